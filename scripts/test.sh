@@ -1,0 +1,31 @@
+#!/usr/bin/env bash
+# Builds in Release (warnings are errors in src/), runs every test project and the window smoke test,
+# and ends with one line of totals.
+set -uo pipefail
+cd "$(dirname "$0")/.."
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+results=$(mktemp -d)
+if ! dotnet build Brickyard.sln -c Release 2>&1 | tee "$results/build.log" | grep -E "error|Build succeeded" ; then :; fi
+if ! grep -q "Build succeeded" "$results/build.log"; then
+  tail -50 "$results/build.log"
+  echo "0 passed, 1 failed"
+  exit 1
+fi
+passed=0; failed=0
+for proj in tests/*/*.csproj; do
+  name=$(basename "$proj" .csproj)
+  out="$results/$name.log"
+  dotnet test "$proj" -c Release --no-build 2>&1 | tee "$out" | grep -E "^(Passed|Failed)!|error|\[FAIL\]" || true
+  line=$(grep -E "(Passed|Failed)! *-" "$out" | tail -1)
+  if [ -z "$line" ]; then
+    if grep -q "No test is available" "$out"; then continue; fi
+    echo "$name: test run did not report a result"; failed=$((failed+1)); continue
+  fi
+  p=$(echo "$line" | sed -E 's/.*Passed: *([0-9]+).*/\1/'); f=$(echo "$line" | sed -E 's/.*Failed: *([0-9]+).*/\1/')
+  passed=$((passed+p)); failed=$((failed+f))
+done
+if [ -f .ci/smoke.sh ]; then
+  if bash .ci/smoke.sh; then passed=$((passed+1)); else echo "smoke test failed"; failed=$((failed+1)); fi
+fi
+echo "$passed passed, $failed failed"
+[ "$failed" = 0 ]

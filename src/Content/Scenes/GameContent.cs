@@ -1,0 +1,59 @@
+using Brickyard.Content.Canvas;
+using Brickyard.Content.Forklift;
+using Brickyard.Content.Foundation;
+using Brickyard.Content.Progression;
+using Brickyard.Content.Services;
+using Brickyard.Content.Site;
+using Brickyard.Content.Village;
+using Brickyard.Engine;
+
+namespace Brickyard.Content.Scenes;
+
+/// <summary>Registers the game's scenes with a world. The game scene is built over several frames.</summary>
+public static class GameContent
+{
+    public static void Register(World world)
+    {
+        world.Scenes.RegisterStaged(SceneNames.First, BuildFirst);
+        world.Scenes.RegisterStaged(SceneNames.Game, BuildGame);
+    }
+
+    /// <summary>Loads the first scene; its loading screen brings in the game scene.</summary>
+    public static void Start(World world)
+    {
+        var first = world.Scenes.Load(SceneNames.First);
+        if (first.Roots.Count == 0)
+        {
+            // No loading screen in this content set: bring the game scene in directly.
+            var load = world.Scenes.LoadAdditiveAsync(SceneNames.Game);
+            load.Completed += op => world.Scenes.SetActiveScene(op.Scene);
+        }
+    }
+
+    private static IEnumerable<float> BuildFirst(Scene scene)
+    {
+        var ctx = new GameSceneContext(scene);
+        ServicesContent.BuildFirstScene(ctx);
+        yield return 1f;
+    }
+
+    private static IEnumerable<float> BuildGame(Scene scene)
+    {
+        var ctx = new GameSceneContext(scene);
+        // Order matters: later builders bind to what earlier ones made.
+        FoundationContent.Build(ctx);
+        yield return 0.1f;
+        ServicesContent.Build(ctx);
+        yield return 0.2f;
+        SiteContent.Build(ctx);
+        yield return 0.4f;
+        ForkliftContent.Build(ctx);
+        yield return 0.5f;
+        VillageContent.Build(ctx);
+        yield return 0.7f;
+        ProgressionContent.Build(ctx);
+        yield return 0.85f;
+        CanvasContent.Build(ctx);
+        yield return 1f;
+    }
+}

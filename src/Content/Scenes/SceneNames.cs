@@ -1,0 +1,10 @@
+namespace Brickyard.Content.Scenes;
+
+public static class SceneNames
+{
+    /// <summary>The first scene: the loading screen.</summary>
+    public const string First = "Loader";
+
+    /// <summary>The game scene, loaded additively by the loading screen.</summary>
+    public const string Game = "Game";
+}

@@ -1,0 +1,25 @@
+namespace Brickyard.Desktop.Options;
+
+/// <summary>What the command line asked for. Flags added by service stand-ins land in <see cref="Extra"/> by name.</summary>
+public sealed class LaunchOptions
+{
+    public string DataDirectory { get; init; } = "";
+    public bool Dev { get; init; }
+    public bool Offline { get; init; }
+    public bool Headless { get; init; }
+    public bool Demo { get; init; }
+    public bool Help { get; init; }
+
+    /// <summary>Frames to run before closing; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    /// <summary>Registered flags that are not the shell's own, by name with dashes; a switch without value maps to "true".</summary>
+    public IReadOnlyDictionary<string, string> Extra { get; init; } = new Dictionary<string, string>();
+
+    /// <summary>The raw value of a service flag, or null when it was not given.</summary>
+    public string? Get(string flag) => Extra.TryGetValue(flag, out var value) ? value : null;
+
+    public bool Has(string flag) => Extra.ContainsKey(flag);
+}

@@ -1,0 +1,16 @@
+using System.Numerics;
+using Brickyard.Engine.Physics.Solver;
+
+namespace Brickyard.Engine.Physics;
+
+/// <summary>An oriented box of <see cref="Size"/> (full lengths, local space).</summary>
+public sealed class BoxCollider : Collider
+{
+    public Vector3 Size = Vector3.One;
+
+    internal override Shape BuildShape(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        var center = position + Vector3.Transform(Center * scale, rotation);
+        return Shape.Box(center, rotation, Abs(Size * scale) * 0.5f);
+    }
+}

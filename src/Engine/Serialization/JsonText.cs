@@ -1,0 +1,52 @@
+using System.Globalization;
+using System.Text;
+
+namespace Brickyard.Engine.Serialization;
+
+/// <summary>JSON text pieces written exactly: strings escape only what JSON requires; numbers are invariant and round-trip.</summary>
+public static class JsonText
+{
+    public static void WriteString(StringBuilder sb, string? s)
+    {
+        sb.Append('"');
+        if (s != null)
+            foreach (var ch in s)
+            {
+                switch (ch)
+                {
+                    case '"': sb.Append("\\\""); break;
+                    case '\\': sb.Append("\\\\"); break;
+                    case '\n': sb.Append("\\n"); break;
+                    case '\r': sb.Append("\\r"); break;
+                    case '\t': sb.Append("\\t"); break;
+                    case '\b': sb.Append("\\b"); break;
+                    case '\f': sb.Append("\\f"); break;
+                    default:
+                        if (ch < 0x20) sb.Append("\\u").Append(((int)ch).ToString("x4", CultureInfo.InvariantCulture));
+                        else sb.Append(ch);
+                        break;
+                }
+            }
+        sb.Append('"');
+    }
+
+    public static string Quote(string? s)
+    {
+        var sb = new StringBuilder();
+        WriteString(sb, s);
+        return sb.ToString();
+    }
+
+    /// <summary>Shortest text that reads back to the same single-precision value.</summary>
+    public static string Number(float f)
+    {
+        if (float.IsNaN(f) || float.IsInfinity(f)) return "0";
+        return f.ToString("R", CultureInfo.InvariantCulture);
+    }
+
+    public static string Number(double d)
+    {
+        if (double.IsNaN(d) || double.IsInfinity(d)) return "0";
+        return d.ToString("R", CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,3 @@
+namespace Brickyard.Engine.UI;
+
+public enum UiDrawKind { Image, Text }

@@ -1,0 +1,154 @@
+using Brickyard.Engine;
+using Brickyard.Engine.Logging;
+
+namespace Brickyard.Game;
+
+public partial class PersistenceController
+{
+    /// <summary>The record that is written: built from the live lists at this moment, not from copies.</summary>
+    public SaveData CurrentSaveData => new(saveFileVersion, levelStepStateList, dataList);
+
+    /// <summary>The exact text the next write stores under "saveData".</summary>
+    public string SaveDataText => SaveFileText.Write(CurrentSaveData);
+
+    /// <summary>Writes the whole save at once and flushes the preferences store.</summary>
+    public void SaveToPreferences()
+    {
+        var prefs = World.Prefs;
+        prefs.SetString(SAVE_DATA_KEY, SaveDataText);
+        prefs.Save();
+    }
+
+    /// <summary>Reads the saved game into memory and applies the level-step states.</summary>
+    public void LoadFromPreferences()
+    {
+        var prefs = World.Prefs;
+        if (prefs.HasKey(SAVE_DATA_KEY))
+            LoadSaveData(prefs);
+        else if (prefs.HasKey(OLD_LEVEL_STEPS_KEY) && prefs.HasKey(OLD_DATA_LIST_KEY))
+            ConvertOldFormat(prefs);
+        ApplyAllStates();
+    }
+
+    private void LoadSaveData(PreferencesStore prefs)
+    {
+        var text = ReadPrefsText(prefs, SAVE_DATA_KEY);
+        var read = SaveFileText.ReadSaveData(text);
+        if (read.Value == null)
+        {
+            // A new game, but the unreadable save stays on disk next to the preferences.
+            KeepAside(prefs, text, $"The saved game is damaged ({read.FatalError})", "starting a new game");
+            return;
+        }
+        if (read.Problems.Count > 0)
+            KeepAside(prefs, text, "The saved game has damaged parts (" + string.Join("; ", read.Problems) + ")", "using the rest");
+
+        var saved = read.Value;
+        foreach (var sceneStep in levelStepStateList)
+            if (!saved.levelStepStateList.Exists(s => string.Equals(s.partialGameObjectName, sceneStep.partialGameObjectName, StringComparison.Ordinal)))
+                saved.levelStepStateList.Add(sceneStep);
+        levelStepStateList = saved.levelStepStateList;
+
+        if (!string.Equals(saved.version, saveFileVersion, StringComparison.Ordinal))
+        {
+            levelStepStateList = UpgradeLevelStepStateList(saveFileVersion, saved.version, levelStepStateList);
+            saved.dataList = UpgradeDataList(saveFileVersion, saved.version, saved.dataList);
+            saved.version = saveFileVersion;
+        }
+        dataList = saved.dataList;
+        saveFileVersion = saved.version;
+    }
+
+    private void ConvertOldFormat(PreferencesStore prefs)
+    {
+        var oldVersion = prefs.HasKey(OLD_VERSION_KEY) ? ReadPrefsText(prefs, OLD_VERSION_KEY) : "";
+
+        var stepsText = ReadPrefsText(prefs, OLD_LEVEL_STEPS_KEY);
+        var steps = SaveFileText.ReadLevelStepWrapper(stepsText);
+        if (steps.Value == null || steps.Problems.Count > 0)
+            KeepAside(prefs, stepsText, $"The old saved level steps are damaged ({steps.FatalError ?? string.Join("; ", steps.Problems)})",
+                steps.Value == null ? "keeping the scene's steps" : "using the rest");
+        if (steps.Value != null) levelStepStateList = steps.Value;
+
+        var dataText = ReadPrefsText(prefs, OLD_DATA_LIST_KEY);
+        var data = SaveFileText.ReadDataWrapper(dataText);
+        if (data.Value == null || data.Problems.Count > 0)
+            KeepAside(prefs, dataText, $"The old saved values are damaged ({data.FatalError ?? string.Join("; ", data.Problems)})",
+                data.Value == null ? "starting without them" : "using the rest");
+        if (data.Value != null) dataList = data.Value;
+
+        if (!string.Equals(oldVersion, saveFileVersion, StringComparison.Ordinal))
+        {
+            levelStepStateList = UpgradeLevelStepStateList(saveFileVersion, oldVersion, levelStepStateList);
+            dataList = UpgradeDataList(saveFileVersion, oldVersion, dataList);
+        }
+        SaveToPreferences();
+        prefs.DeleteKey(OLD_LEVEL_STEPS_KEY);
+        prefs.DeleteKey(OLD_DATA_LIST_KEY);
+        prefs.DeleteKey(OLD_VERSION_KEY);
+        prefs.Save();
+        Log.Info($"Converted the old saved game (version \"{oldVersion}\") to version \"{saveFileVersion}\"");
+    }
+
+    /// <summary>Level steps carry over unchanged between versions.</summary>
+    public List<LevelStepStateEntry> UpgradeLevelStepStateList(string targetVersion, string oldVersion, List<LevelStepStateEntry> list) =>
+        new(list);
+
+    /// <summary>
+    /// Values carry over unchanged, except that a save of the earliest data set going to version "1" gets its
+    /// level-one keys.
+    /// </summary>
+    public List<KeyValueEntry> UpgradeDataList(string targetVersion, string oldVersion, List<KeyValueEntry> list)
+    {
+        var result = new List<KeyValueEntry>(list.Count);
+        bool toFirst = targetVersion == "1";
+        foreach (var entry in list)
+        {
+            if (toFirst)
+            {
+                switch (entry.key)
+                {
+                    case "playerCapacity": result.Add(new KeyValueEntry("level1CarryingCapacity", entry.value)); break;
+                    case "popularity": result.Add(new KeyValueEntry("level1MoreClients", entry.value)); break;
+                    case "playerEarnings": result.Add(new KeyValueEntry("level1PlayerEarnings", entry.value)); break;
+                    case "washingSpeed":
+                        result.Add(new KeyValueEntry("level1WashingSpeed", entry.value));
+                        continue;
+                }
+            }
+            result.Add(entry);
+        }
+        return result;
+    }
+
+    /// <summary>A preferences value as text, whatever kind the store holds it as.</summary>
+    private static string ReadPrefsText(PreferencesStore prefs, string key)
+    {
+        const string NotText = "\u0000not text\u0000";
+        var text = prefs.GetString(key, NotText);
+        if (!ReferenceEquals(text, NotText)) return text;
+        var asInt = prefs.GetInt(key, int.MinValue);
+        if (asInt != int.MinValue) return SaveValueText.Format(asInt);
+        return SaveValueText.Format(prefs.GetFloat(key, 0f));
+    }
+
+    /// <summary>Keeps a damaged text next to the preferences file (or in the log when there is no file).</summary>
+    private static void KeepAside(PreferencesStore prefs, string text, string problem, string outcome)
+    {
+        if (prefs.Path != null)
+        {
+            try
+            {
+                var aside = prefs.CopyAside(prefs.Path, "prefs", text);
+                Log.Error($"{problem}; kept as {aside}, {outcome}");
+                return;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"{problem}; could not keep a copy ({ex.Message}), {outcome}. The damaged text: {text}");
+                return;
+            }
+        }
+        Log.Error($"{problem}; {outcome}. The damaged text: {text}");
+    }
+}

@@ -1,0 +1,9 @@
+namespace Brickyard.Game;
+
+/// <summary>What the hub asks of the player level.</summary>
+public interface IPlayerLevel
+{
+    int currXpLevel { get; }
+    void LoadSavedData();
+    void AddXp(int amount);
+}

@@ -1,17 +1,143 @@
+using System.Numerics;
 using Brickyard.Content.Scenes;
+using Brickyard.Engine;
+using Brickyard.Engine.UI;
+using Brickyard.Game;
+using Brickyard.Platform.Feedback;
 
 namespace Brickyard.Content.Services;
 
-/// <summary>The loading screen (first scene) and the service controllers.</summary>
+/// <summary>The loading screen (first scene) with the analytics front and the advertising layer, which live across loads.</summary>
 public static class ServicesContent
 {
+    private static readonly Color Sky = Color.FromHex("#2E6FB7");
+    private static readonly Color Brick = Color.FromHex("#C8553D");
+
     /// <summary>Builds the first scene, which loads the game scene.</summary>
     public static void BuildFirstScene(GameSceneContext ctx)
     {
+        var services = ctx.Create("Services");
+        services.AddComponent<RemoteConfigController>(r => r.defaultValues = new List<RemoteConfigDefault>
+        {
+            new("interstitial_interval", "60"),
+            new("initial_interstitial_cooldown", "60"),
+            new("rewarded_to_interstitial_cooldown", "0"),
+            new("intro_mode", "false"),
+        });
+        services.AddComponent<AdsController>(a =>
+        {
+            // Unit ids are settings of this content set; the stand-in network accepts any non-empty id.
+            a.androidInterstitialAdUnitId = "local-interstitial";
+            a.androidRewardedAdUnitId = "local-rewarded";
+            a.androidBannerAdUnitId = "local-banner";
+        });
+
+        var loader = ctx.Create("LoadingScreen");
+        loader.AddComponent<UiCanvas>(c => c.SortOrder = 100);
+        loader.AddComponent<UiRect>(r => r.Stretch());
+        var group = loader.AddComponent<UiGroup>();
+
+        var bg = Child(loader, "Background");
+        bg.AddComponent<UiRect>(r => r.Stretch());
+        bg.AddComponent<UiImage>(i => i.Color = Sky);
+
+        var title = Child(loader, "Title");
+        title.AddComponent<UiRect>(r => { r.Anchor(new Vector2(0.5f, 0.62f)); r.Size = new Vector2(900, 220); });
+        title.AddComponent<UiText>(t => { t.Text = "BRICKYARD"; t.FontSize = 140; t.Bold = true; t.Color = Color.White; });
+
+        var tag = Child(loader, "Tagline");
+        tag.AddComponent<UiRect>(r => { r.Anchor(new Vector2(0.5f, 0.54f)); r.Size = new Vector2(900, 90); });
+        tag.AddComponent<UiText>(t => { t.Text = "Lay bricks. Build houses. Grow a village."; t.FontSize = 44; t.Color = new Color(1, 1, 1, 0.85f); });
+
+        // A little brick wall as the logo.
+        for (int row = 0; row < 3; row++)
+            for (int col = 0; col < 5 - (row % 2); col++)
+            {
+                var b = Child(loader, $"LogoBrick{row}_{col}");
+                float x = (col - (4 - row % 2) / 2f) * 130f;
+                b.AddComponent<UiRect>(r => { r.Anchor(new Vector2(0.5f, 0.74f)); r.Size = new Vector2(120, 56); });
+                b.LocalPosition = new Vector3(x, row * 64f, 0);
+                b.AddComponent<UiImage>(i => i.Color = Color.Lerp(Brick, Color.FromHex("#E07A5F"), ((row + col) % 3) / 3f));
+            }
+
+        var barObj = Child(loader, "ProgressBar");
+        barObj.AddComponent<UiRect>(r => { r.Anchor(new Vector2(0.5f, 0.3f)); r.Size = new Vector2(760, 56); });
+        barObj.AddComponent<UiImage>(i => i.Color = new Color(0, 0, 0, 0.35f));
+        var fill = Child(barObj, "Fill");
+        var fillRect = fill.AddComponent<UiRect>(r => { r.AnchorMin = Vector2.Zero; r.AnchorMax = new Vector2(0, 1); r.Pivot = new Vector2(0, 0.5f); r.Size = Vector2.Zero; });
+        fill.AddComponent<UiImage>(i => i.Color = Color.FromHex("#F2C14E"));
+        var slider = barObj.AddComponent<UiSlider>(s => { s.FillRect = fillRect; s.Interactable = false; });
+
+        var pct = Child(loader, "ProgressText");
+        pct.AddComponent<UiRect>(r => { r.Anchor(new Vector2(0.5f, 0.3f)); r.Size = new Vector2(400, 80); });
+        pct.LocalPosition = new Vector3(0, -80, 0);
+        var pctText = pct.AddComponent<UiText>(t => { t.Text = "0%"; t.FontSize = 48; t.Color = Color.White; });
+
+        var fade = loader.AddComponent<FeedbackPlayer>(f => f.ignoreTimeScale = true);
+        fade.Add(new FadeFeedback { target = group, from = 1f, to = 0f, fromCurrent = true, duration = 0.6f });
+
+        loader.AddComponent<LoaderController>(l =>
+        {
+            l.sceneToLoad = SceneNames.Game;
+            l.progressBar = slider;
+            l.progressText = pctText;
+            l.hideFeedback = fade;
+        });
+
+        BuildConsentForm(ctx);
     }
 
-    /// <summary>Adds the service controllers to the game scene.</summary>
+    /// <summary>Adds the service controllers to the game scene (they sit in the first scene and live across loads).</summary>
     public static void Build(GameSceneContext ctx)
     {
+    }
+
+    private static void BuildConsentForm(GameSceneContext ctx)
+    {
+        var root = ctx.Create("ConsentForm");
+        root.AddComponent<UiCanvas>(c => c.SortOrder = 200);
+        root.AddComponent<UiRect>(r => r.Stretch());
+        var view = root.AddComponent<ConsentFormView>();
+
+        var form = Child(root, "Form");
+        form.AddComponent<UiRect>(r => r.Stretch());
+        form.AddComponent<UiImage>(i => i.Color = new Color(0, 0, 0, 0.6f));
+        view.form = form;
+        form.SetActive(false);
+
+        var card = Child(form, "Card");
+        card.AddComponent<UiRect>(r => { r.Anchor(new Vector2(0.5f, 0.5f)); r.Size = new Vector2(900, 760); });
+        card.AddComponent<UiImage>(i => i.Color = Color.White);
+
+        var text = Child(card, "Text");
+        text.AddComponent<UiRect>(r => { r.Anchor(new Vector2(0.5f, 0.62f)); r.Size = new Vector2(800, 420); });
+        text.AddComponent<UiText>(t =>
+        {
+            t.Text = "We value your privacy\n\nMay we and our partners use data from this device to show you personalised ads?";
+            t.FontSize = 44;
+            t.Color = Color.FromHex("#222222");
+        });
+
+        AddButton(card, "Accept", "Accept", new Vector2(0.5f, 0.24f), Color.FromHex("#3BA55C")).Clicked.Bind(view, v => v.Accept());
+        AddButton(card, "Decline", "No, thanks", new Vector2(0.5f, 0.09f), Color.FromHex("#8A8F98")).Clicked.Bind(view, v => v.Decline());
+    }
+
+    private static UiButton AddButton(SceneObject parent, string name, string label, Vector2 anchor, Color color)
+    {
+        var b = Child(parent, name);
+        b.AddComponent<UiRect>(r => { r.Anchor(anchor); r.Size = new Vector2(560, 110); });
+        b.AddComponent<UiImage>(i => i.Color = color);
+        var button = b.AddComponent<UiButton>();
+        var t = Child(b, "Label");
+        t.AddComponent<UiRect>(r => r.Stretch());
+        t.AddComponent<UiText>(x => { x.Text = label; x.FontSize = 48; x.Color = Color.White; x.Bold = true; });
+        return button;
+    }
+
+    private static SceneObject Child(SceneObject parent, string name)
+    {
+        var o = new SceneObject(name);
+        o.SetParent(parent, false);
+        return o;
     }
 }

@@ -41,7 +41,7 @@ public sealed class SoundSource : Component
     public int Version { get; private set; }
 
     /// <summary>Playback position in seconds within the clip.</summary>
-    public float Time
+    public float PlaybackTime
     {
         get => time;
         set
@@ -63,7 +63,7 @@ public sealed class SoundSource : Component
         IsPaused = false;
         IsPlaying = clip != null;
         time = 0;
-        Time = seconds;
+        PlaybackTime = seconds;
     }
 
     /// <summary>Starts the clip from the beginning after <paramref name="seconds"/> of real time.</summary>

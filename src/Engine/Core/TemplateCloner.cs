@@ -79,27 +79,13 @@ internal static class TemplateCloner
             var value = f.GetValue(target);
             if (value == null) continue;
             if (typeof(Delegate).IsAssignableFrom(ft)) { f.SetValue(target, null); continue; }
-            if (f.IsInitOnly && !ft.IsValueType)
-            {
-                // readonly collections: copy their contents in place when we can.
-                if (value is IList list && !ft.IsArray && ShouldCopyContainer(value)) CopyListInPlace(list, ctx);
-                continue;
-            }
+            // Readonly fields are set through reflection too, so a copy never shares a list with its template.
             f.SetValue(target, CopyValue(value, ctx));
         }
     }
 
     private static bool ContainsReferences(Type t) => t.IsValueType && !t.IsPrimitive && !t.IsEnum &&
         t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).Any(f => !f.FieldType.IsValueType);
-
-    private static bool ShouldCopyContainer(object value) => value.GetType().IsGenericType &&
-        value.GetType().GetGenericTypeDefinition() == typeof(List<>);
-
-    private static void CopyListInPlace(IList list, Ctx ctx)
-    {
-        for (int i = 0; i < list.Count; i++)
-            if (list[i] != null) list[i] = CopyValue(list[i]!, ctx);
-    }
 
     private static object? CopyValue(object value, Ctx ctx)
     {
@@ -135,6 +121,13 @@ internal static class TemplateCloner
             var nl = (IList)Activator.CreateInstance(t, src.Count)!;
             foreach (var v in src) nl.Add(v == null ? null : CopyValue(v, ctx));
             return nl;
+        }
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Dictionary<,>))
+        {
+            var src = (IDictionary)value;
+            var nd = (IDictionary)Activator.CreateInstance(t)!;
+            foreach (DictionaryEntry kv in src) nd[kv.Key] = kv.Value == null ? null : CopyValue(kv.Value, ctx);
+            return nd;
         }
         if (t.IsValueType)
         {

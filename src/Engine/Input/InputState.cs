@@ -1,28 +1,114 @@
 using System.Numerics;
+using Brickyard.Engine.Cameras;
+using Brickyard.Engine.Physics;
 
 namespace Brickyard.Engine.Input;
 
-/// <summary>Per-frame input, fed by the shell (or a test) before each step. Minimal form; the input layer extends it.</summary>
+/// <summary>
+/// Per-frame input, fed by the shell (or a test) before each step and read by everyone during it; the one-frame
+/// edges clear in <see cref="EndFrame"/>, which the frame driver calls after each step.
+/// Two pixel spaces: <see cref="PointerPosition"/> is the raw window position (origin top-left, y down);
+/// <see cref="PointerScreenPoint"/> is the same point in screen space (origin bottom-left, y up), the space of
+/// <see cref="Camera.WorldToScreenPoint"/> and <see cref="Camera.ScreenPointToRay"/>.
+/// The left mouse button is the one finger: <see cref="TouchCount"/> is 1 while it is pressed.
+/// </summary>
 public sealed class InputState
 {
     private readonly HashSet<string> held = new();
     private readonly HashSet<string> down = new();
     private readonly HashSet<string> up = new();
+    private World? world;
 
     /// <summary>Pointer position in window pixels, origin top-left.</summary>
     public Vector2 PointerPosition { get; set; }
+    /// <summary>The primary button (left mouse button, the finger) is pressed.</summary>
     public bool PointerHeld { get; set; }
+    /// <summary>The primary button went down this frame.</summary>
     public bool PointerDown { get; set; }
+    /// <summary>The primary button went up this frame.</summary>
     public bool PointerUp { get; set; }
+
+    public bool SecondaryHeld { get; set; }
+    public bool SecondaryDown { get; set; }
+    public bool SecondaryUp { get; set; }
+
+    /// <summary>Wheel movement this frame (notches, positive away from the user).</summary>
+    public float ScrollDelta { get; set; }
+
+    /// <summary>Window size in pixels; the desktop sets it every frame.</summary>
+    public Vector2 ScreenSize { get; set; } = new(540, 960);
+
+    /// <summary>Set by the UI each frame: the pointer is over a UI element.</summary>
+    public bool PointerOverUI { get; set; }
+
+    /// <summary>Set by the UI each frame: this press went to a UI element, so world taps must ignore it.</summary>
+    public bool PointerConsumedByUI { get; set; }
+
+    /// <summary>The pointer in screen space: origin bottom-left, y up.</summary>
+    public Vector2 PointerScreenPoint => new(PointerPosition.X, ScreenSize.Y - PointerPosition.Y);
+
+    /// <summary>Fingers on the screen: the primary button counts as one, also in the frame it is released.</summary>
+    public int TouchCount => PointerHeld || PointerDown || PointerUp ? 1 : 0;
+
+    /// <summary>A press this frame that the UI did not take: a tap on the world.</summary>
+    public bool WorldPointerDown => PointerDown && !PointerConsumedByUI && !PointerOverUI;
 
     public bool GetKey(string key) => held.Contains(key);
     public bool GetKeyDown(string key) => down.Contains(key);
     public bool GetKeyUp(string key) => up.Contains(key);
+    public bool AnyKeyDown => down.Count > 0;
 
+    /// <summary>Feeds a key's state; a change raises its down or up edge for this frame.</summary>
     public void SetKey(string key, bool isHeld)
     {
         if (isHeld && held.Add(key)) down.Add(key);
         if (!isHeld && held.Remove(key)) up.Add(key);
+    }
+
+    /// <summary>Feeds the primary button; a change raises its edge for this frame.</summary>
+    public void SetPointerButton(bool isHeld)
+    {
+        if (isHeld && !PointerHeld) PointerDown = true;
+        if (!isHeld && PointerHeld) PointerUp = true;
+        PointerHeld = isHeld;
+    }
+
+    public void SetSecondaryButton(bool isHeld)
+    {
+        if (isHeld && !SecondaryHeld) SecondaryDown = true;
+        if (!isHeld && SecondaryHeld) SecondaryUp = true;
+        SecondaryHeld = isHeld;
+    }
+
+    /// <summary>Test helper: moves the pointer to a screen-space point (bottom-left origin) and presses it.</summary>
+    public void PressAtScreenPoint(Vector2 screenPoint)
+    {
+        PointerPosition = new Vector2(screenPoint.X, ScreenSize.Y - screenPoint.Y);
+        SetPointerButton(true);
+    }
+
+    /// <summary>
+    /// The nearest collider under the pointer, by a ray from the main camera through it (no length limit unless
+    /// given). False without a camera.
+    /// </summary>
+    public bool RaycastFromPointer(out RayHit hit, LayerMask? layers = null, float maxDistance = float.PositiveInfinity)
+    {
+        hit = default;
+        var w = world;
+        if (w == null) return false;
+        var cam = Camera.Main(w);
+        if (cam == null) return false;
+        return w.Physics().Raycast(cam.ScreenPointToRay(PointerScreenPoint), out hit, maxDistance, layers);
+    }
+
+    /// <summary>
+    /// A tap on a tappable object this frame: a press the UI did not take whose ray from the main camera first
+    /// meets a collider on the "Clickable" layer.
+    /// </summary>
+    public bool TryGetClickableTap(out RayHit hit)
+    {
+        hit = default;
+        return WorldPointerDown && RaycastFromPointer(out hit, LayerMask.Layer(PhysicsLayers.Clickable));
     }
 
     /// <summary>Clears the one-frame edges; call after each step.</summary>
@@ -32,7 +118,10 @@ public sealed class InputState
         up.Clear();
         PointerDown = false;
         PointerUp = false;
+        SecondaryDown = false;
+        SecondaryUp = false;
+        ScrollDelta = 0;
     }
 
-    public static InputState Of(World world) => world.Service(_ => new InputState());
+    public static InputState Of(World world) => world.Service(w => new InputState { world = w });
 }

@@ -4,7 +4,7 @@ using Brickyard.Engine.Physics.Solver;
 namespace Brickyard.Engine.Physics;
 
 /// <summary>
-/// Base of every collider: a shape placed by its object's world pose (plus <see cref="Center"/>, scaled by the
+/// Base of every collider: a shape placed by its object's world pose (plus <see cref="center"/>, scaled by the
 /// object's world scale). A trigger reports overlaps (zone enter/stay/exit) instead of pushing bodies apart.
 /// The collider moves with the nearest <see cref="RigidBody"/> on its object or a parent; without one it is static
 /// (still moved by whoever sets its object's pose).
@@ -14,14 +14,11 @@ public abstract class Collider : Component
     /// <summary>A trigger reports overlaps instead of pushing bodies apart.</summary>
     public bool isTrigger;
 
-    /// <summary>Same as <see cref="isTrigger"/>.</summary>
-    public bool IsTrigger { get => isTrigger; set => isTrigger = value; }
-
     /// <summary>Shape centre in the object's local space.</summary>
-    public Vector3 Center;
+    public Vector3 center;
 
     /// <summary>Coulomb friction; a pair uses the geometric mean of its two colliders.</summary>
-    public float Friction = 0.6f;
+    public float friction = 0.6f;
 
     internal int Id = -1;
     internal PhysicsWorld? Physics;

@@ -19,12 +19,12 @@ public sealed class RigidBody : Component
     internal SolverBody? Solver;
     internal PhysicsWorld? Physics;
 
-    public bool UseGravity = true;
+    public bool useGravity = true;
     /// <summary>Fraction of velocity lost per second (roughly).</summary>
-    public float LinearDamping = 0.05f;
-    public float AngularDamping = 0.1f;
+    public float linearDamping = 0.05f;
+    public float angularDamping = 0.1f;
     /// <summary>Contacts never turn the body.</summary>
-    public bool FreezeRotation;
+    public bool freezeRotation;
 
     public float Mass
     {
@@ -82,7 +82,7 @@ public sealed class RigidBody : Component
         if (Solver.Driven) return;
         WakeUp();
         Solver.Velocity += impulse * Solver.InvMass;
-        if (!FreezeRotation)
+        if (!freezeRotation)
         {
             Solver.UpdateInertia();
             Solver.AngularVelocity += Solver.InvInertiaWorld.Mul(Vector3.Cross(worldPoint - Owner.Position, impulse));

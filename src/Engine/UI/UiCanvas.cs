@@ -18,6 +18,9 @@ public sealed class UiCanvas : Component
     public float MatchHeight = 0.5f;
     public float WorldUnitsPerUnit = 0.01f;
 
+    // The UI's pointer routing starts with the first canvas of a world.
+    protected internal override void OnWake() => UiSystem.Of(World);
+
     /// <summary>Window pixels per canvas unit (1 for a world canvas).</summary>
     public float ScaleFactor => Mode == CanvasMode.World ? 1f : ScaleFor(UiSystem.Of(World).ScreenSize);
 

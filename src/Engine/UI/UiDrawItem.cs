@@ -12,7 +12,8 @@ public sealed class UiDrawItem
 {
     public UiDrawKind Kind { get; init; }
     public SceneObject Element { get; init; } = null!;
-    public UiGraphic Graphic { get; init; } = null!;
+    /// <summary>The graphic drawn; null for a loose picture such as a particle.</summary>
+    public UiGraphic? Graphic { get; init; }
     public UiCanvas Canvas { get; init; } = null!;
     public bool IsWorldSpace => Canvas.Mode == CanvasMode.World;
 

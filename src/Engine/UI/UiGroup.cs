@@ -5,7 +5,7 @@ namespace Brickyard.Engine.UI;
 /// <see cref="Interactable"/> false keeps its controls from reacting, and <see cref="BlocksPointer"/> false
 /// lets the pointer pass through it to whatever lies behind. Nested groups multiply and combine.
 /// </summary>
-public sealed class UiGroup : Component
+public sealed class UiGroup : Component, IFadable
 {
     private float alpha = 1f;
 

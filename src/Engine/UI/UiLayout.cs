@@ -24,7 +24,7 @@ public static class UiLayout
         {
             Walk(canvas, node =>
             {
-                if (!node.Graphic.IsActiveAndEnabled || node.Alpha <= 0f) return;
+                if (node.Alpha <= 0f || (node.Graphic != null && !node.Graphic.IsActiveAndEnabled)) return;
                 var item = MakeItem(node, items.Count, screen, tints);
                 if (item.Color.a > 0f) items.Add(item);
             });
@@ -42,10 +42,10 @@ public static class UiLayout
             var p = canvas.ScreenToCanvas(screenPoint);
             Walk(canvas, node =>
             {
-                if (!node.BlocksPointer || !node.Graphic.CatchesPointer || !node.Graphic.IsActiveAndEnabled) return;
+                if (!node.BlocksPointer || node.Graphic == null || !node.Graphic.CatchesPointer || !node.Graphic.IsActiveAndEnabled) return;
                 if (!node.Rect.Contains(p)) return;
                 if (node.Clip is { } clip && !clip.Contains(p)) return;
-                top = node.Graphic.Owner;
+                top = node.Element;
             });
         }
         return top;
@@ -76,6 +76,9 @@ public static class UiLayout
     /// <summary>The element's rectangle in canvas units, scales of the chain included.</summary>
     public static RectF RectOf(UiRect rect) => Resolve(rect.Owner).rect;
 
+    /// <summary>The element's rectangle in its parent's local units (before its own scale).</summary>
+    public static RectF LocalRectOf(UiRect rect) => Resolve(rect.Owner).frame.Local;
+
     /// <summary>Opacity of an object as its groups leave it.</summary>
     public static float EffectiveAlpha(Component c)
     {
@@ -104,8 +107,8 @@ public static class UiLayout
 
     // ---------------------------------------------------------------- traversal
 
-    internal readonly record struct Node(UiGraphic Graphic, RectF Rect, float Rotation, Vector2 Pivot, RectF? Clip,
-        float Alpha, bool BlocksPointer, UiCanvas Canvas);
+    internal readonly record struct Node(UiGraphic? Graphic, RectF Rect, float Rotation, Vector2 Pivot, RectF? Clip,
+        float Alpha, bool BlocksPointer, UiCanvas Canvas, SceneObject Element, UiQuad? Quad = null);
 
     private readonly record struct Frame(RectF Local, Affine Xf, float Rotation, RectF? Clip, float Alpha, bool Blocks);
 
@@ -146,10 +149,14 @@ public static class UiLayout
         var pivot = rect?.Pivot ?? new Vector2(0.5f, 0.5f);
         foreach (var c in obj.Components)
             if (c is UiGraphic g && !c.IsDestroyed)
-                visit(new Node(g, canvasRect, f.Rotation, pivot, f.Clip, f.Alpha, f.Blocks, canvas));
+                visit(new Node(g, canvasRect, f.Rotation, pivot, f.Clip, f.Alpha, f.Blocks, canvas, obj));
+        foreach (var c in obj.Components)
+            if (c is IUiQuadSource q && c.IsActiveAndEnabled)
+                foreach (var quad in q.Quads)
+                    visit(new Node(null, quad.Rect, quad.Rotation, new Vector2(0.5f, 0.5f), f.Clip, f.Alpha, false, canvas, obj, quad));
 
-        var area = obj.GetComponent<UiScrollArea>();
-        if (area != null && area.IsActiveAndEnabled && area.ClipContent)
+        var mask = obj.GetComponent<UiMask>();
+        if (mask != null && mask.IsActiveAndEnabled)
             f = f with { Clip = f.Clip is { } outer ? outer.Intersect(canvasRect) : canvasRect };
 
         foreach (var layout in obj.GetComponents<UiLayoutGroup>())
@@ -233,13 +240,23 @@ public static class UiLayout
 
     private static UiDrawItem MakeItem(Node n, int order, Vector2 screen, Dictionary<UiGraphic, List<UiSelectable>> tints)
     {
-        var g = n.Graphic;
-        var tint = TintFor(g, tints, out var pressed);
-        var c = g.Color;
-        var color = new Color(c.r * tint.r, c.g * tint.g, c.b * tint.b, c.a * tint.a * n.Alpha);
         var world = n.Canvas.Mode == CanvasMode.World;
         var k = world ? 1f : n.Canvas.ScaleFactor;
         RectF ToScreen(RectF r) => world ? r : new RectF(r.X * k, screen.Y - r.YMax * k, r.Width * k, r.Height * k);
+        if (n.Quad is { } quad)
+        {
+            return new UiDrawItem
+            {
+                Kind = UiDrawKind.Image, Element = n.Element, Canvas = n.Canvas, Order = order,
+                Rect = quad.Rect, ScreenRect = ToScreen(quad.Rect), Rotation = quad.Rotation, Pivot = n.Pivot,
+                Clip = n.Clip, ScreenClip = n.Clip is { } qc ? ToScreen(qc) : null,
+                Color = quad.Color.WithAlpha(quad.Color.a * n.Alpha), Sprite = quad.Sprite,
+            };
+        }
+        var g = n.Graphic!;
+        var tint = TintFor(g, tints, out var pressed);
+        var c = g.Color;
+        var color = new Color(c.r * tint.r, c.g * tint.g, c.b * tint.b, c.a * tint.a * n.Alpha);
         var image = g as UiImage;
         var text = g as UiText;
         return new UiDrawItem

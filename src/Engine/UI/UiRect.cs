@@ -64,7 +64,7 @@ public sealed class UiRect : Component
         get
         {
             var r = CanvasRect;
-            var k = Owner.GetComponentInParent<UiCanvas>()?.ScaleFactor ?? 1f;
+            var k = UiLayout.CanvasOf(Owner)?.ScaleFactor ?? 1f;
             return new RectF(r.X * k, r.Y * k, r.Width * k, r.Height * k);
         }
     }

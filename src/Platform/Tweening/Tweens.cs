@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brickyard.Engine;
+using Brickyard.Engine.UI;
 
 namespace Brickyard.Platform.Tweening;
 
@@ -48,6 +49,17 @@ public static class Tweens
     /// <summary>Fades an opacity (0..1) held by a component, from its current value to <paramref name="to"/>.</summary>
     public static PropertyTween<float> Fade(Component target, Func<float> getAlpha, Action<float> setAlpha, float to, float seconds) =>
         Make(target.World, target, ALPHA, getAlpha, setAlpha, to, seconds, Lerp);
+
+    /// <summary>Fades an image, text or group (any component with an opacity) from its current opacity to <paramref name="to"/>.</summary>
+    public static PropertyTween<float> Fade(IFadable target, float to, float seconds)
+    {
+        var world = (target as Component)?.World
+            ?? throw new InvalidOperationException($"Cannot fade {target.GetType().Name}: it is not a component in a world");
+        return Make(world, target, ALPHA, () => target.Alpha, a => target.Alpha = a, to, seconds, Lerp);
+    }
+
+    /// <summary>Same as <see cref="Fade(IFadable, float, float)"/>, reading left to right: <c>group.FadeTo(0, 0.2f)</c>.</summary>
+    public static PropertyTween<float> FadeTo(this IFadable target, float to, float seconds) => Fade(target, to, seconds);
 
     /// <summary>Cancels the tweens of a target (an object, a component, a fadable).</summary>
     public static int Cancel(World world, object target, bool complete = false) => Of(world).Cancel(target, complete);

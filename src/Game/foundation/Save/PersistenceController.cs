@@ -53,7 +53,7 @@ public partial class PersistenceController : Component
 
     // ---------------------------------------------------------------- lifecycle
 
-    protected internal override void OnWake()
+    protected override void OnWake()
     {
         if (Instance != null && Instance != this && !Instance.IsDestroyed)
         {
@@ -65,7 +65,7 @@ public partial class PersistenceController : Component
         World.Scenes.KeepAcrossLoads(Owner);
     }
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         if (Instance != this) return;
         World.Scenes.SceneLoaded += OnSceneLoaded;
@@ -74,7 +74,7 @@ public partial class PersistenceController : Component
         periodicSave = StartRoutine(PeriodicSave());
     }
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         if (Instance != this) return;
         if (listeningForScenes)
@@ -87,7 +87,7 @@ public partial class PersistenceController : Component
         SaveToPreferences();
     }
 
-    protected internal override void OnAppPause(bool paused)
+    protected override void OnAppPause(bool paused)
     {
         if (!paused || Instance != this) return;
         OnApplicationPaused?.Invoke();

@@ -10,13 +10,17 @@ public sealed class HouseData : DataAsset
     public sealed class House
     {
         public SceneObject? m_houseTemplate;
-        public string m_blueprintSprite = "";
+        /// <summary>The blueprint laid on the ground before building (its tint).</summary>
+        public Color m_blueprintSprite = new(0.25f, 0.45f, 0.9f);
+        /// <summary>Size on the ground of the blueprint (x, z); the house and drop-zone colliders follow it.</summary>
+        public Vector2 m_blueprintSize = new(10f, 10f);
         public Vector3 m_rotationEulerOffset = Vector3.Zero;
         public Vector3 m_scaleOffset = Vector3.One;
 
         /// <summary>The template's root; it carries the <see cref="Project"/>.</summary>
         public SceneObject? HouseTemplate => m_houseTemplate;
-        public string BlueprintSprite => m_blueprintSprite;
+        public Color BlueprintSprite => m_blueprintSprite;
+        public Vector2 BlueprintSize => m_blueprintSize;
         public Vector3 RotationEulerOffset => m_rotationEulerOffset;
         public Vector3 ScaleOffset => m_scaleOffset;
     }

@@ -80,6 +80,6 @@ public partial class VillageControl
         }
 
         // A fresh seed for a decoration that has none yet; it comes from the engine's shared generator.
-        private static int NewSeed() => Brickyard.Engine.GameRandom.Range(int.MinValue, int.MaxValue);
+        private static int NewSeed() => Brickyard.Engine.GameRandom.NextSeed();
     }
 }

@@ -1,0 +1,61 @@
+#!/usr/bin/env bash
+# Smoke test of the built game: a windowed run under a virtual X server that must leave a non-blank
+# screenshot of the window's size, and a headless run that must close cleanly with no error in its log.
+# Needs (installed by .ci/run, not here): xvfb, libgl1-mesa-dri, libglx-mesa0, libgl1, libx11-6 and friends.
+set -euo pipefail
+
+here="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
+cd "$here"
+
+art="${BY_ARTIFACTS:-}"
+work="$(mktemp -d)"
+trap 'rm -rf "$work"' EXIT
+
+echo "smoke: building src/Desktop"
+dotnet build src/Desktop -c Release -v q -nologo -o "$work/bin" >"$work/build.log" 2>&1 || { cat "$work/build.log"; exit 1; }
+game=(dotnet "$work/bin/Brickyard.dll")
+
+fail=0
+check() { # name, command...
+    local name="$1"; shift
+    if "$@"; then echo "smoke: ok   - $name"; else echo "smoke: FAIL - $name"; fail=$((fail + 1)); fi
+}
+
+no_errors() { # log file
+    if grep -E '^[0-9T:.-]+Z error ' "$1" >/dev/null; then
+        echo "errors in $1:"; grep -E '^[0-9T:.-]+Z error ' "$1" | head -20
+        return 1
+    fi
+}
+
+windowed() { # extra flags...
+    local data="$work/data-window$1" shot="$work/shot$1.png"
+    shift
+    timeout 300 xvfb-run -a -s "-screen 0 1280x720x24" "${game[@]}" --data "$data" --frames 120 --screenshot "$shot" "$@" \
+        >"$data.out" 2>&1 || { echo "windowed run failed:"; tail -30 "$data.out"; return 1; }
+    "${game[@]}" --check-png "$shot" 540 960 || return 1
+    no_errors "$data/log.txt"
+}
+
+headless() {
+    local data="$work/data-headless"
+    timeout 300 "${game[@]}" --headless --frames 600 --data "$data" >"$work/headless.out" 2>&1 \
+        || { echo "headless run failed:"; tail -30 "$work/headless.out"; return 1; }
+    [ -f "$data/prefs.json" ] || { echo "headless run wrote no prefs.json"; return 1; }
+    no_errors "$data/log.txt"
+}
+
+unknown_flag() {
+    local rc=0
+    "${game[@]}" --no-such-flag >/dev/null 2>&1 || rc=$?
+    [ "$rc" -eq 2 ] || { echo "unknown flag gave exit code $rc, want 2"; return 1; }
+}
+
+check "window, game scene, 120 frames, screenshot" windowed -game
+check "window, demo scene, 120 frames, screenshot" windowed -demo --demo
+check "headless, 600 frames, clean log" headless
+check "unknown flag exits with code 2" unknown_flag
+
+passed=$((4 - fail))
+echo "smoke: $passed passed, $fail failed"
+[ "$fail" -eq 0 ]

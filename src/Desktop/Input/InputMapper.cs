@@ -1,0 +1,71 @@
+using Brickyard.Engine.Input;
+
+namespace Brickyard.Desktop.Input;
+
+/// <summary>
+/// Turns the window's mouse and keyboard into the world's input: the left button is one finger (press, hold,
+/// drag, release), keys keep their names. The on-screen stick and the UI read the result, so WASD, the arrows
+/// and a drag outside the UI steer, and a press on a button stays with the button.
+/// </summary>
+public sealed class InputMapper
+{
+    private readonly HashSet<string> held = new(StringComparer.Ordinal);
+    private readonly List<string> released = new();
+    private bool pointerHeld;
+
+    /// <summary>Writes one frame's input into <paramref name="input"/>; call right before the world steps.</summary>
+    public void Apply(InputState input, RawInput raw)
+    {
+        input.PointerPosition = raw.Mouse;
+        if (!raw.Focused)
+        {
+            // Keys and buttons let go in another window never send their release here.
+            ReleaseAll(input);
+            return;
+        }
+
+        bool down = raw.LeftPressed || (raw.LeftHeld && !pointerHeld);
+        // A click shorter than a frame still arrives as a press followed by a release.
+        bool up = (raw.LeftReleased && (pointerHeld || raw.LeftPressed)) || (!raw.LeftHeld && pointerHeld && !raw.LeftPressed);
+        input.PointerDown = down;
+        input.PointerUp = up;
+        input.PointerHeld = raw.LeftHeld && !(raw.LeftReleased && !raw.LeftPressed);
+        pointerHeld = input.PointerHeld;
+
+        released.Clear();
+        foreach (var key in held)
+        {
+            if (!raw.KeysHeld.Contains(key))
+            {
+                released.Add(key);
+            }
+        }
+        foreach (var key in released)
+        {
+            held.Remove(key);
+            input.SetKey(key, false);
+        }
+        foreach (var key in raw.KeysHeld)
+        {
+            if (held.Add(key))
+            {
+                input.SetKey(key, true);
+            }
+        }
+    }
+
+    private void ReleaseAll(InputState input)
+    {
+        foreach (var key in held)
+        {
+            input.SetKey(key, false);
+        }
+        held.Clear();
+        if (pointerHeld)
+        {
+            input.PointerUp = true;
+        }
+        input.PointerHeld = false;
+        pointerHeld = false;
+    }
+}

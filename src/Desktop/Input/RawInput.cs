@@ -1,0 +1,15 @@
+using System.Numerics;
+
+namespace Brickyard.Desktop.Input;
+
+/// <summary>
+/// What the window reported for one frame, before it means anything to the game: the mouse in window
+/// pixels (top-left origin), the left button's state and edges, and the names of the keys held.
+/// </summary>
+public readonly record struct RawInput(
+    Vector2 Mouse,
+    bool LeftHeld,
+    bool LeftPressed,
+    bool LeftReleased,
+    IReadOnlyCollection<string> KeysHeld,
+    bool Focused = true);

@@ -1,0 +1,260 @@
+using System.Numerics;
+using Brickyard.Desktop.Text;
+using Brickyard.Engine;
+using Brickyard.Engine.UI;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+
+namespace Brickyard.Desktop.Rendering;
+
+/// <summary>
+/// Draws the screen canvases from the layout's draw list (images, fills, texts, pressed looks), then the
+/// immediate-mode overlay. Sprites are drawn as shapes picked by name, since the game ships no pictures:
+/// names holding "circle", "dot" or "round" are discs, "ring" a ring, "arrow" an arrow, others rounded boxes.
+/// </summary>
+public sealed class UiRenderer : IDisposable
+{
+    private readonly UiFonts fonts;
+
+    public UiRenderer(UiFonts fonts) => this.fonts = fonts;
+
+    public void DrawScreen(IReadOnlyList<UiDrawItem> items, float screenHeight)
+    {
+        foreach (var item in items)
+        {
+            if (item.IsWorldSpace)
+            {
+                continue;
+            }
+            float k = item.Canvas.ScaleFactor;
+            var r = item.ScreenRect;
+            var rect = new Rectangle(r.X, r.Y, r.Width, r.Height);
+            if (item.Pressed)
+            {
+                // A held button sinks a little, as a touch would press it in.
+                rect = Shrink(rect, 0.04f);
+            }
+            var clip = item.ScreenClip;
+            if (clip is { } c)
+            {
+                if (c.Width <= 0 || c.Height <= 0)
+                {
+                    continue;
+                }
+                Raylib.BeginScissorMode((int)c.X, (int)c.Y, (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
+            }
+            if (item.Kind == UiDrawKind.Text)
+            {
+                DrawText(item, rect, item.FontSize * k, 1f);
+            }
+            else
+            {
+                DrawImage(item, rect, k);
+            }
+            if (clip != null)
+            {
+                Raylib.EndScissorMode();
+            }
+        }
+    }
+
+    /// <summary>A world-canvas item projected to the screen at <paramref name="pixelsPerUnit"/>.</summary>
+    public void DrawProjected(UiDrawItem item, Vector2 centre, float pixelsPerUnit)
+    {
+        var size = item.Rect.Size * pixelsPerUnit;
+        var rect = new Rectangle(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y);
+        if (item.Kind == UiDrawKind.Text)
+        {
+            DrawText(item, rect, item.FontSize * pixelsPerUnit, 1f);
+        }
+        else
+        {
+            DrawImage(item, rect, pixelsPerUnit);
+        }
+    }
+
+    /// <summary>The float of a material that makes its image a screen wipe (0 clear, 1 covered).</summary>
+    public const string WIPE_CUTOFF = "_Cutoff";
+
+    /// <summary>An iris: the cover closes in from the edges towards the centre as the cut-off rises.</summary>
+    private static void DrawWipe(Rectangle rect, Color color, float cutoff)
+    {
+        cutoff = Math.Clamp(cutoff, 0f, 1f);
+        if (cutoff <= 0.001f)
+        {
+            return;
+        }
+        if (cutoff >= 0.999f)
+        {
+            Raylib.DrawRectangleRec(rect, color);
+            return;
+        }
+        var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+        float outer = MathF.Sqrt(rect.Width * rect.Width + rect.Height * rect.Height) / 2 + 2f;
+        float inner = outer * (1f - cutoff);
+        Raylib.BeginScissorMode((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
+        Raylib.DrawRing(centre, inner, outer, 0f, 360f, 96, color);
+        Raylib.EndScissorMode();
+    }
+
+    private static Rectangle Shrink(Rectangle r, float share)
+    {
+        float dx = r.Width * share / 2, dy = r.Height * share / 2;
+        return new Rectangle(r.X + dx, r.Y + dy, r.Width - 2 * dx, r.Height - 2 * dy);
+    }
+
+    private void DrawImage(UiDrawItem item, Rectangle rect, float scale)
+    {
+        var color = item.Color.ToRay();
+        if (item.Material != null && item.Material.HasFloat(WIPE_CUTOFF))
+        {
+            DrawWipe(rect, color, item.Material.GetFloat(WIPE_CUTOFF));
+            return;
+        }
+        string sprite = (item.Sprite ?? "").ToLowerInvariant();
+        var shape = ShapeOf(sprite);
+        if (item.Rotation != 0f && shape == SpriteShape.Box)
+        {
+            var pivot = new Vector2(rect.X + rect.Width * item.Pivot.X, rect.Y + rect.Height * (1f - item.Pivot.Y));
+            Raylib.DrawRectanglePro(new Rectangle(pivot.X, pivot.Y, rect.Width, rect.Height),
+                new Vector2(rect.Width * item.Pivot.X, rect.Height * (1f - item.Pivot.Y)), -item.Rotation, color);
+            return;
+        }
+        switch (item.FillMethod)
+        {
+            case FillMethod.Horizontal when item.FillAmount < 1f:
+            {
+                float w = rect.Width * item.FillAmount;
+                float x = item.FillOrigin == 1 ? rect.X + rect.Width - w : rect.X;
+                if (w <= 0.5f)
+                {
+                    return;
+                }
+                Raylib.BeginScissorMode((int)x, (int)rect.Y, (int)MathF.Ceiling(w), (int)MathF.Ceiling(rect.Height) + 1);
+                DrawShape(shape, rect, color, item, scale);
+                Raylib.EndScissorMode();
+                return;
+            }
+            case FillMethod.Vertical when item.FillAmount < 1f:
+            {
+                float h = rect.Height * item.FillAmount;
+                float y = item.FillOrigin == 1 ? rect.Y : rect.Y + rect.Height - h;
+                if (h <= 0.5f)
+                {
+                    return;
+                }
+                Raylib.BeginScissorMode((int)rect.X, (int)y, (int)MathF.Ceiling(rect.Width) + 1, (int)MathF.Ceiling(h));
+                DrawShape(shape, rect, color, item, scale);
+                Raylib.EndScissorMode();
+                return;
+            }
+            case FillMethod.Radial when item.FillAmount < 1f:
+                DrawRadial(shape, rect, color, item);
+                return;
+        }
+        DrawShape(shape, rect, color, item, scale);
+    }
+
+    private enum SpriteShape { Box, Disc, Ring, Arrow, Plain }
+
+    private static SpriteShape ShapeOf(string sprite)
+    {
+        if (sprite.Length == 0) return SpriteShape.Plain;
+        if (sprite.Contains("ring")) return SpriteShape.Ring;
+        if (sprite.Contains("circle") || sprite.Contains("dot") || sprite.Contains("round") || sprite.Contains("knob")) return SpriteShape.Disc;
+        if (sprite.Contains("arrow") || sprite.Contains("pointer")) return SpriteShape.Arrow;
+        return SpriteShape.Box;
+    }
+
+    private static void DrawShape(SpriteShape shape, Rectangle rect, Color color, UiDrawItem item, float scale)
+    {
+        var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+        float radius = MathF.Min(rect.Width, rect.Height) / 2;
+        switch (shape)
+        {
+            case SpriteShape.Plain:
+                Raylib.DrawRectangleRec(rect, color);
+                break;
+            case SpriteShape.Disc:
+                Raylib.DrawCircleV(centre, radius, color);
+                break;
+            case SpriteShape.Ring:
+                Raylib.DrawRing(centre, radius * 0.72f, radius, 0, 360, 48, color);
+                break;
+            case SpriteShape.Arrow:
+            {
+                // Points up before the element's roll.
+                float angle = -item.Rotation * MathF.PI / 180f;
+                Vector2 Rot(Vector2 v) => centre + new Vector2(v.X * MathF.Cos(angle) - v.Y * MathF.Sin(angle), v.X * MathF.Sin(angle) + v.Y * MathF.Cos(angle));
+                float hw = rect.Width / 2, hh = rect.Height / 2;
+                Raylib.DrawTriangle(Rot(new Vector2(0, -hh)), Rot(new Vector2(-hw, 0)), Rot(new Vector2(hw, 0)), color);
+                Raylib.DrawRectanglePro(new Rectangle(centre.X, centre.Y, hw * 0.8f, hh), new Vector2(hw * 0.4f, 0), -item.Rotation, color);
+                break;
+            }
+            default:
+            {
+                float corner = Math.Clamp(18f * scale / MathF.Max(1f, MathF.Min(rect.Width, rect.Height)), 0.05f, 0.5f);
+                // A darker lip under panels and buttons gives them a little depth.
+                if (color.A > 200 && rect.Height > 24)
+                {
+                    var lip = new Rectangle(rect.X, rect.Y + MathF.Max(2f, 6f * scale), rect.Width, rect.Height);
+                    Raylib.DrawRectangleRounded(lip, corner, 8, new Color((byte)(color.R * 0.6f), (byte)(color.G * 0.6f), (byte)(color.B * 0.6f), color.A));
+                }
+                Raylib.DrawRectangleRounded(rect, corner, 8, color);
+                break;
+            }
+        }
+    }
+
+    private static void DrawRadial(SpriteShape shape, Rectangle rect, Color color, UiDrawItem item)
+    {
+        if (item.FillAmount <= 0f)
+        {
+            return;
+        }
+        var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+        float start = -90f + 90f * Math.Clamp(item.FillOrigin, 0, 3);
+        float sweep = 360f * item.FillAmount;
+        float from = item.FillClockwise ? start : start - sweep;
+        float to = item.FillClockwise ? start + sweep : start;
+        float radius = MathF.Min(rect.Width, rect.Height) / 2;
+        if (shape == SpriteShape.Ring)
+        {
+            Raylib.DrawRing(centre, radius * 0.72f, radius, from, to, 48, color);
+            return;
+        }
+        if (shape is SpriteShape.Disc)
+        {
+            Raylib.DrawCircleSector(centre, radius, from, to, 48, color);
+            return;
+        }
+        // A square picture swept like a clock hand: the sector reaches the corners, the box trims it.
+        Raylib.BeginScissorMode((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
+        Raylib.DrawCircleSector(centre, MathF.Sqrt(rect.Width * rect.Width + rect.Height * rect.Height) / 2, from, to, 48, color);
+        Raylib.EndScissorMode();
+    }
+
+    private void DrawText(UiDrawItem item, Rectangle rect, float pixelSize, float alpha)
+    {
+        if (string.IsNullOrEmpty(item.Text) || pixelSize < 1f)
+        {
+            return;
+        }
+        var color = item.Color.ToRay(alpha);
+        fonts.DrawBlock(item.Text, rect, pixelSize, item.Alignment, item.Wrap, item.Bold, color, item.Rotation);
+    }
+
+    public void DrawOverlay(IReadOnlyList<OverlayLabel> labels)
+    {
+        foreach (var label in labels)
+        {
+            var a = label.Area;
+            fonts.DrawBlock(label.Text, new Rectangle(a.X, a.Y, a.Width, a.Height), label.Style.FontSize,
+                label.Style.Alignment, false, false, label.Style.Color.ToRay(), 0f);
+        }
+    }
+
+    public void Dispose()
+    {
+    }
+}

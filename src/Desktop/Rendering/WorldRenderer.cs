@@ -1,0 +1,325 @@
+using System.Numerics;
+using Brickyard.Engine;
+using Brickyard.Engine.Cameras;
+using Brickyard.Engine.Rendering;
+using Brickyard.Engine.UI;
+using Brickyard.Platform.Feedback;
+using Raylib_cs;
+using EngineColor = Brickyard.Engine.Color;
+using RayColor = Raylib_cs.Color;
+
+namespace Brickyard.Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3D world through the active camera: every active shape renderer with our lit shader, soft blob
+/// shadows under the objects that cast them, then transparent shapes back to front. It only reads the world.
+/// </summary>
+public sealed unsafe class WorldRenderer : IDisposable
+{
+    private static readonly Vector3 SUN_DIRECTION = Vector3.Normalize(new Vector3(-0.45f, -1f, -0.3f));
+    private static readonly Vector3 SUN_COLOR = new(1.0f, 0.95f, 0.86f);
+    private static readonly Vector3 AMBIENT = new(0.46f, 0.5f, 0.58f);
+
+    private readonly LitShader lit = new();
+    private readonly PrimitiveMeshes meshes = new();
+    private readonly Material material;
+    private readonly Material shadowMaterial;
+    private readonly Texture2D shadowTexture;
+    private readonly List<ShapeDraw> opaque = new();
+    private readonly List<ShapeDraw> transparent = new();
+    private readonly List<Ground> grounds = new();
+
+    private readonly record struct ShapeDraw(ShapeRenderer Renderer, Matrix4x4 Model, float Depth);
+    private readonly record struct Ground(Vector2 Min, Vector2 Max, float Top);
+
+    public WorldRenderer()
+    {
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = lit.Shader;
+        lit.SetLight(SUN_DIRECTION, SUN_COLOR, AMBIENT);
+
+        var img = Raylib.GenImageGradientRadial(64, 64, 0f, new RayColor(0, 0, 0, 150), new RayColor(0, 0, 0, 0));
+        shadowTexture = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(shadowTexture, TextureFilter.Bilinear);
+        shadowMaterial = Raylib.LoadMaterialDefault();
+        shadowMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = shadowTexture;
+    }
+
+    /// <summary>The camera that draws: the enabled camera with the highest depth.</summary>
+    public static Camera? ActiveCamera(World world)
+    {
+        Camera? best = null;
+        foreach (var cam in world.FindComponents<Camera>())
+        {
+            if (best == null || cam.depth > best.depth)
+            {
+                best = cam;
+            }
+        }
+        return best;
+    }
+
+    public static Camera3D ToRay(Camera cam)
+    {
+        var eye = cam.Owner.Position;
+        return new Camera3D(eye, eye + cam.Owner.Forward, cam.Owner.Up,
+            cam.orthographic ? cam.orthographicSize * 2f : cam.fieldOfView,
+            cam.orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
+    }
+
+    /// <summary>Draws the world; returns the Raylib camera used (for projecting world canvases), or null without a camera.</summary>
+    public Camera3D? Draw(World world)
+    {
+        var cam = ActiveCamera(world);
+        if (cam == null)
+        {
+            Raylib.ClearBackground(new RayColor(30, 34, 44, 255));
+            return null;
+        }
+        Raylib.ClearBackground(cam.backgroundColor.ToRay());
+        var rayCam = ToRay(cam);
+        Rlgl.SetClipPlanes(Math.Max(cam.nearClip, 0.01f), Math.Max(cam.farClip, cam.nearClip + 1f));
+        Raylib.BeginMode3D(rayCam);
+        lit.SetView(rayCam.Position, cam.backgroundColor.Rgb(), Math.Max(cam.farClip * 0.8f, 40f));
+
+        Collect(world, rayCam.Position);
+        foreach (var d in opaque)
+        {
+            DrawShape(d);
+        }
+        DrawShadows();
+        DrawParticles(world);
+        if (transparent.Count > 0)
+        {
+            transparent.Sort((a, b) => b.Depth.CompareTo(a.Depth));
+            Rlgl.DisableDepthMask();
+            foreach (var d in transparent)
+            {
+                DrawShape(d);
+            }
+            Rlgl.EnableDepthMask();
+        }
+        Raylib.EndMode3D();
+        return rayCam;
+    }
+
+    private void Collect(World world, Vector3 eye)
+    {
+        opaque.Clear();
+        transparent.Clear();
+        grounds.Clear();
+        foreach (var r in world.FindComponents<ShapeRenderer>())
+        {
+            var local = Matrix4x4.CreateScale(r.size) * Matrix4x4.CreateTranslation(r.offset) * Matrix4x4.CreateScale(r.visualScale);
+            var model = local * r.Owner.WorldMatrix;
+            var centre = model.Translation;
+            var draw = new ShapeDraw(r, model, Vector3.DistanceSquared(centre, eye));
+            if (r.color.a < 0.999f || r.surface == SurfaceKind.Glass)
+            {
+                if (r.color.a > 0.001f)
+                {
+                    transparent.Add(draw);
+                }
+            }
+            else
+            {
+                opaque.Add(draw);
+            }
+            if (!r.castShadow && (r.shape == ShapeKind.Plane || r.shape == ShapeKind.Box))
+            {
+                AddGround(r, model);
+            }
+        }
+    }
+
+    /// <summary>Flat, wide shapes that cast no shadow are where shadows land.</summary>
+    private void AddGround(ShapeRenderer r, Matrix4x4 model)
+    {
+        var scale = r.Owner.LossyScale * r.size * r.visualScale;
+        float w = MathF.Abs(scale.X), h = r.shape == ShapeKind.Plane ? 0f : MathF.Abs(scale.Y), d = MathF.Abs(scale.Z);
+        if (MathF.Min(w, d) < 1.5f || h > 0.6f * MathF.Min(w, d))
+        {
+            return;
+        }
+        var c = model.Translation;
+        grounds.Add(new Ground(new Vector2(c.X - w / 2, c.Z - d / 2), new Vector2(c.X + w / 2, c.Z + d / 2), c.Y + h / 2));
+    }
+
+    private void DrawShape(in ShapeDraw d)
+    {
+        var r = d.Renderer;
+        var (gloss, emission) = r.surface switch
+        {
+            SurfaceKind.Shiny => (0.55f, 0f),
+            SurfaceKind.Metal => (0.85f, 0f),
+            SurfaceKind.Glass => (0.9f, 0f),
+            SurfaceKind.Glow => (0f, 0.85f),
+            _ => (0.06f, 0f),
+        };
+        lit.SetSurface(gloss, emission);
+        var color = r.color;
+        if (r.surface == SurfaceKind.Glass && color.a > 0.6f)
+        {
+            color = color.WithAlpha(0.45f);
+        }
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToRay();
+        switch (r.shape)
+        {
+            case ShapeKind.Box:
+                Raylib.DrawMesh(meshes.Box, material, d.Model.ToRay());
+                break;
+            case ShapeKind.Sphere:
+                Raylib.DrawMesh(meshes.Sphere, material, d.Model.ToRay());
+                break;
+            case ShapeKind.Cylinder:
+                Raylib.DrawMesh(meshes.Cylinder, material, (PrimitiveMeshes.BaseToCentre * d.Model).ToRay());
+                break;
+            case ShapeKind.Cone:
+                Raylib.DrawMesh(meshes.Cone, material, (PrimitiveMeshes.BaseToCentre * d.Model).ToRay());
+                break;
+            case ShapeKind.Plane:
+                Rlgl.DisableBackfaceCulling();
+                Raylib.DrawMesh(meshes.Plane, material, d.Model.ToRay());
+                Rlgl.EnableBackfaceCulling();
+                break;
+            case ShapeKind.Capsule:
+                DrawCapsule(r, d.Model);
+                break;
+        }
+    }
+
+    /// <summary>A capsule is a cylinder with a sphere at each end, so its caps stay round whatever its height.</summary>
+    private void DrawCapsule(ShapeRenderer r, Matrix4x4 model)
+    {
+        // model already holds size; undo it to work in the capsule's own proportions.
+        float diameter = MathF.Max(r.size.X, 1e-4f);
+        float height = MathF.Max(r.size.Y, diameter);
+        var unsized = Matrix4x4.CreateScale(new Vector3(1f / diameter, 1f / MathF.Max(r.size.Y, 1e-4f), 1f / MathF.Max(r.size.Z, 1e-4f))) * model;
+        float body = height - diameter;
+        if (body > 1e-3f)
+        {
+            var cyl = PrimitiveMeshes.BaseToCentre * Matrix4x4.CreateScale(diameter, body, diameter) * unsized;
+            Raylib.DrawMesh(meshes.Cylinder, material, cyl.ToRay());
+        }
+        foreach (float end in new[] { body / 2, -body / 2 })
+        {
+            var cap = Matrix4x4.CreateScale(diameter) * Matrix4x4.CreateTranslation(0, end, 0) * unsized;
+            Raylib.DrawMesh(meshes.Sphere, material, cap.ToRay());
+        }
+    }
+
+    private void DrawShadows()
+    {
+        Rlgl.DisableDepthMask();
+        foreach (var d in opaque)
+        {
+            var r = d.Renderer;
+            if (!r.castShadow)
+            {
+                continue;
+            }
+            var scale = r.Owner.LossyScale * r.size * r.visualScale;
+            var centre = d.Model.Translation;
+            float bottom = centre.Y - MathF.Abs(scale.Y) / 2;
+            if (!GroundUnder(new Vector2(centre.X, centre.Z), bottom + 0.05f, out float ground))
+            {
+                continue;
+            }
+            float height = MathF.Max(0f, bottom - ground);
+            // Higher up: a wider, fainter shadow.
+            float fade = 1f / (1f + height * 0.35f);
+            float w = MathF.Abs(scale.X) * 1.35f * (1f + height * 0.08f);
+            float depth = MathF.Abs(scale.Z) * 1.35f * (1f + height * 0.08f);
+            var yaw = YawOf(r.Owner.Rotation);
+            var m = Matrix4x4.CreateScale(w, 1f, depth) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(centre.X, ground + 0.015f, centre.Z);
+            shadowMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = new RayColor((byte)255, (byte)255, (byte)255, (byte)(255 * fade));
+            Raylib.DrawMesh(meshes.Plane, shadowMaterial, m.ToRay());
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>Burst particles as small lit cubes that shrink and fade as they age.</summary>
+    private void DrawParticles(World world)
+    {
+        var bursts = world.TryService<ParticleBursts>();
+        if (bursts == null || bursts.Active.Count == 0)
+        {
+            return;
+        }
+        lit.SetSurface(0.2f, 0.35f);
+        foreach (var burst in bursts.Active)
+        {
+            foreach (var p in burst.Particles)
+            {
+                if (!p.IsAlive)
+                {
+                    continue;
+                }
+                float life = p.Life01;
+                float size = p.Size * (1f - 0.6f * life);
+                material.Maps[(int)MaterialMapIndex.Albedo].Color = p.Color.ToRay();
+                var m = Matrix4x4.CreateScale(size) * Matrix4x4.CreateRotationY(p.Age * 4f) * Matrix4x4.CreateRotationX(p.Age * 3f) *
+                        Matrix4x4.CreateTranslation(p.Position);
+                Raylib.DrawMesh(meshes.Box, material, m.ToRay());
+            }
+        }
+    }
+
+    private bool GroundUnder(Vector2 xz, float below, out float top)
+    {
+        top = float.NegativeInfinity;
+        foreach (var g in grounds)
+        {
+            if (xz.X >= g.Min.X && xz.X <= g.Max.X && xz.Y >= g.Min.Y && xz.Y <= g.Max.Y && g.Top <= below && g.Top > top)
+            {
+                top = g.Top;
+            }
+        }
+        return !float.IsNegativeInfinity(top);
+    }
+
+    private static float YawOf(Quaternion q)
+    {
+        var f = Vector3.Transform(Vector3.UnitZ, q);
+        return MathF.Atan2(f.X, f.Z);
+    }
+
+    /// <summary>Projects the world canvases' items to the screen and draws them as flat labels.</summary>
+    public static void DrawWorldCanvases(IReadOnlyList<UiDrawItem> items, Camera3D camera, UiRenderer ui)
+    {
+        var forward = Vector3.Normalize(camera.Target - camera.Position);
+        foreach (var item in items)
+        {
+            if (!item.IsWorldSpace)
+            {
+                continue;
+            }
+            var canvasObj = item.Canvas.Owner;
+            float unit = item.Canvas.WorldUnitsPerUnit;
+            var m = canvasObj.WorldMatrix;
+            var c = item.Rect.Center;
+            var world = Vector3.Transform(new Vector3(c.X * unit, c.Y * unit, 0f), m);
+            if (Vector3.Dot(world - camera.Position, forward) <= 0.1f)
+            {
+                continue;
+            }
+            var side = Vector3.Transform(new Vector3(c.X * unit + unit * 10f, c.Y * unit, 0f), m);
+            var p0 = Raylib.GetWorldToScreen(world, camera);
+            var p1 = Raylib.GetWorldToScreen(side, camera);
+            float pixelsPerUnit = Vector2.Distance(p0, p1) / 10f;
+            if (pixelsPerUnit < 0.01f)
+            {
+                continue;
+            }
+            ui.DrawProjected(item, p0, pixelsPerUnit);
+        }
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadTexture(shadowTexture);
+        meshes.Dispose();
+        lit.Dispose();
+    }
+}

@@ -1,0 +1,46 @@
+using Brickyard.Engine;
+using Brickyard.Engine.Input;
+
+namespace Brickyard.Desktop.Shell;
+
+/// <summary>
+/// Steps the world once per drawn frame. The window hands in the real time since the last frame, clamped so a
+/// stall (a dragged window, a breakpoint) cannot fire a burst of catch-up steps; headless runs hand in a fixed
+/// 1/60 s. Both go through here, so they step the world in the same way.
+/// </summary>
+public sealed class FrameDriver
+{
+    public const float FIXED_FRAME = 1f / 60f;
+    public const float LONGEST_FRAME = 0.1f;
+
+    private readonly World world;
+
+    public FrameDriver(World world, int? frameLimit)
+    {
+        this.world = world;
+        FrameLimit = frameLimit;
+    }
+
+    public int? FrameLimit { get; }
+
+    public int FramesRun { get; private set; }
+
+    /// <summary>True once the frame budget is spent or the game quit by itself.</summary>
+    public bool Finished => world.HasQuit || (FrameLimit is int limit && FramesRun >= limit);
+
+    /// <summary>The frame time the world gets for a real interval: never negative, never above <see cref="LONGEST_FRAME"/>.</summary>
+    public static float ClampFrame(double realSeconds)
+    {
+        if (double.IsNaN(realSeconds) || realSeconds <= 0) return 0f;
+        return (float)Math.Min(realSeconds, LONGEST_FRAME);
+    }
+
+    /// <summary>Runs one frame: the input written since the last frame is seen by this step, then its edges clear.</summary>
+    public void RunFrame(double realSeconds)
+    {
+        if (Finished) return;
+        world.Step(ClampFrame(realSeconds));
+        InputState.Of(world).EndFrame();
+        FramesRun++;
+    }
+}

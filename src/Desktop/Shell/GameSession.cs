@@ -1,0 +1,101 @@
+using Brickyard.Content.Scenes;
+using Brickyard.Desktop.Options;
+using Brickyard.Engine;
+using Brickyard.Engine.Logging;
+
+namespace Brickyard.Desktop.Shell;
+
+/// <summary>
+/// One run of the game, window or not: the world with its services (prefs in the data folder, the system
+/// clock, the log file), the first scene loaded, and the way out (pause handlers, quit, final save).
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    private readonly LogFile? logFile;
+    private bool closed;
+
+    private GameSession(World world, LaunchOptions options, LogFile? logFile)
+    {
+        World = world;
+        Options = options;
+        this.logFile = logFile;
+        Driver = new FrameDriver(world, options.Frames);
+    }
+
+    public World World { get; }
+    public LaunchOptions Options { get; }
+    public FrameDriver Driver { get; }
+
+    /// <summary>The scene opened at start.</summary>
+    public string FirstScene { get; private set; } = "";
+
+    /// <summary>Builds the world for the options and loads its first scene.</summary>
+    /// <param name="clock">the device clock; the system clock unless a test gives one</param>
+    /// <param name="logToFiles">false keeps the log in memory (tests), true writes log.txt and standard output</param>
+    public static GameSession Start(LaunchOptions options, IDeviceClock? clock = null, bool logToFiles = true)
+    {
+        clock ??= new SystemClock();
+        Directory.CreateDirectory(options.DataDirectory);
+        Log.UtcNow = () => clock.UtcNow;
+        var logFile = logToFiles ? new LogFile(Path.Combine(options.DataDirectory, "log.txt")) : null;
+
+        var app = new AppServices
+        {
+            IsNetworkReachable = !options.Offline,
+            IsDevBuild = options.Dev,
+            DataFolder = options.DataDirectory,
+        };
+        foreach (var (flag, value) in options.Extra)
+        {
+            app.Options[flag.TrimStart('-')] = value == "true" ? "" : value;
+        }
+        var prefs = new PreferencesStore(Path.Combine(options.DataDirectory, "prefs.json"), () => clock.UtcNow);
+        var world = new World(new WorldOptions { Clock = clock, Prefs = prefs, App = app });
+        var session = new GameSession(world, options, logFile);
+        session.FirstScene = options.Demo ? Demo.DemoScene.NAME : SceneNames.First;
+        Log.Info($"Brickyard starting: scene '{session.FirstScene}', data {options.DataDirectory}" +
+                 (options.Headless ? ", headless" : "") + (options.Offline ? ", offline" : "") + (options.Dev ? ", dev" : ""));
+        if (options.Demo)
+        {
+            Demo.DemoScene.Register(world);
+            world.Scenes.Load(Demo.DemoScene.NAME);
+        }
+        else
+        {
+            GameContent.Register(world);
+            GameContent.Start(world);
+        }
+        return session;
+    }
+
+    /// <summary>Going to the background (minimised, focus lost) and coming back.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (closed || World.HasQuit) return;
+        World.SetApplicationPaused(paused);
+        if (paused)
+        {
+            // What the player did up to now is on disk before the window goes away.
+            World.Prefs.Save();
+        }
+    }
+
+    /// <summary>The normal way out: pause handlers, quit hooks, then the store's final write.</summary>
+    public void Close()
+    {
+        if (closed) return;
+        closed = true;
+        if (!World.HasQuit)
+        {
+            World.SetApplicationPaused(true);
+            World.Quit();
+        }
+        Log.Info($"Brickyard closed after {Driver.FramesRun} frames");
+    }
+
+    public void Dispose()
+    {
+        Close();
+        logFile?.Dispose();
+    }
+}

@@ -1,0 +1,49 @@
+using System.Text;
+using Brickyard.Engine.Logging;
+
+namespace Brickyard.Desktop.Shell;
+
+/// <summary>Writes every log line to log.txt in the data folder and to standard output.</summary>
+public sealed class LogFile : IDisposable
+{
+    private readonly StreamWriter? writer;
+    private readonly IDisposable sink;
+    private readonly object gate = new();
+
+    public LogFile(string path, bool echoToConsole = true)
+    {
+        try
+        {
+            writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read), new UTF8Encoding(false))
+            {
+                AutoFlush = true,
+            };
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"warning: cannot write the log file {path}: {ex.Message}");
+        }
+        sink = Log.AddSink(entry =>
+        {
+            // One entry is one line, whatever its text holds.
+            string line = entry.ToString().Replace("\r", "").Replace("\n", " | ");
+            lock (gate)
+            {
+                writer?.WriteLine(line);
+                if (echoToConsole)
+                {
+                    Console.Out.WriteLine(line);
+                }
+            }
+        });
+    }
+
+    public void Dispose()
+    {
+        sink.Dispose();
+        lock (gate)
+        {
+            writer?.Dispose();
+        }
+    }
+}

@@ -1,0 +1,189 @@
+using System.Diagnostics;
+using System.Numerics;
+using Brickyard.Desktop.Audio;
+using Brickyard.Desktop.Input;
+using Brickyard.Desktop.Rendering;
+using Brickyard.Desktop.Text;
+using Brickyard.Engine.Input;
+using Brickyard.Engine.Logging;
+using Brickyard.Engine.UI;
+using Raylib_cs;
+
+namespace Brickyard.Desktop.Shell;
+
+/// <summary>
+/// The game in a window: reads mouse and keys, steps the world from the real clock, draws it, plays its
+/// sound, and turns minimising, focus changes and closing into the world's pause and quit.
+/// </summary>
+public sealed class WindowHost
+{
+    public const int DEFAULT_WIDTH = 540;
+    public const int DEFAULT_HEIGHT = 960;
+
+    private readonly GameSession session;
+    private readonly CloseSignals signals;
+    private readonly InputMapper mapper = new();
+    private readonly HashSet<string> keys = new(StringComparer.Ordinal);
+
+    public WindowHost(GameSession session, CloseSignals signals)
+    {
+        this.session = session;
+        this.signals = signals;
+    }
+
+    /// <summary>Frames drawn per second over the run (after the first second), for the report at close.</summary>
+    public double AverageFps { get; private set; }
+
+    public int Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(DEFAULT_WIDTH, DEFAULT_HEIGHT, "Brickyard");
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("The window could not be opened (no display?); try --headless");
+            return 1;
+        }
+        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetTargetFPS(60);
+        // Escape belongs to the game (it closes pop-ups), not to Raylib's quit shortcut.
+        Raylib.SetExitKey(KeyboardKey.Null);
+
+        try
+        {
+            Loop();
+        }
+        finally
+        {
+            session.Close();
+            Log.Info(FormattableString.Invariant($"Window closed: {session.Driver.FramesRun} frames, {AverageFps:0.0} fps, peak memory {PeakMemoryMb():0} MB"));
+            // Only after every GPU resource above was released.
+            Raylib.CloseWindow();
+        }
+        return 0;
+    }
+
+    private void Loop()
+    {
+        var options = session.Options;
+        var world = session.World;
+        var metrics = FontMetrics.Load(AssetPaths.Find("fonts/DejaVuSans.ttf"));
+        using var fonts = new UiFonts(metrics);
+        using var worldRenderer = new WorldRenderer();
+        using var uiRenderer = new UiRenderer(fonts);
+        using var audio = AudioOutput.Open();
+        var ui = UiSystem.Of(world);
+        ui.MeasureText = metrics.FromFont ? metrics.Measure : UiSystem.DefaultMeasure;
+        var input = InputState.Of(world);
+
+        bool wasFocused = false;
+        bool paused = false;
+        var clock = Stopwatch.StartNew();
+        double last = clock.Elapsed.TotalSeconds;
+        double fpsStart = 0;
+        int fpsFrames = 0;
+
+        while (!session.Driver.Finished)
+        {
+            if (Raylib.WindowShouldClose() || signals.Requested)
+            {
+                break;
+            }
+            bool minimised = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
+            bool focused = Raylib.IsWindowFocused();
+            // A window that never had focus (a bare X server without a window manager) is not "in the background".
+            bool background = minimised || (wasFocused && !focused);
+            wasFocused |= focused;
+            if (background != paused)
+            {
+                paused = background;
+                Log.Info(paused ? "Window went to the background: game paused" : "Window came back: game resumed");
+                session.SetPaused(paused);
+            }
+
+            double now = clock.Elapsed.TotalSeconds;
+            double elapsed = now - last;
+            last = now;
+
+            ui.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (!paused)
+            {
+                KeyNames.Held(keys);
+                mapper.Apply(input, new RawInput(Raylib.GetMousePosition(),
+                    Raylib.IsMouseButtonDown(MouseButton.Left),
+                    Raylib.IsMouseButtonPressed(MouseButton.Left),
+                    Raylib.IsMouseButtonReleased(MouseButton.Left),
+                    keys, focused || !wasFocused));
+                session.Driver.RunFrame(elapsed);
+                audio.Update(world);
+            }
+
+            bool lastFrame = session.Driver.Finished;
+            Raylib.BeginDrawing();
+            if (!minimised)
+            {
+                DrawFrame(world, worldRenderer, uiRenderer, ui);
+            }
+            if (lastFrame && options.Screenshot != null)
+            {
+                SaveScreenshot(options.Screenshot);
+            }
+            Raylib.EndDrawing();
+
+            fpsFrames++;
+            if (fpsStart == 0 && now > 1.0)
+            {
+                fpsStart = now;
+                fpsFrames = 0;
+            }
+        }
+
+        double span = clock.Elapsed.TotalSeconds - fpsStart;
+        AverageFps = fpsStart > 0 && span > 0 ? fpsFrames / span : 0;
+        if (options.Screenshot != null && !session.Driver.Finished)
+        {
+            Log.Warning("Closed before the last frame: no screenshot written");
+        }
+    }
+
+    private static void DrawFrame(Brickyard.Engine.World world, WorldRenderer worldRenderer, UiRenderer uiRenderer, UiSystem ui)
+    {
+        var camera = worldRenderer.Draw(world);
+        var items = UiLayout.Collect(world);
+        if (camera is Camera3D cam)
+        {
+            WorldRenderer.DrawWorldCanvases(items, cam, uiRenderer);
+        }
+        uiRenderer.DrawScreen(items, ui.ScreenSize.Y);
+        uiRenderer.DrawOverlay(ui.Overlay.Build(world));
+    }
+
+    /// <summary>Writes the frame just drawn (before it is shown) as PNG.</summary>
+    private static void SaveScreenshot(string path)
+    {
+        // Flush what is batched so the read-back sees all of it.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        string? dir = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (ok)
+        {
+            Log.Info($"Screenshot written to {path}");
+        }
+        else
+        {
+            Log.Error($"Could not write the screenshot {path}");
+        }
+    }
+
+    public static double PeakMemoryMb()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.PeakWorkingSet64 / (1024.0 * 1024.0);
+    }
+}

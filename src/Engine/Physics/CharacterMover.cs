@@ -1,0 +1,53 @@
+using System.Numerics;
+using Brickyard.Engine.Physics.Solver;
+
+namespace Brickyard.Engine.Physics;
+
+/// <summary>
+/// A capsule that walks: <see cref="Move"/> slides it along solid colliders and reports ground contact.
+/// It is moved only by its own moves (and whoever sets its pose), never pushed by bodies; loose dynamic
+/// bodies do not block it and are shoved aside by the next physics step instead.
+/// </summary>
+public sealed class CharacterMover : Collider
+{
+    public float radius = 0.5f;
+    public float height = 2f;
+    /// <summary>Contacts closer than this count as touching (ground contact while resting on it).</summary>
+    public float skinWidth = 0.02f;
+    /// <summary>Steepest surface, in degrees, that counts as ground.</summary>
+    public float slopeLimit = 45f;
+
+    internal SolverBody? MoverBody;
+
+    public CharacterMover()
+    {
+        center = new Vector3(0, 1, 0);
+    }
+
+    /// <summary>Touching ground after the last move.</summary>
+    public bool IsGrounded { get; internal set; }
+
+    /// <summary>What the last move touched.</summary>
+    public MoverHits LastHits { get; internal set; }
+
+    /// <summary>Actual displacement of the last move divided by that frame's time.</summary>
+    public Vector3 Velocity { get; internal set; }
+
+    /// <summary>Moves by <paramref name="motion"/> (world units), sliding along what it meets.</summary>
+    public MoverHits Move(Vector3 motion) => World.Physics().MoveCharacter(this, motion);
+
+    internal override Shape BuildShape(Vector3 position, Quaternion rotation, Vector3 scale) =>
+        CapsuleCollider.CapsuleShape(position, Quaternion.Identity, scale, center, radius, height, CapsuleAxis.Y);
+
+    protected internal override void OnEnabled()
+    {
+        World.Physics().RegisterMover(this);
+        base.OnEnabled();
+    }
+
+    protected internal override void OnDisabled()
+    {
+        base.OnDisabled();
+        World.Physics().UnregisterMover(this);
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Brickyard.Engine.Physics.Solver;
+
+namespace Brickyard.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly List<Collider> moverCandidates = new();
+    private readonly ContactSet moverContacts = new();
+
+    /// <summary>
+    /// Moves a character in small steps; after each it is pushed out of what it overlaps and the rest of the
+    /// motion loses its part going into those surfaces, so it slides along walls and rests on the ground.
+    /// </summary>
+    internal MoverHits MoveCharacter(CharacterMover m, Vector3 motion)
+    {
+        EnsureShapesCurrent();
+        var o = m.Owner;
+        var start = o.Position;
+        var scale = o.LossyScale;
+        var pos = start;
+        var hits = MoverHits.None;
+        float cosSlope = MathF.Cos(Math.Clamp(m.slopeLimit, 0, 90) * MathUtil.DEG2RAD);
+
+        var probe = CapsuleCollider.CapsuleShape(pos, Quaternion.Identity, scale, m.center, m.radius, m.height, CapsuleAxis.Y);
+        float radius = probe.Radius;
+        probe.Bounds(out var min0, out var max0);
+        var pad = new Vector3(m.skinWidth + 0.05f);
+        var sweepMin = Vector3.Min(min0, min0 + motion) - pad;
+        var sweepMax = Vector3.Max(max0, max0 + motion) + pad;
+        moverCandidates.Clear();
+        foreach (var c in colliders)
+        {
+            if (c.isTrigger || c == m || c.Owner.IsChildOf(o)) continue;
+            if (c.Body != null && c.Body.Rigid != null && !c.Body.Driven) continue; // loose bodies get pushed, not walked around
+            if (!LayersCollide(o.Layer, c.Owner.Layer)) continue;
+            if (!BoundsOverlap(sweepMin, sweepMax, c.BoundsMin, c.BoundsMax)) continue;
+            moverCandidates.Add(c);
+        }
+
+        int steps = Math.Clamp((int)MathF.Ceiling(motion.Length() / MathF.Max(radius * 0.5f, 0.01f)), 1, 32);
+        var delta = motion / steps;
+        for (int s = 0; s <= steps; s++)
+        {
+            if (s > 0) pos += delta;
+            for (int iter = 0; iter < 4; iter++)
+            {
+                bool pushed = false;
+                var shape = CapsuleCollider.CapsuleShape(pos, Quaternion.Identity, scale, m.center, m.radius, m.height, CapsuleAxis.Y);
+                foreach (var c in moverCandidates)
+                {
+                    if (!Narrowphase.Collide(shape, c.WorldShape, m.skinWidth, moverContacts)) continue;
+                    float deepest = float.MaxValue;
+                    for (int k = 0; k < moverContacts.Count; k++) deepest = MathF.Min(deepest, moverContacts.Separations[k]);
+                    if (deepest > m.skinWidth) continue;
+                    var surface = -moverContacts.Normal;
+                    if (surface.Y >= cosSlope) hits |= MoverHits.Below;
+                    else if (surface.Y <= -0.7f) hits |= MoverHits.Above;
+                    else hits |= MoverHits.Sides;
+                    var into = Vector3.Dot(delta, surface);
+                    if (into < 0) delta -= surface * into;
+                    if (deepest < 0)
+                    {
+                        pos += surface * -deepest;
+                        shape = CapsuleCollider.CapsuleShape(pos, Quaternion.Identity, scale, m.center, m.radius, m.height, CapsuleAxis.Y);
+                        pushed = true;
+                    }
+                }
+                if (!pushed) break;
+            }
+        }
+
+        o.Position = pos;
+        m.RefreshShape();
+        var dt = world.Time.DeltaTime;
+        m.Velocity = dt > 0 ? (pos - start) / dt : Vector3.Zero;
+        m.IsGrounded = (hits & MoverHits.Below) != 0;
+        m.LastHits = hits;
+        return hits;
+    }
+}

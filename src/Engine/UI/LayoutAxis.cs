@@ -1,0 +1,3 @@
+namespace Brickyard.Engine.UI;
+
+public enum LayoutAxis { Horizontal, Vertical }

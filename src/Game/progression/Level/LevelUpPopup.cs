@@ -1,0 +1,54 @@
+using Brickyard.Engine;
+using Brickyard.Engine.UI;
+
+namespace Brickyard.Game;
+
+/// <summary>The level-up window: the new level, what it brought and what the next one brings.</summary>
+public sealed class LevelUpPopup : Popup
+{
+    public static LevelUpPopup? Instance { get; private set; }
+
+    public SceneObject? popupContainer;
+    public UiText? levelNumberText;
+    public LevelRewardPanel? levelRewardPanel;
+
+    [ResetBeforeFirstScene]
+    private static void ResetStatics() => Instance = null;
+
+    protected override void OnWake()
+    {
+        base.OnWake();
+        Instance = this;
+    }
+
+    /// <summary>The power-up countdown pauses while this is open (power-ups read it).</summary>
+    public static bool popupOpen;
+
+    public void ShowLevelUpPopup(bool show)
+    {
+        if (show)
+        {
+            popupContainer?.SetActive(true);
+            InitializePopupContents();
+            ShowPopup();
+            popupOpen = true;
+        }
+        else
+        {
+            HidePopup();
+            popupOpen = false;
+        }
+    }
+
+    /// <summary>Closing is bound to the window's button in the scene.</summary>
+    public void ClosePopup() => ShowLevelUpPopup(false);
+
+    public void InitializePopupContents()
+    {
+        var level = PlayerLevelControl.Instance;
+        if (level == null) return;
+        int displayLevel = level.currXpLevel + 1;
+        if (levelNumberText != null) levelNumberText.Text = displayLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        levelRewardPanel?.SetRewardInfo(displayLevel, level.GetLevelReward(level.currXpLevel));
+    }
+}

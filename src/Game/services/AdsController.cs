@@ -1,0 +1,354 @@
+using Brickyard.Engine;
+using Brickyard.Engine.Logging;
+using Brickyard.Platform.Services;
+
+namespace Brickyard.Game;
+
+/// <summary>
+/// The advertising layer: asks for consent, starts the ad network, prepares the ads, and raises
+/// <see cref="OnAdsReady"/>, which starts the game. Whatever breaks on the way (analytics, consent, the ad
+/// network), the error is logged, no ads are requested and the game still starts, once.
+/// </summary>
+public sealed class AdsController : Component
+{
+    public delegate void AdsReadyHandler();
+
+    public static AdsController? Instance { get; private set; }
+
+    /// <summary>The game's start signal. Raised once per run.</summary>
+    public static event AdsReadyHandler? OnAdsReady;
+
+    /// <summary>True once the start signal was raised this run.</summary>
+    public static bool AdsReadyRaised { get; private set; }
+
+    public event Action? OnRewardedAdReceivedReward;
+    public event Action? OnRewardedAdExit;
+
+    public AdsToast? adsToast;
+    public bool showDebugInfo;
+
+    /// <summary>The ad network key: a setting, never logged.</summary>
+    public string sdkKey = "";
+
+    public bool enableInterstitialAds = true;
+    public bool enableRewardedAds = true;
+    public bool enableBannerAds = true;
+    public string androidInterstitialAdUnitId = "";
+    public string androidRewardedAdUnitId = "";
+    public string androidBannerAdUnitId = "";
+    public string iosInterstitialAdUnitId = "";
+    public string iosRewardedAdUnitId = "";
+    public string iosBannerAdUnitId = "";
+    public string interstitialAdUnitId = "";
+    public string rewardedAdUnitId = "";
+    public string bannerAdUnitId = "";
+    public bool isBannerShowing;
+    public int interstitialRetryAttempt;
+    public int rewardedRetryAttempt;
+    public float rewardedToInterstitialTimeout;
+    public bool rewardedAdInitialized;
+    public bool adsInitialized;
+    public bool noAdsPurchased;
+    public float initialInterstitialCooldownTimeout;
+    public float interstitialCooldownTimeout;
+    public bool interstitialAdInitialized;
+
+    public bool IsPaused { get; set; }
+
+    public const string NO_ADS_PURCHASE = "noAdsPurchase";
+    private const float INITIAL_COOLDOWN_CAP = 180f;
+    private const float INTERVAL_CAP = 120f;
+
+    [ResetBeforeFirstScene]
+    public static void Init()
+    {
+        Instance = null;
+        OnAdsReady = null;
+        AdsReadyRaised = false;
+    }
+
+    /// <summary>Runs <paramref name="handler"/> when the game may start: at once if that already happened.</summary>
+    public static void WhenAdsReady(AdsReadyHandler handler)
+    {
+        if (AdsReadyRaised) handler();
+        else OnAdsReady += handler;
+    }
+
+    private LocalAdNetwork Network => LocalAdNetwork.Of(World);
+    private RemoteConfigController? Remote => RemoteConfigController.Instance;
+
+    protected override void OnWake()
+    {
+        if (Instance != null && Instance != this)
+        {
+            // A second copy removes only itself.
+            Destroy(this);
+            return;
+        }
+        Instance = this;
+        World.Scenes.KeepAcrossLoads(Owner);
+    }
+
+    protected override void OnEnabled()
+    {
+        if (Instance != this) return;
+        RemoteConfigController.OnRemoteConfigReady += OnRemoteConfigReady;
+        RemoteConfigController.OnServicesUnavailable += OnServicesUnavailable;
+        // Remote configuration may have become ready before this layer was enabled.
+        if (RemoteConfigController.AreServicesUnavailable) OnServicesUnavailable("analytics unavailable");
+        else if (RemoteConfigController.IsRemoteConfigReady && !consentAsked) OnRemoteConfigReady();
+    }
+
+    protected override void OnDisabled()
+    {
+        RemoteConfigController.OnRemoteConfigReady -= OnRemoteConfigReady;
+        RemoteConfigController.OnServicesUnavailable -= OnServicesUnavailable;
+    }
+
+    private bool consentAsked;
+
+    public void OnRemoteConfigReady()
+    {
+        if (consentAsked) return;
+        consentAsked = true;
+        initialInterstitialCooldownTimeout = Math.Min(INITIAL_COOLDOWN_CAP,
+            Remote?.GetRemoteConfigValue("initial_interstitial_cooldown", 60f) ?? 60f);
+        LocalConsent.Of(World).RequestInfoUpdate(OnConsentInfoUpdated);
+    }
+
+    public void OnConsentInfoUpdated(string? consentError)
+    {
+        if (consentError != null)
+        {
+            Log.Error(consentError);
+            StartWithoutAds("consent information could not be updated");
+            return;
+        }
+        LocalConsent.Of(World).LoadAndShowFormIfRequired(formError =>
+        {
+            if (formError != null)
+            {
+                Log.Error(formError);
+                StartWithoutAds("consent form failed");
+                return;
+            }
+            if (!LocalConsent.Of(World).CanRequestAds)
+            {
+                StartWithoutAds("consent does not allow requesting ads");
+                return;
+            }
+            if (!adsInitialized) InitializeAds();
+        });
+    }
+
+    public void OnConsentReady()
+    {
+        if (!adsInitialized) InitializeAds();
+    }
+
+    public void InitializeAds()
+    {
+        var interval = Remote?.GetRemoteConfigValue("interstitial_interval", 1f) ?? 1f;
+        Log.Info("Remote working?: " + interval.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        interstitialAdUnitId = androidInterstitialAdUnitId;
+        rewardedAdUnitId = androidRewardedAdUnitId;
+        bannerAdUnitId = androidBannerAdUnitId;
+        Network.RevenuePaid -= OnAdRevenuePaidEvent;
+        Network.RevenuePaid += OnAdRevenuePaidEvent;
+        Network.Initialize(ok =>
+        {
+            if (!ok)
+            {
+                Log.Error("Ad network failed to initialise");
+                StartWithoutAds("ad network failed to initialise");
+                return;
+            }
+            OnSdkInitialized();
+        });
+        adsInitialized = true;
+    }
+
+    private void OnSdkInitialized()
+    {
+        noAdsPurchased = PersistenceController.Instance?.GetBoolValue(NO_ADS_PURCHASE, false) ?? false;
+        if (!noAdsPurchased && enableInterstitialAds)
+        {
+            InitializeInterstitialAds();
+            interstitialAdInitialized = true;
+            Remote?.LogEvent("interstitial_ad_initialized");
+        }
+        if (enableRewardedAds)
+        {
+            InitializeRewardedAds();
+            rewardedAdInitialized = true;
+        }
+        if (enableBannerAds && !noAdsPurchased) InitializeBannerAds();
+        FinishStartUp();
+    }
+
+    /// <summary>The game goes on without ads when a step of the chain breaks.</summary>
+    private void StartWithoutAds(string reason)
+    {
+        Log.Warning("Starting without ads: " + reason);
+        FinishStartUp();
+    }
+
+    private void OnServicesUnavailable(string reason) => StartWithoutAds(reason);
+
+    private void FinishStartUp()
+    {
+        if (AdsReadyRaised) return;
+        LoaderController.Instance?.Hide();
+        AdsReadyRaised = true;
+        OnAdsReady?.Invoke();
+        OnAdsReady = null;
+        GameStartSignal.Raise();
+    }
+
+    public void ShowPrivacyOptionsForm()
+    {
+        Log.Info("Showing privacy options form.");
+        LocalConsent.Of(World).ShowPrivacyOptionsForm(err =>
+        {
+            if (err != null) Log.Error("Error showing privacy options form with error: " + err);
+        });
+    }
+
+    public void ShowMediationDebugger() => Log.Info("Mediation debugger is not available in this build");
+
+    public void SetNoAdsPurchased(bool purchased) => noAdsPurchased = purchased;
+
+    public void RemoveAds() => HideBanner();
+
+    // ---------------------------------------------------------------- the ads themselves
+
+    protected override void OnTick()
+    {
+        var dt = Time.UnscaledDeltaTime;
+        rewardedToInterstitialTimeout = Math.Clamp(rewardedToInterstitialTimeout - dt, 0f, INTERVAL_CAP);
+        initialInterstitialCooldownTimeout = Math.Clamp(initialInterstitialCooldownTimeout - dt, 0f, INITIAL_COOLDOWN_CAP);
+        interstitialCooldownTimeout = Math.Clamp(interstitialCooldownTimeout - dt, 0f, INTERVAL_CAP);
+        if (!interstitialAdInitialized) return;
+        if (adsInitialized && !noAdsPurchased && Network.IsReady(AdKind.Interstitial, interstitialAdUnitId))
+        {
+            var m = Math.Max(rewardedToInterstitialTimeout, Math.Max(initialInterstitialCooldownTimeout, interstitialCooldownTimeout));
+            if (m < 3f)
+            {
+                adsToast?.Show("AD in " + ((int)MathF.Ceiling(m)).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            }
+        }
+        if (rewardedToInterstitialTimeout <= 0f && initialInterstitialCooldownTimeout <= 0f && interstitialCooldownTimeout <= 0f)
+        {
+            ShowInterstitial();
+            Remote?.LogEvent("call_show_interstitial_ad");
+            var interval = Remote?.GetRemoteConfigValue("interstitial_interval", 60f) ?? 60f;
+            // A zero or negative interval would attempt an ad every frame.
+            interstitialCooldownTimeout = Math.Min(INTERVAL_CAP, interval <= 0f ? 60f : interval);
+            adsToast?.Hide();
+        }
+    }
+
+    public void ShowInterstitial()
+    {
+        var purchased = PersistenceController.Instance?.GetBoolValue(NO_ADS_PURCHASE, false) ?? noAdsPurchased;
+        if (purchased || noAdsPurchased || !enableInterstitialAds) return;
+        if (!Network.IsReady(AdKind.Interstitial, interstitialAdUnitId)) return;
+        Network.Show(AdKind.Interstitial, interstitialAdUnitId, _ => LoadInterstitial());
+    }
+
+    public bool isRewardedVideoAvailable() => Network.IsReady(AdKind.Rewarded, rewardedAdUnitId);
+
+    public void ShowRewardedAd()
+    {
+        if (!enableRewardedAds || !isRewardedVideoAvailable()) return;
+        var shown = Network.Show(AdKind.Rewarded, rewardedAdUnitId, watched =>
+        {
+            if (watched) OnRewardedAdReceivedReward?.Invoke();
+            OnRewardedAdExit?.Invoke();
+            StartRewardedAdCooldown();
+            LoadRewardedAd();
+        });
+        if (!shown)
+        {
+            OnRewardedAdExit?.Invoke();
+            LoadRewardedAd();
+        }
+    }
+
+    public void ShowBanner()
+    {
+        if (!enableBannerAds) return;
+        Network.SetBanner(true);
+        isBannerShowing = true;
+    }
+
+    public void HideBanner()
+    {
+        if (!isBannerShowing) return;
+        isBannerShowing = false;
+        Log.Info("Hiding banner");
+        Network.SetBanner(false);
+        Log.Info("Banner hidden: " + bannerAdUnitId);
+    }
+
+    public void InitializeInterstitialAds()
+    {
+        if (!enableInterstitialAds) return;
+        LoadInterstitial();
+    }
+
+    public void InitializeRewardedAds()
+    {
+        if (!enableRewardedAds) return;
+        LoadRewardedAd();
+        rewardedAdInitialized = true;
+    }
+
+    public void InitializeBannerAds()
+    {
+        if (!enableBannerAds) return;
+        isBannerShowing = true;
+        Network.Load(AdKind.Banner, bannerAdUnitId, ok => { if (ok) ShowBanner(); });
+    }
+
+    public void LoadInterstitial() => Network.Load(AdKind.Interstitial, interstitialAdUnitId, ok =>
+    {
+        if (ok)
+        {
+            interstitialRetryAttempt = 0;
+            Remote?.LogEvent("interstitial_ad_loaded");
+            return;
+        }
+        interstitialRetryAttempt++;
+        Remote?.LogEvent("interstitial_ad_load_failed");
+        CallLater(RetryDelay(interstitialRetryAttempt), LoadInterstitial);
+    });
+
+    public void LoadRewardedAd() => Network.Load(AdKind.Rewarded, rewardedAdUnitId, ok =>
+    {
+        if (ok)
+        {
+            rewardedRetryAttempt = 0;
+            return;
+        }
+        rewardedRetryAttempt++;
+        CallLater(RetryDelay(rewardedRetryAttempt), LoadRewardedAd);
+    });
+
+    /// <summary>2, 4, 8 ... 64 s after consecutive failures.</summary>
+    public static float RetryDelay(int attempts) => MathF.Pow(2f, Math.Min(6, attempts));
+
+    public void StartRewardedAdCooldown() =>
+        rewardedToInterstitialTimeout = Math.Min(INTERVAL_CAP, Remote?.GetRemoteConfigValue("rewarded_to_interstitial_cooldown", 0f) ?? 0f);
+
+    private void OnAdRevenuePaidEvent(AdKind kind, string unit, double revenue)
+    {
+        LocalAnalytics.Of(World).LogEvent("ad_impression",
+            AnalyticsParameter.Text("ad_platform", "LocalAdNetwork"),
+            AnalyticsParameter.Text("ad_source", "local"),
+            AnalyticsParameter.Text("ad_unit_name", unit),
+            AnalyticsParameter.Text("ad_format", kind.ToString().ToUpperInvariant()),
+            AnalyticsParameter.Number("value", revenue),
+            AnalyticsParameter.Text("currency", "USD"));
+    }
+}

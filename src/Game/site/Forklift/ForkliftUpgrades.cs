@@ -1,0 +1,31 @@
+using System.Numerics;
+using Brickyard.Engine;
+
+namespace Brickyard.Game;
+
+/// <summary>Shows the selected hull's model on the forklift.</summary>
+public sealed class ForkliftUpgrades : Component
+{
+    public const float HULL_SCALE = 1.12f;
+
+    public bool animate = true;
+    public bool show = true;
+    public float scalePartDuration = 0.8f;
+    /// <summary>Hull models, indexed by hull type.</summary>
+    public List<SceneObject> forklifts = new();
+
+    public static ForkliftUpgrades? Instance { get; private set; }
+
+    protected override void OnWake() => Instance = this;
+
+    /// <summary>Shows the model of that hull and hides every other (an index past the list hides them all).</summary>
+    public void SwapForkliftVisual(int hullIndex)
+    {
+        for (int i = 0; i < forklifts.Count; i++)
+            forklifts[i]?.SetActive(i == hullIndex);
+        Obj.LocalScale = new Vector3(HULL_SCALE);
+    }
+
+    [ResetBeforeFirstScene]
+    private static void ResetStatics() => Instance = null;
+}

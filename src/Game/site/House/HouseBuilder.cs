@@ -1,0 +1,227 @@
+using System.Numerics;
+using Brickyard.Engine;
+using Brickyard.Engine.Logging;
+using Brickyard.Engine.Physics;
+using Brickyard.Engine.Rendering;
+using Brickyard.Platform.Tweening;
+
+namespace Brickyard.Game;
+
+/// <summary>
+/// The house under construction: spawns it over its blueprint, keeps the loose bricks of the pile, turns every
+/// delivered brick into visible progress, saves that progress and finishes the house.
+/// </summary>
+public sealed partial class HouseBuilder : Component
+{
+    public const string HOUSE_INDEX = "houseIndex";
+    public const string BRICKS_IN_HOUSE = "bricksInHouse";
+    public const string TOTAL_HOUSES_BUILT = "totalHousesBuilt";
+
+    public int totalBricksInHouse;
+    public int bricksPlacedInHouse;
+    public float m_curBricksInHouse;
+    public float m_maxBricksInHouse = 120f;
+    public List<Brick> brickPile = new();
+    public List<Brick> m_houseBricks = new();
+    public SceneObject? blueprintObject;
+    public Vector3 bluePrintStartPosition;
+    public float bluePrintFallDuration = 0.8f;
+    public HouseData? m_houseData;
+    public SceneObject? m_houseSpawnParent;
+    public Project? m_currentHouse;
+    public BoxCollider? m_houseCollider;
+    public float blueprintDropDelay = 0.5f;
+    public BoxCollider? dropSpotCollider;
+    public bool popupOpen;
+
+    /// <summary>Index of the current house; -1 before one is spawned.</summary>
+    public int HouseIndex { get; private set; } = -1;
+
+    public Vector3 RotationEulerOffset { get; set; }
+
+    public float BricksPerProgress => m_houseBricks.Count / m_maxBricksInHouse;
+
+    public float MaxBricksInHouse => m_maxBricksInHouse;
+
+    private static PersistenceController? Save => PersistenceController.Instance;
+
+    protected override void OnWake()
+    {
+        if (blueprintObject != null)
+        {
+            blueprintObject.SetActive(false);
+            var p = blueprintObject.Position;
+            bluePrintStartPosition = new Vector3(p.X, 0.1f, p.Z);
+        }
+    }
+
+    protected override void OnBegin()
+    {
+        var hub = GameController.Instance;
+        if (hub != null && Save != null) hub.totalHousesBuilt = Save.GetIntValue(TOTAL_HOUSES_BUILT, 0);
+        Popup.OnPopupShown += OnPopupShown;
+        Popup.OnPopupHidden += OnPopupHidden;
+    }
+
+    protected override void OnRemoved()
+    {
+        Popup.OnPopupShown -= OnPopupShown;
+        Popup.OnPopupHidden -= OnPopupHidden;
+    }
+
+    private void OnPopupShown() => popupOpen = true;
+
+    private void OnPopupHidden() => popupOpen = false;
+
+    // ---------------------------------------------------------------- spawning
+
+    /// <summary>Instantiates the house of the index over the blueprint.</summary>
+    public void SpawnHouse(int index, bool loadFromSave = false)
+    {
+        HouseIndex = index;
+        Save?.SetValue(HOUSE_INDEX, index);
+        if (m_houseData == null) throw new InvalidOperationException("HouseBuilder has no house data");
+        var entry = m_houseData.Houses[index];
+        if (entry.HouseTemplate == null) throw new InvalidOperationException($"House {index} has no template");
+
+        var parent = m_houseSpawnParent ?? Obj;
+        var houseObj = Instantiate(entry.HouseTemplate, parent);
+        m_currentHouse = houseObj.GetComponent<Project>() ?? throw new InvalidOperationException($"House {index} template has no Project");
+
+        if (blueprintObject != null) blueprintObject.LocalEulerAngles += RotationEulerOffset;
+        var bpLocal = blueprintObject?.LocalPosition ?? Vector3.Zero;
+        houseObj.LocalPosition = new Vector3(bpLocal.X, 0f, bpLocal.Z);
+        houseObj.LocalRotation = MathUtil.FromEulerDegrees(RotationEulerOffset + entry.RotationEulerOffset);
+        houseObj.LocalScale = entry.ScaleOffset;
+        m_currentHouse.PrepareBeforeBuilding();
+
+        if (loadFromSave)
+        {
+            ShowBlueprint(entry);
+            if (blueprintObject != null) blueprintObject.Position = bluePrintStartPosition;
+            SizeColliders();
+            GameController.Instance?.DropPlayerIntoSite();
+        }
+        else
+        {
+            Tweens.Delay(this, blueprintDropDelay, () => DropBlueprint(entry)).IgnoringTimeScale();
+        }
+
+        var hub = GameController.Instance;
+        if (hub?.droneControl != null) hub.droneControl.m_launchingDrones = true;
+        CanvasStuff.instance?.updateHouseBuildingProgress(0);
+
+        totalBricksInHouse = m_currentHouse.bricks.Count;
+        var template = hub?.BrickTemplate;
+        if (totalBricksInHouse > 0 && template != null)
+            for (int i = 0; i < totalBricksInHouse; i++)
+            {
+                var b = Instantiate(template.Obj, Vector3.Zero, Quaternion.Identity);
+                b.SetActive(false);
+                m_houseBricks.Add(b.GetComponent<Brick>()!);
+            }
+    }
+
+    private void ShowBlueprint(HouseData.House entry)
+    {
+        if (blueprintObject == null) return;
+        blueprintObject.SetActive(true);
+        var r = blueprintObject.GetComponent<ShapeRenderer>();
+        if (r == null) return;
+        r.color = entry.BlueprintSprite;
+        r.size = new Vector3(entry.BlueprintSize.X, r.size.Y, entry.BlueprintSize.Y);
+    }
+
+    private void DropBlueprint(HouseData.House entry)
+    {
+        ShowBlueprint(entry);
+        if (blueprintObject == null)
+        {
+            SizeColliders();
+            GameController.Instance?.DropPlayerIntoSite();
+            return;
+        }
+        blueprintObject.Position = bluePrintStartPosition + new Vector3(0f, 30f, 0f);
+        blueprintObject.MoveTo(bluePrintStartPosition, bluePrintFallDuration).WithEasing(Easing.InCubic).WhenDone(() =>
+        {
+            SizeColliders();
+            GameController.Instance?.DropPlayerIntoSite();
+        });
+    }
+
+    /// <summary>The house body and the drop zone around it take the blueprint's size.</summary>
+    private void SizeColliders()
+    {
+        if (blueprintObject == null) return;
+        var r = blueprintObject.GetComponent<ShapeRenderer>();
+        var size = (r?.size ?? Vector3.One) * blueprintObject.LossyScale;
+        if (m_houseCollider != null) m_houseCollider.Size = new Vector3(MathF.Max(0.5f, size.X - 1.4f), 4f, MathF.Max(0.5f, size.Z - 1f));
+        if (dropSpotCollider != null) dropSpotCollider.Size = new Vector3(size.X + 0.5f, 4f, size.Z + 0.5f);
+    }
+
+    /// <summary>Bricks to deliver for the house just spawned; 0 or less takes the template's count.</summary>
+    public void SetHouseForBuilding(int brickCount)
+    {
+        if (m_currentHouse == null) throw new InvalidOperationException("SetHouseForBuilding() m_currentHouse == null; init house before calling");
+        m_maxBricksInHouse = brickCount > 0 ? brickCount : m_currentHouse.brickCount;
+    }
+
+    // ---------------------------------------------------------------- slots
+
+    public SceneObject? GetCurrentBrickTransformFromHouse(int droneOffset)
+    {
+        if (m_currentHouse == null || bricksPlacedInHouse >= totalBricksInHouse) return null;
+        int i = bricksPlacedInHouse + droneOffset;
+        return i >= 0 && i < m_currentHouse.bricks.Count ? m_currentHouse.bricks[i] : null;
+    }
+
+    public SceneObject? GetFirstEmptyBrickTransform()
+    {
+        if (m_currentHouse == null) return null;
+        foreach (var slot in m_currentHouse.bricks)
+            if (slot.ChildCount == 0) return slot;
+        return null;
+    }
+
+    public int getBrickCountToFinish()
+    {
+        if (HouseIndex == -1)
+        {
+            Log.Error("House index not set");
+            return 0;
+        }
+        return (int)MathF.Round(m_maxBricksInHouse - m_curBricksInHouse, MidpointRounding.ToEven);
+    }
+
+    public int getTotalBricksInHouse()
+    {
+        if (HouseIndex == -1)
+        {
+            Log.Error("House index not set");
+            return 0;
+        }
+        return m_currentHouse?.bricks.Count ?? 0;
+    }
+
+    /// <summary>How many slots a delivery count reveals in total: slots in proportion, ties to even.</summary>
+    public static int RevealStep(float delivered, float bricksPerProgress, int placed)
+    {
+        float share = delivered * bricksPerProgress;
+        float n = share - placed;
+        return (int)MathF.Round(n, MidpointRounding.ToEven);
+    }
+
+    public void cleanHouse() => bricksPlacedInHouse = 0;
+
+    public void PrepareBeforeBuilding()
+    {
+        if (blueprintObject != null) blueprintObject.Position = bluePrintStartPosition + new Vector3(0f, 30f, 0f);
+    }
+
+    public void turnOnPhisicsinHouse()
+    {
+        if (dropSpotCollider != null) dropSpotCollider.Enabled = false;
+        if (m_houseCollider != null) m_houseCollider.Enabled = false;
+        m_currentHouse?.turnOnPhysics();
+    }
+}

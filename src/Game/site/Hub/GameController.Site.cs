@@ -1,0 +1,115 @@
+using System.Numerics;
+using Brickyard.Engine;
+using Brickyard.Engine.Logging;
+
+namespace Brickyard.Game;
+
+public sealed partial class GameController
+{
+    /// <summary>Creates and wires the site for the next house; called only when a house card starts a house.</summary>
+    public void SpawnConstructionSite(bool loadFromSave)
+    {
+        if (currentConstructionSite != null) Log.Error("Construction site already spawned");
+
+        var collection = totalHousesBuilt > m_tutorialTotalHouses - 1 ? m_constructionSiteData : m_tutorialConstructionSiteData;
+        if (collection == null) throw new InvalidOperationException("No construction site collection set on the hub");
+        Log.Info("Spawning construction site from " + collection.name + " collection");
+        var data = collection.GetData(totalHousesBuilt);
+        var template = data.ConstructionSiteTemplate ?? throw new InvalidOperationException($"Collection {collection.name} has an entry without a site template");
+
+        var siteObj = World.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        var site = siteObj.GetComponent<ConstructionSite>() ?? throw new InvalidOperationException($"Site template {template.Name} has no ConstructionSite");
+        currentConstructionSite = site;
+        site.Initialize(this, m_mainCamera);
+
+        Player = site.Player;
+        controllerInputs = site.PlayerInputs;
+        var previousPads = Upgrades;
+        Upgrades = site.Upgrades;
+        playerCamera = site.PlayerCamera;
+        IntroCamera = site.IntroCamera;
+        HouseBuilder = site.HouseBuilder;
+        Truck = site.Truck;
+        DropSpot = site.DropSpot;
+        BrickPileSpawnPoint = site.BrickPileSpawnPoint;
+        unlockableFeatures.AddRange(site.UnlockableFeatures);
+
+        // The stand-in pads of the game scene hand their permanent steps over like the pads of a site just left.
+        if (m_oldConstructionSiteUpgrades.Count == 0 && previousPads != null && previousPads == m_startupUpgrades)
+            m_oldConstructionSiteUpgrades.AddRange(previousPads.upgrades);
+        HandOverPermanentOffers(site);
+
+        var canvas = CanvasStuff ?? CanvasStuff.instance;
+        if (canvas != null)
+        {
+            var e = site.AddEnergyParticleCollectLocation?.Position ?? Vector3.Zero;
+            var m = site.AddMoneyParticleCollectLocation?.Position ?? Vector3.Zero;
+            canvas.SetResourceParticleLocation(e, m);
+        }
+
+        Player?.Initialize(PowerupControl);
+        var village = VillageControl.Instance;
+        if (village != null) village.constructionSite = site;
+
+        if (!loadFromSave) ResetUpgrades();
+
+        if (PowerupControl != null)
+        {
+            PowerupControl.mysteryBoxSpawnLocation = site.MysteryBoxLocation;
+            if (totalHousesBuilt == m_powerupUnlockHousesBuilt) PowerupControl.ForceBrickRainSpawn(4f);
+            else if (totalHousesBuilt > m_powerupUnlockHousesBuilt) PowerupControl.StartPowerupSpawner();
+        }
+
+        playerIsAllowedToMove = false;
+
+        GetIntroAnimationRemoteConfig();
+        UnlockElementsOnNewHouse();
+        CheckForNewCanvasElementsToUnlock(false);
+
+        onConstructionSiteSpawned?.Invoke(site);
+    }
+
+    private void HandOverPermanentOffers(ConstructionSite site)
+    {
+        if (m_oldConstructionSiteUpgrades.Count == 0) return;
+        if (site.Upgrades != null)
+            foreach (var pad in site.Upgrades.upgrades)
+                foreach (var kept in m_oldConstructionSiteUpgrades)
+                    if (kept != null && kept.Tag == pad.Tag) kept.ClonePermanentUpgrades(pad);
+        foreach (var kept in m_oldConstructionSiteUpgrades)
+            if (kept != null && kept.Obj.IsAlive && (m_startupUpgrades == null || !kept.Obj.IsChildOf(m_startupUpgrades.Obj)))
+                Destroy(kept.Obj);
+        m_oldConstructionSiteUpgrades.Clear();
+    }
+
+    /// <summary>Leaves the finished site; reached through a control bound in the scene.</summary>
+    public void OnExitConstructionSite()
+    {
+        var site = currentConstructionSite;
+        if (site == null) return;
+
+        foreach (var f in site.UnlockableFeatures) unlockableFeatures.Remove(f);
+
+        var box = PowerupControl?.CurrentMysteryBox;
+        if (box != null) Destroy(box);
+
+        m_oldConstructionSiteUpgrades.Clear();
+        if (site.Upgrades != null)
+            foreach (var pad in site.Upgrades.upgrades)
+            {
+                m_oldConstructionSiteUpgrades.Add(pad);
+                pad.Obj.SetParent(null, keepWorldPose: true);
+            }
+
+        ResetUpgrades();
+        ResetEnergy(m_defaultEnergy);
+        CheckForNewCanvasElementsToUnlock(true);
+
+        onConstructionSiteDespawned?.Invoke(site);
+        Destroy(site.Obj);
+        currentConstructionSite = null;
+
+        storyIntroControl?.ProcessHouseConstructionComplete();
+        if (IsStoryIntroComplete) VillageControl.Instance?.ProcessConstructionCompleteConfirmation();
+    }
+}

@@ -1,0 +1,122 @@
+using Brickyard.Engine;
+using Brickyard.Engine.Logging;
+
+namespace Brickyard.Game;
+
+public sealed partial class GameController
+{
+    /// <summary>Seconds of real time after which the play-time event goes out.</summary>
+    public const float PLAY_TIME_EVENT_SECONDS = 600f;
+
+    /// <summary>The game start, once the ads are ready.</summary>
+    public void StartGame()
+    {
+        if (gameStarted) return;
+        gameStarted = true;
+
+        if (World.Prefs.HasKey(TIME_EVENT_SENT)) Log.Info("Time event already sent");
+        else StartRoutine(SendTimeReachedEvent());
+
+        GameStats?.Load();
+
+        var save = Save;
+        totalHousesBuilt = save?.GetIntValue(TOTAL_HOUSES_BUILT, 0) ?? 0;
+        energy = save?.GetIntValue(ENERGY, m_defaultEnergy) ?? m_defaultEnergy;
+        m_bonusEnergy = save?.GetIntValue(BONUS_ENERGY, 0) ?? 0;
+        UpdateEnergyText();
+
+        testing = false;
+
+        storyIntroControl?.ProcessGameStart();
+        VillageControl.Instance?.ProcessGameStart();
+
+        houseIndex = ReadSavedHouseIndex();
+
+        if (IsStoryIntroComplete)
+        {
+            playerLevelControl?.LoadSavedData();
+            if (houseIndex != -1) LoadUnfinishedHouse(houseIndex);
+        }
+        else if (houseIndex == -1)
+        {
+            storyIntroControl?.ContinueLoadedStory();
+        }
+        else
+        {
+            LoadUnfinishedHouse(houseIndex);
+        }
+
+        UnlockCanvasElementsOnPlacedBricks();
+        UnlockElementsOnNewHouse();
+
+        bool dailyUnlocked = totalHousesBuilt >= m_tutorialTotalHouses + 2;
+        Log.Info("Daily objective unlocked: " + (dailyUnlocked ? "True" : "False"));
+
+        if (droneControl != null) droneControl.dronesPurchased = save?.GetIntValue(DRONES_ALIVE, 0) ?? 0;
+    }
+
+    /// <summary>The saved unfinished house, or -1; an index that names no template counts as none.</summary>
+    private int ReadSavedHouseIndex()
+    {
+        int index = Save?.GetIntValue(HOUSE_INDEX, -1) ?? -1;
+        if (index == -1) return -1;
+        var houses = HouseBuilderTemplateHouses();
+        if (houses != null && (index < 0 || index >= houses.Count || houses[index].HouseTemplate == null))
+        {
+            Log.Warning($"Saved house index {index} names no house template; starting without an unfinished house");
+            Save?.SetValue(HOUSE_INDEX, -1);
+            Save?.SetValue(BRICKS_IN_HOUSE, 0);
+            return -1;
+        }
+        return index;
+    }
+
+    /// <summary>The house table of the sites this hub spawns (every site shares one).</summary>
+    private IReadOnlyList<HouseData.House>? HouseBuilderTemplateHouses()
+    {
+        foreach (var collection in new[] { m_tutorialConstructionSiteData, m_constructionSiteData })
+        {
+            if (collection == null) continue;
+            foreach (var data in collection.Data)
+            {
+                var builder = data.ConstructionSiteTemplate?.GetComponent<ConstructionSite>()?.m_houseBuilder;
+                if (builder?.m_houseData != null) return builder.m_houseData.Houses;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Rebuilds the saved unfinished house with its count and site steps.</summary>
+    public void LoadUnfinishedHouse(int houseIndex)
+    {
+        int count = Save?.GetIntValue(BRICKS_IN_HOUSE, 0) ?? 0;
+        var canvas = CanvasStuff ?? CanvasStuff.instance;
+        if (canvas == null)
+        {
+            Log.Error("No canvas to rebuild the unfinished house");
+            return;
+        }
+        canvas.OnClickHouseCard(houseIndex, blueprintControl?.blueprintBeingBuilt, true);
+        HouseBuilder?.buildHouseNoAnimation(count);
+        Upgrades?.RestoreUpgrades();
+        VillageControl.Instance?.ShowVillageMoneyHUD(true, false);
+    }
+
+    public bool IsStoryIntroComplete => storyIntroControl?.isStoryIntroComplete ?? false;
+
+    private IEnumerator<object?> SendTimeReachedEvent()
+    {
+        while (true)
+        {
+            yield return Wait.Seconds(10f);
+            if (Time.RealTimeSinceStartup >= PLAY_TIME_EVENT_SECONDS)
+            {
+                Log.Info("Sent time event");
+                AnalyticsQueue.Log("reached_10_minutes");
+                World.Prefs.SetInt(TIME_EVENT_SENT, 1);
+                World.Prefs.Save();
+                yield break;
+            }
+        }
+    }
+}

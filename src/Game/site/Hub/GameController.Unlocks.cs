@@ -1,0 +1,39 @@
+namespace Brickyard.Game;
+
+public sealed partial class GameController
+{
+    private int SavedHousesBuilt => Save?.GetIntValue(TOTAL_HOUSES_BUILT, 0) ?? 0;
+
+    /// <summary>Interface rules by the slots revealed in the current house.</summary>
+    public void UnlockCanvasElementsOnPlacedBricks()
+    {
+        int placed = HouseBuilder != null && HouseBuilder.Obj.IsAlive ? HouseBuilder.bricksPlacedInHouse : 0;
+        foreach (var rule in unlockableFeaturesCanvas)
+            if (rule.requirementType == UnlockableFeature.Requirement.BricksPlaced)
+                rule.ShowObjects(placed >= rule.requirement);
+    }
+
+    /// <summary>Site rules by houses built, then the interface check.</summary>
+    public void UnlockElementsOnNewHouse()
+    {
+        int houses = SavedHousesBuilt;
+        foreach (var rule in unlockableFeatures)
+            if (rule.requirementType == UnlockableFeature.Requirement.HousesBuilt)
+                rule.ShowObjects(houses >= rule.requirement);
+        CheckForNewCanvasElementsToUnlock(false);
+    }
+
+    /// <summary>Interface rules by houses built; leaving a site tests only those marked for it.</summary>
+    public void CheckForNewCanvasElementsToUnlock(bool exitingConstructionSite = false)
+    {
+        int houses = SavedHousesBuilt;
+        foreach (var rule in unlockableFeaturesCanvas)
+        {
+            if (rule.requirementType != UnlockableFeature.Requirement.HousesBuilt) continue;
+            if (!exitingConstructionSite) rule.ShowObjects(houses >= rule.requirement);
+        }
+        foreach (var rule in unlockableFeaturesCanvas)
+            if (rule.requirementType == UnlockableFeature.Requirement.HousesBuilt && rule.checkOnConstructionCompletion)
+                rule.ShowObjects(houses >= rule.requirement);
+    }
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Brickyard.Engine;
+using Brickyard.Platform.Cameras;
+
+namespace Brickyard.Game;
+
+/// <summary>
+/// The root of a construction-site template: holds every part of the site and orders a truck delivery
+/// whenever the truck is idle and the pile runs low.
+/// </summary>
+public sealed class ConstructionSite : Component
+{
+    /// <summary>The pile size at or below which the site orders more bricks.</summary>
+    public const int LOW_PILE = 20;
+
+    public Player? m_player;
+    public ControllerInputs? m_inputs;
+    public VirtualCamera? m_introCamera;
+    public VirtualCamera? m_playerCamera;
+    public VirtualCamera? m_introTruckCamera;
+    public Upgrades? m_upgrades;
+    public HouseBuilder? m_houseBuilder;
+    public Truck? m_truck;
+    public DropSpot? m_dropSpot;
+    public SceneObject? m_brickPileSpawnPoint;
+    public List<UnlockableFeature> m_unlockableFeatures = new();
+    public SceneObject? m_mysteryBoxLocation;
+    public SceneObject? m_addMoneyParticleCollectLocation;
+    public SceneObject? m_addEnergyParticleCollectLocation;
+    public int m_bricksPerDelivery = 120;
+    public Vector3 m_houseRotationEulerOffset;
+
+    public Player? Player => m_player;
+    public ControllerInputs? PlayerInputs => m_inputs;
+    public VirtualCamera? IntroCamera => m_introCamera;
+    public VirtualCamera? PlayerCamera => m_playerCamera;
+    public VirtualCamera? IntroTruckCamera => m_introTruckCamera;
+    public Upgrades? Upgrades => m_upgrades;
+    public HouseBuilder? HouseBuilder => m_houseBuilder;
+    public Truck? Truck => m_truck;
+    public DropSpot? DropSpot => m_dropSpot;
+    public SceneObject? BrickPileSpawnPoint => m_brickPileSpawnPoint;
+    public IReadOnlyList<UnlockableFeature> UnlockableFeatures => m_unlockableFeatures;
+    public SceneObject? MysteryBoxLocation => m_mysteryBoxLocation;
+    public SceneObject? AddMoneyParticleCollectLocation => m_addMoneyParticleCollectLocation;
+    public SceneObject? AddEnergyParticleCollectLocation => m_addEnergyParticleCollectLocation;
+    public int BricksPerDelivery => m_bricksPerDelivery;
+
+    /// <summary>Called by the hub right after the site is instantiated.</summary>
+    public void Initialize(GameController gameController, CameraBrain? cam)
+    {
+        if (m_houseBuilder != null) m_houseBuilder.RotationEulerOffset = m_houseRotationEulerOffset;
+    }
+
+    protected override void OnTick()
+    {
+        if (m_bricksPerDelivery <= 0 || m_truck == null || m_houseBuilder == null) return;
+        if (!m_truck.isTruckMoving && m_houseBuilder.brickPile.Count <= LOW_PILE)
+            m_truck.StartBrickDeliverySequence(m_bricksPerDelivery);
+    }
+}

@@ -1,0 +1,216 @@
+using System.Numerics;
+using Brickyard.Engine;
+using Brickyard.Engine.Input;
+using Brickyard.Engine.Logging;
+using Brickyard.Engine.Physics;
+using Brickyard.Platform.Tweening;
+
+namespace Brickyard.Game;
+
+/// <summary>
+/// Brings bricks to the site: loads an order in eight columns, drives in along a route, throws the bricks onto
+/// the pile one after another and drives back out. An order given while it is out waits until it is back.
+/// </summary>
+public sealed class Truck : Component
+{
+    public enum DeliveryRouteSelectionType
+    {
+        None = 0,
+        Sequential = 1,
+        Random = 2,
+    }
+
+    public const int BRICK_COLUMN_COUNT = 8;
+
+    public event Action? onDeliveryStarted;
+    public event Action? onDelivery;
+    public event Action? onDeliveryFinished;
+
+    public SceneObject? firstBrick;
+    public TruckDeliveryRoute[] m_routes = Array.Empty<TruckDeliveryRoute>();
+    public DeliveryRouteSelectionType m_routeSelectionType = DeliveryRouteSelectionType.Sequential;
+    /// <summary>Seconds to drive from the route's start to its drop location, and back.</summary>
+    public float m_driveInDuration = 3f;
+    public float m_unloadDuration = 2.5f;
+    public float m_driveOutDuration = 3f;
+    public Collider? truckCollider;
+    public int bricksInRow = 10;
+    public bool unloadingBricks;
+    public float unloadBricksDelay = 0.04f;
+    public float unloadBricksFromTruckInterval = 0.04f;
+    public int unloadBrickIndex;
+    public List<Brick> bricksInTruck = new();
+    public bool isTruckMoving;
+    public bool shouldStartDelivery;
+    public int bricksCount;
+    public int brickUnloadForceMultiplier = 3;
+
+    private TruckDeliveryRoute? currentRoute;
+    private Vector3 driveFrom, driveTo;
+    private Tween? currentFeedback;
+
+    public TruckDeliveryRoute? CurrentRoute => currentRoute;
+
+    /// <summary>What the truck is doing now: none when it is back.</summary>
+    public Tween? CurrentFeedback => currentFeedback;
+
+    protected override void OnBegin()
+    {
+        if (truckCollider != null) truckCollider.Enabled = true;
+    }
+
+    /// <summary>The one way to order bricks (count at least 1).</summary>
+    public void StartBrickDeliverySequence(int count)
+    {
+        currentRoute = SelectRoute();
+        if (currentRoute?.StartLocation != null && currentRoute.DropLocation != null)
+        {
+            var start = currentRoute.StartLocation.Position;
+            var drop = currentRoute.DropLocation.Position;
+            Obj.Position = start;
+            var away = start - drop;
+            away.Y = 0;
+            if (away.LengthSquared() > 1e-6f) Obj.LookAt(start + away);
+            driveFrom = start;
+            driveTo = drop;
+        }
+
+        if (isTruckMoving)
+        {
+            shouldStartDelivery = true;
+            bricksCount = count;
+            return;
+        }
+        DoBrickDeliverySequence(count);
+    }
+
+    private TruckDeliveryRoute? SelectRoute()
+    {
+        if (m_routes.Length == 0) return null;
+        switch (m_routeSelectionType)
+        {
+            case DeliveryRouteSelectionType.Random:
+                return m_routes[GameRandom.Range(0, m_routes.Length)];
+            case DeliveryRouteSelectionType.Sequential:
+                if (currentRoute == null) return m_routes[0];
+                int i = Array.IndexOf(m_routes, currentRoute);
+                return m_routes[(i + 1) % m_routes.Length];
+            default:
+                return m_routes[0];
+        }
+    }
+
+    /// <summary>Starts a delivery at once.</summary>
+    public void DoBrickDeliverySequence(int count)
+    {
+        isTruckMoving = true;
+        LoadBricksInTruck(count);
+        Obj.CancelTweens();
+        Obj.Position = driveFrom;
+        currentFeedback = Obj.MoveTo(driveTo, m_driveInDuration).WithEasing(Easing.OutQuad).WhenDone(UnloadBricksFromTruck);
+        onDeliveryStarted?.Invoke();
+        Log.Info("DoBrickDeliverySequence");
+    }
+
+    public void LoadBricksInTruck(int count)
+    {
+        if (count <= 0) return;
+        bricksInRow = (count + BRICK_COLUMN_COUNT - 1) / BRICK_COLUMN_COUNT;
+        unloadBricksFromTruckInterval = 2f / count;
+        var template = GameController.Instance?.BrickTemplate;
+        if (template == null || firstBrick == null) return;
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        for (int c = 0; c < BRICK_COLUMN_COUNT; c++)
+            for (int k = 0; k < bricksInRow; k++)
+            {
+                if (bricksInTruck.Count >= count) return;
+                var obj = Instantiate(template.Obj, firstBrick);
+                obj.LocalPosition = new Vector3(0f, 0.505f * k, 1.005f * c);
+                obj.LocalRotation = turn;
+                var brick = obj.GetComponent<Brick>()!;
+                brick.SetKinematic(true);
+                // Bricks ride along inside the bed; they only collide once thrown.
+                brick.SetColliderEnabled(false);
+                bricksInTruck.Add(brick);
+            }
+    }
+
+    /// <summary>The truck stands at the drop location: the bricks start flying out.</summary>
+    public void UnloadBricksFromTruck()
+    {
+        if (truckCollider != null) truckCollider.Enabled = false;
+        unloadingBricks = true;
+        unloadBrickIndex = 0;
+        currentFeedback = Tweens.Delay(this, m_unloadDuration, OnUnloadFeedbackDone);
+    }
+
+    private void OnUnloadFeedbackDone()
+    {
+        if (truckCollider != null) truckCollider.Enabled = true;
+        currentFeedback = Obj.MoveTo(driveFrom, m_driveOutDuration).WithEasing(Easing.InQuad).WhenDone(OnLeavingDone);
+    }
+
+    private void OnLeavingDone()
+    {
+        GameController.Instance?.OnTruckBack();
+        currentFeedback = null;
+        isTruckMoving = false;
+        onDeliveryFinished?.Invoke();
+    }
+
+    /// <summary>Hands every rigid body riding on the truck to the pile.</summary>
+    public void MoveBricksToBrickPileSpawnPoint()
+    {
+        var pile = GameController.Instance?.BrickPileSpawnPoint;
+        if (pile == null) return;
+        foreach (var body in Obj.GetComponentsInChildren<RigidBody>(true).ToList())
+            body.Obj.SetParent(pile, keepWorldPose: true);
+    }
+
+    protected override void OnTick()
+    {
+        if (World.App.IsDevBuild && InputState.Of(World).GetKeyDown("G")) StartBrickDeliverySequence(80);
+        if (unloadingBricks) UnloadStep();
+        if (!isTruckMoving && shouldStartDelivery)
+        {
+            shouldStartDelivery = false;
+            DoBrickDeliverySequence(bricksCount);
+        }
+    }
+
+    private void UnloadStep()
+    {
+        unloadBricksDelay -= Time.DeltaTime;
+        if (unloadBricksDelay > 0f) return;
+
+        if (unloadBrickIndex < bricksInTruck.Count)
+        {
+            var brick = bricksInTruck[unloadBrickIndex];
+            if (brick != null && brick.Obj.IsAlive && brick.m_rigidbody != null) ThrowOut(brick);
+            unloadBricksDelay = unloadBricksFromTruckInterval;
+        }
+
+        if (unloadBrickIndex < bricksInTruck.Count - 1)
+        {
+            unloadBrickIndex++;
+            return;
+        }
+        unloadingBricks = false;
+        bricksInTruck.Clear();
+        if (truckCollider != null) truckCollider.Enabled = true;
+        onDelivery?.Invoke();
+        unloadBrickIndex = 0;
+    }
+
+    private void ThrowOut(Brick brick)
+    {
+        var hub = GameController.Instance;
+        hub?.HouseBuilder?.brickPile.Add(brick);
+        var pile = hub?.BrickPileSpawnPoint;
+        if (pile != null) brick.Obj.SetParent(pile, keepWorldPose: true);
+        brick.SetColliderEnabled(true);
+        var r = GameRandom.Range(0.1f, 0.4f);
+        brick.Throw((Vector3.UnitY * r - Obj.Forward) * brickUnloadForceMultiplier);
+        brick.reactWithForklift = true;
+    }
+}

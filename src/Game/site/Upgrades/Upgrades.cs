@@ -1,0 +1,52 @@
+using Brickyard.Engine;
+using Brickyard.Engine.Logging;
+using Brickyard.Platform.Cameras;
+
+namespace Brickyard.Game;
+
+/// <summary>The site's upgrade pads. Element 0 is the "MoreBricks" pad, then speed, capacity and laying rate.</summary>
+public sealed class Upgrades : Component
+{
+    /// <summary>The pads whose saved site steps come back with a rebuilt house, in this order.</summary>
+    public static readonly string[] RestoredTags = { Upgrade.SPEED, Upgrade.CAPACITY, Upgrade.BRICK_INTERVAL };
+
+    public List<Upgrade> upgrades = new();
+    public VirtualCamera? upgradeCamera;
+    public List<string> UpgradeSprites = new();
+    public List<string> UpgradeIcons = new();
+
+    public Upgrade? GetUpgrade(string tag)
+    {
+        foreach (var u in upgrades)
+            if (u != null && !u.IsDestroyed && u.Tag == tag) return u;
+        return null;
+    }
+
+    /// <summary>A rebuilt house gets back the site steps saved for it.</summary>
+    public void RestoreUpgrades()
+    {
+        Log.Info("RestoreUpgrades");
+        var save = PersistenceController.Instance;
+        foreach (var tag in RestoredTags)
+        {
+            int saved = save?.GetIntValue(tag, 0) ?? 0;
+            if (saved <= 0) continue;
+            var pad = GetUpgrade(tag);
+            if (pad == null) continue;
+            pad.upgradeStep = saved;
+            pad.restoreUpgradeFromSave();
+        }
+    }
+
+    public void ResetUpgradesInSaveFile()
+    {
+        var save = PersistenceController.Instance;
+        if (save == null) return;
+        foreach (var tag in RestoredTags) save.SetValue(tag, 0);
+    }
+
+    public void SetUpgradeCameraPriority()
+    {
+        if (upgradeCamera != null) upgradeCamera.Priority = 8;
+    }
+}

@@ -1,0 +1,147 @@
+using System.Globalization;
+using Brickyard.Engine;
+using Brickyard.Engine.Logging;
+using Brickyard.Platform.Tweening;
+
+namespace Brickyard.Game;
+
+public sealed partial class VillageControl
+{
+    /// <summary>The house builder names the finished house's type just before telling that construction is complete.</summary>
+    public void AllowDropBuilding(BuildingType buildingType)
+    {
+        allowedBuildingType = buildingType;
+        allowDropBuilding = true;
+    }
+
+    /// <summary>Records the finished house on a spot and saves it; it falls there when the village is shown.</summary>
+    public void ProcessConstructionComplete()
+    {
+        Log.Info("STARTED Processed construction complete " + GameTime());
+        if (!VillageLinks.AllowPlacingHousesInVillage()) return;
+
+        var spot = GetDropSpot(true);
+        if (spot == null)
+        {
+            // Every plot holds a house: keep the finished house waiting rather than replace another.
+            Log.Warning("No empty village spot for the finished house; it waits for a free plot");
+            return;
+        }
+        spot.SetSpotData(VillageLinks.BlueprintBeingBuilt());
+        VillageLinks.SetFirstHouseFinished();
+        VillageLinks.BlueprintsProcessConstructionComplete();
+        AddPopulation((int)spot.buildingType + 1);
+        SaveVillageBuildingData(spot.spotID, spot);
+        Log.Info("Processed construction complete " + GameTime());
+        playerLeftUnfinishedHouse = false;
+        hasLoadedUnfinishedHouse = false;
+    }
+
+    /// <summary>
+    /// With <paramref name="lookingForEmptySpot"/>: the plot for a finished house (story spot, chosen plot, saved
+    /// selection, first empty plot). Without: the first plot whose recorded house has not been placed yet.
+    /// </summary>
+    public VillageBuildSpot? GetDropSpot(bool lookingForEmptySpot)
+    {
+        if (!lookingForEmptySpot) return villageBuildSpots.FirstOrDefault(s => s.hasHouse && !s.houseDropped);
+
+        if (predefinedBuildSpot != null && !predefinedBuildSpot.hasHouse && !isBuildSpotTutorialComplete) return predefinedBuildSpot;
+        if (nextBuildingSpot != null && !nextBuildingSpot.hasHouse) return nextBuildingSpot;
+        var saved = villageBuildSpots.FirstOrDefault(s => s.spotID == selectedSpotID);
+        if (saved != null && !saved.hasHouse) return saved;
+        Log.Info("No selected village spot was loaded, going to build on next empty spot");
+        return villageBuildSpots.FirstOrDefault(s => !s.hasHouse);
+    }
+
+    /// <summary>Shows the village and, a moment later, lets the recorded house fall onto its plot.</summary>
+    public void ProcessConstructionCompleteConfirmation()
+    {
+        Log.Info("STARTED Processed construction CONFIRMATION " + GameTime());
+        bool storyFirstHouse = predefinedBuildSpot != null && !predefinedBuildSpot.hasHouse && !isBuildSpotTutorialComplete;
+        if (!storyFirstHouse)
+        {
+            forbidShowCollectAllRentButton = true;
+        }
+        else
+        {
+            forbidShowCollectAllRentButton = false;
+            foreach (var s in villageBuildSpots)
+                if (s != predefinedBuildSpot) s.RevealSpot(false, true, false);
+        }
+
+        ShowVillage(true);
+        switchGameViewButton?.EnableButton(false, true, true);
+
+        var spot = GetDropSpot(false);
+        if (spot != null)
+        {
+            spot.ShowDecorations(false, true);
+            Tweens.Delay(this, buildingFallDelay, () => DropHouse(spot)).IgnoringTimeScale();
+        }
+
+        collectAllRentButton?.ShowButton(false);
+        VillageLinks.LootboxesProcessHouseConstructionComplete();
+        ShowVillageMoneyHUD(true, true);
+        VillageLinks.CheckForNewCanvasElementsToUnlock(false);
+        Log.Info("ENDED Processed construction CONFIRMATION " + GameTime());
+    }
+
+    public void DropHouse(VillageBuildSpot spot)
+    {
+        if (spot.houseDropped) return;
+        var blueprint = VillageLinks.BlueprintBeingDropped();
+        if (blueprint != null)
+        {
+            spot.DropHouse(blueprint, isBuildSpotTutorialComplete, false);
+            return;
+        }
+        Log.Info("PLACING HOUSE WITH NULL BLUEPRINT");
+        spot.DropHouse(null, false, false);
+    }
+
+    /// <summary>A fallen house has landed.</summary>
+    public void ProcessBuildingDropped(VillageBuildSpot villageSpot, bool showHouseSelectedWindow)
+    {
+        collectAllRentButton?.ShowButton(true);
+        m_buildingsInVillage++;
+        Log.Info("ATTEMPTING TO SHOW VILLAGE PROGRESS. Curr buildings  " + m_buildingsInVillage + ". time: " + GameTime());
+        if (VillageLinks.TotalHousesBuilt() == 1) forbidShowCollectAllRentButton = false;
+    }
+
+    /// <summary>A house was placed without a fall (the saved village, the story's first house).</summary>
+    public void ProcessBuildingAddedInVillage() => m_buildingsInVillage++;
+
+    public void RemoveBuildingInVillage() => m_buildingsInVillage = Math.Max(0, m_buildingsInVillage - 1);
+
+    /// <summary>The story's build-spot tutorial: the other plots appear, then the tutorial plot's arrow.</summary>
+    public void StartVillageTutorial(float delay)
+    {
+        Log.Info("showing village spots for tut");
+        isTutorialStarted = true;
+        Tweens.Delay(this, delay, () =>
+        {
+            foreach (var s in villageBuildSpots)
+                if (s != predefinedBuildSpot) s.RevealSpot(true, false, false);
+            isTutorialHiddenSpotsRevealed = true;
+            Tweens.Delay(this, 0.6f, () =>
+            {
+                if (!isBuildSpotTutorialComplete) tutorialBuildSpot?.ShowTutorialArrow(true);
+            }).IgnoringTimeScale();
+        }).IgnoringTimeScale();
+    }
+
+    public void CompleteTutorial()
+    {
+        isTutorialStarted = true;
+        isBuildSpotTutorialComplete = true;
+        if (!isTutorialHiddenSpotsRevealed)
+        {
+            foreach (var s in villageBuildSpots)
+                if (s != predefinedBuildSpot) s.RevealSpot(true, false, false);
+            isTutorialHiddenSpotsRevealed = true;
+        }
+        tutorialBuildSpot?.ShowTutorialArrow(false);
+    }
+
+    private string GameTime() => Time.Time.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,227 @@
+using System.Globalization;
+using System.Numerics;
+using Brickyard.Engine;
+using Brickyard.Engine.Logging;
+using Brickyard.Platform.Tweening;
+
+namespace Brickyard.Game;
+
+public sealed partial class VillageControl
+{
+    public const int VIEW_PRIORITY = 10;
+    public const int HIDDEN_PRIORITY = 1;
+    public const float SITE_HUD_FADE = 0.2f;
+
+    public List<Tween> viewSwitchTweens = new();
+    public List<SceneObject>? hiddenBricks;
+
+    /// <summary>Switches between the village view and the construction site.</summary>
+    public void ShowVillage(bool show)
+    {
+        var unfinishedSpot = hasLoadedUnfinishedHouse || playerLeftUnfinishedHouse ? nextBuildingSpot : null;
+        if (show)
+        {
+            isInVillage = true;
+            allowVillageCameraMove = true;
+            VillageLinks.AllowPlayerToMove(false);
+            SetCameraPriorities(village: VIEW_PRIORITY, player: HIDDEN_PRIORITY);
+            if (hasLoadedUnfinishedHouse || playerLeftUnfinishedHouse)
+            {
+                unfinishedSpot?.ShowConstructionInProgress(true);
+                if (switchGameViewButton != null) switchGameViewButton.isInConstructionSite = false;
+                Tweens.Delay(this, 0.5f, () => SetupSwitchGameViewButton(false, true)).IgnoringTimeScale();
+            }
+            ShowVillageMoneyHUD(true, true);
+            ShowEnergyHUD(false, true);
+            if (GetReadyRentAmount(false) > 0) collectAllRentButton?.ShowButton(true);
+            ShowConstructionSiteHUD(false);
+            foreach (var child in Obj.Children) child.SetActive(true);
+            ShowRentCooldownUI(true);
+            return;
+        }
+
+        isInVillage = false;
+        allowVillageCameraMove = false;
+        VillageLinks.AllowPlayerToMove(!VillageLinks.GameLaunchedFirstTime());
+        collectAllRentButton?.ShowButton(false);
+        ShowEnergyHUD(VillageLinks.TotalHousesBuilt() >= 1, true);
+        ShowConstructionSiteHUD(true);
+        unfinishedSpot?.ShowConstructionInProgress(false);
+        SetCameraPriorities(village: HIDDEN_PRIORITY, player: VIEW_PRIORITY);
+        if (!isNewGame)
+            Tweens.Delay(this, 0.4f * constructionSiteHideDelay, () => SetupSwitchGameViewButton(true, true)).IgnoringTimeScale();
+        ShowRentCooldownUI(false);
+    }
+
+    private static void SetCameraPriorities(int village, int player)
+    {
+        var villageCamera = VillageLinks.VillageCamera();
+        if (villageCamera != null) villageCamera.Priority = village;
+        var playerCamera = VillageLinks.PlayerCamera();
+        if (playerCamera != null) playerCamera.Priority = player;
+    }
+
+    public void SetupSwitchGameViewButton(bool isInConstructionSite, bool animate)
+    {
+        if (switchGameViewButton == null) return;
+        switchGameViewButton.isInConstructionSite = isInConstructionSite;
+        switchGameViewButton.EnableButton(true, !isInConstructionSite, animate);
+    }
+
+    /// <summary>The construction site's HUD fades in a second after the site shows, and out at once.</summary>
+    public void ShowConstructionSiteHUD(bool show)
+    {
+        var hud = m_constructionSiteHUD;
+        if (hud == null) return;
+        if (show)
+        {
+            Tweens.Delay(this, 1f, () => Tweens.Fade(hud, () => hud.Alpha, a => hud.Alpha = a, 1f, SITE_HUD_FADE)).IgnoringTimeScale();
+            return;
+        }
+        var noted = hud.Obj.LocalPosition;
+        Tweens.Fade(hud, () => hud.Alpha, a => hud.Alpha = a, 0f, SITE_HUD_FADE).WhenDone(() => hud.Obj.LocalPosition = noted);
+    }
+
+    public void ShowVillageMoneyHUD(bool show, bool animate)
+    {
+        var money = villageMoneyUI;
+        if (money == null) return;
+        var amount = RentControl.Instance?.rentMoney ?? 0;
+        money.SetMoneyText(amount.ToString(CultureInfo.InvariantCulture), false, false);
+        if (!animate)
+        {
+            money.Fade(show, true);
+            return;
+        }
+        if (show) money.Obj.SetActive(true);
+        money.Fade(show, false);
+    }
+
+    public void ShowEnergyHUD(bool show, bool animate)
+    {
+        var energy = EnergyUI.Instance;
+        if (energy == null) return;
+        if (!animate)
+        {
+            energy.Fade(show, true);
+            return;
+        }
+        if (show) energy.Obj.SetActive(true);
+        energy.Fade(show, false);
+    }
+
+    /// <summary>The rent icons over the houses; shown only in the village view, half a second after asked.</summary>
+    public void ShowRentCooldownUI(bool show)
+    {
+        if (show && !isInVillage) return;
+        foreach (var spot in villageBuildSpots)
+        {
+            if (spot == null || !spot.hasHouse || !spot.isRentSet || spot.myRentImageObj == null) continue;
+            var icon = spot.myRentImageObj;
+            icon.ShowCooldownUI(show);
+            if (spot.IsRentReady) icon.ShowReady(true);
+            if (show) Tweens.Delay(this, 0.5f, () => { if (isInVillage) icon.Obj.SetActive(true); }).IgnoringTimeScale();
+            else icon.Obj.SetActive(false);
+        }
+    }
+
+    public void MoveAllRentCooldownUI()
+    {
+        foreach (var spot in villageBuildSpots)
+            if (spot != null && spot.hasHouse && spot.isRentSet) spot.UpdateRentCooldownPosition();
+    }
+
+    public void ShowVillageCanvas(bool show) => villageCanvas?.Obj.SetActive(show);
+
+    /// <summary>Takes the site's loose bricks out of sight while the village shows (bound in the scene).</summary>
+    public void HideOldBricks()
+    {
+        hiddenBricks = World.AllObjects().Where(o => o.Tag == "Brick" && o.ActiveInHierarchy).ToList();
+        foreach (var b in hiddenBricks) b.SetActive(false);
+    }
+
+    public void ShowOldBricks()
+    {
+        if (hiddenBricks == null) return;
+        foreach (var b in hiddenBricks)
+            if (b.IsAlive) b.SetActive(true);
+        hiddenBricks = null;
+    }
+
+    // ---------------------------------------------------------------- selection and the build button
+
+    public void SelectBuildingSpot(VillageBuildSpot buildSpot, bool select)
+    {
+        selectedBuildSpot = select ? buildSpot : null;
+        PersistenceController.Instance?.SetValue(SELECTED_SPOT_ID, select ? buildSpot.spotID : -1);
+    }
+
+    /// <summary>Deselects the selected plot (bound in the scene).</summary>
+    public void DeselectVillageBuildSpot()
+    {
+        if (selectedBuildSpot == null) return;
+        var spot = selectedBuildSpot;
+        spot.SelectSpot(false);
+        SelectBuildingSpot(spot, false);
+    }
+
+    public void ShowBuildButton(bool show)
+    {
+        if (buildButton == null) return;
+        var button = buildButton.Obj;
+        if (!show)
+        {
+            button.SetActive(false);
+            button.Parent?.SetActive(false);
+            return;
+        }
+        if (!isBuildSpotTutorialComplete) CompleteTutorial();
+        button.Parent?.SetActive(true);
+        button.LocalScale = Vector3.Zero;
+        button.SetActive(true);
+        button.ScaleTo(m_buildButtonDefScale, 0.22f).WithEasing(Easing.InOutBounce);
+    }
+
+    public bool IsBuildButtonShown => buildButton != null && buildButton.Obj.ActiveInHierarchy;
+
+    /// <summary>The build button: opens the blueprints for the chosen plot (the story may hold them back).</summary>
+    public void ProcessBuildButtonPress()
+    {
+        if (buildButton != null && !buildButton.Obj.ActiveSelf) return;
+        ShowBuildButton(false);
+        if (VillageLinks.IsStoryIntroComplete() || VillageLinks.AllowOpeningBlueprintInventory())
+            VillageLinks.OpenBlueprintInventory();
+        else
+            VillageLinks.EndCurrentTimeline();
+    }
+
+    /// <summary>Land for sale is offered elsewhere; the button only follows the selection here.</summary>
+    public void ShowBuyLandButon(bool show) { }
+
+    // ---------------------------------------------------------------- collecting
+
+    public int GetReadyRentAmount(bool calledbyButton)
+    {
+        int sum = 0;
+        foreach (var spot in villageBuildSpots)
+        {
+            if (spot == null || !spot.hasHouse || !spot.IsRentReady) continue;
+            var rent = spot.CalculateRentAfterBonuses();
+            if (rent <= 0) continue;
+            if (calledbyButton) Log.Info("THIS SPOT HAS HOUSE " + spot.Name + ". RENT: " + rent);
+            sum += rent;
+        }
+        return sum;
+    }
+
+    public void CollectAllRent(bool ignoreCooldown)
+    {
+        foreach (var spot in villageBuildSpots.ToArray())
+        {
+            if (spot == null || !spot.hasHouse) continue;
+            if (!ignoreCooldown && !spot.IsRentReady) continue;
+            if (spot.CalculateRentAfterBonuses() <= 0) continue;
+            spot.PayRent(-1);
+        }
+    }
+}

@@ -1,0 +1,85 @@
+using Brickyard.Engine;
+using Brickyard.Engine.Physics;
+using Brickyard.Platform.Cameras;
+
+namespace Brickyard.Game;
+
+/// <summary>
+/// Every call the village makes into the hub, the story, the blueprints, the canvas and the pop-ups, in one
+/// place. Each is a no-op (or a neutral answer) while the other side does not exist, so a village without a
+/// site, a story or a canvas still works.
+/// </summary>
+internal static class VillageLinks
+{
+    // ---------------------------------------------------------------- hub
+
+    public static void SetGameLaunchedFirstTime(bool value)
+    {
+        var hub = GameController.Instance;
+        if (hub != null) hub.gameLaunchedFirstTime = value;
+    }
+
+    public static bool GameLaunchedFirstTime() => GameController.Instance?.gameLaunchedFirstTime ?? false;
+
+    public static void AllowPlayerToMove(bool allow) => GameController.Instance?.AllowPlayerToMove(allow);
+
+    public static int TotalHousesBuilt() => GameController.Instance?.totalHousesBuilt ?? 0;
+
+    public static void SetFirstHouseFinished()
+    {
+        var hub = GameController.Instance;
+        if (hub != null) hub.SetFirstHouseFinished();
+        else PersistenceController.Instance?.SetValue(VillageControl.FIRST_HOUSE, false);
+    }
+
+    public static void CheckForNewCanvasElementsToUnlock(bool onCompletion) => GameController.Instance?.CheckForNewCanvasElementsToUnlock(onCompletion);
+
+    public static VirtualCamera? VillageCamera() => GameController.Instance?.villageCamera;
+
+    public static VirtualCamera? PlayerCamera() => GameController.Instance?.playerCamera;
+
+    // ---------------------------------------------------------------- story
+
+    // Without a story (a village on its own, or content without the intro) everything counts as unlocked.
+    public static bool IsStoryIntroComplete() => GameController.Instance?.storyIntroControl?.isStoryIntroComplete ?? true;
+
+    public static bool AllowPlacingHousesInVillage() => true;
+
+    public static bool AllowOpeningBlueprintInventory() => true;
+
+    public static bool IsCollectRentButtonUnlocked() => true;
+
+    public static void EndCurrentTimeline() { }
+
+    // ---------------------------------------------------------------- blueprints
+
+    public static void BlueprintsProcessGameStart() { }
+
+    public static Blueprint? BlueprintBeingBuilt() => GameController.Instance?.blueprintControl?.blueprintBeingBuilt;
+
+    public static Blueprint? BlueprintBeingDropped() => null;
+
+    public static void BlueprintsProcessConstructionComplete() { }
+
+    // ---------------------------------------------------------------- canvas and pop-ups
+
+    public static void ShowNoAdsButton(bool show) { }
+
+    public static void OpenBlueprintInventory() { }
+
+    public static void GoToConstructionSiteView() => VillageControl.Instance?.switchGameViewButton?.GoToConstructionSiteView();
+
+    public static void ShowPopup(Component? popup)
+    {
+        if (popup == null) return;
+        popup.Obj.SetActive(true);
+    }
+
+    public static void LootboxesProcessGameStart() { }
+
+    public static void LootboxesProcessHouseConstructionComplete() { }
+
+    // ---------------------------------------------------------------- physics
+
+    public static SceneObject? Raycast(World world, Ray ray, float maxDistance) => null;
+}

@@ -1,0 +1,75 @@
+using System.Globalization;
+using Brickyard.Engine;
+using Brickyard.Engine.UI;
+
+namespace Brickyard.Game;
+
+/// <summary>
+/// The money wallet: the one place the player's money lives, is saved and is announced. It also carries the
+/// house statistics table, looked up by house index and by building type (entry i is the house of type House i).
+/// </summary>
+public sealed class RentControl : Component
+{
+    public const string RENT_MONEY = "rentMoney";
+
+    public static RentControl? Instance { get; private set; }
+
+    public int rentMoney;
+
+    /// <summary>Raised after every change made through the wallet.</summary>
+    public BoundEvent rentMoneyChanged = new();
+
+    public SceneObject? rentCooldownTemplateUI;
+    public SceneObject? rentAnimationTemplate;
+    public UiCanvas? villageCanvas;
+    public HouseStats[] houseStats = Array.Empty<HouseStats>();
+
+    /// <summary>One picture (sprite name) per entry of <see cref="houseStats"/>.</summary>
+    public string[] houseImages = Array.Empty<string>();
+
+    [ResetBeforeFirstScene]
+    private static void ResetStatics() => Instance = null;
+
+    protected override void OnWake() => Instance = this;
+
+    protected override void OnBegin()
+    {
+        var saved = Persistence?.GetIntValue(RENT_MONEY, 0) ?? 0;
+        if (saved == 0) return;
+        rentMoney = saved;
+        AddRentMoney(0);
+    }
+
+    /// <summary>Adds money (negative to spend). It never refuses: a spender tests <see cref="rentMoney"/> first.</summary>
+    public void AddRentMoney(int amount)
+    {
+        rentMoney += amount;
+        ShowMoney(amount >= 0);
+    }
+
+    /// <summary>Sets the money outright.</summary>
+    public void SetRentMoney(int amount)
+    {
+        var old = rentMoney;
+        rentMoney = amount;
+        ShowMoney(amount >= old);
+    }
+
+    /// <summary>The first statistics entry of a building type, or none.</summary>
+    public HouseStats? GetStatsForBuilding(BuildingType building)
+    {
+        foreach (var s in houseStats)
+            if (s != null && s.building == building) return s;
+        return null;
+    }
+
+    private void ShowMoney(bool gained)
+    {
+        var moneyUI = VillageControl.Instance?.villageMoneyUI;
+        moneyUI?.SetMoneyText(rentMoney.ToString(CultureInfo.InvariantCulture), gained, !gained);
+        Persistence?.SetValue(RENT_MONEY, rentMoney);
+        rentMoneyChanged.Invoke();
+    }
+
+    private static PersistenceController? Persistence => PersistenceController.Instance;
+}

@@ -1,0 +1,233 @@
+using System.Globalization;
+using System.Numerics;
+using Brickyard.Engine;
+using Brickyard.Engine.Logging;
+using Brickyard.Platform.Tweening;
+
+namespace Brickyard.Game;
+
+public sealed partial class VillageBuildSpot
+{
+    public const float HOUSE_APPEAR_DURATION = 0.3f;
+    public const float IMPACT_PUFF_SHARE = 0.6f;
+
+    /// <summary>Records the finished house on this plot (it is placed later, when it falls).</summary>
+    public void SetSpotData(Blueprint? houseBlueprint)
+    {
+        houseID = 1;
+        hasHouse = true;
+        var village = VillageControl.Instance;
+        var wanted = village?.allowedBuildingType ?? BuildingType.Undefined;
+        for (int i = 0; i < buildTemplates.Length; i++)
+        {
+            if (buildTemplates[i] == null || buildTemplates[i].type != wanted) continue;
+            houseID = i;
+            buildingType = buildTemplates[i].type;
+            break;
+        }
+        if (houseBlueprint != null) myBlueprint = houseBlueprint;
+        if (myDecoration == null) AddDefaultDecoration();
+    }
+
+    /// <summary>Places the recorded house: at once, or falling from above with its puffs.</summary>
+    public void DropHouse(Blueprint? houseBlueprint, bool showHouseSelectWindow, bool instant)
+    {
+        Log.Info("STARTING attempting drop house " + Time.Time.ToString(CultureInfo.InvariantCulture));
+        houseDropped = true;
+        if (!m_isDecorationsVisible) ShowDecorations(true, false);
+
+        var template = TemplateAt(houseID);
+        var village = VillageControl.Instance;
+        SceneObject? house = null;
+        Vector3 targetScale = Vector3.One;
+        if (template?.templateObject != null)
+        {
+            var spawnPoint = template.spawnPoint ?? houseContainerParent ?? Obj;
+            house = Instantiate(template.templateObject, spawnPoint);
+            house.LocalPosition = Vector3.Zero;
+            houseObject = house;
+            targetScale = house.LocalScale * houseScale * template.scaleMultiplier;
+            if (houseBlueprint != null) house.GetComponentInChildren<HouseLowpoly>(true)?.SetHouseColors(houseBlueprint.brickColor);
+        }
+        if (houseBlueprint != null) myBlueprint = houseBlueprint;
+
+        if (instant)
+        {
+            if (house != null) house.LocalScale = targetScale;
+            InitializeHouseRent(buildingType, false, 0f, false);
+            SelectSpot(false);
+            village?.ProcessBuildingAddedInVillage();
+            UpdateRentCooldownPosition();
+            Tweens.Delay(this, 0.2f, UpdateRentCooldownPosition).IgnoringTimeScale();
+            ShowConstructionInProgress(false);
+            return;
+        }
+
+        ShowConstructionInProgress(false);
+        if (house == null)
+        {
+            // No model to show: the house lands at once.
+            OnHouseLanded(showHouseSelectWindow);
+            return;
+        }
+
+        float fallHeight = village?.buildingFallHeight ?? 10f;
+        float fallDuration = village?.buildingFallDuration ?? 0.9f;
+        var landing = house.Position;
+        house.Position = landing + Vector3.UnitY * fallHeight;
+        house.LocalScale = Vector3.Zero;
+        SpawnPuff(village?.buildingAppearPoof, house.Position);
+        house.ScaleTo(targetScale, HOUSE_APPEAR_DURATION).WithEasing(Easing.InQuart);
+        Tweens.Delay(this, HOUSE_APPEAR_DURATION, () =>
+        {
+            house.MoveTo(landing, fallDuration).WithEasing(Easing.InQuart).WhenDone(() => OnHouseLanded(showHouseSelectWindow));
+            Tweens.Delay(this, IMPACT_PUFF_SHARE * fallDuration, () => SpawnPuff(village?.buildingDropPoof, Obj.Position));
+            m_selectionVisuals?.AnimateFallingHouseSelection(isSelected, fallDuration);
+            village?.onBuildingFallEvent.Invoke();
+        });
+    }
+
+    private void OnHouseLanded(bool showHouseSelectWindow)
+    {
+        InitializeHouseRent(buildingType, false, 0f, true);
+        UpdateRentCooldownPosition();
+        VillageControl.Instance?.ProcessBuildingDropped(this, showHouseSelectWindow);
+    }
+
+    /// <summary>Places a saved house without animation, with its rent progress and rotation.</summary>
+    public void DropLoadedHouse(int buildSpotDataID, Vector3 houseRotation, VillageControl.BuildSpotData buildSpotData)
+    {
+        hasHouse = true;
+        buildingType = BuildingType.Undefined;
+        houseID = 0;
+        var savedType = VillageControl.BuildSpotData.At(buildSpotData.buildingTypes, buildSpotDataID, BuildingType.Undefined);
+        for (int i = 0; i < buildTemplates.Length; i++)
+        {
+            if (buildTemplates[i] == null || buildTemplates[i].type != savedType) continue;
+            houseID = i;
+            buildingType = buildTemplates[i].type;
+            var progress = VillageControl.BuildSpotData.At(buildSpotData.rentProgress, spotID, 0f);
+            InitializeHouseRent(buildingType, true, Math.Max(0f, progress), true);
+            break;
+        }
+
+        var template = TemplateAt(houseID);
+        if (template?.templateObject != null)
+        {
+            var house = Instantiate(template.templateObject, template.spawnPoint ?? houseContainerParent ?? Obj);
+            house.LocalPosition = Vector3.Zero;
+            house.LocalScale = house.LocalScale * houseScale * template.scaleMultiplier;
+            houseObject = house;
+        }
+        m_selectionVisuals?.SetLoadedHouseVisuals();
+
+        currentRotationDegrees = houseRotation;
+        InstantRotate();
+
+        myBlueprint = VillageControl.BuildSpotData.At(buildSpotData.blueprints, buildSpotDataID, null) ?? new Blueprint();
+        houseObject?.GetComponentInChildren<HouseLowpoly>(true)?.SetHouseColors(myBlueprint.brickColor);
+
+        VillageControl.Instance?.ProcessBuildingAddedInVillage();
+        houseDropped = true;
+        UpdateRentCooldownPosition();
+    }
+
+    /// <summary>Turns the house container at once by the saved angle.</summary>
+    public void InstantRotate()
+    {
+        var container = houseContainerParent ?? Obj;
+        container.EulerAngles = container.EulerAngles + currentRotationDegrees;
+    }
+
+    // ---------------------------------------------------------------- decoration slot
+
+    public void ShowDecorations(bool show, bool instant)
+    {
+        if (decorationContainer == null)
+        {
+            m_isDecorationsVisible = show;
+            return;
+        }
+        if (!show)
+        {
+            decorationContainer.SetActive(false);
+            m_isDecorationsVisible = false;
+            return;
+        }
+        m_isDecorationsVisible = true;
+        if (instant || !Obj.IsAlive)
+        {
+            decorationContainer.Position = decorationStartPosition;
+            decorationContainer.SetActive(true);
+            return;
+        }
+        decorationContainer.Position = decorationStartPosition + new Vector3(0f, decorationAppearDistance, 0f);
+        decorationContainer.SetActive(true);
+        decorationContainer.MoveTo(decorationStartPosition, decorationAppearDuration).WithEasing(Easing.Linear);
+    }
+
+    public void AddLoadedDecoration(VillageDecoration.Type decoration)
+    {
+        ShowDecorations(true, true);
+        if (decoration is VillageDecoration.Type.StandardFence or VillageDecoration.Type.None)
+        {
+            AddDefaultDecoration();
+            return;
+        }
+        var entry = VillageDecorationControl.Instance?.decorations.FirstOrDefault(d => d != null && d.type == decoration);
+        if (entry == null) return;
+        PlaceDecoration(entry.templateObject, entry.type);
+    }
+
+    /// <summary>Gives the decoration a stored effect (the random roll belongs to the decoration window).</summary>
+    public void AddDecorationEffect(HouseEffect.Type type, bool random, float strength, int loadedRandomSeed)
+    {
+        if (myDecoration == null) return;
+        myDecoration.myEffect = new HouseEffect(type, strength);
+        if (loadedRandomSeed != 0)
+        {
+            myDecoration.randomEffectSeed = loadedRandomSeed;
+            Log.Info("loaded decoration random seed " + loadedRandomSeed.ToString(CultureInfo.InvariantCulture));
+        }
+    }
+
+    /// <summary>The spot's decoration, or a placeholder of type None.</summary>
+    public VillageDecoration GetMyDecoration() => myDecoration ?? new VillageDecoration { myType = VillageDecoration.Type.None };
+
+    private void AddDefaultDecoration()
+    {
+        var first = VillageDecorationControl.Instance?.decorations.FirstOrDefault();
+        PlaceDecoration(first?.templateObject, VillageDecoration.Type.StandardFence);
+        AddDecorationEffect(HouseEffect.Type.None, false, 0f, 0);
+    }
+
+    private void PlaceDecoration(SceneObject? template, VillageDecoration.Type type)
+    {
+        RemoveDecorationObject();
+        var parent = decorationContainer ?? Obj;
+        SceneObject holder = template != null && Obj.IsAlive ? Instantiate(template, parent) : World.CreateObject("Decoration", parent);
+        holder.LocalPosition = Vector3.Zero;
+        decorationObject = holder;
+        myDecoration = holder.GetComponent<VillageDecoration>() ?? holder.AddComponent<VillageDecoration>();
+        myDecoration.myVillageSpotID = spotID;
+        myDecoration.myType = type;
+    }
+
+    private void RemoveDecorationObject()
+    {
+        if (decorationObject != null) Destroy(decorationObject);
+        decorationObject = null;
+        myDecoration = null;
+    }
+
+    private VillageBuildingTemplate? TemplateAt(int index) =>
+        index >= 0 && index < buildTemplates.Length ? buildTemplates[index] : null;
+
+    private void SpawnPuff(SceneObject? puff, Vector3 position)
+    {
+        if (puff == null) return;
+        var copy = Instantiate(puff, Obj.Parent);
+        copy.Position = position;
+        Destroy(copy, 2f);
+    }
+}

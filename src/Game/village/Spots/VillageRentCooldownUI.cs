@@ -1,0 +1,22 @@
+using Brickyard.Engine;
+using Brickyard.Engine.UI;
+
+namespace Brickyard.Game;
+
+/// <summary>The rent icon over a village house: a ring that fills until the rent is ready, then a ready marker.</summary>
+public sealed class VillageRentCooldownUI : Component
+{
+    public UiImage? rentFillImage;
+    public SceneObject? rentReadyObject;
+    public BoundEvent rentReadyFeedback = new();
+    public BoundEvent rentCollectFeedback = new();
+
+    /// <summary>Every part of the icon on or off; the ready marker starts hidden either way.</summary>
+    public void ShowCooldownUI(bool show)
+    {
+        foreach (var child in Obj.Children) child.SetActive(show);
+        rentReadyObject?.SetActive(false);
+    }
+
+    public void ShowReady(bool ready) => rentReadyObject?.SetActive(ready);
+}

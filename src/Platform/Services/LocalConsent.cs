@@ -1,0 +1,85 @@
+using Brickyard.Engine;
+
+[assembly: LaunchFlag("consent", TakesValue = true, Help = "consent stand-in: not-required (default), required (a form asks), deny, error")]
+
+namespace Brickyard.Platform.Services;
+
+public enum ConsentMode { NotRequired, Required, Deny, Error }
+
+/// <summary>
+/// Stand-in for the consent service. "required" shows a consent form that the player answers (the game draws
+/// it from <see cref="FormShowing"/> and calls <see cref="Answer"/>); "deny" means a stored refusal; "error"
+/// fails the information update.
+/// </summary>
+public sealed class LocalConsent
+{
+    private readonly World world;
+    private Action<string?>? formDone;
+
+    private LocalConsent(World world)
+    {
+        this.world = world;
+        Mode = world.App.Option("consent") switch
+        {
+            null or "" or "not-required" => ConsentMode.NotRequired,
+            "required" => ConsentMode.Required,
+            "deny" => ConsentMode.Deny,
+            "error" => ConsentMode.Error,
+            var other => throw new ArgumentException($"--consent takes not-required, required, deny or error, not '{other}'"),
+        };
+    }
+
+    public static LocalConsent Of(World world) => world.Service(w => new LocalConsent(w));
+
+    public ConsentMode Mode { get; set; }
+
+    /// <summary>A form error instead of the form (tests).</summary>
+    public bool FailForm { get; set; }
+
+    public bool FormShowing { get; private set; }
+
+    /// <summary>Whether the current consent allows requesting ads.</summary>
+    public bool CanRequestAds { get; private set; }
+
+    public bool PrivacyOptionsShown { get; private set; }
+
+    /// <summary>Updates the consent information; the callback gets an error text or null.</summary>
+    public void RequestInfoUpdate(Action<string?> done) =>
+        MainThreadQueue.Of(world).PostAfter(0.05f, () =>
+        {
+            if (Mode == ConsentMode.Error)
+            {
+                done("Consent information update failed (network error)");
+                return;
+            }
+            CanRequestAds = Mode == ConsentMode.NotRequired;
+            done(null);
+        });
+
+    /// <summary>Shows the form when consent is required; the callback gets a form error or null once it is dismissed.</summary>
+    public void LoadAndShowFormIfRequired(Action<string?> done) =>
+        MainThreadQueue.Of(world).PostAfter(0.05f, () =>
+        {
+            if (FailForm) { done("Consent form could not be loaded"); return; }
+            if (Mode != ConsentMode.Required) { done(null); return; }
+            FormShowing = true;
+            formDone = done;
+        });
+
+    /// <summary>The player's answer on the form.</summary>
+    public void Answer(bool accept)
+    {
+        if (!FormShowing) return;
+        FormShowing = false;
+        CanRequestAds = accept;
+        var cb = formDone;
+        formDone = null;
+        MainThreadQueue.Of(world).Post(() => cb?.Invoke(null));
+    }
+
+    public void ShowPrivacyOptionsForm(Action<string?> done)
+    {
+        PrivacyOptionsShown = true;
+        MainThreadQueue.Of(world).Post(() => done(null));
+    }
+}

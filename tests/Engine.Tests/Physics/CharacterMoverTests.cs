@@ -1,0 +1,110 @@
+using System.Numerics;
+using Brickyard.Engine.Physics;
+using static Brickyard.Engine.Tests.Physics.PhysicsFixture;
+
+namespace Brickyard.Engine.Tests.Physics;
+
+public class CharacterMoverTests
+{
+    /// <summary>Walks at a set velocity under gravity each frame, as the forklift's controller does.</summary>
+    private sealed class Walker : Component
+    {
+        public Vector3 velocity;
+        public float vertical;
+        public bool everGrounded, everAirborne;
+
+        protected override void OnTick()
+        {
+            var mover = GetComponent<CharacterMover>()!;
+            if (mover.IsGrounded && vertical < 0) vertical = -2f;
+            vertical += -15f * Time.DeltaTime;
+            mover.Move((velocity + new Vector3(0, vertical, 0)) * Time.DeltaTime);
+            if (mover.IsGrounded) everGrounded = true; else everAirborne = true;
+        }
+    }
+
+    private static (SceneObject obj, CharacterMover mover, Walker walker) Spawn(World world, Vector3 at, Vector3 velocity)
+    {
+        var o = world.CreateObject("Forklift");
+        o.Position = at;
+        var mover = o.AddComponent<CharacterMover>(m => { m.radius = 0.5f; m.height = 2f; });
+        var walker = o.AddComponent<Walker>(w => w.velocity = velocity);
+        return (o, mover, walker);
+    }
+
+    private static void Wall(World world, Vector3 center, Vector3 size)
+    {
+        var w = world.CreateObject("Wall");
+        w.Position = center;
+        w.AddComponent<BoxCollider>(b => b.size = size);
+    }
+
+    [Fact]
+    public void SlidesAlongAWallAndStaysOnTheGround()
+    {
+        var world = new World();
+        Ground(world);
+        Wall(world, new Vector3(2.5f, 1, 0), new Vector3(1, 2, 40)); // face at x = 2
+        var (o, mover, _) = Spawn(world, Vector3.Zero, new Vector3(4, 0, -4));
+        world.StepSeconds(2f);
+
+        var p = o.Position;
+        Assert.InRange(p.X, 1.4f, 1.5f + 0.03f);      // against the wall, not through it
+        Assert.InRange(p.Z, -8.3f, -6.5f);             // the part along the wall is kept
+        Assert.InRange(p.Y, -0.05f, 0.05f);            // on the ground
+        Assert.True(mover.IsGrounded);
+        Assert.True((mover.LastHits & MoverHits.Sides) != 0);
+        Assert.InRange(mover.Velocity.Z, -4.2f, -3.8f);
+        Assert.InRange(mover.Velocity.X, -0.2f, 0.2f);
+    }
+
+    [Fact]
+    public void FallsUntilItLandsThenReportsGround()
+    {
+        var world = new World();
+        Ground(world);
+        var (o, mover, walker) = Spawn(world, new Vector3(0, 3, 0), Vector3.Zero);
+        world.Step(5);
+        Assert.False(mover.IsGrounded);
+        world.StepSeconds(2f);
+        Assert.True(mover.IsGrounded);
+        Assert.True(walker.everAirborne);
+        Assert.InRange(o.Position.Y, -0.05f, 0.05f);
+    }
+
+    [Fact]
+    public void WithoutGroundItNeverReportsGround()
+    {
+        var world = new World();
+        var (_, mover, walker) = Spawn(world, Vector3.Zero, new Vector3(1, 0, 0));
+        world.StepSeconds(0.5f);
+        Assert.False(walker.everGrounded);
+        Assert.False(mover.IsGrounded);
+    }
+
+    [Fact]
+    public void LooseBricksAreShovedNotClimbed()
+    {
+        var world = new World();
+        Ground(world);
+        var brick = Brick(world, new Vector3(3, 0.26f, 0));
+        var (o, _, _) = Spawn(world, Vector3.Zero, new Vector3(3, 0, 0));
+        world.StepSeconds(1.5f);
+        Assert.True(brick.Obj.Position.X > 4.2f, $"brick at {brick.Obj.Position}");
+        Assert.InRange(o.Position.Y, -0.05f, 0.05f);
+        Assert.InRange(o.Position.X, 4f, 4.6f);
+    }
+
+    [Fact]
+    public void WallsOnAnIgnoredLayerDoNotBlock()
+    {
+        var world = new World();
+        Ground(world);
+        Wall(world, new Vector3(2.5f, 1, 0), new Vector3(1, 2, 40));
+        world.Find("Wall")!.Layer = 3;
+        world.Physics().SetLayersCollide(3, 0, false);
+        var (o, _, _) = Spawn(world, Vector3.Zero, new Vector3(4, 0, 0));
+        world.StepSeconds(1f);
+        Assert.True(o.Position.X > 3.5f);
+    }
+}

@@ -1,0 +1,41 @@
+using System.Numerics;
+using Brickyard.Engine.Physics;
+
+namespace Brickyard.Engine.Tests.Physics;
+
+/// <summary>Small scenes for physics tests: a ground slab, bricks, zones.</summary>
+internal static class PhysicsFixture
+{
+    public static readonly Vector3 BrickSize = new(2.005f, 0.505f, 1.005f);
+
+    /// <summary>A static slab whose top face is at y = 0.</summary>
+    public static SceneObject Ground(World world, float halfWidth = 50f, int layer = PhysicsLayers.Ground)
+    {
+        var g = world.CreateObject("Ground");
+        g.Layer = layer;
+        g.Position = new Vector3(0, -1, 0);
+        g.AddComponent<BoxCollider>(b => b.size = new Vector3(halfWidth * 2, 2, halfWidth * 2));
+        return g;
+    }
+
+    public static RigidBody Brick(World world, Vector3 position, Quaternion? rotation = null, string tag = "Brick")
+    {
+        var o = world.CreateObject("Brick");
+        o.Tag = tag;
+        o.Position = position;
+        o.Rotation = rotation ?? Quaternion.Identity;
+        o.AddComponent<BoxCollider>(b => b.size = BrickSize);
+        return o.AddComponent<RigidBody>();
+    }
+
+    public static T Zone<T>(World world, Vector3 position, Vector3 size, Action<T>? setup = null) where T : Component, new()
+    {
+        var o = world.CreateObject("Zone");
+        o.Position = position;
+        o.AddComponent<BoxCollider>(b => { b.size = size; b.isTrigger = true; });
+        return o.AddComponent<T>(t => setup?.Invoke(t));
+    }
+
+    /// <summary>Steps 1/60 s frames (the physics runs at its own fixed rate inside them).</summary>
+    public static void Run(World world, float seconds) => world.StepSeconds(seconds);
+}

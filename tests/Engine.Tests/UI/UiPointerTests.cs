@@ -1,0 +1,239 @@
+using System.Numerics;
+using Brickyard.Engine.UI;
+
+namespace Brickyard.Engine.Tests.UI;
+
+public class UiPointerTests
+{
+    private static UiButton AddButton(SceneObject o, List<string> clicks)
+    {
+        var b = o.AddComponent<UiButton>();
+        b.Clicked.AddListener(() => clicks.Add(o.Name));
+        return b;
+    }
+
+    [Fact]
+    public void TapGoesToTheLaterSiblingOnTopAndIsConsumed()
+    {
+        var ui = new UiFixture();
+        var clicks = new List<string>();
+        AddButton(ui.Box("Under", ui.Canvas, new Vector2(500, 500)), clicks);
+        AddButton(ui.Box("Over", ui.Canvas, new Vector2(550, 550)), clicks);
+        ui.Frame();
+
+        ui.Press(new Vector2(520, 520));
+        Assert.True(ui.Ui.PressConsumed);
+        Assert.True(ui.Ui.IsPointerOverUI);
+        ui.Release();
+
+        Assert.Equal(new[] { "Over" }, clicks);
+        Assert.False(ui.Ui.PressConsumed);
+    }
+
+    [Fact]
+    public void TapOnTheUiDoesNotReachTheWorldButATapBesideItDoes()
+    {
+        var ui = new UiFixture();
+        ui.Box("Button", ui.Canvas, new Vector2(500, 500)).AddComponent<UiButton>();
+        var probe = ui.World.CreateObject("ClickableThing").AddComponent<WorldTapProbe>();
+        ui.Frame();
+
+        ui.Tap(new Vector2(500, 500));
+        Assert.Equal(0, probe.Taps);
+
+        ui.Tap(new Vector2(900, 1500));
+        Assert.Equal(1, probe.Taps);
+    }
+
+    [Fact]
+    public void HigherSortOrderCanvasWinsWhateverItsCreationOrder()
+    {
+        var ui = new UiFixture();
+        var clicks = new List<string>();
+        var popup = ui.NewCanvas("Popup", 10);
+        AddButton(ui.Box("PopupButton", popup, new Vector2(500, 500)), clicks);
+        var hud = ui.NewCanvas("Hud", 1);
+        AddButton(ui.Box("HudButton", hud, new Vector2(500, 500)), clicks);
+        ui.Frame();
+
+        ui.Tap(new Vector2(500, 500));
+
+        Assert.Equal(new[] { "PopupButton" }, clicks);
+    }
+
+    [Fact]
+    public void TapOnEmptyScreenReachesTheWorld()
+    {
+        var ui = new UiFixture();
+        ui.Box("Button", ui.Canvas, new Vector2(500, 500));
+        var label = ui.World.CreateObject("Label", ui.Canvas);
+        label.AddComponent<UiRect>().Stretch();
+        label.AddComponent<UiText>(t => t.Text = "texts let the pointer through");
+        ui.Frame();
+
+        ui.Press(new Vector2(900, 1500));
+
+        Assert.False(ui.Ui.PressConsumed);
+        Assert.False(ui.Ui.IsPointerOverUI);
+        Assert.False(ui.Ui.PressStartedOverUI);
+    }
+
+    [Fact]
+    public void GroupThatDoesNotBlockLetsThePointerThroughToWhatIsBehind()
+    {
+        var ui = new UiFixture();
+        var clicks = new List<string>();
+        AddButton(ui.Box("Behind", ui.Canvas, new Vector2(500, 500)), clicks);
+        var fading = ui.Box("FadingPanel", ui.Canvas, new Vector2(500, 500), 600);
+        fading.AddComponent<UiGroup>(g => { g.BlocksPointer = false; g.Alpha = 0.3f; });
+        ui.Frame();
+
+        ui.Tap(new Vector2(500, 500));
+
+        Assert.Equal(new[] { "Behind" }, clicks);
+    }
+
+    [Fact]
+    public void ButtonClickFiresItsBoundEventOnce()
+    {
+        var ui = new UiFixture();
+        var target = ui.World.CreateObject("Hub").AddComponent<Counter>();
+        var button = ui.Box("Build", ui.Canvas, new Vector2(500, 500)).AddComponent<UiButton>();
+        button.Clicked.Bind(target, t => t.Hit());
+        ui.Frame();
+
+        ui.Press(new Vector2(500, 500));
+        Assert.True(button.IsPressed);
+        Assert.Contains(UiLayout.Collect(ui.World), i => i.Element.Name == "Build" && i.Pressed && i.Color.r < 1f);
+        ui.Frame();
+        ui.Release();
+        ui.Frame();
+
+        Assert.Equal(1, target.Hits);
+        Assert.False(button.IsPressed);
+    }
+
+    [Theory]
+    [InlineData("button")]
+    [InlineData("group")]
+    public void NotInteractableButtonBlocksButDoesNotFire(string locked)
+    {
+        var ui = new UiFixture();
+        var clicks = new List<string>();
+        var panel = ui.Box("Panel", ui.Canvas, new Vector2(500, 500), 600);
+        var button = AddButton(ui.Box("Buy", panel, new Vector2(300, 300)), clicks);
+        if (locked == "button") button.Interactable = false;
+        else panel.AddComponent<UiGroup>(g => g.Interactable = false);
+        ui.Frame();
+
+        ui.Press(new Vector2(300, 300));
+        Assert.True(ui.Ui.PressConsumed);
+        ui.Release();
+        button.Click();
+
+        Assert.Empty(clicks);
+        Assert.False(button.IsInteractable);
+    }
+
+    [Fact]
+    public void ReleasingAwayFromTheButtonCancelsTheClick()
+    {
+        var ui = new UiFixture();
+        var clicks = new List<string>();
+        AddButton(ui.Box("Button", ui.Canvas, new Vector2(500, 500)), clicks);
+        ui.Frame();
+
+        ui.Press(new Vector2(500, 500));
+        ui.MoveTo(new Vector2(900, 1500));
+        ui.Release();
+
+        Assert.Empty(clicks);
+    }
+
+    [Fact]
+    public void ToggleFlipsOnClickAndSilentSetRaisesNothing()
+    {
+        var ui = new UiFixture();
+        var toggleObj = ui.Box("Haptics", ui.Canvas, new Vector2(500, 500));
+        var check = ui.Box("Check", toggleObj, new Vector2(100, 100), 50).GetComponent<UiImage>()!;
+        check.CatchesPointer = false;
+        var toggle = toggleObj.AddComponent<UiToggle>(t => t.CheckGraphic = check);
+        var changes = new List<bool>();
+        toggle.Changed.AddListener(changes.Add);
+        ui.Frame();
+
+        toggle.SetSilently(true);
+        Assert.True(check.Enabled);
+        ui.Tap(new Vector2(500, 500));
+
+        Assert.Equal(new[] { false }, changes);
+        Assert.False(toggle.IsOn);
+        Assert.False(check.Enabled);
+    }
+
+    [Fact]
+    public void SliderFollowsThePressAndTheDrag()
+    {
+        var ui = new UiFixture();
+        var sliderObj = ui.Element("Volume", ui.Canvas, Vector2.Zero, new Vector2(400, 50), new Vector2(300, 500));
+        var fill = ui.Element("Fill", sliderObj, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        fill.GetComponent<UiImage>()!.CatchesPointer = false;
+        var slider = sliderObj.AddComponent<UiSlider>(s => { s.FillRect = fill.GetComponent<UiRect>(); s.SetValueSilently(1f); });
+        var values = new List<float>();
+        slider.Changed.AddListener(values.Add);
+        ui.Frame();
+
+        ui.Press(new Vector2(200, 500)); // the slider spans x 100..500
+        ui.MoveTo(new Vector2(450, 500));
+        ui.MoveTo(new Vector2(900, 500)); // past the end: stays at the maximum
+        ui.Release();
+
+        Assert.Equal(new[] { 0.25f, 0.875f, 1f }, values);
+        Assert.Equal(400f, fill.GetComponent<UiRect>()!.CanvasRect.Width, 3);
+    }
+
+    [Fact]
+    public void DragInScrollAreaMovesContentWithinItsEdgesAndPressedButtonGetsNoClick()
+    {
+        var ui = new UiFixture();
+        var clicks = new List<string>();
+        var view = ui.Element("View", ui.Canvas, Vector2.Zero, new Vector2(400, 400), new Vector2(300, 300));
+        view.AddComponent<UiMask>();
+        var content = ui.Element("Content", view, new Vector2(0, 1), new Vector2(400, 1000), Vector2.Zero, image: false);
+        content.GetComponent<UiRect>()!.Pivot = new Vector2(0, 1);
+        AddButton(ui.Element("Card", content, new Vector2(0.5f, 1), new Vector2(300, 200), new Vector2(0, -150)), clicks);
+        var area = view.AddComponent<UiScrollArea>(a => { a.Content = content.GetComponent<UiRect>(); a.Horizontal = false; });
+        ui.Frame();
+        Assert.Equal(1f, area.VerticalPosition);
+
+        ui.Press(new Vector2(300, 400)); // on the card
+        ui.MoveTo(new Vector2(300, 700)); // drag the list up by 300
+        ui.Release();
+
+        Assert.Empty(clicks);
+        Assert.Equal(300f, content.GetComponent<UiRect>()!.AnchoredPosition.Y, 3);
+        Assert.Equal(0.5f, area.VerticalPosition, 3);
+
+        ui.Press(new Vector2(300, 300));
+        ui.MoveTo(new Vector2(300, 1800)); // far past the end
+        ui.Release();
+        Assert.Equal(600f, content.GetComponent<UiRect>()!.AnchoredPosition.Y, 3);
+        Assert.Equal(0f, area.VerticalPosition, 3);
+    }
+
+    /// <summary>Stands in for a tappable world object: counts presses the UI left to the world.</summary>
+    private sealed class WorldTapProbe : Component
+    {
+        public int Taps;
+        protected override void OnTick()
+        {
+            if (Brickyard.Engine.Input.InputState.Of(World).WorldPointerDown) Taps++;
+        }
+    }
+
+    private sealed class Counter : Component
+    {
+        public int Hits;
+        public void Hit() => Hits++;
+    }
+}

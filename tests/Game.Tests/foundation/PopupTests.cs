@@ -1,0 +1,173 @@
+using System.Numerics;
+using Brickyard.Engine;
+using Brickyard.Engine.UI;
+
+namespace Brickyard.Game.Tests.Foundation;
+
+/// <summary>Windows opening and closing through the stepped world.</summary>
+public sealed class PopupTests
+{
+    private readonly World world = new();
+    private readonly Popup popup;
+    private readonly UiGroup group;
+    private readonly UiGroup dim;
+    private readonly SceneObject contents;
+    private readonly List<string> events = new();
+    private static readonly Vector3 Rest = new(10f, 40f, 0f);
+
+    public PopupTests()
+    {
+        var obj = world.CreateObject("Window");
+        obj.SetActive(false);
+        group = obj.AddComponent<UiGroup>();
+        contents = world.CreateObject("Contents", obj);
+        contents.LocalPosition = Rest;
+        dim = world.CreateObject("Dim", obj).AddComponent<UiGroup>();
+        popup = obj.AddComponent<Popup>(p =>
+        {
+            p.popupCanvasGroup = group;
+            p.popupTransform = contents;
+            p.m_dimedBackground = dim;
+        });
+        popup.OnShow.AddListener(() => events.Add("show"));
+        popup.OnShown.AddListener(() => events.Add("shown"));
+        popup.OnHide.AddListener(() => events.Add("hide"));
+        popup.OnHidden.AddListener(() => events.Add("hidden"));
+        Popup.OnPopupShown += () => events.Add("static shown");
+        Popup.OnPopupHidden += () => events.Add("static hidden");
+    }
+
+    [Fact]
+    public void APlainShowFadesInOverHalfASecond()
+    {
+        popup.ShowPopup();
+        Assert.True(popup.Owner.ActiveSelf);
+        Assert.Equal(0f, group.Alpha);
+        Assert.Equal(new[] { "show", "static shown" }, events);
+        world.StepSeconds(0.25f);
+        Assert.InRange(group.Alpha, 0.3f, 0.95f);
+        Assert.DoesNotContain("shown", events);
+        world.StepSeconds(0.25f);
+        Assert.Equal(1f, group.Alpha);
+        Assert.Equal(new[] { "show", "static shown", "shown" }, events);
+    }
+
+    [Fact]
+    public void APlainHideFadesOutThenDeactivates()
+    {
+        popup.ShowPopup();
+        world.StepSeconds(0.5f);
+        events.Clear();
+        popup.HidePopup();
+        Assert.Equal(new[] { "hide", "static hidden" }, events);
+        world.StepSeconds(0.45f);
+        Assert.True(popup.Owner.ActiveSelf);
+        world.StepSeconds(0.1f);
+        Assert.False(popup.Owner.ActiveSelf);
+        Assert.Equal(0f, group.Alpha);
+        Assert.Equal(new[] { "hide", "static hidden", "hidden" }, events);
+    }
+
+    /// <summary>Reopening a window while it fades out must leave it open, not closed by the old hide.</summary>
+    [Fact]
+    public void AWindowReopenedWhileItFadesOutStaysOpen()
+    {
+        popup.ShowPopup();
+        world.StepSeconds(0.5f);
+        popup.HidePopup();
+        world.StepSeconds(0.25f);
+        popup.ShowPopup();
+        world.StepSeconds(1f);
+        Assert.True(popup.Owner.ActiveSelf);
+        Assert.Equal(1f, group.Alpha);
+        Assert.DoesNotContain("hidden", events);
+    }
+
+    [Fact]
+    public void AHideDuringTheFadeInEndsTheFadeInAndCloses()
+    {
+        popup.ShowPopup();
+        world.StepSeconds(0.2f);
+        popup.HidePopup();
+        world.StepSeconds(1f);
+        Assert.False(popup.Owner.ActiveSelf);
+        Assert.Equal(0f, group.Alpha);
+        Assert.DoesNotContain("shown", events);
+        Assert.Contains("hidden", events);
+    }
+
+    [Fact]
+    public void FadesHoldWhileTheGameIsPaused()
+    {
+        world.Time.TimeScale = 0f;
+        popup.ShowPopup();
+        world.StepSeconds(2f);
+        Assert.Equal(0f, group.Alpha);
+        world.Time.TimeScale = 1f;
+        world.StepSeconds(0.5f);
+        Assert.Equal(1f, group.Alpha);
+    }
+
+    [Fact]
+    public void TheSlideInRisesFromBelowWithAFastStartOverTheDimmedBackground()
+    {
+        popup.Owner.SetActive(true);
+        popup.ShowPopupVerticalAnimation();
+        Assert.Equal(new Vector3(Rest.X, Rest.Y - 1950f, 0f), contents.LocalPosition);
+        Assert.Equal(1f, group.Alpha);
+        Assert.Equal(0f, dim.Alpha);
+        world.StepSeconds(0.1f);
+        // Exponential ease-out: three quarters of the way after a fifth of the time.
+        Assert.InRange(contents.LocalPosition.Y, Rest.Y - 1950f * 0.3f, Rest.Y - 1950f * 0.2f);
+        world.StepSeconds(0.4f);
+        Assert.Equal(Rest, contents.LocalPosition);
+        Assert.Equal(1f, dim.Alpha);
+        Assert.Empty(events);
+    }
+
+    [Fact]
+    public void ASecondSlideInWhileOneRunsIsIgnored()
+    {
+        popup.Owner.SetActive(true);
+        popup.ShowPopupVerticalAnimation();
+        world.StepSeconds(0.2f);
+        var midway = contents.LocalPosition;
+        popup.ShowPopupVerticalAnimation();
+        Assert.Equal(midway, contents.LocalPosition);
+        world.StepSeconds(0.3f);
+        Assert.Equal(Rest, contents.LocalPosition);
+    }
+
+    [Fact]
+    public void ASlideOutDuringTheSlideInSlidesDownFromRestAndTheNextSlideInWorks()
+    {
+        popup.Owner.SetActive(true);
+        popup.ShowPopupVerticalAnimation();
+        world.StepSeconds(0.2f);
+        popup.HidePopupVerticalAnimation();
+        Assert.Equal(Rest, contents.LocalPosition);
+        Assert.Equal(1f, dim.Alpha);
+        world.StepSeconds(0.5f);
+        Assert.True(popup.Owner.ActiveSelf); // the slide out lasts 1.01 times its duration
+        Assert.Equal(0f, dim.Alpha);
+        world.StepSeconds(0.02f);
+        Assert.False(popup.Owner.ActiveSelf);
+        Assert.Equal(new Vector3(Rest.X, Rest.Y - 1950f, 0f), contents.LocalPosition);
+
+        popup.Owner.SetActive(true);
+        popup.ShowPopupVerticalAnimation();
+        world.StepSeconds(0.5f);
+        Assert.Equal(Rest, contents.LocalPosition);
+        Assert.True(popup.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void AWindowWithoutHubOrVillageShowsAndHidesWithoutError()
+    {
+        using var log = Brickyard.Engine.Logging.Log.Capture();
+        popup.ShowPopup();
+        popup.HidePopup();
+        world.StepSeconds(1f);
+        Assert.Empty(log.Errors);
+    }
+}

@@ -1,0 +1,228 @@
+using Brickyard.Content.Scenes;
+using Brickyard.Content.Services;
+using Brickyard.Engine;
+using Brickyard.Engine.Audio;
+using Brickyard.Engine.Logging;
+using Brickyard.Game;
+using Brickyard.Platform.Services;
+
+namespace Brickyard.Game.Tests.Services;
+
+public class StartupChainTests
+{
+    /// <summary>Counts game starts the way the hub takes them.</summary>
+    private sealed class StartCounter : Component
+    {
+        public static int starts;
+        protected override void OnEnabled() => GameStartSignal.Subscribe(() => starts++);
+    }
+
+    private sealed class Run
+    {
+        public required World World;
+        public required LogCapture Log;
+        public LoaderController? Loader => LoaderController.Instance;
+        public bool Started => StartCounter.starts > 0;
+    }
+
+    /// <summary>The first scene of the content set and a stand-in game scene that counts starts.</summary>
+    private static Run Start(Action<World>? configure = null, bool withLoader = true, string? consent = null, string? ads = null)
+    {
+        var log = Log.Capture();
+        var world = new World();
+        if (consent != null) world.App.Options["consent"] = consent;
+        if (ads != null) world.App.Options["ads"] = ads;
+        StartCounter.starts = 0;
+        configure?.Invoke(world);
+        world.Scenes.Register(SceneNames.First, s =>
+        {
+            var ctx = new GameSceneContext(s);
+            ServicesContent.BuildFirstScene(ctx);
+        });
+        world.Scenes.RegisterStaged(SceneNames.Game, GameStub);
+        world.Scenes.Load(SceneNames.First);
+        if (!withLoader) world.Destroy(world.Find("LoadingScreen"));
+        return new Run { World = world, Log = log };
+    }
+
+    private static IEnumerable<float> GameStub(Scene s)
+    {
+        s.Create("Hub").AddComponent<StartCounter>();
+        yield return 0.5f;
+        s.Create("Rest");
+        yield return 1f;
+    }
+
+    [Fact]
+    public void DefaultChainLoadsTheGameBehindTheBarThenStartsItOnce()
+    {
+        var run = Start();
+        var world = run.World;
+        var loader = run.Loader!;
+        world.StepSeconds(0.9f);
+        Assert.Null(world.Scenes.GetScene(SceneNames.Game));
+        Assert.Equal(1f, Sounds.Of(world).GlobalVolume);
+
+        world.RunUntil(() => loader.operation != null, 120, what: "loading begins");
+        Assert.Equal(0f, Sounds.Of(world).GlobalVolume);
+        var loadStart = world.Time.Time;
+
+        world.RunUntil(() => run.Started, 600, what: "game start");
+        Assert.Equal(1, StartCounter.starts);
+        Assert.True(world.Time.Time - loadStart >= 2.7f, "activation waits for the bar");
+        Assert.Equal(SceneNames.Game, world.Scenes.ActiveScene.Name);
+        Assert.Equal("100%", loader.progressText!.Text);
+        Assert.True(run.Log.Contains("has internet can load scne"));
+
+        world.StepSeconds(1f);
+        Assert.False(loader.Owner.ActiveSelf);
+        Assert.Equal(1f, Sounds.Of(world).GlobalVolume);
+        Assert.Equal(1, StartCounter.starts);
+        Assert.Empty(run.Log.Errors);
+    }
+
+    [Fact]
+    public void OfflineShowsNoLoadUntilTheNetworkComesBack()
+    {
+        var run = Start(w => w.App.IsNetworkReachable = false);
+        var world = run.World;
+        world.StepSeconds(5f);
+        Assert.Null(run.Loader!.operation);
+        Assert.False(run.Loader.hasInternetConnection);
+        Assert.False(run.Started);
+        world.App.IsNetworkReachable = true;
+        world.RunUntil(() => run.Started, 600, what: "game start");
+        Assert.True(run.Loader.hasInternetConnection);
+        Assert.Equal(1, StartCounter.starts);
+    }
+
+    [Fact]
+    public void EventsLoggedBeforeTheServiceIsReadyAreSentInOrder()
+    {
+        var run = Start();
+        var world = run.World;
+        RemoteConfigController.Instance!.LogEvent("first");
+        AnalyticsQueue.Log("second");
+        Assert.Empty(LocalAnalytics.Of(world).Events);
+        world.RunUntil(() => RemoteConfigController.Instance.analyticsInitialized, 300);
+        RemoteConfigController.Instance.LogEvent("third");
+        Assert.Equal(new[] { "first", "second", "third" }, LocalAnalytics.Of(world).Events.Select(e => e.name));
+    }
+
+    [Fact]
+    public void AnalyticsUnavailableKeepsEventsQueuedAndDefaultsButTheGameStarts()
+    {
+        var run = Start(w => LocalAnalytics.Of(w).DependenciesAvailable = false);
+        var world = run.World;
+        RemoteConfigController.Instance!.LogEvent("early");
+        world.RunUntil(() => run.Started, 600, what: "game start");
+        Assert.Empty(LocalAnalytics.Of(world).Events);
+        Assert.Single(RemoteConfigController.Instance.analyticsEventQueue);
+        Assert.Equal(60f, RemoteConfigController.Instance.GetRemoteConfigValue("interstitial_interval", 60f));
+        Assert.False(AdsController.Instance!.adsInitialized);
+        Assert.Contains(run.Log.Errors, e => e.Text.Contains("dependencies"));
+        Assert.Equal(1, StartCounter.starts);
+    }
+
+    [Fact]
+    public void AFailedFetchStillRaisesRemoteConfigReadyAndKeepsDefaults()
+    {
+        var run = Start(w => LocalRemoteConfig.Of(w).FailFetch = true);
+        var world = run.World;
+        int ready = 0;
+        RemoteConfigController.OnRemoteConfigReady += () => ready++;
+        world.RunUntil(() => run.Started, 600, what: "game start");
+        Assert.Equal(1, ready);
+        Assert.True(run.Log.Contains("Failed to fetch RemoteConfig data", LogLevel.Error));
+        Assert.Equal(60f, RemoteConfigController.Instance!.GetRemoteConfigValue("initial_interstitial_cooldown", 1f));
+        Assert.True(AdsController.Instance!.adsInitialized);
+    }
+
+    [Fact]
+    public void RemoteValuesAreReadTypedWithTheirDefaults()
+    {
+        var run = Start(w => LocalRemoteConfig.Of(w).RemoteValuesOverride = new() { ["interstitial_interval"] = "300", ["intro_mode"] = "true", ["bad"] = "x" });
+        var world = run.World;
+        world.RunUntil(() => RemoteConfigController.IsRemoteConfigReady, 600);
+        var rc = RemoteConfigController.Instance!;
+        Assert.Equal(300f, rc.GetRemoteConfigValue("interstitial_interval", 60f));
+        Assert.True(rc.GetRemoteConfigValue("intro_mode", false));
+        Assert.Equal(0f, rc.GetRemoteConfigValue("rewarded_to_interstitial_cooldown", 5f)); // from the defaults
+        Assert.Equal(7f, rc.GetRemoteConfigValue("missing", 7f));
+        Assert.True(run.Log.Contains("Key 'missing' not found in RemoteConfig. Using default value.", LogLevel.Warning));
+        Assert.Equal(3, rc.GetRemoteConfigValue("bad", 3));
+        Assert.True(run.Log.Contains("Error retrieving RemoteConfig value for key 'bad'", LogLevel.Error));
+        Assert.Equal('q', rc.GetRemoteConfigValue("intro_mode", 'q'));
+        Assert.True(run.Log.Contains("Unsupported type Char for RemoteConfig value retrieval.", LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData("not-required", true)]
+    [InlineData("deny", false)]
+    [InlineData("error", false)]
+    public void ConsentOutcomesAllStartTheGame(string consent, bool adsStarted)
+    {
+        var run = Start(consent: consent);
+        run.World.RunUntil(() => run.Started, 600, what: "game start");
+        Assert.Equal(adsStarted, AdsController.Instance!.adsInitialized);
+        Assert.Equal(1, StartCounter.starts);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ARequiredConsentWaitsForThePlayersAnswer(bool accept)
+    {
+        var run = Start(consent: "required");
+        var world = run.World;
+        world.RunUntil(() => LocalConsent.Of(world).FormShowing, 600, what: "consent form");
+        world.StepSeconds(3f);
+        Assert.False(run.Started);
+        Assert.True(world.Find("ConsentForm")!.Find("Form")!.ActiveSelf);
+        var view = world.FindComponent<ConsentFormView>()!;
+        if (accept) view.Accept(); else view.Decline();
+        world.RunUntil(() => run.Started, 600, what: "game start");
+        Assert.Equal(accept, AdsController.Instance!.adsInitialized);
+        Assert.False(world.Find("ConsentForm")!.Find("Form")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void AnAdNetworkThatFailsToStartStillStartsTheGame()
+    {
+        var run = Start(ads: "fail-init");
+        run.World.RunUntil(() => run.Started, 600, what: "game start");
+        Assert.False(AdsController.Instance!.interstitialAdInitialized);
+        Assert.True(run.Log.Contains("Ad network failed to initialise", LogLevel.Error));
+    }
+
+    [Fact]
+    public void WithoutALoadingScreenTheGameStartsToo()
+    {
+        var run = Start(withLoader: false);
+        var world = run.World;
+        // Nothing loads the game scene without the loading screen, so bring it in as a scene of its own.
+        var op = world.Scenes.LoadAdditiveAsync(SceneNames.Game);
+        world.RunUntil(() => run.Started, 600, what: "game start");
+        Assert.True(op.IsDone);
+        Assert.Equal(1, StartCounter.starts);
+    }
+
+    [Fact]
+    public void AListenerThatSubscribesAfterTheSignalStartsAtOnce()
+    {
+        var run = Start();
+        run.World.RunUntil(() => AdsController.AdsReadyRaised, 600);
+        int late = 0;
+        AdsController.WhenAdsReady(() => late++);
+        GameStartSignal.Subscribe(() => late++);
+        Assert.Equal(2, late);
+    }
+
+    [Theory]
+    [InlineData(1, 2f)]
+    [InlineData(5, 32f)]
+    [InlineData(6, 64f)]
+    [InlineData(9, 64f)]
+    public void AdReloadRetriesDoubleUpTo64Seconds(int attempts, float seconds) =>
+        Assert.Equal(seconds, AdsController.RetryDelay(attempts));
+}

@@ -1,0 +1,159 @@
+using System.Numerics;
+using Brickyard.Engine;
+using Brickyard.Engine.Logging;
+using Brickyard.Engine.UI;
+
+namespace Brickyard.Game.Tests.Village;
+
+/// <summary>
+/// A stepped world holding the save store, the money wallet and a village of plots in a row (10 units apart,
+/// neighbours within 5), each with a house model per building type. The preferences file lives in a fresh
+/// folder, so Restart() (a normal close) and Crash() (the process dies) start the next run from what reached it.
+/// </summary>
+public sealed class VillageWorld : IDisposable
+{
+    public readonly string Folder = Path.Combine(Path.GetTempPath(), "by-village-" + Guid.NewGuid().ToString("N"));
+    public string PrefsPath => Path.Combine(Folder, "prefs.json");
+
+    public ManualClock Clock { get; } = new(new DateTime(2026, 3, 1, 9, 0, 0, DateTimeKind.Utc));
+    public World World { get; private set; } = null!;
+    public LogCapture Log { get; private set; } = null!;
+
+    /// <summary>Children of the spot container; the first five are active in a fresh village.</summary>
+    public int SpotCount = 12;
+    public float SpotSpacing = 10f;
+
+    /// <summary>Rent amount and cooldown per building type House0..House6.</summary>
+    public List<(int amount, uint cooldown)> Rents = new() { (10, 30), (20, 60), (35, 90), (50, 150), (80, 240), (120, 360), (200, 600) };
+
+    /// <summary>Building types that get no statistics entry.</summary>
+    public HashSet<BuildingType> MissingStats = new();
+
+    public int PredefinedSpot = -1;
+    public Action<World, Scene>? ExtraScene;
+
+    public VillageWorld() => Directory.CreateDirectory(Folder);
+
+    public VillageControl Village => VillageControl.Instance!;
+    public RentControl Wallet => RentControl.Instance!;
+    public PersistenceController Save => PersistenceController.Instance;
+    public VillageBuildSpot Spot(int i) => Village.buildingSlotContainer!.GetChild(i).GetComponent<VillageBuildSpot>()!;
+
+    public VillageWorld Start()
+    {
+        Log?.Dispose();
+        Log = Brickyard.Engine.Logging.Log.Capture();
+        World = new World(new WorldOptions { Prefs = new PreferencesStore(PrefsPath), Clock = Clock });
+        World.Scenes.Register("Game", BuildScene);
+        World.Scenes.Load("Game");
+        World.Step(1f / 60f);
+        return this;
+    }
+
+    /// <summary>Starts the game as the hub would.</summary>
+    public VillageWorld StartGame()
+    {
+        Village.ProcessGameStart();
+        World.Step(1f / 60f);
+        return this;
+    }
+
+    /// <summary>A normal close (pause handlers, quit, final write), then the next run.</summary>
+    public VillageWorld Restart()
+    {
+        World.SetApplicationPaused(true);
+        World.Quit();
+        return Start();
+    }
+
+    /// <summary>The process dies: the next run starts from whatever the preferences file holds.</summary>
+    public VillageWorld Crash() => Start();
+
+    public void Seconds(float s) => World.StepSeconds(s);
+
+    /// <summary>A house of the type is finished on the site and recorded, as the house builder does it.</summary>
+    public void FinishHouse(BuildingType type)
+    {
+        Village.AllowDropBuilding(type);
+        Village.ProcessConstructionComplete();
+        Save.SetValue(VillageControl.HOUSE_INDEX, -1);
+        Save.SaveToPreferences();
+    }
+
+    /// <summary>Finishes a house and lets it fall and land.</summary>
+    public VillageBuildSpot BuildAndLand(BuildingType type)
+    {
+        FinishHouse(type);
+        var spot = Village.GetDropSpot(false)!;
+        Village.ProcessConstructionCompleteConfirmation();
+        World.RunUntil(() => spot.isRentSet, 600, what: "house landed");
+        return spot;
+    }
+
+    private void BuildScene(Scene scene)
+    {
+        var store = scene.Create("SaveStore");
+        store.AddComponent<PersistenceController>();
+
+        var wallet = scene.Create("Wallet");
+        wallet.AddComponent<RentControl>(w =>
+        {
+            w.houseStats = Enumerable.Range(0, 7)
+                .Where(i => !MissingStats.Contains((BuildingType)i))
+                .Select(i => new HouseStats
+                {
+                    name = "House " + i,
+                    building = (BuildingType)i,
+                    houseRent = new HouseRent(Rents[i].amount, Rents[i].cooldown),
+                })
+                .ToArray();
+        });
+
+        var root = scene.Create("Village");
+        var canvasObj = scene.Create("VillageCanvas", root);
+        var canvas = canvasObj.AddComponent<UiCanvas>();
+        var moneyObj = scene.Create("Money", canvasObj);
+        var moneyText = moneyObj.AddComponent<UiText>();
+        var moneyGroup = moneyObj.AddComponent<UiGroup>();
+        var money = moneyObj.AddComponent<VillageMoneyUI>(m => { m.villageMoney = moneyText; m.canvasGroup = moneyGroup; });
+        var container = scene.Create("BuildSpots", root);
+
+        var models = Enumerable.Range(0, 7).Select(i => new SceneObject("HouseModel" + i)).ToArray();
+        for (int i = 0; i < SpotCount; i++)
+        {
+            var spotObj = scene.Create("Spot" + i, container);
+            spotObj.LocalPosition = new Vector3(i * SpotSpacing, 0, 0);
+            spotObj.SetActive(i < 5);
+            var houseContainer = scene.Create("HouseContainer", spotObj);
+            var decorations = scene.Create("Decorations", root);
+            int index = i;
+            spotObj.AddComponent<VillageBuildSpot>(s =>
+            {
+                s.houseContainerParent = houseContainer;
+                s.decorationContainer = decorations;
+                s.isPredefinedSpot = index == PredefinedSpot;
+                s.buildTemplates = models.Select((m, t) => new VillageBuildingTemplate
+                {
+                    templateObject = m,
+                    type = (BuildingType)t,
+                    spawnPoint = houseContainer,
+                }).ToArray();
+            });
+        }
+
+        root.AddComponent<VillageControl>(v =>
+        {
+            v.buildingSlotContainer = container;
+            v.villageCanvas = canvas;
+            v.villageMoneyUI = money;
+            v.predefinedBuildSpot = PredefinedSpot >= 0 ? container.GetChild(PredefinedSpot).GetComponent<VillageBuildSpot>() : null;
+        });
+        ExtraScene?.Invoke(World, scene);
+    }
+
+    public void Dispose()
+    {
+        Log?.Dispose();
+        try { Directory.Delete(Folder, true); } catch (IOException) { }
+    }
+}

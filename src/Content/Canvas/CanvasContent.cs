@@ -1,11 +1,246 @@
+using System.Numerics;
 using Brickyard.Content.Scenes;
+using Brickyard.Engine;
+using Brickyard.Engine.UI;
+using Brickyard.Game;
+using Brickyard.Platform.Feedback;
+using Brickyard.Platform.Joystick;
 
 namespace Brickyard.Content.Canvas;
 
-/// <summary>Adds this subsystem's objects to the game scene.</summary>
+/// <summary>
+/// The in-game screen for a portrait phone: the house's progress at the top, energy and money in the top
+/// corners, the forklift's load under the progress, the joystick anywhere below, and the screen wipe on top.
+/// </summary>
 public static class CanvasContent
 {
+    public const int HUD_SORT_ORDER = 10;
+    public const int WIPE_SORT_ORDER = 100;
+
     public static void Build(GameSceneContext ctx)
     {
+        var hub = ctx.Find<GameController>();
+        var village = ctx.Find<VillageControl>();
+
+        var root = ctx.Create("GameCanvas");
+        root.Layer = Brickyard.Engine.Physics.PhysicsLayers.UI;
+        root.AddComponent<UiCanvas>(c => { c.Mode = CanvasMode.Screen; c.SortOrder = HUD_SORT_ORDER; });
+
+        // First child, so every HUD element lies above it: a drag that starts off the HUD drives the stick.
+        var stickArea = Ui.Stretch("Joystick", root);
+        var stick = stickArea.AddComponent<FloatingStick>(s => s.Radius = 130f);
+
+        var canvas = root.AddComponent<CanvasStuff>(c => c.m_gameController = hub);
+        BuildProgress(root, canvas);
+        BuildLoadBadge(root, canvas);
+        var energyText = BuildEnergy(root, village);
+        BuildMoney(root, village);
+        BuildSwitchButton(root, village, canvas);
+        BuildNoAds(root, canvas);
+        BuildPowerupCountdown(root, canvas);
+        BuildIntroComic(root, canvas);
+        BuildBuildCard(root, canvas, hub);
+        BuildTestingMenu(root, canvas);
+        canvas.m_cameraTransition = BuildWipe(ctx, canvas);
+
+        if (hub != null)
+        {
+            hub.CanvasStuff ??= canvas;
+            hub.energyText ??= energyText;
+            hub.joystick ??= stick;
+        }
+    }
+
+    private static void BuildProgress(SceneObject root, CanvasStuff canvas)
+    {
+        var bar = Ui.Element("HouseProgress", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(620, 120));
+        Ui.Image(bar, Ui.Panel);
+        var icon = Ui.Element("HouseIcon", bar, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(18, 0), new Vector2(84, 84));
+        Ui.Image(icon, Ui.Accent);
+        Ui.Text(icon, "Roof", "H", 60, Vector2.Zero, new Vector2(84, 84), color: new Color(0.2f, 0.15f, 0.1f));
+        var track = Ui.Element("Track", bar, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(120, 0), new Vector2(480, 64));
+        Ui.Image(track, Ui.PanelLight);
+        var fill = Ui.Stretch("Fill", track);
+        var fillImage = fill.AddComponent<UiImage>(i =>
+        {
+            i.Color = Ui.Go;
+            i.FillMethod = FillMethod.Horizontal;
+            i.FillAmount = 0f;
+            i.CatchesPointer = false;
+        });
+        var text = Ui.Text(track, "Count", "0/0", 48, Vector2.Zero, new Vector2(480, 64));
+        canvas.houseBuildingProgress = fillImage;
+        canvas.bricksToFinishText = text;
+
+        var punch = bar.AddComponent<FeedbackPlayer>();
+        punch.Add(new ScalePunchFeedback { target = icon, amount = new Vector3(0.15f), duration = 0.2f });
+        canvas.feedbackHouseIcon = punch;
+    }
+
+    private static void BuildLoadBadge(SceneObject root, CanvasStuff canvas)
+    {
+        var badge = Ui.Element("ForkliftLoad", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(320, 90));
+        Ui.Image(badge, Ui.Panel);
+        Ui.Text(badge, "Label", "LOAD", 36, new Vector2(-80, 0), new Vector2(140, 80), color: Ui.Accent);
+        canvas.bricksOnPlayerText = Ui.Text(badge, "Count", "0/5", 52, new Vector2(60, 0), new Vector2(180, 80));
+    }
+
+    private static UiText BuildEnergy(SceneObject root, VillageControl? village)
+    {
+        var box = Ui.Element("Energy", root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(30, -50), new Vector2(270, 110));
+        Ui.Image(box, Ui.Panel);
+        box.AddComponent<UiGroup>();
+        var icon = Ui.Element("Bolt", box, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(80, 80));
+        Ui.Image(icon, new Color(0.35f, 0.85f, 1f));
+        Ui.Text(icon, "Glyph", "E", 56, Vector2.Zero, new Vector2(80, 80), color: new Color(0.05f, 0.2f, 0.3f));
+        var text = Ui.Text(box, "Amount", "200", 56, new Vector2(45, 0), new Vector2(160, 90), TextAlign.Left);
+        box.AddComponent<EnergyUI>(e => e.canvasGroup = box.GetComponent<UiGroup>());
+        _ = village;
+        return text;
+    }
+
+    private static void BuildMoney(SceneObject root, VillageControl? village)
+    {
+        if (village?.villageMoneyUI != null) return;
+        var box = Ui.Element("Money", root, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-30, -50), new Vector2(300, 110));
+        Ui.Image(box, Ui.Panel);
+        var group = box.AddComponent<UiGroup>();
+        var icon = Ui.Element("Coin", box, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(80, 80));
+        Ui.Image(icon, Ui.Accent);
+        Ui.Text(icon, "Glyph", "$", 56, Vector2.Zero, new Vector2(80, 80), color: new Color(0.3f, 0.2f, 0.05f));
+        var text = Ui.Text(box, "Amount", "0", 56, new Vector2(45, 0), new Vector2(190, 90), TextAlign.Left);
+        var ui = box.AddComponent<VillageMoneyUI>(m =>
+        {
+            m.villageMoney = text;
+            m.canvasGroup = group;
+        });
+        if (village != null) village.villageMoneyUI = ui;
+    }
+
+    private static void BuildSwitchButton(SceneObject root, VillageControl? village, CanvasStuff canvas)
+    {
+        if (village?.switchGameViewButton != null)
+        {
+            canvas.switchGameViewButton = village.switchGameViewButton;
+            return;
+        }
+        var button = Ui.Button("SwitchView", root, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-40, 70), new Vector2(320, 120),
+            "Village", new Color(0.2f, 0.45f, 0.85f), 48);
+        var switcher = button.Owner.AddComponent<SwitchGameViewButton>(s =>
+        {
+            s.buttonImage = button.Owner.GetComponent<UiImage>();
+            s.buttonText = button.Owner.Find("Caption")?.GetComponent<UiText>();
+        });
+        button.Clicked.Bind(switcher, s => s.ToggleVillageView(), "SwitchGameViewButton.ToggleVillageView");
+        canvas.switchGameViewButton = switcher;
+        if (village != null) village.switchGameViewButton = switcher;
+    }
+
+    private static void BuildNoAds(SceneObject root, CanvasStuff canvas)
+    {
+        var button = Ui.Button("NoAds", root, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-30, -180), new Vector2(220, 84),
+            "No Ads", new Color(0.85f, 0.25f, 0.3f), 40);
+        var switcher = button.Owner.AddComponent<SwitchGameViewButton>(s =>
+        {
+            s.buttonImage = button.Owner.GetComponent<UiImage>();
+            s.buttonText = button.Owner.Find("Caption")?.GetComponent<UiText>();
+            s.villageButtonString = "No Ads";
+        });
+        canvas.noAdsButton = switcher;
+    }
+
+    private static void BuildPowerupCountdown(SceneObject root, CanvasStuff canvas)
+    {
+        var box = Ui.Element("PowerupCountdown", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -300), new Vector2(420, 110));
+        Ui.Image(box, Ui.Panel);
+        var icon = Ui.Element("Icon", box, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(80, 80));
+        canvas.powerupIcon = Ui.Image(icon, Ui.Accent);
+        canvas.powerupText = Ui.Text(box, "Name", "", 40, new Vector2(10, 18), new Vector2(220, 50));
+        canvas.countDownText = Ui.Text(box, "Seconds", "0", 52, new Vector2(150, 0), new Vector2(100, 90));
+        canvas.countdownObject = box;
+        box.SetActive(false);
+    }
+
+    private static void BuildIntroComic(SceneObject root, CanvasStuff canvas)
+    {
+        var comic = Ui.Stretch("IntroComic", root);
+        Ui.Image(comic, new Color(0.05f, 0.06f, 0.1f, 0.92f), catchesPointer: true);
+        Ui.Text(comic, "Story", "Your first house is finished!\nIt is on its way to the village.", 56, new Vector2(0, 120), new Vector2(980, 300));
+        var go = Ui.Button("Continue", comic, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -160), new Vector2(420, 130), "Continue", Ui.Go);
+        go.Clicked.Bind(canvas, c => c.OnTutorialAnimationComplete(), "CanvasStuff.OnTutorialAnimationComplete");
+        canvas.introAnimation = comic;
+        comic.SetActive(false);
+    }
+
+    private static void BuildBuildCard(SceneObject root, CanvasStuff canvas, GameController? hub)
+    {
+        var card = Ui.Element("BuildCard", root, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(700, 520));
+        Ui.Image(card, Ui.Panel, catchesPointer: true);
+        Ui.Text(card, "Title", "New house", 80, new Vector2(0, 160), new Vector2(640, 110), color: Ui.Accent);
+        Ui.Text(card, "Hint", "Carry the bricks from the pile\nto the blueprint to build it.", 40, new Vector2(0, 40), new Vector2(640, 120), bold: false);
+        var build = Ui.Button("Build", card, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -140), new Vector2(460, 150), "Build", Ui.Go, 72);
+        canvas.buildCard = card;
+        canvas.buildCardButton = build;
+        canvas.buildCardHouseCount = Math.Max(1, HouseTemplateCount(hub));
+        card.SetActive(false);
+    }
+
+    private static int HouseTemplateCount(GameController? hub)
+    {
+        foreach (var collection in new[] { hub?.m_tutorialConstructionSiteData, hub?.m_constructionSiteData })
+        {
+            if (collection == null) continue;
+            foreach (var data in collection.Data)
+            {
+                var houses = data.ConstructionSiteTemplate?.GetComponent<ConstructionSite>()?.m_houseBuilder?.m_houseData?.Houses;
+                if (houses != null && houses.Count > 0) return houses.Count;
+            }
+        }
+        return 1;
+    }
+
+    private static void BuildTestingMenu(SceneObject root, CanvasStuff canvas)
+    {
+        var open = Ui.Button("TestingButton", root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(30, -180), new Vector2(150, 80), "DEV", new Color(0.4f, 0.4f, 0.45f), 36);
+        open.Clicked.Bind(canvas, c => c.onClickShowTestingMenu(), "CanvasStuff.onClickShowTestingMenu");
+        var menu = Ui.Element("TestingMenu", root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(30, -280), new Vector2(420, 460));
+        Ui.Image(menu, Ui.Panel, catchesPointer: true);
+        canvas.playerSpeedText = Ui.Text(menu, "Speed", "0", 40, new Vector2(0, 180), new Vector2(380, 60));
+        var speed = Ui.Button("SpeedUp", menu, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(380, 90), "+ Speed", Ui.Go, 40);
+        speed.Clicked.Bind(canvas, c => c.onClickSetPlayerSpeed(), "CanvasStuff.onClickSetPlayerSpeed");
+        var load = Ui.Button("Capacity30", menu, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -220), new Vector2(380, 90), "Capacity 30", Ui.Go, 40);
+        load.Clicked.Bind(canvas, c => c.onClickBricksOnPlayer(30), "CanvasStuff.onClickBricksOnPlayer");
+        var cams = Ui.Button("CameraStats", menu, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -330), new Vector2(380, 90), "Camera", Ui.Go, 40);
+        cams.Clicked.Bind(canvas, c => c.getCameraStats(), "CanvasStuff.getCameraStats");
+        canvas.cameraNameText = Ui.Text(menu, "CameraName", "", 30, new Vector2(0, -200), new Vector2(380, 40), bold: false);
+        canvas.testingButton = open.Owner;
+        canvas.testingMenu = menu;
+        menu.SetActive(false);
+        open.Owner.SetActive(false);
+    }
+
+    private static CameraTransition BuildWipe(GameSceneContext ctx, CanvasStuff canvas)
+    {
+        var root = ctx.Create("ScreenWipe");
+        root.Layer = Brickyard.Engine.Physics.PhysicsLayers.UI;
+        root.AddComponent<UiCanvas>(c => { c.Mode = CanvasMode.Screen; c.SortOrder = WIPE_SORT_ORDER; });
+        var cover = Ui.Stretch("Cover", root);
+        var material = new UiMaterial { Name = "Wipe" };
+        var image = cover.AddComponent<UiImage>(i =>
+        {
+            i.Color = new Color(0.98f, 0.74f, 0.12f);
+            i.FillMethod = FillMethod.Radial;
+            i.FillAmount = 0f;
+            i.Material = material;
+            i.CatchesPointer = true;
+        });
+        image.Enabled = false;
+        var wipe = root.AddComponent<CameraTransition>(t =>
+        {
+            t.m_transitionMaterial = material;
+            t.m_wipeImage = image;
+            t.m_disableInTransition = new[] { canvas.bricksOnPlayerText!.Owner.Parent! };
+        });
+        return wipe;
     }
 }

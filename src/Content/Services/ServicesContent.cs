@@ -76,12 +76,15 @@ public static class ServicesContent
         var fade = loader.AddComponent<FeedbackPlayer>(f => f.ignoreTimeScale = true);
         fade.Add(new FadeFeedback { target = group, from = 1f, to = 0f, fromCurrent = true, duration = 0.6f });
 
+        var noInternet = BuildNoInternetPopup(loader);
+
         loader.AddComponent<LoaderController>(l =>
         {
             l.sceneToLoad = SceneNames.Game;
             l.progressBar = slider;
             l.progressText = pctText;
             l.hideFeedback = fade;
+            l.noInternetPopup = noInternet;
         });
 
         BuildConsentForm(ctx);
@@ -90,6 +93,30 @@ public static class ServicesContent
     /// <summary>Adds the service controllers to the game scene (they sit in the first scene and live across loads).</summary>
     public static void Build(GameSceneContext ctx)
     {
+    }
+
+    private static Popup BuildNoInternetPopup(SceneObject loader)
+    {
+        var root = Child(loader, "NoInternetPopup");
+        root.AddComponent<UiRect>(r => r.Stretch());
+        var group = root.AddComponent<UiGroup>();
+        var dim = Child(root, "Dim");
+        dim.AddComponent<UiRect>(r => r.Stretch());
+        dim.AddComponent<UiImage>(i => i.Color = new Color(0, 0, 0, 0.55f));
+        var card = Child(root, "Card");
+        card.AddComponent<UiRect>(r => { r.Anchor(new Vector2(0.5f, 0.5f)); r.Size = new Vector2(860, 520); });
+        card.AddComponent<UiImage>(i => { i.Color = Color.White; i.Sprite = "panel_round"; });
+        var text = Child(card, "Text");
+        text.AddComponent<UiRect>(r => { r.Stretch(); r.Size = new Vector2(-80, -80); });
+        text.AddComponent<UiText>(t =>
+        {
+            t.Text = "No internet connection\n\nBrickyard needs the network to start. It will carry on by itself as soon as you are back online.";
+            t.FontSize = 46;
+            t.Color = Color.FromHex("#222222");
+        });
+        var popup = root.AddComponent<Popup>(p => p.popupCanvasGroup = group);
+        root.SetActive(false);
+        return popup;
     }
 
     private static void BuildConsentForm(GameSceneContext ctx)

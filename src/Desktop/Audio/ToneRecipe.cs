@@ -9,7 +9,7 @@ public enum ToneWave
 }
 
 /// <summary>How to make one short sound in code: a wave sliding from one pitch to another under an attack/decay envelope.</summary>
-public sealed record ToneRecipe(ToneWave Wave, float StartHz, float EndHz, float Seconds, float Volume = 0.5f, float Attack = 0.01f)
+public sealed record ToneRecipe(ToneWave Wave, float StartHz, float EndHz, float Seconds, float Volume = 0.5f, float Attack = 0.01f, bool Melody = false)
 {
     /// <summary>
     /// A recipe for a sound known only by name: the same name always gives the same sound, and a few
@@ -26,7 +26,7 @@ public sealed record ToneRecipe(ToneWave Wave, float StartHz, float EndHz, float
         float pick = (hash % 1000) / 1000f;
         if (key.Contains("music") || key.Contains("theme") || key.Contains("loop"))
         {
-            return new ToneRecipe(ToneWave.Triangle, 220f + 110f * pick, 220f + 110f * pick, 2.0f, 0.18f, 0.2f);
+            return new ToneRecipe(ToneWave.Triangle, 220f + 110f * pick, 220f + 110f * pick, 8.0f, 0.2f, 0.01f, Melody: true);
         }
         if (key.Contains("click") || key.Contains("button") || key.Contains("tap") || key.Contains("ui"))
         {

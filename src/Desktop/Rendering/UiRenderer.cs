@@ -10,7 +10,7 @@ namespace Brickyard.Desktop.Rendering;
 /// <summary>
 /// Draws the screen canvases from the layout's draw list (images, fills, texts, pressed looks), then the
 /// immediate-mode overlay. Sprites are drawn as shapes picked by name, since the game ships no pictures:
-/// names holding "circle", "dot" or "round" are discs, "ring" a ring, "arrow" an arrow, others rounded boxes.
+/// names holding "circle", "dot", "knob", "joystick", "particle" or "coin" are discs, "star" a star, "ring" a ring, "arrow" an arrow, others rounded boxes.
 /// </summary>
 public sealed class UiRenderer : IDisposable
 {
@@ -155,13 +155,15 @@ public sealed class UiRenderer : IDisposable
         DrawShape(shape, rect, color, item, scale);
     }
 
-    private enum SpriteShape { Box, Disc, Ring, Arrow, Plain }
+    private enum SpriteShape { Box, Disc, Ring, Arrow, Star, Plain }
 
     private static SpriteShape ShapeOf(string sprite)
     {
         if (sprite.Length == 0) return SpriteShape.Plain;
         if (sprite.Contains("ring")) return SpriteShape.Ring;
-        if (sprite.Contains("circle") || sprite.Contains("dot") || sprite.Contains("round") || sprite.Contains("knob")) return SpriteShape.Disc;
+        if (sprite.Contains("star")) return SpriteShape.Star;
+        if (sprite.Contains("circle") || sprite.Contains("dot") || sprite.Contains("knob") ||
+            sprite.Contains("joystick") || sprite.Contains("particle") || sprite.Contains("coin")) return SpriteShape.Disc;
         if (sprite.Contains("arrow") || sprite.Contains("pointer")) return SpriteShape.Arrow;
         return SpriteShape.Box;
     }
@@ -180,6 +182,9 @@ public sealed class UiRenderer : IDisposable
                 break;
             case SpriteShape.Ring:
                 Raylib.DrawRing(centre, radius * 0.72f, radius, 0, 360, 48, color);
+                break;
+            case SpriteShape.Star:
+                DrawStar(centre, radius, color);
                 break;
             case SpriteShape.Arrow:
             {
@@ -203,6 +208,22 @@ public sealed class UiRenderer : IDisposable
                 Raylib.DrawRectangleRounded(rect, corner, 8, color);
                 break;
             }
+        }
+    }
+
+    private static void DrawStar(Vector2 centre, float radius, Color color)
+    {
+        var points = new Vector2[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float angle = -MathF.PI / 2 + i * MathF.PI / 5;
+            float r = i % 2 == 0 ? radius : radius * 0.45f;
+            points[i] = centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * r;
+        }
+        for (int i = 0; i < 10; i++)
+        {
+            // Counter-clockwise on screen, as Raylib wants its triangles.
+            Raylib.DrawTriangle(centre, points[(i + 1) % 10], points[i], color);
         }
     }
 

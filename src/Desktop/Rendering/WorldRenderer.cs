@@ -46,20 +46,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         shadowMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = shadowTexture;
     }
 
-    /// <summary>The camera that draws: the enabled camera with the highest depth.</summary>
-    public static Camera? ActiveCamera(World world)
-    {
-        Camera? best = null;
-        foreach (var cam in world.FindComponents<Camera>())
-        {
-            if (best == null || cam.depth > best.depth)
-            {
-                best = cam;
-            }
-        }
-        return best;
-    }
-
     public static Camera3D ToRay(Camera cam)
     {
         var eye = cam.Owner.Position;
@@ -68,10 +54,10 @@ public sealed unsafe class WorldRenderer : IDisposable
             cam.orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
     }
 
-    /// <summary>Draws the world; returns the Raylib camera used (for projecting world canvases), or null without a camera.</summary>
-    public Camera3D? Draw(World world)
+    /// <summary>Draws the world; returns the camera that drew (for its image effects and world canvases), or null without one.</summary>
+    public Camera? Draw(World world)
     {
-        var cam = ActiveCamera(world);
+        var cam = Camera.Active(world);
         if (cam == null)
         {
             Raylib.ClearBackground(new RayColor(30, 34, 44, 255));
@@ -101,7 +87,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
         Raylib.EndMode3D();
-        return rayCam;
+        return cam;
     }
 
     private void Collect(World world, Vector3 eye)

@@ -24,7 +24,7 @@ public sealed class HeadlessHost
         var sounds = Sounds.Of(session.World);
         while (!session.Driver.Finished && !signals.Requested)
         {
-            session.Driver.RunFrame(FrameDriver.FIXED_FRAME);
+            FrameStep.Headless(session);
             // Nobody listens: one-shots are dropped as they come.
             sounds.TakeShots();
         }

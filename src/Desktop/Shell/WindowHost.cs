@@ -37,7 +37,7 @@ public sealed class WindowHost
     public int Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(DEFAULT_WIDTH, DEFAULT_HEIGHT, "Brickyard");
         if (!Raylib.IsWindowReady())
         {
@@ -74,10 +74,8 @@ public sealed class WindowHost
         using var audio = AudioOutput.Open();
         var ui = UiSystem.Of(world);
         ui.MeasureText = metrics.FromFont ? metrics.Measure : UiSystem.DefaultMeasure;
-        var input = InputState.Of(world);
 
-        bool wasFocused = false;
-        bool paused = false;
+        var background = new BackgroundTracker();
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         double fpsStart = 0;
@@ -91,30 +89,25 @@ public sealed class WindowHost
             }
             bool minimised = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
             bool focused = Raylib.IsWindowFocused();
-            // A window that never had focus (a bare X server without a window manager) is not "in the background".
-            bool background = minimised || (wasFocused && !focused);
-            wasFocused |= focused;
-            if (background != paused)
+            if (background.Update(minimised, focused))
             {
-                paused = background;
-                Log.Info(paused ? "Window went to the background: game paused" : "Window came back: game resumed");
-                session.SetPaused(paused);
+                Log.Info(background.InBackground ? "Window went to the background: game paused" : "Window came back: game resumed");
+                session.SetPaused(background.InBackground);
             }
 
             double now = clock.Elapsed.TotalSeconds;
             double elapsed = now - last;
             last = now;
 
-            ui.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            if (!paused)
+            if (!background.InBackground)
             {
                 KeyNames.Held(keys);
-                mapper.Apply(input, new RawInput(Raylib.GetMousePosition(),
+                var raw = new RawInput(Raylib.GetMousePosition(),
                     Raylib.IsMouseButtonDown(MouseButton.Left),
                     Raylib.IsMouseButtonPressed(MouseButton.Left),
                     Raylib.IsMouseButtonReleased(MouseButton.Left),
-                    keys, focused || !wasFocused));
-                session.Driver.RunFrame(elapsed);
+                    keys, background.InputFocused(focused));
+                FrameStep.Windowed(session, mapper, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), raw, elapsed);
                 audio.Update(world);
             }
 
@@ -150,9 +143,11 @@ public sealed class WindowHost
     {
         var camera = worldRenderer.Draw(world);
         var items = UiLayout.Collect(world);
-        if (camera is Camera3D cam)
+        if (camera != null)
         {
-            WorldRenderer.DrawWorldCanvases(items, cam, uiRenderer);
+            WorldRenderer.DrawWorldCanvases(items, WorldRenderer.ToRay(camera), uiRenderer);
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            ScreenOverlays.Draw(camera.RenderImageEffects(w, h).Overlays, w, h);
         }
         uiRenderer.DrawScreen(items, ui.ScreenSize.Y);
         uiRenderer.DrawOverlay(ui.Overlay.Build(world));

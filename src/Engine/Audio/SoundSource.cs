@@ -120,8 +120,9 @@ public sealed class SoundSource : Component
 
     protected internal override void OnDisabled()
     {
+        // A switched-off player falls silent, as a removed speaker would.
         Sounds.Of(World).Remove(this);
-        if (IsPlaying) Pause();
+        Stop();
     }
 
     /// <summary>Advances playback by real seconds; a clip that is not looped stops at its end.</summary>

@@ -120,10 +120,17 @@ public sealed class NavigationAgent : Component
             // Never walk past the stopping point on the last stretch.
             var limit = nextCorner == corners.Count - 1 ? Math.Max(0f, len - StoppingDistance) : len;
             var step = Math.Min(budget, limit);
-            if (len > 1e-6f) pos += toTarget / len * step;
+            var last = nextCorner == corners.Count - 1;
             budget -= step;
-            if (step >= len - 1e-5f && nextCorner < corners.Count - 1) nextCorner++;
-            else if (step >= limit) break;
+            if (step >= limit - 1e-5f)
+            {
+                // Land exactly on the corner (or the stopping point) so rounding never leaves a sliver to walk.
+                pos = limit >= len - 1e-5f ? target : target - toTarget / len * StoppingDistance;
+                if (last) break;
+                nextCorner++;
+                continue;
+            }
+            if (len > 1e-6f) pos += toTarget / len * step;
         }
         Owner.Position = pos;
         Velocity = (pos - before) / dt;

@@ -29,6 +29,10 @@ public abstract class Collider : Component
     internal Vector3 LastPosition;
     internal Quaternion LastRotation;
     internal Vector3 LastScale;
+    internal int MovedStep = -1;
+    internal bool LastTrigger;
+    internal int LastLayer;
+    internal int HookStep = -1, HookMask;
 
     /// <summary>The rigid body this collider moves with, if any.</summary>
     public RigidBody? AttachedBody => Owner?.GetComponentInParent<RigidBody>();

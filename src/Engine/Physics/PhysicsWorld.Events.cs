@@ -24,22 +24,30 @@ public sealed partial class PhysicsWorld
     private readonly List<(Pair pair, bool trigger)> pendingExits = new();
     private readonly List<Pair> scratch = new();
 
+    private bool IsCurrent(Manifold m) =>
+        m.Count > 0 && (m.LastSeenStep == stepIndex || (m.A.MovedStep != stepIndex && m.B.MovedStep != stepIndex));
+
     private void FindTriggerOverlaps()
     {
         foundTriggers.Clear();
+        // Overlaps between colliders that did not move stay as they were.
+        foreach (var p in knownTriggers.Values)
+            if (p.A.MovedStep != stepIndex && p.B.MovedStep != stepIndex) foundTriggers[p.Key] = p;
         foreach (var (a, b) in triggerCandidates)
         {
+            var key = PairKey(a, b);
+            if (foundTriggers.ContainsKey(key)) continue;
             if (!Narrowphase.Collide(a.WorldShape, b.WorldShape, 0f, contactSet)) continue;
             bool overlap = false;
             for (int i = 0; i < contactSet.Count; i++) if (contactSet.Separations[i] <= 0) { overlap = true; break; }
             if (!overlap) continue;
-            var key = PairKey(a, b);
             foundTriggers[key] = MakePair(knownTriggers, a, b, key);
         }
         foundContacts.Clear();
         foreach (var m in manifoldList)
         {
-            if (m.LastSeenStep != stepIndex || !m.IsTouching(TouchSlop)) continue;
+            if (!IsCurrent(m) || !m.IsTouching(TouchSlop)) continue;
+            if (((ReceiverHooks(m.A) | ReceiverHooks(m.B)) & Hooks.AnyContact) == 0) continue;
             bool dynamicSide = (m.BodyA.Rigid != null && !m.BodyA.Driven) || (m.BodyB.Rigid != null && !m.BodyB.Driven);
             if (!dynamicSide) continue;
             var p = m.Points[0];
@@ -49,6 +57,20 @@ public sealed partial class PhysicsWorld
             pair.RelativeVelocity = m.BodyB.VelocityAt(p.Position - m.BodyB.Position) - m.BodyA.VelocityAt(p.Position - m.BodyA.Position);
             foundContacts[m.Key] = pair;
         }
+    }
+
+    /// <summary>Which event hooks the components that would hear about this collider have, refreshed once per step.</summary>
+    private Hooks ReceiverHooks(Collider c)
+    {
+        if (c.HookStep == stepIndex) return (Hooks)c.HookMask;
+        var h = Hooks.None;
+        foreach (var comp in c.Owner.Components) h |= HooksOf(comp.GetType());
+        var bodyOwner = c.BodyComponent?.Owner;
+        if (bodyOwner != null && bodyOwner != c.Owner)
+            foreach (var comp in bodyOwner.Components) h |= HooksOf(comp.GetType());
+        c.HookMask = (int)h;
+        c.HookStep = stepIndex;
+        return h;
     }
 
     private static Pair MakePair(Dictionary<long, Pair> known, Collider a, Collider b, long key)
@@ -97,6 +119,11 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Sends the step's zone and contact events: exits of removed colliders, enters, stays, exits.</summary>
     private void DispatchEvents(float dt)
+    {
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        try { DispatchEvents2(dt); } finally { Prof[7] += sw.Elapsed.TotalMilliseconds; }
+    }
+    private void DispatchEvents2(float dt)
     {
         FlushPendingExits();
         DispatchSet(foundTriggers, knownTriggers, true);
@@ -213,17 +240,17 @@ public sealed partial class PhysicsWorld
     private enum Hooks
     {
         None = 0, ZoneEnter = 1, ZoneStay = 2, ZoneExit = 4, ContactEnter = 8, ContactStay = 16, ContactExit = 32,
+        AnyContact = ContactEnter | ContactStay | ContactExit,
     }
 
-    private static readonly Dictionary<Type, Hooks> hookCache = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Hooks> hookCache = new();
 
     /// <summary>Which event hooks a component type overrides; the others are never called, so piles cost nothing.</summary>
     private static Hooks HooksOf(Type t)
     {
-        lock (hookCache)
+        if (hookCache.TryGetValue(t, out var cached)) return cached;
         {
-            if (hookCache.TryGetValue(t, out var h)) return h;
-            h = Hooks.None;
+            var h = Hooks.None;
             void Check(string name, Type arg, Hooks flag)
             {
                 var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, new[] { arg }, null);

@@ -13,7 +13,9 @@ public sealed partial class PhysicsWorld
     private readonly List<Manifold> manifoldList = new();
     private readonly List<Manifold> solving = new();
     private readonly List<(Collider A, Collider B)> triggerCandidates = new();
-    private readonly List<(Collider A, Collider B)> skippedPairs = new();
+    private readonly List<SolverBody> woken = new();
+    private bool[] movedFlags = Array.Empty<bool>();
+    private bool everythingMoved;
     private readonly ContactSet contactSet = new();
     private float[] sortKeys = Array.Empty<float>();
     private int[] sortOrder = Array.Empty<int>();
@@ -28,19 +30,22 @@ public sealed partial class PhysicsWorld
     {
         if (dt <= 0) return;
         stepIndex++;
+        var sw = System.Diagnostics.Stopwatch.StartNew();
         ResolveAttachments();
-        SyncBodies(dt);
-        RefreshShapes(dt);
+        SyncBodies(dt); Prof[0] += sw.Elapsed.TotalMilliseconds; sw.Restart();
+        RefreshShapes(dt); Prof[1] += sw.Elapsed.TotalMilliseconds; sw.Restart();
         IntegrateVelocities(dt);
-        FindPairs();
-        Solve(dt);
-        IntegratePositions(dt);
-        FindTriggerOverlaps();
+        FindPairs(); Prof[2] += sw.Elapsed.TotalMilliseconds; sw.Restart();
+        Solve(dt); Prof[3] += sw.Elapsed.TotalMilliseconds; sw.Restart();
+        IntegratePositions(dt); Prof[4] += sw.Elapsed.TotalMilliseconds; sw.Restart();
+        FindTriggerOverlaps(); Prof[5] += sw.Elapsed.TotalMilliseconds; sw.Restart();
         UpdateSleep(dt);
-        DropStaleManifolds();
+        DropStaleManifolds(); Prof[6] += sw.Elapsed.TotalMilliseconds; sw.Restart();
+        ProfSteps++;
         lastShapeFrame = world.Time.FrameCount;
     }
 
+    public static double[] Prof = new double[10]; public static int ProfSteps;
     private void SyncBodies(float dt)
     {
         foreach (var b in bodies)
@@ -104,23 +109,43 @@ public sealed partial class PhysicsWorld
         return new Vector3(dq.X, dq.Y, dq.Z) / s * (angle / dt);
     }
 
+    /// <summary>
+    /// Updates the world shapes of everything that may have moved and marks those colliders as moved this step.
+    /// Pairs of two unmoved colliders (static, asleep, or a still driver) keep last step's contacts and overlaps.
+    /// </summary>
     private void RefreshShapes(float dt)
     {
+        bool all = everythingMoved;
+        everythingMoved = false;
         foreach (var c in colliders)
         {
             var b = c.Body;
-            if (b != null && b.Sleeping) continue;
+            bool moved = all || c.MovedStep < 0 || c.isTrigger != c.LastTrigger || c.Owner.Layer != c.LastLayer;
+            c.LastTrigger = c.isTrigger;
+            c.LastLayer = c.Owner.Layer;
             if (b == null)
             {
                 // Static: only a moved collider needs work, and it wakes what rested on it.
                 var o = c.Owner;
                 var pos = o.Position; var rot = o.Rotation; var scale = o.LossyScale;
-                if (pos == c.LastPosition && rot == c.LastRotation && scale == c.LastScale) continue;
-                c.RefreshShape();
-                WakeTouching(c);
-                continue;
+                if (pos != c.LastPosition || rot != c.LastRotation || scale != c.LastScale)
+                {
+                    c.RefreshShape();
+                    WakeTouching(c);
+                    moved = true;
+                }
             }
-            c.RefreshShape();
+            else if (b.Active)
+            {
+                c.RefreshShape();
+                moved = true;
+            }
+            else if (b.Driven)
+            {
+                c.RefreshShape();
+                if (b.MotionMeasure() > 1e-10f) moved = true;
+            }
+            if (moved) c.MovedStep = stepIndex;
         }
     }
 
@@ -159,32 +184,22 @@ public sealed partial class PhysicsWorld
     {
         solving.Clear();
         triggerCandidates.Clear();
-        skippedPairs.Clear();
+        woken.Clear();
         int n = colliders.Count;
         if (sortKeys.Length < n)
         {
             int cap = Math.Max(n, sortKeys.Length * 2);
-            sortKeys = new float[cap]; sortOrder = new int[cap]; boxMin = new Vector3[cap]; boxMax = new Vector3[cap];
+            sortKeys = new float[cap]; sortOrder = new int[cap]; boxMin = new Vector3[cap]; boxMax = new Vector3[cap]; movedFlags = new bool[cap];
         }
         // Sweep along the axis where the boxes spread most.
         Vector3 sum = Vector3.Zero, sum2 = Vector3.Zero;
+        var fdt = world.Time.FixedDeltaTime;
         for (int i = 0; i < n; i++)
         {
             var c = colliders[i];
-            var min = c.BoundsMin; var max = c.BoundsMax;
-            var b = c.Body;
-            if (b != null && b.Active)
-            {
-                var reach = Vector3.Abs(b.Velocity) * world.Time.FixedDeltaTime + new Vector3(BaseMargin);
-                min -= reach; max += reach;
-            }
-            else if (b != null && b.Driven)
-            {
-                var reach = Vector3.Abs(b.Velocity) * world.Time.FixedDeltaTime + new Vector3(BaseMargin);
-                min -= reach; max += reach;
-            }
-            boxMin[i] = min; boxMax[i] = max;
-            var mid = (min + max) * 0.5f;
+            Reach(c, fdt, out boxMin[i], out boxMax[i]);
+            movedFlags[i] = c.MovedStep == stepIndex;
+            var mid = (boxMin[i] + boxMax[i]) * 0.5f;
             sum += mid; sum2 += mid * mid;
         }
         var variance = n > 0 ? sum2 / n - (sum / n) * (sum / n) : Vector3.Zero;
@@ -202,10 +217,12 @@ public sealed partial class PhysicsWorld
             var maxI = boxMax[i];
             float maxOnAxis = axis == 0 ? maxI.X : axis == 1 ? maxI.Y : maxI.Z;
             var minI = boxMin[i];
+            bool movedI = movedFlags[i];
             for (int sj = si + 1; sj < n; sj++)
             {
                 if (sortKeys[sj] > maxOnAxis) break;
                 int j = sortOrder[sj];
+                if (!movedI && !movedFlags[j]) continue;
                 var minJ = boxMin[j]; var maxJ = boxMax[j];
                 if (minJ.X > maxI.X || maxJ.X < minI.X || minJ.Y > maxI.Y || maxJ.Y < minI.Y || minJ.Z > maxI.Z || maxJ.Z < minI.Z) continue;
                 var ca = colliders[i]; var cb = colliders[j];
@@ -214,11 +231,37 @@ public sealed partial class PhysicsWorld
             }
         }
 
+        var swr = System.Diagnostics.Stopwatch.StartNew();
+        try {
         // Bodies woken by this step's contacts meet their sleeping neighbours in the same step.
-        for (int k = 0; k < skippedPairs.Count; k++)
+        for (int round = 0; round < 2 && woken.Count > 0; round++)
         {
-            var (a, b) = skippedPairs[k];
-            if ((a.Body != null && a.Body.Active) || (b.Body != null && b.Body.Active)) Collide(a, b);
+            var batch = woken.ToArray();
+            woken.Clear();
+            foreach (var c in colliders)
+            {
+                if (c.Body == null || Array.IndexOf(batch, c.Body) < 0 || c.MovedStep == stepIndex) continue;
+                c.MovedStep = stepIndex;
+                Reach(c, fdt, out var min, out var max);
+                foreach (var o in colliders)
+                {
+                    if (o == c || !BoundsOverlap(min, max, o.BoundsMin, o.BoundsMax)) continue;
+                    if (o.MovedStep == stepIndex && o.Body != null && o.Body.Active && o.Body != c.Body && Array.IndexOf(batch, o.Body) < 0) continue; // met in the sweep
+                    if (c.Id < o.Id) ConsiderPair(c, o); else ConsiderPair(o, c);
+                }
+            }
+        }
+        } finally { Prof[9] += swr.Elapsed.TotalMilliseconds; }
+    }
+
+    private static void Reach(Collider c, float dt, out Vector3 min, out Vector3 max)
+    {
+        min = c.BoundsMin; max = c.BoundsMax;
+        var b = c.Body;
+        if (b != null && (b.Active || b.Driven))
+        {
+            var reach = Vector3.Abs(b.Velocity) * dt + new Vector3(BaseMargin);
+            min -= reach; max += reach;
         }
     }
 
@@ -236,12 +279,7 @@ public sealed partial class PhysicsWorld
             bool aSleeps = ba != null && ba.Sleeping, bSleeps = bb != null && bb.Sleeping;
             bool aPushes = ba != null && ba.Driven && ba.MotionMeasure() > 1e-6f;
             bool bPushes = bb != null && bb.Driven && bb.MotionMeasure() > 1e-6f;
-            if ((aSleeps && bPushes) || (bSleeps && aPushes)) { Collide(a, b); return; }
-            if (aSleeps || bSleeps)
-            {
-                if (manifolds.TryGetValue(PairKey(a, b), out var kept)) kept.LastSeenStep = stepIndex;
-                skippedPairs.Add((a, b));
-            }
+            if ((aSleeps && bPushes) || (bSleeps && aPushes)) Collide(a, b);
             return;
         }
         Collide(a, b);
@@ -254,7 +292,10 @@ public sealed partial class PhysicsWorld
         var dt = world.Time.FixedDeltaTime;
         var margin = BaseMargin + (MathF.Sqrt(ba.MotionMeasure()) + MathF.Sqrt(bb.MotionMeasure())) * dt;
         manifolds.TryGetValue(key, out var m);
-        if (!Narrowphase.Collide(a.WorldShape, b.WorldShape, margin, contactSet))
+        var swn = System.Diagnostics.Stopwatch.StartNew();
+        var collided = Narrowphase.Collide(a.WorldShape, b.WorldShape, margin, contactSet);
+        Prof[8] += swn.Elapsed.TotalMilliseconds;
+        if (!collided)
         {
             if (m != null)
             {
@@ -296,6 +337,7 @@ public sealed partial class PhysicsWorld
         Wake(b);
         b.Active = true;
         b.UpdateInertia();
+        woken.Add(b);
     }
 
     // ---------------------------------------------------------------- solve and integrate
@@ -337,7 +379,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// A body falls asleep once it has been slow for <see cref="TimeToSleep"/> and every awake body it touches has
+    /// A body falls asleep once it has been slow for <see cref="TimeToSleep"/> and every awake body it rests on has
     /// been slow for half that; a sleeper is then a fixed support for its neighbours until something wakes it.
     /// </summary>
     private void UpdateSleep(float dt)
@@ -354,22 +396,26 @@ public sealed partial class PhysicsWorld
         foreach (var m in solving)
         {
             if (!m.BodyA.Active || !m.BodyB.Active || !m.IsTouching(TouchSlop)) continue;
-            if (m.BodyB.SleepTimer < neighbourTime) m.BodyA.Island = 0;
-            if (m.BodyA.SleepTimer < neighbourTime) m.BodyB.Island = 0;
+            // Only a support that still moves keeps what rests on it awake.
+            if (m.Normal.Y > 0.3f && m.BodyA.SleepTimer < neighbourTime) m.BodyB.Island = 0;
+            else if (m.Normal.Y < -0.3f && m.BodyB.SleepTimer < neighbourTime) m.BodyA.Island = 0;
         }
         foreach (var b in bodies)
             if (b.Active && b.Island == 1 && b.SleepTimer >= TimeToSleep) PutToSleep(b);
     }
 
+    /// <summary>Forgets contacts that ended; pairs of two unmoved colliders keep theirs (nothing could change them).</summary>
     private void DropStaleManifolds()
     {
         for (int i = manifoldList.Count - 1; i >= 0; i--)
         {
             var m = manifoldList[i];
             m.Solving = false;
-            if (m.LastSeenStep == stepIndex && m.Count > 0) continue;
+            if (m.Count > 0 && (m.LastSeenStep == stepIndex || (m.A.MovedStep != stepIndex && m.B.MovedStep != stepIndex))) continue;
+            if (m.WasTouching) { WakeIfSleeping(m.BodyA); WakeIfSleeping(m.BodyB); }
             manifolds.Remove(m.Key);
             manifoldList.RemoveAt(i);
         }
+        woken.Clear();
     }
 }

@@ -63,7 +63,7 @@ public sealed partial class PhysicsWorld
     {
         if (collide) { layerTable[a] |= 1u << b; layerTable[b] |= 1u << a; }
         else { layerTable[a] &= ~(1u << b); layerTable[b] &= ~(1u << a); }
-        attachmentsDirty = true;
+        everythingMoved = true;
     }
 
     // ---------------------------------------------------------------- registration
@@ -75,6 +75,7 @@ public sealed partial class PhysicsWorld
         c.Id = nextColliderId++;
         c.Body = null;
         c.BodyComponent = null;
+        c.MovedStep = -1;
         c.RefreshShape();
         colliders.Add(c);
         attachmentsDirty = true;
@@ -192,6 +193,7 @@ public sealed partial class PhysicsWorld
         attachmentsDirty = false;
         foreach (var c in colliders)
         {
+            var before = c.Body;
             c.Body = null;
             c.BodyComponent = null;
             for (var o = c.Owner; o != null && c.Body == null; o = o.Parent)
@@ -204,6 +206,7 @@ public sealed partial class PhysicsWorld
                 foreach (var comp in o.Components)
                     if (comp is CharacterMover mv && mv.MoverBody != null) { c.Body = mv.MoverBody; break; }
             }
+            if (c.Body != before) c.MovedStep = -1;
         }
         foreach (var b in bodies)
             if (b.Rigid != null) ComputeMass(b);

@@ -12,6 +12,11 @@ public sealed class SceneLoad
     public Scene Scene { get; }
     internal IEnumerator<float> Stages { get; }
     public float Progress { get; internal set; }
+
+    /// <summary>While false, a built scene waits at progress 0.9 instead of coming to life.</summary>
+    public bool AllowActivation { get; set; } = true;
+
+    internal bool StagesDone { get; set; }
     public bool IsDone { get; internal set; }
 
     /// <summary>Raised once, after the scene's objects have woken and been enabled.</summary>

@@ -104,19 +104,25 @@ public sealed class SceneManager
     {
         if (loading.Count == 0) return;
         var op = loading.Peek();
-        bool more;
-        try
+        bool more = false;
+        if (!op.StagesDone)
         {
-            more = op.Stages.MoveNext();
-            if (more) op.Progress = Math.Clamp(op.Stages.Current, 0f, 1f) * 0.9f;
+            try
+            {
+                more = op.Stages.MoveNext();
+                if (more) op.Progress = Math.Clamp(op.Stages.Current, 0f, 1f) * 0.9f;
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"Building scene '{op.Scene.Name}' failed: {ex}");
+                world.ReportException(ex);
+                more = false;
+            }
+            if (more) return;
+            op.StagesDone = true;
+            op.Progress = 0.9f;
         }
-        catch (Exception ex)
-        {
-            Log.Error($"Building scene '{op.Scene.Name}' failed: {ex}");
-            world.ReportException(ex);
-            more = false;
-        }
-        if (more) return;
+        if (!op.AllowActivation) return;
         loading.Dequeue();
         Activate(op.Scene);
         op.Progress = 1f;

@@ -25,6 +25,7 @@ public sealed class UiDrawItem
 
     /// <summary>Roll of the element about its pivot, degrees counter-clockwise.</summary>
     public float Rotation { get; init; }
+    /// <summary>The point of <see cref="Rect"/> the rotation turns about, as fractions (0.5, 0.5 is the centre).</summary>
     public Vector2 Pivot { get; init; }
 
     /// <summary>Only the part of the item inside this rectangle shows (canvas units), when set.</summary>

@@ -117,7 +117,7 @@ public sealed class UiSystem
         dragHandler = FindHandler<IUiDragHandler>(hit);
         Fill(hit, pos, Vector2.Zero);
         ev.PressedObject = hit;
-        if (Live(pressHandler)) pressHandler!.PointerPressed(ev);
+        if (Live(pressHandler)) Call(pressHandler!, () => pressHandler!.PointerPressed(ev));
     }
 
     private void Move(Vector2 pos)
@@ -130,28 +130,31 @@ public sealed class UiSystem
             if (pressHandler != null && !ReferenceEquals(pressHandler, dragHandler))
             {
                 // The drag takes over: the pressed control lets go without a click.
-                if (Live(pressHandler)) pressHandler.PointerReleased(Fill(HoveredObject, pos, delta));
+                if (Live(pressHandler)) { var h = pressHandler; var e = Fill(HoveredObject, pos, delta); Call(h, () => h.PointerReleased(e)); }
                 pressHandler = null;
             }
             lastPos = pos;
-            dragHandler!.DragStarted(Fill(HoveredObject, pos, pos - pressPos));
+            var started = Fill(HoveredObject, pos, pos - pressPos);
+            var d = dragHandler!;
+            Call(d, () => d.DragStarted(started));
             return;
         }
         if (delta == Vector2.Zero) return;
         lastPos = pos;
-        if (Live(dragHandler)) dragHandler!.Dragged(Fill(HoveredObject, pos, delta));
+        if (Live(dragHandler)) { var d = dragHandler!; var e = Fill(HoveredObject, pos, delta); Call(d, () => d.Dragged(e)); }
     }
 
     private void Release(Vector2 pos, SceneObject? hit)
     {
         var delta = pos - lastPos;
-        if (dragging && Live(dragHandler)) dragHandler!.DragEnded(Fill(hit, pos, delta));
+        if (dragging && Live(dragHandler)) { var d = dragHandler!; var ended = Fill(hit, pos, delta); Call(d, () => d.DragEnded(ended)); }
         if (pressHandler != null && Live(pressHandler))
         {
+            var h = pressHandler;
             var e = Fill(hit, pos, delta);
-            pressHandler.PointerReleased(e);
-            if (!dragging && hit != null && ReferenceEquals(FindHandler<IUiPointerHandler>(hit), pressHandler))
-                pressHandler.PointerClicked(e);
+            Call(h, () => h.PointerReleased(e));
+            if (!dragging && hit != null && ReferenceEquals(FindHandler<IUiPointerHandler>(hit), h) && Live(h))
+                Call(h, () => h.PointerClicked(e));
         }
         else if (pressHandler is UiSelectable s) s.CancelPress();
         pressHandler = null;
@@ -169,6 +172,17 @@ public sealed class UiSystem
         var canvas = current != null ? UiLayout.CanvasOf(current) : ev.PressedObject != null ? UiLayout.CanvasOf(ev.PressedObject) : null;
         ev.ScaleFactor = canvas?.ScaleFactor ?? 1f;
         return ev;
+    }
+
+    /// <summary>Runs a handler's callback; what it throws is logged with its object's name and stops only that call.</summary>
+    private void Call(object handler, Action call)
+    {
+        if (handler is Component c) world.Guard(c, call);
+        else
+        {
+            try { call(); }
+            catch (Exception ex) { Logging.Log.Error($"UI handler {handler}: {ex.GetType().Name}: {ex.Message}"); }
+        }
     }
 
     /// <summary>True while the handler's component is alive, active and willing.</summary>

@@ -62,10 +62,11 @@ public sealed class LoaderController : Component
     {
         Sounds.Of(World).GlobalVolume = 0f;
         operation = World.Scenes.LoadAdditiveAsync(sceneToLoad);
+        operation.AllowActivation = false;
         var start = Time.Time;
         while (!operation.IsDone || BarValue < 1f)
         {
-            var p = operation.IsDone ? 0.9f : operation.Progress;
+            var p = operation.IsDone ? 1f : operation.Progress;
             float bar = p < 0.9f ? p / 0.9f : 0.9f + 0.1f * Math.Clamp((Time.Time - start) / 3f, 0f, 1f);
             SetBar(bar);
             if (progressText != null)
@@ -74,15 +75,19 @@ public sealed class LoaderController : Component
             {
                 Log.Info("has internet can load scne");
                 isSceneReady = true;
+                operation.AllowActivation = true;
             }
             yield return null;
         }
         yield return Wait.Until(() => operation.IsDone);
         World.Scenes.SetActiveScene(operation.Scene);
+        isGameSceneActive = true;
+        if (hideRequested) PlayHide();
     }
 
-    // The engine builds a scene in frames and brings it to life when the build ends, so "activation held back"
-    // is the bar's own timing: the scene is made active only once the bar is full.
+    private bool hideRequested;
+    private bool isGameSceneActive;
+
     private float barValue;
 
     private float BarValue => progressBar != null ? progressBar.Value : barValue;
@@ -96,6 +101,14 @@ public sealed class LoaderController : Component
     /// <summary>Fades the loading screen out; when the fade ends it is switched off and sound comes back.</summary>
     public void Hide()
     {
+        // The services may be ready before the game scene is: fading out now would stop the load with this object.
+        hideRequested = true;
+        if (isGameSceneActive) PlayHide();
+    }
+
+    private void PlayHide()
+    {
+        hideRequested = false;
         if (hideFeedback == null)
         {
             Owner.SetActive(false);

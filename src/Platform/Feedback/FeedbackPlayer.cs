@@ -14,6 +14,8 @@ public sealed class FeedbackPlayer : Component
     public float initialDelay;
     public bool playOnStart;
     public bool ignoreTimeScale;
+    /// <summary>Destroys the player's object once a play completes (one-off effects made from templates: puffs, bursts).</summary>
+    public bool destroyWhenComplete;
     public BoundEvent onPlay = new();
     public BoundEvent onComplete = new();
 
@@ -149,6 +151,7 @@ public sealed class FeedbackPlayer : Component
         IsPlaying = false;
         CompletedCount++;
         onComplete.Invoke();
+        if (destroyWhenComplete && !IsPlaying && Owner.World != null) World.Destroy(Owner);
         return IsPlaying;
     }
 

@@ -10,7 +10,7 @@ namespace Brickyard.Platform.Joystick;
 /// tilts it; past <see cref="Radius"/> the base follows the finger. WASD and the arrow keys tilt it too.
 /// <see cref="Direction"/> (x right, y up, length at most 1) and <see cref="IsMoved"/> are read once per frame
 /// before any tick. Put it on a full-screen element of a screen canvas; <see cref="Background"/> and
-/// <see cref="Knob"/> are its pictures (made when left empty), shown only while the finger is down.
+/// <see cref="Knob"/> are its pictures (made when left empty), shown while the held finger drags.
 /// </summary>
 public sealed class FloatingStick : Component
 {
@@ -43,6 +43,9 @@ public sealed class FloatingStick : Component
     /// <summary>Centre of the stick on the canvas, while held.</summary>
     public Vector2 Center { get; private set; }
 
+    /// <summary>The pictures show: the held finger has dragged (a plain tap on the world shows nothing).</summary>
+    public bool IsShown { get; private set; }
+
     protected override void OnWake()
     {
         StickDriver.EnsureFor(World);
@@ -71,9 +74,11 @@ public sealed class FloatingStick : Component
         if (input.PointerDown)
         {
             IsHeld = !ui.PressConsumed;
+            IsShown = false;
             if (IsHeld) Center = pointer;
         }
         else if (!input.PointerHeld || input.PointerUp) IsHeld = false;
+        if (!IsHeld) IsShown = false;
 
         var dir = Vector2.Zero;
         if (IsHeld && Radius > 0f)
@@ -87,6 +92,7 @@ public sealed class FloatingStick : Component
                 offset = pointer - Center;
             }
             dir = MathUtil.ClampMagnitude(offset / Radius, 1f);
+            if (dir.Length() >= DeadZone) IsShown = true;
         }
         else if (KeysEnabled)
         {
@@ -110,8 +116,8 @@ public sealed class FloatingStick : Component
 
     private void UpdatePictures()
     {
-        ShowPictures(IsHeld);
-        if (!IsHeld) return;
+        ShowPictures(IsShown);
+        if (!IsShown) return;
         var own = UiLayout.RectOf(GetComponent<UiRect>()!);
         var local = Center - own.Min;
         if (Background != null) Background.AnchoredPosition = local;

@@ -85,6 +85,9 @@ public sealed class PagedScrollView : Component, IUiDragHandler
     protected override void OnTick()
     {
         LayOut();
+        // Pages switched off under the current one: stay on the last that is left.
+        var count = PageCount;
+        if (count > 0 && CurrentPage > count - 1) GoToPage(count - 1, instant: true);
         if (!gliding || IsDragging) return;
         var t = SnapDuration <= 0 ? 1f : (Time.UnscaledTime - glideStart) / SnapDuration;
         if (t >= 1f)

@@ -121,13 +121,14 @@ public abstract class Tween
         if (!IsActive) return false;
         State = TweenState.Running;
 
-        if (Loops >= 0 && t >= Duration * (double)Math.Max(1, Loops) - EPSILON)
+        // A zero-length tween ends at once, even when asked to loop.
+        if (Duration <= 0 || (Loops >= 0 && t >= Duration * (double)Math.Max(1, Loops) - EPSILON))
         {
             Finish();
             return false;
         }
 
-        var d = Math.Max(Duration, 1e-9);
+        var d = (double)Duration;
         var loop = (int)Math.Floor(t / d);
         var frac = (float)((t - loop * d) / d);
         if (loop != lastLoop && lastLoop >= 0) OnNewLoop(loop);

@@ -37,7 +37,10 @@ public sealed class TweenRunner
     /// <summary>Kept as a setting for the game's start-up; handles are never pooled, so a stale handle cannot touch a newer tween.</summary>
     public bool Recycling { get; private set; }
 
-    /// <summary>On: a tween that throws is stopped with a warning. Off: it is stopped and reported as an error.</summary>
+    /// <summary>
+    /// On: a tween whose callback throws is stopped, the error logged and reported, and the other tweens go on.
+    /// Off: the exception also abandons the rest of this frame's tween phase.
+    /// </summary>
     public bool SafeMode { get; set; } = true;
 
     /// <summary>Logs skipped tweens (destroyed targets) and replacements.</summary>
@@ -182,19 +185,19 @@ public sealed class TweenRunner
         {
             action();
         }
-        catch (Exception ex)
+        catch (Exception ex) when (SafeMode)
+        {
+            // Game code in a callback failed: report it like any component callback, stop only this tween.
+            if (t.IsActive) t.State = TweenState.Cancelled;
+            ReleaseClaim(t);
+            Log.Error($"Tween on {Describe(t.Target)} failed and was stopped: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+            world.ReportException(ex);
+        }
+        catch
         {
             if (t.IsActive) t.State = TweenState.Cancelled;
             ReleaseClaim(t);
-            if (SafeMode)
-            {
-                Log.Warning($"Tween on {Describe(t.Target)} stopped: {ex.GetType().Name}: {ex.Message}");
-            }
-            else
-            {
-                Log.Error($"Tween on {Describe(t.Target)} failed: {ex}");
-                world.ReportException(ex);
-            }
+            throw;
         }
     }
 

@@ -12,6 +12,7 @@ public sealed class TweenSequence : Tween
     private double cursor;
     private double lastStart;
     private long itemSeq;
+    private Item[]? ordered;
 
     public TweenSequence()
     {
@@ -50,12 +51,14 @@ public sealed class TweenSequence : Tween
     {
         lastStart = cursor;
         items.Add(new Item(cursor, null, action, itemSeq++));
+        ordered = null;
         return this;
     }
 
     public TweenSequence CallAt(float time, Action action)
     {
         items.Add(new Item(Math.Max(0f, time), null, action, itemSeq++));
+        ordered = null;
         Duration = (float)Math.Max(Duration, time);
         return this;
     }
@@ -67,12 +70,14 @@ public sealed class TweenSequence : Tween
         tween.Runner?.Adopt(tween);
         tween.Parent = this;
         items.Add(new Item(at, tween, null, itemSeq++));
+        ordered = null;
         var end = at + (tween.Loops < 0 ? tween.Delay + tween.Duration : tween.TotalDuration);
         cursor = Math.Max(cursor, end);
         Duration = (float)Math.Max(Duration, end);
     }
 
-    private IEnumerable<Item> Ordered() => items.OrderBy(i => i.At).ThenBy(i => i.Seq);
+    // Items in time order, insertion order breaking ties; rebuilt only when items were added.
+    private Item[] Ordered() => ordered ??= items.OrderBy(i => i.At).ThenBy(i => i.Seq).ToArray();
 
     protected override void Apply(float eased)
     {
@@ -95,7 +100,7 @@ public sealed class TweenSequence : Tween
 
     private void Play(double local)
     {
-        foreach (var item in Ordered().ToArray())
+        foreach (var item in Ordered())
         {
             if (!IsActive) return;
             if (item.Tween != null)

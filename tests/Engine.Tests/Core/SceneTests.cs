@@ -39,6 +39,23 @@ public class SceneTests
     }
 
     [Fact]
+    public void HeldBackActivationWaitsAtNinetyPercent()
+    {
+        var world = new World();
+        world.Scenes.Register("Game", s => s.Create("Thing"));
+        var op = world.Scenes.LoadAdditiveAsync("Game");
+        op.AllowActivation = false;
+        world.Step(10, 1f / 60f);
+        Assert.Equal(0.9f, op.Progress);
+        Assert.False(op.IsDone);
+        Assert.Null(world.Find("Thing"));
+        op.AllowActivation = true;
+        world.Step(1f / 60f);
+        Assert.True(op.IsDone);
+        Assert.NotNull(world.Find("Thing"));
+    }
+
+    [Fact]
     public void SingleLoadReplacesScenesButKeepsPersistentObjects()
     {
         var world = new World();

@@ -97,6 +97,22 @@ public class UiLayoutTests
     }
 
     [Fact]
+    public void WorldCanvasLaysOutAroundItsObjectAndTakesNoTaps()
+    {
+        var ui = new UiFixture();
+        var tag = ui.World.CreateObject("PadPriceTag");
+        tag.AddComponent<UiCanvas>(c => c.Mode = CanvasMode.World);
+        tag.AddComponent<UiRect>(r => r.Size = new Vector2(400, 200));
+        ui.Element("Price", tag, new Vector2(0.5f, 0.5f), new Vector2(200, 100), new Vector2(50, 0));
+        ui.Frame();
+
+        var item = Assert.Single(UiLayout.Collect(ui.World));
+        Assert.True(item.IsWorldSpace);
+        Assert.Equal(new RectF(-50, -50, 200, 100), item.Rect);
+        Assert.Null(UiLayout.HitTest(ui.World, new Vector2(270, 480)));
+    }
+
+    [Fact]
     public void VerticalStackPlacesCardsTopDownAndFitsContent()
     {
         var ui = new UiFixture();

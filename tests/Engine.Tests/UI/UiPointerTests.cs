@@ -221,6 +221,32 @@ public class UiPointerTests
         Assert.Equal(0f, area.VerticalPosition, 3);
     }
 
+    /// <summary>A control whose press handler throws must not jam the pointer for every later press.</summary>
+    [Fact]
+    public void ThrowingHandlerIsLoggedAndLaterPressesStillWork()
+    {
+        var ui = new UiFixture();
+        var clicks = new List<string>();
+        ui.Box("Broken", ui.Canvas, new Vector2(300, 300)).AddComponent<Throwing>();
+        AddButton(ui.Box("Fine", ui.Canvas, new Vector2(800, 800)), clicks);
+        ui.Frame();
+        using var log = Logging.Log.Capture();
+
+        ui.Tap(new Vector2(300, 300));
+        ui.Tap(new Vector2(800, 800));
+
+        Assert.Contains(log.Errors, e => e.Text.Contains("Broken"));
+        Assert.Equal(new[] { "Fine" }, clicks);
+    }
+
+    private sealed class Throwing : Component, IUiPointerHandler
+    {
+        public bool AcceptsPointer => true;
+        public void PointerPressed(UiPointerEvent e) => throw new InvalidOperationException("boom");
+        public void PointerReleased(UiPointerEvent e) { }
+        public void PointerClicked(UiPointerEvent e) { }
+    }
+
     /// <summary>Stands in for a tappable world object: counts presses the UI left to the world.</summary>
     private sealed class WorldTapProbe : Component
     {

@@ -171,3 +171,35 @@ public sealed class PopupTests
         Assert.Empty(log.Errors);
     }
 }
+
+/// <summary>A zone that opens its window while the player stands in it.</summary>
+public sealed class PopupTriggerTests
+{
+    [Theory]
+    [InlineData("Player", true)]
+    [InlineData("Worker", false)]
+    public void ThePlayerEnteringOpensTheWindowAndLeavingClosesIt(string tag, bool opens)
+    {
+        var world = new World();
+        var window = world.CreateObject("Window");
+        window.SetActive(false);
+        var popup = window.AddComponent<Popup>(p => p.popupCanvasGroup = window.AddComponent<UiGroup>());
+        var zone = world.CreateObject("Zone");
+        zone.AddComponent<Brickyard.Engine.Physics.BoxCollider>(b => { b.size = new Vector3(2, 2, 2); b.isTrigger = true; });
+        zone.AddComponent<PopupTrigger>(t => t.popup = popup);
+        var walker = world.CreateObject("Walker");
+        walker.Tag = tag;
+        walker.Position = new Vector3(10, 0, 0);
+        walker.AddComponent<Brickyard.Engine.Physics.SphereCollider>(s => s.radius = 0.5f);
+        walker.AddComponent<Brickyard.Engine.Physics.RigidBody>(b => b.IsKinematic = true);
+        world.StepSeconds(0.1f);
+
+        walker.Position = Vector3.Zero;
+        world.StepSeconds(0.1f);
+        Assert.Equal(opens, window.ActiveSelf);
+
+        walker.Position = new Vector3(10, 0, 0);
+        world.StepSeconds(1f);
+        Assert.False(window.ActiveSelf);
+    }
+}

@@ -98,6 +98,26 @@ public sealed class SaveFileTests : IDisposable
         Assert.Equal(saves, w.Prefs.SaveCount);
     }
 
+    /// <summary>A component whose own pause hook saves, placed after the store, still gets into the write.</summary>
+    [Fact]
+    public void ValuesSetInOtherPauseHooksArePartOfTheBackgroundWrite()
+    {
+        w.SceneSteps.Add(("Bridge", LevelStepState.Unavailable));
+        w.SceneObjects.Add("BridgeOn");
+        w.Start();
+        w.World.CreateObject("Late").AddComponent<SavesOnPause>();
+        w.World.SetApplicationPaused(true);
+        Assert.Contains("{\"key\":\"pausedAt\",\"value\":\"1\"}", w.SavedTextOnDisk());
+    }
+
+    private sealed class SavesOnPause : Brickyard.Engine.Component
+    {
+        protected override void OnAppPause(bool paused)
+        {
+            if (paused) PersistenceController.Instance.SetValue("pausedAt", 1);
+        }
+    }
+
     [Fact]
     public void GoingToTheBackgroundWithoutLevelStepObjectsRaisesTheEventButDoesNotWrite()
     {

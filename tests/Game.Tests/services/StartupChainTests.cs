@@ -70,7 +70,8 @@ public class StartupChainTests
         world.RunUntil(() => run.Started, 600, what: "game start");
         Assert.Equal(1, StartCounter.starts);
         Assert.True(world.Time.Time - loadStart >= 2.7f, "activation waits for the bar");
-        Assert.Equal(SceneNames.Game, world.Scenes.ActiveScene.Name);
+        world.RunUntil(() => world.Scenes.ActiveScene.Name == SceneNames.Game, 60, what: "game scene active");
+        Assert.True(world.Time.Time - loadStart >= 3f - 1e-3f, "the scene turns active once the bar is full");
         Assert.Equal("100%", loader.progressText!.Text);
         Assert.True(run.Log.Contains("has internet can load scne"));
 
@@ -86,11 +87,17 @@ public class StartupChainTests
     {
         var run = Start(w => w.App.IsNetworkReachable = false);
         var world = run.World;
-        world.StepSeconds(5f);
-        Assert.Null(run.Loader!.operation);
+        world.StepSeconds(0.9f);
+        Assert.False(run.Loader!.noInternetPopup!.Owner.ActiveSelf);
+        world.StepSeconds(4.1f);
+        Assert.True(run.Loader.noInternetPopup.Owner.ActiveSelf);
+        Assert.Null(run.Loader.operation);
         Assert.False(run.Loader.hasInternetConnection);
         Assert.False(run.Started);
         world.App.IsNetworkReachable = true;
+        world.RunUntil(() => run.Loader.operation != null, 10, what: "loading begins");
+        world.StepSeconds(1f);
+        Assert.False(run.Loader.noInternetPopup.Owner.ActiveSelf);
         world.RunUntil(() => run.Started, 600, what: "game start");
         Assert.True(run.Loader.hasInternetConnection);
         Assert.Equal(1, StartCounter.starts);

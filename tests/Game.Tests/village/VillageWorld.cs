@@ -87,6 +87,7 @@ public sealed class VillageWorld : IDisposable
         var spot = Village.GetDropSpot(false)!;
         Village.ProcessConstructionCompleteConfirmation();
         World.RunUntil(() => spot.isRentSet, 600, what: "house landed");
+        World.Step(1f / 60f);
         return spot;
     }
 

@@ -122,6 +122,32 @@ public class CameraBrainTests
     }
 
     [Fact]
+    public void DampedFollowCatchesUpOverItsDampingTimeAndOffsetTurnsWithTheTarget()
+    {
+        var rig = new Rig(blend: 0f);
+        var forklift = rig.World.CreateObject("Forklift");
+        var cam = rig.Add("Player", 10, Vector3.Zero);
+        cam.follow = forklift;
+        cam.followOffset = new Vector3(0, 0, 10);
+        cam.offsetInTargetSpace = true;
+        cam.positionDamping = 0.5f;
+        rig.World.Step(0.05f);
+        Assert.Equal(new Vector3(0, 0, 10), cam.StatePosition); // the first frame places it without damping
+
+        forklift.Position = new Vector3(20, 0, 0);
+        rig.World.Step(0.05f);
+        Assert.InRange(cam.StatePosition.X, 0.5f, 19f);
+        rig.World.StepSeconds(0.5f, 0.05f);
+        Assert.Equal(20f, cam.StatePosition.X, 0);
+
+        forklift.Rotation = MathUtil.FromEulerDegrees(0, 90, 0);
+        cam.Snap();
+        rig.World.Step(0.05f);
+        var expected = forklift.Position + Vector3.Transform(new Vector3(0, 0, 10), forklift.Rotation);
+        Assert.True(Vector3.Distance(expected, cam.StatePosition) < 1e-3f);
+    }
+
+    [Fact]
     public void ABlendInterruptedMidWayStartsFromWhatIsShown()
     {
         var rig = new Rig(blend: 1f);

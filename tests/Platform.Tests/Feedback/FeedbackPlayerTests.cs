@@ -167,6 +167,24 @@ public class FeedbackPlayerTests
     }
 
     [Fact]
+    public void AOneOffPuffFromATemplatePlaysOnStartAndRemovesItself()
+    {
+        var world = new World();
+        var template = new SceneObject("AppearPoof");
+        template.AddComponent<FeedbackPlayer>(p =>
+        {
+            p.playOnStart = true;
+            p.destroyWhenComplete = true;
+            p.Add(new ParticleBurstFeedback { count = 4, lifetime = 2f });
+            p.Add(new ScalePunchFeedback { target = template, duration = 0.3f });
+        });
+        var puff = world.Instantiate(template, new Vector3(2, 0, 0), Quaternion.Identity);
+        world.StepSeconds(0.5f, 0.05f);
+        Assert.False(puff.IsAlive);
+        Assert.Equal(new Vector3(2, 0, 0), ParticleBursts.Of(world).Active.Single().Origin);
+    }
+
+    [Fact]
     public void ATemplateCopyAnimatesItsOwnParts()
     {
         var world = new World();

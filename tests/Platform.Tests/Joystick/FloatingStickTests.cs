@@ -44,7 +44,11 @@ public class FloatingStickTests
         Assert.True(stick.IsHeld);
         Assert.False(stick.IsMoved);
         Assert.Equal(new Vector2(400, 600), stick.Center);
+        Assert.False(stick.Background!.Owner.ActiveSelf); // a tap alone shows nothing
+
+        w.MoveTo(new Vector2(420, 600));
         Assert.True(stick.Background!.Owner.ActiveSelf);
+        Assert.Equal(new Vector2(420, 600), stick.Knob!.CanvasRect.Center);
 
         w.MoveTo(new Vector2(700, 600)); // 300 right: the base trails to 100 behind the finger
         Assert.Equal(new Vector2(600, 600), stick.Center);

@@ -139,4 +139,29 @@ public class TimelinePlayerTests
         Assert.Equal(2, s.Story.calls.Count(c => c == "next 1"));
         Assert.True(s.Player.IsPlaying);
     }
+
+    [Fact]
+    public void ATemplateCopyDrivesItsOwnObjectsAndBindings()
+    {
+        var world = new World();
+        var template = new SceneObject("Step");
+        var bubble = new SceneObject("Bubble");
+        bubble.SetParent(template, false);
+        var story = template.AddComponent<Story>();
+        var player = template.AddComponent<TimelinePlayer>(p => { p.playWhenEnabled = false; p.duration = 1f; });
+        player.AddTrack(new ActivationTrack { target = bubble }).Active(0f, 0.5f);
+        player.AddSignal(0.25f, e => e.Bind(story, st => st.UnlockCollectRentButton()));
+
+        var copy = world.Instantiate(template);
+        var copyPlayer = copy.GetComponent<TimelinePlayer>()!;
+        copyPlayer.JumpToEnd();
+        Assert.False(copy.Find("Bubble")!.ActiveSelf);
+        Assert.True(bubble.ActiveSelf);
+
+        copyPlayer.Rewind();
+        copyPlayer.Play();
+        world.StepSeconds(0.5f, 0.05f);
+        Assert.Equal(new[] { "unlock" }, copy.GetComponent<Story>()!.calls);
+        Assert.Empty(story.calls);
+    }
 }

@@ -234,7 +234,8 @@ public class TweenTests
         using var log = Log.Capture();
         world.Step(3, 0.1f);
         Assert.Equal(1f, other);
-        Assert.Contains(log.Warnings, w => w.Text.Contains("boom"));
+        Assert.Contains(log.Errors, e => e.Text.Contains("boom"));
+        Assert.Equal(0, Tweens.Of(world).ActiveCount);
     }
 
     [Fact]

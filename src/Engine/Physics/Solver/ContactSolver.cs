@@ -5,6 +5,7 @@ namespace Brickyard.Engine.Physics.Solver;
 /// <summary>
 /// Sequential impulses with warm starting. Penetration is pushed out by separate pseudo-velocities
 /// (split impulses) that move bodies without adding energy, so piles rest instead of popping.
+/// Each point caches its rows (r x n through the inverse inertia), so an iteration is only dot products.
 /// </summary>
 internal static class ContactSolver
 {
@@ -18,14 +19,21 @@ internal static class ContactSolver
         {
             var a = m.BodyA; var b = m.BodyB;
             float imA = a.EffInvMass, imB = b.EffInvMass;
+            var n = m.Normal; var t1 = m.Tangent1; var t2 = m.Tangent2;
             for (int i = 0; i < m.Count; i++)
             {
                 ref var p = ref m.Points[i];
                 p.RA = p.Position - a.Position;
                 p.RB = p.Position - b.Position;
-                p.NormalMass = 1f / MathF.Max(Effective(a, b, imA, imB, p.RA, p.RB, m.Normal), 1e-9f);
-                p.TangentMass1 = 1f / MathF.Max(Effective(a, b, imA, imB, p.RA, p.RB, m.Tangent1), 1e-9f);
-                p.TangentMass2 = 1f / MathF.Max(Effective(a, b, imA, imB, p.RA, p.RB, m.Tangent2), 1e-9f);
+                p.AxN = Vector3.Cross(p.RA, n); p.BxN = Vector3.Cross(p.RB, n);
+                p.AxT1 = Vector3.Cross(p.RA, t1); p.BxT1 = Vector3.Cross(p.RB, t1);
+                p.AxT2 = Vector3.Cross(p.RA, t2); p.BxT2 = Vector3.Cross(p.RB, t2);
+                p.IAxN = a.ApplyInvInertia(p.AxN); p.IBxN = b.ApplyInvInertia(p.BxN);
+                p.IAxT1 = a.ApplyInvInertia(p.AxT1); p.IBxT1 = b.ApplyInvInertia(p.BxT1);
+                p.IAxT2 = a.ApplyInvInertia(p.AxT2); p.IBxT2 = b.ApplyInvInertia(p.BxT2);
+                p.NormalMass = Inverse(imA + imB + Vector3.Dot(p.AxN, p.IAxN) + Vector3.Dot(p.BxN, p.IBxN));
+                p.TangentMass1 = Inverse(imA + imB + Vector3.Dot(p.AxT1, p.IAxT1) + Vector3.Dot(p.BxT1, p.IBxT1));
+                p.TangentMass2 = Inverse(imA + imB + Vector3.Dot(p.AxT2, p.IAxT2) + Vector3.Dot(p.BxT2, p.IBxT2));
                 // Speculative: a gap may close this step but not more.
                 p.VelocityTarget = p.Separation > 0 ? -p.Separation / dt : 0f;
                 p.PositionImpulse = 0;
@@ -33,26 +41,30 @@ internal static class ContactSolver
         }
     }
 
-    private static float Effective(SolverBody a, SolverBody b, float imA, float imB, Vector3 ra, Vector3 rb, Vector3 n)
-    {
-        var k = imA + imB;
-        var ca = Vector3.Cross(ra, n);
-        var cb = Vector3.Cross(rb, n);
-        k += Vector3.Dot(ca, a.ApplyInvInertia(ca));
-        k += Vector3.Dot(cb, b.ApplyInvInertia(cb));
-        return k;
-    }
+    private static float Inverse(float k) => k > 1e-9f ? 1f / k : 0f;
 
     public static void WarmStart(List<Manifold> manifolds)
     {
         foreach (var m in manifolds)
+        {
+            var a = m.BodyA; var b = m.BodyB;
+            float imA = a.EffInvMass, imB = b.EffInvMass;
             for (int i = 0; i < m.Count; i++)
             {
                 ref var p = ref m.Points[i];
                 var imp = m.Normal * p.NormalImpulse + m.Tangent1 * p.TangentImpulse1 + m.Tangent2 * p.TangentImpulse2;
-                m.BodyA.ApplyImpulse(-imp, p.RA);
-                m.BodyB.ApplyImpulse(imp, p.RB);
+                if (a.Active)
+                {
+                    a.Velocity -= imp * imA;
+                    a.AngularVelocity -= p.IAxN * p.NormalImpulse + p.IAxT1 * p.TangentImpulse1 + p.IAxT2 * p.TangentImpulse2;
+                }
+                if (b.Active)
+                {
+                    b.Velocity += imp * imB;
+                    b.AngularVelocity += p.IBxN * p.NormalImpulse + p.IBxT1 * p.TangentImpulse1 + p.IBxT2 * p.TangentImpulse2;
+                }
             }
+        }
     }
 
     public static void SolveVelocities(List<Manifold> manifolds)
@@ -60,37 +72,44 @@ internal static class ContactSolver
         foreach (var m in manifolds)
         {
             var a = m.BodyA; var b = m.BodyB;
+            float imA = a.EffInvMass, imB = b.EffInvMass;
+            bool aa = a.Active, ba = b.Active;
+            var n = m.Normal; var t1 = m.Tangent1; var t2 = m.Tangent2;
+            var vA = a.Velocity; var wA = a.AngularVelocity;
+            var vB = b.Velocity; var wB = b.AngularVelocity;
             for (int i = 0; i < m.Count; i++)
             {
                 ref var p = ref m.Points[i];
                 // Friction, bounded by the normal impulse of the previous pass (a circular cone).
-                var dv = b.VelocityAt(p.RB) - a.VelocityAt(p.RA);
+                var dv = vB - vA;
+                float vt1 = Vector3.Dot(dv, t1) + Vector3.Dot(wB, p.BxT1) - Vector3.Dot(wA, p.AxT1);
+                float vt2 = Vector3.Dot(dv, t2) + Vector3.Dot(wB, p.BxT2) - Vector3.Dot(wA, p.AxT2);
                 float limit = m.Friction * p.NormalImpulse;
-                float t1 = p.TangentImpulse1 - Vector3.Dot(dv, m.Tangent1) * p.TangentMass1;
-                float t2 = p.TangentImpulse2 - Vector3.Dot(dv, m.Tangent2) * p.TangentMass2;
-                float len2 = t1 * t1 + t2 * t2;
+                float f1 = p.TangentImpulse1 - vt1 * p.TangentMass1;
+                float f2 = p.TangentImpulse2 - vt2 * p.TangentMass2;
+                float len2 = f1 * f1 + f2 * f2;
                 if (len2 > limit * limit)
                 {
                     var s = len2 > 1e-12f ? limit / MathF.Sqrt(len2) : 0f;
-                    t1 *= s; t2 *= s;
+                    f1 *= s; f2 *= s;
                 }
-                var dt1 = t1 - p.TangentImpulse1; var dt2 = t2 - p.TangentImpulse2;
-                p.TangentImpulse1 = t1; p.TangentImpulse2 = t2;
-                var fi = m.Tangent1 * dt1 + m.Tangent2 * dt2;
-                a.ApplyImpulse(-fi, p.RA);
-                b.ApplyImpulse(fi, p.RB);
+                float d1 = f1 - p.TangentImpulse1, d2 = f2 - p.TangentImpulse2;
+                p.TangentImpulse1 = f1; p.TangentImpulse2 = f2;
+                var fi = t1 * d1 + t2 * d2;
+                if (aa) { vA -= fi * imA; wA -= p.IAxT1 * d1 + p.IAxT2 * d2; }
+                if (ba) { vB += fi * imB; wB += p.IBxT1 * d1 + p.IBxT2 * d2; }
 
                 // Normal.
-                dv = b.VelocityAt(p.RB) - a.VelocityAt(p.RA);
-                var vn = Vector3.Dot(dv, m.Normal);
-                var lambda = (p.VelocityTarget - vn) * p.NormalMass;
-                var newImpulse = MathF.Max(p.NormalImpulse + lambda, 0f);
-                lambda = newImpulse - p.NormalImpulse;
-                p.NormalImpulse = newImpulse;
-                var ni = m.Normal * lambda;
-                a.ApplyImpulse(-ni, p.RA);
-                b.ApplyImpulse(ni, p.RB);
+                float vn = Vector3.Dot(vB - vA, n) + Vector3.Dot(wB, p.BxN) - Vector3.Dot(wA, p.AxN);
+                float lambda = (p.VelocityTarget - vn) * p.NormalMass;
+                float next = MathF.Max(p.NormalImpulse + lambda, 0f);
+                lambda = next - p.NormalImpulse;
+                p.NormalImpulse = next;
+                if (aa) { vA -= n * (lambda * imA); wA -= p.IAxN * lambda; }
+                if (ba) { vB += n * (lambda * imB); wB += p.IBxN * lambda; }
             }
+            if (aa) { a.Velocity = vA; a.AngularVelocity = wA; }
+            if (ba) { b.Velocity = vB; b.AngularVelocity = wB; }
         }
     }
 
@@ -99,21 +118,22 @@ internal static class ContactSolver
         foreach (var m in manifolds)
         {
             var a = m.BodyA; var b = m.BodyB;
+            float imA = a.EffInvMass, imB = b.EffInvMass;
+            bool aa = a.Active, ba = b.Active;
+            var n = m.Normal;
             for (int i = 0; i < m.Count; i++)
             {
                 ref var p = ref m.Points[i];
                 var depth = -p.Separation - Slop;
                 if (depth <= 0) continue;
                 var target = MathF.Min(PositionFactor * depth / dt, MaxCorrectionSpeed);
-                var dv = (b.PseudoVelocity + Vector3.Cross(b.PseudoAngular, p.RB)) - (a.PseudoVelocity + Vector3.Cross(a.PseudoAngular, p.RA));
-                var vn = Vector3.Dot(dv, m.Normal);
-                var lambda = (target - vn) * p.NormalMass;
-                var newImpulse = MathF.Max(p.PositionImpulse + lambda, 0f);
-                lambda = newImpulse - p.PositionImpulse;
-                p.PositionImpulse = newImpulse;
-                var imp = m.Normal * lambda;
-                a.ApplyPseudoImpulse(-imp, p.RA);
-                b.ApplyPseudoImpulse(imp, p.RB);
+                float vn = Vector3.Dot(b.PseudoVelocity - a.PseudoVelocity, n) + Vector3.Dot(b.PseudoAngular, p.BxN) - Vector3.Dot(a.PseudoAngular, p.AxN);
+                float lambda = (target - vn) * p.NormalMass;
+                float next = MathF.Max(p.PositionImpulse + lambda, 0f);
+                lambda = next - p.PositionImpulse;
+                p.PositionImpulse = next;
+                if (aa) { a.PseudoVelocity -= n * (lambda * imA); a.PseudoAngular -= p.IAxN * lambda; }
+                if (ba) { b.PseudoVelocity += n * (lambda * imB); b.PseudoAngular += p.IBxN * lambda; }
             }
         }
     }

@@ -10,6 +10,10 @@ internal struct ManifoldPoint
     public float Separation;
     public float NormalImpulse, TangentImpulse1, TangentImpulse2, PositionImpulse;
     public Vector3 RA, RB;
+    // Angular parts of the normal and tangent rows, and the same through each body's inverse inertia.
+    public Vector3 AxN, BxN, IAxN, IBxN;
+    public Vector3 AxT1, BxT1, IAxT1, IBxT1;
+    public Vector3 AxT2, BxT2, IAxT2, IBxT2;
     public float NormalMass, TangentMass1, TangentMass2;
     public float VelocityTarget;
 }

@@ -66,9 +66,6 @@ public class Popup : Component
         restPositionTaken = true;
     }
 
-    /// <summary>True while the window's object is active.</summary>
-    public bool IsShown => Owner.ActiveInHierarchy;
-
     // ---------------------------------------------------------------- plain fade
 
     public void ShowPopup()

@@ -6,9 +6,9 @@ internal static class PopupLinks
     /// <summary>The rent icons hide while a window is open and come back when it closes.</summary>
     public static void ShowVillageRentIcons(bool show) => VillageControl.Instance?.ShowRentCooldownUI(show);
 
-    /// <summary>Any window closing lets the power-ups count down again.</summary>
+    /// <summary>Any window closing lets the power-ups count down again (the level-up window stops them).</summary>
     public static void ClearPowerupPopupFlag()
     {
-        // The power-up control's flag is not reachable yet; it follows OnPopupHidden until it is.
+        if (GameController.Instance != null) LevelUpPopup.popupOpen = false;
     }
 }

@@ -68,7 +68,10 @@ public partial class PersistenceController : Component
     protected override void OnEnabled()
     {
         if (Instance != this) return;
+        levelStepStateList ??= new List<LevelStepStateEntry>();
+        dataList ??= new List<KeyValueEntry>();
         World.Scenes.SceneLoaded += OnSceneLoaded;
+        World.App.Paused += OnAppPausedChanged;
         listeningForScenes = true;
         LoadFromPreferences();
         periodicSave = StartRoutine(PeriodicSave());
@@ -80,6 +83,7 @@ public partial class PersistenceController : Component
         if (listeningForScenes)
         {
             World.Scenes.SceneLoaded -= OnSceneLoaded;
+            World.App.Paused -= OnAppPausedChanged;
             listeningForScenes = false;
         }
         StopRoutine(periodicSave);
@@ -87,7 +91,11 @@ public partial class PersistenceController : Component
         SaveToPreferences();
     }
 
-    protected override void OnAppPause(bool paused)
+    /// <summary>
+    /// Runs once every component has had its own pause hook, so what they set on the way to the background is
+    /// part of this write.
+    /// </summary>
+    private void OnAppPausedChanged(bool paused)
     {
         if (!paused || Instance != this) return;
         OnApplicationPaused?.Invoke();

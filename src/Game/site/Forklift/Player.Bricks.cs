@@ -187,7 +187,7 @@ public sealed partial class Player
         if (pickupCollider != null)
         {
             pickupCollider.isTrigger = room;
-            pickupCollider.Radius = room ? sphereColliderPickupRadius : sphereColliderFullRadius;
+            pickupCollider.radius = room ? sphereColliderPickupRadius : sphereColliderFullRadius;
         }
         if (body != null) body.IsKinematic = !room;
     }

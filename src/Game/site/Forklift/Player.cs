@@ -83,7 +83,7 @@ public sealed partial class Player : Component
         body = GetComponent<RigidBody>();
         thirdPersonController ??= GetComponent<ThirdPersonController>();
         if (bulldozerCollider != null) bulldozerCollider.Enabled = false;
-        if (pickupCollider != null) pickupCollider.Radius = sphereColliderPickupRadius;
+        if (pickupCollider != null) pickupCollider.radius = sphereColliderPickupRadius;
         startGameFeedback?.onComplete.AddListener(OnStartGameFeedbackEnded);
         currentForkliftHullIndex = Save?.GetIntValue(HULL_INDEX_KEY, 0) ?? 0;
     }

@@ -74,7 +74,7 @@ public sealed class ThirdPersonController : Component
 
     protected override void OnWake()
     {
-        if (mainCamera == null) mainCamera = World.FindWithTag("MainCamera");
+        if (mainCamera == null) mainCamera = World.FindWithTag("MainCamera") ?? GameController.Instance?.m_mainCamera?.Obj;
         Bind();
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brickyard.Engine;
 using Brickyard.Engine.Logging;
+using Brickyard.Platform.Tweening;
 
 namespace Brickyard.Game;
 
@@ -43,7 +44,7 @@ public sealed partial class HouseBuilder
         if (bricksPlacedInHouse > 1) canvas?.ShowShopPopup();
 
         var village = VillageControl.Instance;
-        if (village != null && !village.hasLoadedUnfinishedHouse && hub != null && hub.BuildingFirstHouse() && bricksPlacedInHouse % 10 == 0)
+        if (!(village?.hasLoadedUnfinishedHouse ?? false) && hub != null && hub.BuildingFirstHouse() && bricksPlacedInHouse % 10 == 0)
             AnalyticsQueue.Log("bricks_placed_in_first_house_" + bricksPlacedInHouse);
 
         if (m_curBricksInHouse >= m_maxBricksInHouse) HandleHouseCompletion();
@@ -84,7 +85,7 @@ public sealed partial class HouseBuilder
 
         int built = (hub?.totalHousesBuilt ?? Save?.GetIntValue(TOTAL_HOUSES_BUILT, 0) ?? 0) + 1;
         if (hub != null) hub.totalHousesBuilt = built;
-        var stats = GameController.GameStats;
+        IGameStats? stats = GameController.GameStats;
         if (stats != null)
         {
             stats.totalHousesBuilt++;
@@ -107,7 +108,7 @@ public sealed partial class HouseBuilder
         Save?.SetValue(HOUSE_INDEX, -1);
         Save?.SaveToPreferences();
 
-        Platform.Tweening.Tweens.Delay(this, d + 0.5f, ShowHouseFinishedPopup).IgnoringTimeScale();
+        Tweens.Delay(this, d + 0.5f, ShowHouseFinishedPopup).IgnoringTimeScale();
     }
 
     private void ShowHouseFinishedPopup()
@@ -164,7 +165,7 @@ public sealed partial class HouseBuilder
             var obj = Instantiate(template.Obj, p, rot);
             var brick = obj.GetComponent<Brick>()!;
             brick.SetKinematic(false);
-            if (brick.m_rigidbody != null) brick.m_rigidbody.UseGravity = true;
+            if (brick.m_rigidbody != null) brick.m_rigidbody.useGravity = true;
             brick.locationIndex = 1;
             brick.reactWithForklift = true;
             brick.fromRain = true;

@@ -155,8 +155,8 @@ public sealed partial class HouseBuilder : Component
         if (blueprintObject == null) return;
         var r = blueprintObject.GetComponent<ShapeRenderer>();
         var size = (r?.size ?? Vector3.One) * blueprintObject.LossyScale;
-        if (m_houseCollider != null) m_houseCollider.Size = new Vector3(MathF.Max(0.5f, size.X - 1.4f), 4f, MathF.Max(0.5f, size.Z - 1f));
-        if (dropSpotCollider != null) dropSpotCollider.Size = new Vector3(size.X + 0.5f, 4f, size.Z + 0.5f);
+        if (m_houseCollider != null) m_houseCollider.size = new Vector3(MathF.Max(0.5f, size.X - 1.4f), 4f, MathF.Max(0.5f, size.Z - 1f));
+        if (dropSpotCollider != null) dropSpotCollider.size = new Vector3(size.X + 0.5f, 4f, size.Z + 0.5f);
     }
 
     /// <summary>Bricks to deliver for the house just spawned; 0 or less takes the template's count.</summary>

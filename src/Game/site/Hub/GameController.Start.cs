@@ -34,7 +34,7 @@ public sealed partial class GameController
 
         if (IsStoryIntroComplete)
         {
-            playerLevelControl?.LoadSavedData();
+            (playerLevelControl ?? PlayerLevelControl.Instance)?.LoadSavedData();
             if (houseIndex != -1) LoadUnfinishedHouse(houseIndex);
         }
         else if (houseIndex == -1)

@@ -76,6 +76,7 @@ public sealed partial class GameController : Component
     public event Action? OnGamePaused;
     public event Action? OnGameUnpaused;
     public List<Upgrade> m_oldConstructionSiteUpgrades = new();
+    public ForkliftData? forkliftData;
     public IDroneControl? droneControl;
     public int m_bonusEnergy;
     /// <summary>Pads that stand in for a site before the first one of a run is spawned (never shown).</summary>
@@ -89,7 +90,7 @@ public sealed partial class GameController : Component
 
     public bool HasGameStarted => gameStarted;
 
-    public static IGameStats? GameStats { get; set; }
+    public static Stats? GameStats { get; set; }
 
     public int TutorialTotalHouses => m_tutorialTotalHouses;
 
@@ -113,6 +114,7 @@ public sealed partial class GameController : Component
         }
         Instance = this;
         World.Scenes.KeepAcrossLoads(Obj);
+        GameStats = new Stats();
         World.App.KeepScreenAwake = true;
         // The pads the scene gives the hub receive steps restored before the first site of the run.
         if (Upgrades == null) Upgrades = m_startupUpgrades;

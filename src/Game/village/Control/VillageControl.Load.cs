@@ -52,7 +52,7 @@ public sealed partial class VillageControl
         {
             population = savedPopulation;
             AddPopulation(0);
-            if (hasLoadedUnfinishedHouse) switchGameViewButton?.EnableButton(true, false, false);
+            if (hasLoadedUnfinishedHouse) VillageLinks.SwitchButton()?.EnableButton(true, false, false);
         }
 
         var savedName = save?.GetStringValue(VILLAGE_NAME, null);

@@ -70,7 +70,7 @@ public sealed partial class VillageControl
         }
 
         ShowVillage(true);
-        switchGameViewButton?.EnableButton(false, true, true);
+        VillageLinks.SwitchButton()?.EnableButton(false, true, true);
 
         var spot = GetDropSpot(false);
         if (spot != null)

@@ -28,7 +28,8 @@ public sealed partial class VillageControl
             if (hasLoadedUnfinishedHouse || playerLeftUnfinishedHouse)
             {
                 unfinishedSpot?.ShowConstructionInProgress(true);
-                if (switchGameViewButton != null) switchGameViewButton.isInConstructionSite = false;
+                var button = VillageLinks.SwitchButton();
+                if (button != null) button.isInConstructionSite = false;
                 Tweens.Delay(this, 0.5f, () => SetupSwitchGameViewButton(false, true)).IgnoringTimeScale();
             }
             ShowVillageMoneyHUD(true, true);
@@ -63,9 +64,10 @@ public sealed partial class VillageControl
 
     public void SetupSwitchGameViewButton(bool isInConstructionSite, bool animate)
     {
-        if (switchGameViewButton == null) return;
-        switchGameViewButton.isInConstructionSite = isInConstructionSite;
-        switchGameViewButton.EnableButton(true, !isInConstructionSite, animate);
+        var button = VillageLinks.SwitchButton();
+        if (button == null) return;
+        button.isInConstructionSite = isInConstructionSite;
+        button.EnableButton(true, !isInConstructionSite, animate);
     }
 
     /// <summary>The construction site's HUD fades in a second after the site shows, and out at once.</summary>
@@ -212,6 +214,30 @@ public sealed partial class VillageControl
             sum += rent;
         }
         return sum;
+    }
+
+    /// <summary>
+    /// The story's staged payout: every house but the last pays 100 (the amount drops by 200 each time), the
+    /// last pays what is left, never less than nothing.
+    /// </summary>
+    public void FakeCollectRent(int amount)
+    {
+        int remaining = m_buildingsInVillage;
+        foreach (var spot in villageBuildSpots.ToArray())
+        {
+            if (spot == null || !spot.hasHouse) continue;
+            Log.Info("remaining houses in village " + remaining);
+            if (remaining >= 2)
+            {
+                spot.PayRent(100);
+                amount -= 200;
+            }
+            else
+            {
+                spot.PayRent(Math.Max(0, amount));
+            }
+            remaining--;
+        }
     }
 
     public void CollectAllRent(bool ignoreCooldown)

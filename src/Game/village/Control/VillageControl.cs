@@ -69,7 +69,7 @@ public sealed partial class VillageControl : Component
     /// <summary>The canvas that carries the rent icons.</summary>
     public UiCanvas? sceneCanvas;
     public SceneObject? villageHUD;
-    public Component? cannotBuildPopup;
+    public Popup? cannotBuildPopup;
     public UiText? villageNameText;
     public UiText? populationText;
     public UiButton? buildButton;
@@ -84,7 +84,7 @@ public sealed partial class VillageControl : Component
     public string villageName = "My First Village";
     public SceneObject? renamePopup;
     public UiText? renamePopupVillageName;
-    public Component? villageFinishedPopup;
+    public Popup? villageFinishedPopup;
     public UiText? m_popupVillageNameText;
 
     /// <summary>Houses that complete the village; saved.</summary>
@@ -97,6 +97,8 @@ public sealed partial class VillageControl : Component
     public bool isNewGame;
     public int selectedSpotID = -1;
     public DateTime gameClosedTime;
+
+    [NonSerialized] private StoryIntroControl? story;
 
     [ResetBeforeFirstScene]
     private static void ResetStatics() => Instance = null;
@@ -111,6 +113,18 @@ public sealed partial class VillageControl : Component
         m_constructionSiteHUD ??= brickParent?.GetComponent<UiGroup>();
         if (buildButton != null) m_buildButtonDefScale = buildButton.Obj.LocalScale;
         InitializeBuildSpots();
+    }
+
+    protected override void OnBegin()
+    {
+        story = World.FindComponent<StoryIntroControl>(true);
+        if (story != null) story.FakeRentRequested += FakeCollectRent;
+    }
+
+    protected override void OnRemoved()
+    {
+        if (story != null) story.FakeRentRequested -= FakeCollectRent;
+        story = null;
     }
 
     protected override void OnAppPause(bool paused)
@@ -169,7 +183,7 @@ public sealed partial class VillageControl : Component
         villageBuildSpots.Where(s => s != null && s.hasHouse && s.myBlueprint != null).Sum(s => value(s.myBlueprint!));
 
     /// <summary>The view switch button shrinks away (a house was just finished).</summary>
-    public void HideSwitchViewButton() => switchGameViewButton?.EnableButton(false, false, true);
+    public void HideSwitchViewButton() => VillageLinks.SwitchButton()?.EnableButton(false, false, true);
 
     public void RemovePredefinedSpot()
     {

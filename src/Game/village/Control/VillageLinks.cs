@@ -41,15 +41,17 @@ internal static class VillageLinks
     // ---------------------------------------------------------------- story
 
     // Without a story (a village on its own, or content without the intro) everything counts as unlocked.
-    public static bool IsStoryIntroComplete() => GameController.Instance?.storyIntroControl?.isStoryIntroComplete ?? true;
+    public static bool IsStoryIntroComplete() => Story()?.isStoryIntroComplete ?? true;
 
-    public static bool AllowPlacingHousesInVillage() => true;
+    public static bool AllowPlacingHousesInVillage() => Story()?.allowPlacingHousesInVillage ?? true;
 
-    public static bool AllowOpeningBlueprintInventory() => true;
+    public static bool AllowOpeningBlueprintInventory() => Story()?.allowOpeningBlueprintInventory ?? true;
 
-    public static bool IsCollectRentButtonUnlocked() => true;
+    public static bool IsCollectRentButtonUnlocked() => Story()?.isCollectRentButtonUnlocked ?? true;
 
-    public static void EndCurrentTimeline() { }
+    public static void EndCurrentTimeline() => Story()?.EndCurrentTimeline();
+
+    public static StoryIntroControl? Story() => GameController.Instance?.storyIntroControl as StoryIntroControl;
 
     // ---------------------------------------------------------------- blueprints
 
@@ -63,16 +65,21 @@ internal static class VillageLinks
 
     // ---------------------------------------------------------------- canvas and pop-ups
 
-    public static void ShowNoAdsButton(bool show) { }
+    public static void ShowNoAdsButton(bool show) => CanvasStuff.instance?.ShowNoAdsButton(show);
 
-    public static void OpenBlueprintInventory() { }
+    public static void OpenBlueprintInventory() => CanvasStuff.instance?.ProcessHouseCompleteButtonPress();
 
-    public static void GoToConstructionSiteView() => VillageControl.Instance?.switchGameViewButton?.GoToConstructionSiteView();
+    public static void GoToConstructionSiteView() => SwitchButton()?.GoToConstructionSiteView();
 
-    public static void ShowPopup(Component? popup)
+    /// <summary>The village's own switch button, else the canvas's.</summary>
+    public static SwitchGameViewButton? SwitchButton() =>
+        VillageControl.Instance?.switchGameViewButton ?? CanvasStuff.instance?.switchGameViewButton;
+
+    public static void ShowPopup(Popup? popup)
     {
         if (popup == null) return;
         popup.Obj.SetActive(true);
+        popup.ShowPopup();
     }
 
     public static void LootboxesProcessGameStart() { }
@@ -81,5 +88,6 @@ internal static class VillageLinks
 
     // ---------------------------------------------------------------- physics
 
-    public static SceneObject? Raycast(World world, Ray ray, float maxDistance) => null;
+    public static SceneObject? Raycast(World world, Ray ray, float maxDistance) =>
+        world.Physics().Raycast(ray, out var hit, maxDistance) ? hit.Object : null;
 }

@@ -124,7 +124,7 @@ public sealed partial class VillageBuildSpot
         currentRotationDegrees = houseRotation;
         InstantRotate();
 
-        myBlueprint = VillageControl.BuildSpotData.At(buildSpotData.blueprints, buildSpotDataID, null) ?? new Blueprint();
+        myBlueprint = VillageControl.BuildSpotData.At(buildSpotData.blueprints, buildSpotDataID, new Blueprint()) ?? new Blueprint();
         houseObject?.GetComponentInChildren<HouseLowpoly>(true)?.SetHouseColors(myBlueprint.brickColor);
 
         VillageControl.Instance?.ProcessBuildingAddedInVillage();

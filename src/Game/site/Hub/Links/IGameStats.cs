@@ -1,6 +1,6 @@
 namespace Brickyard.Game;
 
-/// <summary>The statistics counters the hub and the house touch.</summary>
+/// <summary>The statistics counters the house touches when it is finished.</summary>
 public interface IGameStats
 {
     int totalHousesBuilt { get; set; }

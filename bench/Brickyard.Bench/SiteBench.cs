@@ -1,0 +1,73 @@
+using System.Diagnostics;
+using Brickyard.Content.Site;
+using Brickyard.Engine;
+using Brickyard.Game;
+
+namespace Brickyard.Bench;
+
+/// <summary>
+/// A frame of a busy site: the 250-slot house half built, the truck tipping 120 bricks onto the pile and the
+/// pile settling. Each run rebuilds the scene (untimed), then times the frames from the truck's arrival on.
+/// </summary>
+public static class SiteBench
+{
+    private const float Frame = 1f / 60f;
+
+    public static void Run()
+    {
+        var busy = new List<double>();
+        var steady = new List<double>();
+        for (int run = 0; run < 6; run++)
+        {
+            var (world, hub) = Build();
+            var truck = hub.Truck!;
+            var pile = hub.HouseBuilder!.brickPile;
+            foreach (var b in pile.ToArray()) world.Destroy(b.Obj);
+            pile.Clear();
+            world.RunUntil(() => truck.unloadingBricks, 2000, Frame);
+
+            var sw = new Stopwatch();
+            for (int i = 0; i < 480; i++)
+            {
+                sw.Restart();
+                world.Step(Frame);
+                var ms = sw.Elapsed.TotalMilliseconds;
+                if (run > 0) (i < 240 ? busy : steady).Add(ms);
+            }
+        }
+        Report("Site frame, 120 bricks tipped and settling (first 4 s)", busy);
+        Report("Site frame, pile at rest (next 4 s)", steady);
+    }
+
+    private static (World, GameController) Build()
+    {
+        var world = new World();
+        world.CreateObject("Save").AddComponent<PersistenceController>();
+        world.CreateObject("Canvas").AddComponent<CanvasStuff>();
+        var houses = HouseTemplates.BuildHouseData();
+        var bricks = BrickTemplates.BuildAll();
+        var hubTemplate = new SceneObject("GameController");
+        hubTemplate.AddComponent<GameController>(h =>
+        {
+            h.brickTemplates = bricks;
+            h.BrickTemplate = bricks[0];
+            h.m_tutorialConstructionSiteData = SiteContent.Collection("TutorialSites", ConstructionSiteCollectionData.CollectionType.Sequential,
+                houses, SiteLayout.TutorialYard);
+            h.m_constructionSiteData = h.m_tutorialConstructionSiteData;
+        });
+        var hub = world.Instantiate(hubTemplate).GetComponent<GameController>()!;
+        GameStartSignal.Raise();
+        world.Step(Frame);
+        CanvasStuff.instance!.OnClickHouseCard(6);
+        hub.HouseBuilder!.SetHouseForBuilding(250);
+        world.Step(90, Frame);
+        for (int i = 0; i < 125; i++) hub.ProcessBrickPlacedInHouse();
+        return (world, hub);
+    }
+
+    private static void Report(string label, List<double> samples)
+    {
+        samples.Sort();
+        Console.WriteLine($"{label}: mean {samples.Average():0.000} ms, p99 {samples[(int)(samples.Count * 0.99)]:0.000} ms, max {samples[^1]:0.000} ms per frame");
+    }
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Brickyard.Engine;
+using Brickyard.Engine.Physics;
+using Brickyard.Engine.Rendering;
+
+namespace Brickyard.Content.Forklift;
+
+/// <summary>The Default hull's look: body, counterweight, cabin, mast, carriage, forks and wheels.</summary>
+internal static class ForkliftModel
+{
+    public static readonly Color Yellow = new(0.98f, 0.74f, 0.12f);
+    public static readonly Color DarkYellow = new(0.85f, 0.58f, 0.08f);
+    public static readonly Color Steel = new(0.32f, 0.33f, 0.36f);
+    public static readonly Color Rubber = new(0.12f, 0.12f, 0.13f);
+    public static readonly Color Seat = new(0.18f, 0.2f, 0.24f);
+    public static readonly Color Glass = new(0.7f, 0.85f, 0.95f, 0.35f);
+
+    /// <summary>Where the forks run, forward from the mast (forward is -Z).</summary>
+    public const float FORK_START_Z = -1.9f;
+    public const float FORK_LENGTH = 3.2f;
+    public const float FORK_HEIGHT = 0.3f;
+
+    public static SceneObject BuildDefaultHull(SceneObject parent)
+    {
+        var hull = Part("Default", parent, Vector3.Zero);
+
+        // Chassis and counterweight.
+        Box("Body", hull, new Vector3(0f, 0.95f, 0.1f), new Vector3(2.1f, 0.9f, 3.0f), Yellow, shadow: true);
+        Box("Hood", hull, new Vector3(0f, 1.5f, 0.85f), new Vector3(1.9f, 0.3f, 1.3f), DarkYellow);
+        Box("Counterweight", hull, new Vector3(0f, 1.05f, 1.75f), new Vector3(2.1f, 1.1f, 0.5f), Steel);
+        Box("Stripe", hull, new Vector3(0f, 0.95f, 1.61f), new Vector3(2.12f, 0.18f, 0.05f), Rubber);
+
+        // Cabin: seat, wheel, four posts and a roof.
+        Box("Seat", hull, new Vector3(0f, 1.75f, 0.35f), new Vector3(0.9f, 0.25f, 0.8f), Seat);
+        Box("SeatBack", hull, new Vector3(0f, 2.15f, 0.75f), new Vector3(0.9f, 0.7f, 0.15f), Seat);
+        var wheel = Shape("SteeringWheel", hull, new Vector3(0f, 2.1f, -0.45f), ShapeKind.Cylinder, new Vector3(0.55f, 0.06f, 0.55f), Rubber);
+        wheel.LocalRotation = MathUtil.FromEulerDegrees(60f, 0f, 0f);
+        foreach (var (x, z) in new[] { (-0.9f, -0.75f), (0.9f, -0.75f), (-0.9f, 1.25f), (0.9f, 1.25f) })
+            Box("CabinPost", hull, new Vector3(x, 2.45f, z), new Vector3(0.1f, 1.9f, 0.1f), Steel);
+        Box("Roof", hull, new Vector3(0f, 3.42f, 0.25f), new Vector3(2.0f, 0.12f, 2.2f), Steel, shadow: true);
+        Box("Windscreen", hull, new Vector3(0f, 2.75f, -0.78f), new Vector3(1.7f, 1.2f, 0.04f), Glass, SurfaceKind.Glass);
+
+        // Mast, carriage and forks in front.
+        foreach (var x in new[] { -0.75f, 0.75f })
+            Box("MastRail", hull, new Vector3(x, 2.2f, -1.75f), new Vector3(0.16f, 4.0f, 0.2f), Steel, SurfaceKind.Metal);
+        Box("MastTop", hull, new Vector3(0f, 4.15f, -1.75f), new Vector3(1.66f, 0.14f, 0.2f), Steel, SurfaceKind.Metal);
+        Box("Carriage", hull, new Vector3(0f, 0.75f, -1.88f), new Vector3(1.9f, 0.9f, 0.1f), Rubber);
+        Box("Cylinder", hull, new Vector3(0f, 1.9f, -1.68f), new Vector3(0.14f, 2.6f, 0.14f), new Color(0.75f, 0.75f, 0.78f), SurfaceKind.Metal);
+        foreach (var x in new[] { -0.55f, 0.55f })
+            Box("Fork", hull, new Vector3(x, FORK_HEIGHT - 0.1f, FORK_START_Z - FORK_LENGTH / 2f), new Vector3(0.22f, 0.09f, FORK_LENGTH), Steel, SurfaceKind.Metal);
+
+        // Wheels: big at the front, small at the back.
+        foreach (var (x, z, d) in new[] { (-1.1f, -1.05f, 1.1f), (1.1f, -1.05f, 1.1f), (-1.1f, 1.2f, 0.85f), (1.1f, 1.2f, 0.85f) })
+        {
+            var w = Shape("Wheel", hull, new Vector3(x, d / 2f, z), ShapeKind.Cylinder, new Vector3(d, 0.45f, d), Rubber, shadow: false);
+            w.LocalRotation = MathUtil.FromEulerDegrees(0f, 0f, 90f);
+            var hub = Shape("WheelHub", w, new Vector3(0f, 0f, 0f), ShapeKind.Cylinder, new Vector3(d * 0.5f, 0.47f, d * 0.5f), DarkYellow);
+            hub.Layer = w.Layer;
+        }
+        Shape("Beacon", hull, new Vector3(0f, 3.58f, 0.9f), ShapeKind.Sphere, new Vector3(0.22f), new Color(1f, 0.45f, 0.1f), SurfaceKind.Glow);
+        return hull;
+    }
+
+    public static SceneObject BuildPallet(SceneObject parent)
+    {
+        var pallet = Part("Pallet", parent, new Vector3(0f, FORK_HEIGHT - 0.02f, FORK_START_Z - FORK_LENGTH / 2f));
+        Box("PalletDeck", pallet, Vector3.Zero, new Vector3(2.2f, 0.08f, FORK_LENGTH), new Color(0.7f, 0.52f, 0.3f));
+        foreach (var x in new[] { -0.95f, 0f, 0.95f })
+            Box("PalletBeam", pallet, new Vector3(x, -0.08f, 0f), new Vector3(0.2f, 0.1f, FORK_LENGTH), new Color(0.6f, 0.44f, 0.25f));
+        return pallet;
+    }
+
+    internal static SceneObject Part(string name, SceneObject parent, Vector3 localPos)
+    {
+        var o = new SceneObject(name) { Layer = PhysicsLayers.Player };
+        o.SetParent(parent, keepWorldPose: false);
+        o.LocalPosition = localPos;
+        return o;
+    }
+
+    internal static SceneObject Shape(string name, SceneObject parent, Vector3 localPos, ShapeKind kind, Vector3 size, Color color,
+        SurfaceKind surface = SurfaceKind.Matte, bool shadow = false)
+    {
+        var o = Part(name, parent, localPos);
+        o.AddComponent<ShapeRenderer>(r =>
+        {
+            r.shape = kind;
+            r.size = size;
+            r.color = color;
+            r.surface = surface;
+            r.castShadow = shadow;
+        });
+        return o;
+    }
+
+    internal static SceneObject Box(string name, SceneObject parent, Vector3 localPos, Vector3 size, Color color,
+        SurfaceKind surface = SurfaceKind.Matte, bool shadow = false) =>
+        Shape(name, parent, localPos, ShapeKind.Box, size, color, surface, shadow);
+}

@@ -1,0 +1,202 @@
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using Brickyard.Content.Scenes;
+using Brickyard.Content.Village;
+using Brickyard.Engine;
+using Brickyard.Engine.Serialization;
+using Brickyard.Engine.UI;
+using Brickyard.Game;
+using Brickyard.Platform.Cameras;
+using Brickyard.Platform.Timelines;
+
+namespace Brickyard.Content.Progression;
+
+/// <summary>
+/// The story intro: its steps come from Data/story.json; each step is a speech bubble with a timeline of lines and
+/// a camera of its own, and its actions are bound to the story's operations.
+/// </summary>
+public static class StoryContent
+{
+    public const string RESOURCE = "Brickyard.Content.Progression.Data.story.json";
+    private const int STORY_CAMERA_PRIORITY = 30;
+
+    [Serializable]
+    public sealed class StoryFile
+    {
+        public List<StepData> steps = new();
+    }
+
+    [Serializable]
+    public sealed class StepData
+    {
+        public int requiredHouse;
+        public float duration = 8f;
+        public string camera = "site";
+        public string speaker = "";
+        public List<string> lines = new();
+        public List<string> onStart = new();
+        public List<string> onEnd = new();
+        public bool requireInput;
+        public bool buttonToEnd;
+    }
+
+    public static StoryFile Load()
+    {
+        using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream(RESOURCE)
+            ?? throw new InvalidOperationException($"Content table {RESOURCE} is missing");
+        using var reader = new StreamReader(stream);
+        return JsonRecord.FromJson<StoryFile>(reader.ReadToEnd());
+    }
+
+    public static StoryIntroControl Build(GameSceneContext ctx, SceneObject root)
+    {
+        var file = Load();
+        var canvas = ctx.Create("StoryCanvas");
+        canvas.AddComponent<UiCanvas>(c => c.SortOrder = 30);
+        canvas.AddComponent<UiRect>(r => r.Stretch());
+        var cameras = ctx.Create("StoryCameras");
+
+        var holder = new SceneObject("StoryIntro");
+        holder.SetParent(root, false);
+        var story = holder.AddComponent<StoryIntroControl>();
+        story.m_timelineCamera = cameras;
+
+        var startEvents = new List<StoryIntroControl.StoryStepStartEvent>();
+        var village = ctx.Find<VillageControl>();
+        for (int i = 0; i < file.steps.Count; i++)
+        {
+            var data = file.steps[i];
+            var bubble = BuildBubble(canvas, i + 1, data);
+            var cam = BuildCamera(cameras, i + 1, data);
+            var timeline = bubble.AddComponent<TimelinePlayer>(t => t.endBehaviour = TimelineEnd.Hold);
+            var lineText = bubble.Find("Card/Line")!.GetComponent<UiText>()!;
+            var track = timeline.AddTrack(new TextTrack { target = lineText, hideOutsideClips = false });
+            float per = Math.Max(1.5f, (data.duration - 0.5f) / Math.Max(1, data.lines.Count));
+            for (int l = 0; l < data.lines.Count; l++) track.Show(0.3f + l * per, per, data.lines[l]);
+            var move = timeline.AddTrack(new MoveTrack { target = cam.obj });
+            move.clips.Add(new MoveClip { start = 0f, duration = data.duration, fromMarker = cam.from, toMarker = cam.to });
+
+            var step = new StoryIntroControl.StoryStep
+            {
+                requiredHouse = data.requiredHouse,
+                m_storyStepDuration = data.duration,
+                m_storyAnimationDisableDelay = 0.6f,
+                requireInputToEndStep = data.requireInput,
+                buttonPressToEndStep = data.buttonToEnd,
+                m_storyAnimationObjects = new List<SceneObject> { bubble, cam.obj },
+                m_eventsToCallOnAnimationEnd = data.onEnd.Select(a => Delayed(Bind(new BoundEvent(), a, story, village))).ToArray(),
+            };
+            story.m_storySteps.Add(step);
+            foreach (var action in data.onStart)
+                startEvents.Add(new StoryIntroControl.StoryStepStartEvent
+                {
+                    m_storyStepIndex = i,
+                    m_eventToCall = Delayed(Bind(new BoundEvent(), action, story, village), 0.2f),
+                });
+        }
+        story.m_storyStepStartEvents = startEvents.ToArray();
+        BuildSkipControl(canvas, story);
+        return story;
+    }
+
+    private static StoryIntroControl.DelayedEvent Delayed(BoundEvent e, float delay = 0f) => new() { delay = delay, eventAfterDelay = e };
+
+    /// <summary>Binds one action of the story table; an unknown name is a content error.</summary>
+    public static BoundEvent Bind(BoundEvent e, string action, StoryIntroControl story, VillageControl? village)
+    {
+        var parts = action.Split(':', 2);
+        int Arg() => parts.Length == 2 ? int.Parse(parts[1], CultureInfo.InvariantCulture)
+            : throw new FormatException($"Story action '{action}' needs a number");
+        switch (parts[0])
+        {
+            case "AllowEarnXp": e.Bind(story, s => s.AllowEarnXp()); break;
+            case "AllowPlacingHousesInVillage": e.Bind(story, s => s.AllowPlacingHousesInVillage()); break;
+            case "UnlockCollectRentButton": e.Bind(story, s => s.UnlockCollectRentButton()); break;
+            case "UnlockBlueprintResearch": e.Bind(story, s => s.UnlockBlueprintResearch()); break;
+            case "ArchitectGiftBlueprints": e.Bind(story, s => s.ArchitectGiftBlueprints()); break;
+            case "ShowBlueprintInventory": e.Bind(story, s => s.ShowBlueprintInventory()); break;
+            case "FakeCollectRent": { int n = Arg(); e.Bind(story, s => s.FakeCollectRent(n)); break; }
+            case "ShowNextTimeline": { int n = Arg(); e.Bind(story, s => s.ShowNextTimeline(n)); break; }
+            case "StartConstructingNextHouse": { int n = Arg(); e.Bind(story, s => s.StartConstructingNextHouse(n)); break; }
+            case "EndCurrentTimeline": e.Bind(story, s => s.EndCurrentTimeline()); break;
+            case "DropHouseInVillage":
+                if (village != null) e.Bind(village, v => v.ProcessConstructionCompleteConfirmation());
+                break;
+            default: throw new FormatException($"Unknown story action '{action}'");
+        }
+        return e;
+    }
+
+    private static SceneObject BuildBubble(SceneObject canvas, int number, StepData data)
+    {
+        var bubble = Ui.Child(canvas, "StoryStep" + number.ToString(CultureInfo.InvariantCulture));
+        bubble.AddComponent<UiRect>(r => r.Stretch());
+        var card = Ui.Panel(bubble, "Card", new Vector2(0.5f, 0f), new Vector2(1000, 330), new Vector2(0, 470), new Color(1f, 0.98f, 0.93f, 0.96f), "panel_round");
+        var portrait = Ui.Panel(card, "Portrait", new Vector2(0f, 1f), new Vector2(170, 170), new Vector2(70, -10), SpeakerColour(data.speaker), "portrait_circle");
+        Ui.Text(portrait, "Initial", data.speaker.Length > 0 ? data.speaker[..1] : "?", 90, Color.White, bold: true);
+        var name = Ui.Child(card, "Speaker");
+        name.AddComponent<UiRect>(r => { r.Anchor(new Vector2(0f, 1f)); r.Pivot = new Vector2(0f, 1f); r.Size = new Vector2(700, 70); });
+        name.LocalPosition = new Vector3(180, -18, 0);
+        name.AddComponent<UiText>(t => { t.Text = data.speaker; t.FontSize = 42; t.Bold = true; t.Color = SpeakerColour(data.speaker); t.Alignment = TextAlign.Left; });
+        var line = Ui.Child(card, "Line");
+        line.AddComponent<UiRect>(r => { r.Anchor(new Vector2(0.5f, 0.45f)); r.Size = new Vector2(900, 200); });
+        line.AddComponent<UiText>(t => { t.FontSize = 46; t.Color = Color.FromHex("#2B2B2B"); t.Wrap = true; });
+        bubble.SetActive(false);
+        return bubble;
+    }
+
+    private static Color SpeakerColour(string speaker) => speaker switch
+    {
+        var s when s.StartsWith("Mayor", StringComparison.Ordinal) => Color.FromHex("#5B8DEF"),
+        var s when s.StartsWith("Iris", StringComparison.Ordinal) => Color.FromHex("#8E6CEF"),
+        _ => Color.FromHex("#C8553D"),
+    };
+
+    private static (SceneObject obj, SceneObject from, SceneObject to) BuildCamera(SceneObject cameras, int number, StepData data)
+    {
+        bool village = data.camera == "village";
+        var focus = village ? VillageContent.Origin + new Vector3(0, 0, -22) : new Vector3(0, 0, -6);
+        var swing = (number % 2 == 0) ? 1f : -1f;
+        var fromPos = focus + (village ? new Vector3(-16 * swing, 30, 42) : new Vector3(-18 * swing, 24, 34));
+        var toPos = focus + (village ? new Vector3(6 * swing, 26, 36) : new Vector3(-6 * swing, 20, 30));
+
+        var cam = new SceneObject("StoryCamera" + number.ToString(CultureInfo.InvariantCulture));
+        cam.SetParent(cameras, false);
+        cam.Position = fromPos;
+        cam.LookAt(focus);
+        cam.AddComponent<VirtualCamera>(v => { v.Priority = STORY_CAMERA_PRIORITY; v.fieldOfView = 50f; });
+        var from = new SceneObject("From");
+        from.SetParent(cameras, false);
+        from.Position = fromPos;
+        from.LookAt(focus);
+        var to = new SceneObject("To");
+        to.SetParent(cameras, false);
+        to.Position = toPos;
+        to.LookAt(focus);
+        cam.SetActive(false);
+        return (cam, from, to);
+    }
+
+    private static void BuildSkipControl(SceneObject canvas, StoryIntroControl story)
+    {
+        var skip = Ui.Child(canvas, "SkipControl");
+        skip.AddComponent<UiRect>(r => { r.Anchor(new Vector2(1f, 0f)); r.Pivot = new Vector2(1f, 0f); r.Size = new Vector2(300, 110); });
+        skip.LocalPosition = new Vector3(-40, 830, 0);
+        var group = skip.AddComponent<UiGroup>(g => g.BlocksPointer = false);
+        skip.AddComponent<UiImage>(i => { i.Color = new Color(0, 0, 0, 0.5f); i.Sprite = "button_round"; i.CatchesPointer = false; });
+        var fill = Ui.Child(skip, "Fill");
+        fill.AddComponent<UiRect>(r => { r.Stretch(); r.Size = new Vector2(-16, -16); });
+        var fillImage = fill.AddComponent<UiImage>(i =>
+        {
+            i.Color = new Color(1f, 1f, 1f, 0.45f);
+            i.FillMethod = FillMethod.Horizontal;
+            i.FillAmount = 0f;
+            i.CatchesPointer = false;
+        });
+        Ui.Text(skip, "Label", "Hold to skip", 38, Color.White, bold: true);
+        skip.SetActive(false);
+        story.m_skipRectTransform = group;
+        story.m_skipFill = fillImage;
+    }
+}

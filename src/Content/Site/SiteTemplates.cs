@@ -1,0 +1,180 @@
+using System.Numerics;
+using Brickyard.Engine;
+using Brickyard.Engine.Physics;
+using Brickyard.Engine.Rendering;
+using Brickyard.Game;
+using Brickyard.Platform.Cameras;
+
+namespace Brickyard.Content.Site;
+
+/// <summary>Builds a construction-site template from a layout: ground, house builder, pile, truck, forklift, pads, cameras.</summary>
+public static class SiteTemplates
+{
+    /// <summary>Adds the forklift and the pads to a site; set by the forklift's content (null leaves them out).</summary>
+    public delegate (Player? player, ControllerInputs? inputs, SceneObject? cameraTarget, Upgrades? pads) AddForklift(
+        SceneObject site, Vector3 forkliftStart, Vector3 padsOrigin, Truck truck);
+
+    public static SceneObject Build(SiteLayout layout, HouseData houses, AddForklift? addForklift = null, int bricksPerDelivery = 120)
+    {
+        var root = new SceneObject("Site_" + layout.Name);
+        var site = root.AddComponent<ConstructionSite>(s => s.m_bricksPerDelivery = bricksPerDelivery);
+
+        BuildGround(root, layout);
+        var builder = BuildHouseBuilder(root, layout, houses, out var dropSpot);
+        var pile = Shapes.Obj("BrickPile", root, layout.Pile);
+        var truck = BuildTruck(root, layout);
+
+        var spawner = Shapes.Obj("StartingBricks", root, layout.Pile + new Vector3(-3f, 0f, -3f));
+        spawner.AddComponent<BrickSpawner>(s =>
+        {
+            s.m_builder = builder;
+            s.m_brickCount = 40;
+            s.m_brickColumns = 4;
+            s.m_brickRows = 2;
+            s.m_spawnOnStart = true;
+        });
+
+        var mystery = Shapes.Obj("MysteryBoxSpot", root, layout.ForkliftStart + new Vector3(-6f, 0f, 0f));
+        var energyFx = Shapes.Obj("EnergyCollectFrom", root, layout.ForkliftStart + new Vector3(0f, 2f, 0f));
+        var moneyFx = Shapes.Obj("MoneyCollectFrom", root, layout.ForkliftStart + new Vector3(0f, 2f, 0f));
+
+        var (player, inputs, cameraTarget, pads) = addForklift?.Invoke(root, layout.ForkliftStart, layout.Pads, truck) ?? default;
+
+        var playerCam = Shapes.Obj("PlayerCamera", root, layout.ForkliftStart + new Vector3(0f, 20f, 16f));
+        var playerVc = playerCam.AddComponent<VirtualCamera>(c =>
+        {
+            c.follow = cameraTarget ?? player?.Obj;
+            c.followOffset = new Vector3(0f, 20f, 16f);
+            c.lookAt = cameraTarget ?? player?.Obj;
+            c.positionDamping = 0.25f;
+            c.fieldOfView = 45f;
+        });
+        playerVc.Priority = 1;
+        var introCam = Shapes.Obj("IntroCamera", root, layout.IntroCamera);
+        var introVc = introCam.AddComponent<VirtualCamera>(c =>
+        {
+            c.lookAt = builder.Obj;
+            c.fieldOfView = 50f;
+        });
+        introVc.Priority = 10;
+        var truckCam = Shapes.Obj("TruckCamera", root, layout.TruckCamera);
+        var truckVc = truckCam.AddComponent<VirtualCamera>(c =>
+        {
+            c.lookAt = truck.Obj;
+            c.fieldOfView = 45f;
+        });
+        truckVc.Priority = 0;
+
+        site.m_player = player;
+        site.m_inputs = inputs;
+        site.m_upgrades = pads;
+        site.m_introCamera = introVc;
+        site.m_playerCamera = playerVc;
+        site.m_introTruckCamera = truckVc;
+        site.m_houseBuilder = builder;
+        site.m_truck = truck;
+        site.m_dropSpot = dropSpot;
+        site.m_brickPileSpawnPoint = pile;
+        site.m_mysteryBoxLocation = mystery;
+        site.m_addEnergyParticleCollectLocation = energyFx;
+        site.m_addMoneyParticleCollectLocation = moneyFx;
+        site.m_houseRotationEulerOffset = new Vector3(0f, layout.HouseTurn, 0f);
+        return root;
+    }
+
+    private static void BuildGround(SceneObject root, SiteLayout layout)
+    {
+        var ground = Shapes.Box("Ground", root, new Vector3(0f, -0.5f, 0f), new Vector3(120f, 1f, 120f), layout.Ground);
+        ground.Layer = PhysicsLayers.Ground;
+        ground.AddComponent<BoxCollider>(c => c.size = new Vector3(120f, 1f, 120f));
+        Shapes.Box("Dirt", root, new Vector3(layout.Pile.X, 0.01f, layout.Pile.Z), new Vector3(12f, 0.02f, 10f), new Color(0.55f, 0.42f, 0.3f));
+        Shapes.Box("Road", root, new Vector3((layout.TruckStarts[0].X + layout.TruckDrops[0].X) / 2f, 0.015f, layout.TruckDrops[0].Z),
+            new Vector3(MathF.Abs(layout.TruckStarts[0].X - layout.TruckDrops[0].X) + 8f, 0.02f, 5f), new Color(0.35f, 0.35f, 0.37f));
+        // A fence line at the back of the yard keeps bricks and forklift in.
+        foreach (var (pos, size) in new[]
+        {
+            (new Vector3(0f, 1f, -40f), new Vector3(90f, 2f, 1f)),
+            (new Vector3(-45f, 1f, 0f), new Vector3(1f, 2f, 80f)),
+        })
+        {
+            var wall = Shapes.Box("Fence", root, pos, size, new Color(0.85f, 0.75f, 0.5f));
+            wall.AddComponent<BoxCollider>(c => c.size = size);
+        }
+    }
+
+    private static HouseBuilder BuildHouseBuilder(SceneObject root, SiteLayout layout, HouseData houses, out DropSpot dropSpot)
+    {
+        var obj = Shapes.Obj("HouseBuilder", root, layout.House);
+        var blueprint = Shapes.Shape("Blueprint", obj, new Vector3(0f, 0.1f, 0f), ShapeKind.Plane, new Vector3(10f, 1f, 10f), new Color(0.2f, 0.42f, 0.85f));
+
+        var body = Shapes.Obj("HouseBody", obj, new Vector3(0f, 2f, 0f));
+        var bodyCollider = body.AddComponent<BoxCollider>(c => c.size = new Vector3(6f, 4f, 6f));
+
+        var zone = Shapes.Obj("DropZone", obj, new Vector3(0f, 2f, 0f));
+        zone.Tag = "Drop";
+        var zoneCollider = zone.AddComponent<BoxCollider>(c =>
+        {
+            c.size = new Vector3(10f, 4f, 10f);
+            c.isTrigger = true;
+        });
+        dropSpot = zone.AddComponent<DropSpot>();
+
+        var builder = obj.AddComponent<HouseBuilder>(b =>
+        {
+            b.blueprintObject = blueprint;
+            b.m_houseData = houses;
+            b.m_houseSpawnParent = obj;
+            b.m_houseCollider = bodyCollider;
+            b.dropSpotCollider = zoneCollider;
+        });
+        var rain = Shapes.Obj("BrickRainSpot", obj, new Vector3(0f, 20f, 0f));
+        builder.m_brickRainLocation = rain;
+        return builder;
+    }
+
+    private static Truck BuildTruck(SceneObject root, SiteLayout layout)
+    {
+        var obj = Shapes.Obj("Truck", root, layout.TruckStarts[0]);
+        var paint = new Color(0.95f, 0.62f, 0.10f);
+        // The truck drives forward (-z); its bed and the load are at the back (+z).
+        Shapes.Box("Cab", obj, new Vector3(0f, 1.6f, -2.4f), new Vector3(2.6f, 2.2f, 2f), paint, SurfaceKind.Shiny, shadow: true);
+        Shapes.Box("Windscreen", obj, new Vector3(0f, 2.1f, -3.42f), new Vector3(2.2f, 0.9f, 0.05f), new Color(0.5f, 0.7f, 0.9f), SurfaceKind.Glass);
+        Shapes.Box("Chassis", obj, new Vector3(0f, 0.6f, 1.6f), new Vector3(2.6f, 0.5f, 11f), new Color(0.2f, 0.2f, 0.22f));
+        Shapes.Box("Bed", obj, new Vector3(0f, 1.05f, 2.4f), new Vector3(2.6f, 0.4f, 9f), paint, SurfaceKind.Shiny);
+        foreach (var z in new[] { -2.4f, 3.0f, 5.4f })
+            foreach (var x in new[] { -1.35f, 1.35f })
+            {
+                var wheel = Shapes.Shape("Wheel", obj, new Vector3(x, 0.5f, z), ShapeKind.Cylinder, new Vector3(1f, 0.4f, 1f), new Color(0.1f, 0.1f, 0.1f));
+                wheel.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+            }
+        // Eight columns along the bed, stacked from the bed up.
+        var load = Shapes.Obj("Load", obj, new Vector3(0f, 1.55f, -0.8f));
+        var body = obj.AddComponent<BoxCollider>(c =>
+        {
+            // Only the cab is solid: the bricks land under and behind the open bed.
+            c.size = new Vector3(2.6f, 2.8f, 2.2f);
+            c.center = new Vector3(0f, 1.4f, -2.4f);
+        });
+
+        var routes = new List<TruckDeliveryRoute>();
+        for (int i = 0; i < layout.TruckStarts.Length; i++)
+        {
+            var r = Shapes.Obj("TruckRoute" + i, root, Vector3.Zero);
+            var start = Shapes.Obj("Start", r, layout.TruckStarts[i]);
+            var drop = Shapes.Obj("Drop", r, layout.TruckDrops[i]);
+            routes.Add(r.AddComponent<TruckDeliveryRoute>(t =>
+            {
+                t.m_startLocation = start;
+                t.m_dropLocation = drop;
+            }));
+        }
+
+        return obj.AddComponent<Truck>(t =>
+        {
+            t.firstBrick = load;
+            t.truckCollider = body;
+            t.m_routes = routes.ToArray();
+            t.m_routeSelectionType = Truck.DeliveryRouteSelectionType.Sequential;
+        });
+    }
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+using Brickyard.Engine;
+using Brickyard.Engine.Rendering;
+
+namespace Brickyard.Content.Village;
+
+/// <summary>Small helpers that build primitive-looking objects for the village.</summary>
+internal static class VillageShapes
+{
+    public static SceneObject Obj(string name, SceneObject? parent, Vector3 localPos)
+    {
+        var o = new SceneObject(name);
+        if (parent != null) o.SetParent(parent, keepWorldPose: false);
+        o.LocalPosition = localPos;
+        return o;
+    }
+
+    public static SceneObject Shape(string name, SceneObject? parent, Vector3 localPos, ShapeKind kind, Vector3 size, Color color,
+        SurfaceKind surface = SurfaceKind.Matte, bool shadow = false)
+    {
+        var o = Obj(name, parent, localPos);
+        o.AddComponent<ShapeRenderer>(r =>
+        {
+            r.shape = kind;
+            r.size = size;
+            r.color = color;
+            r.surface = surface;
+            r.castShadow = shadow;
+        });
+        return o;
+    }
+
+    public static SceneObject Box(string name, SceneObject? parent, Vector3 localPos, Vector3 size, Color color,
+        SurfaceKind surface = SurfaceKind.Matte, bool shadow = false) =>
+        Shape(name, parent, localPos, ShapeKind.Box, size, color, surface, shadow);
+}

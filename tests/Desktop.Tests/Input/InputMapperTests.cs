@@ -1,0 +1,147 @@
+using System.Numerics;
+using Brickyard.Desktop.Input;
+using Brickyard.Engine;
+using Brickyard.Engine.Input;
+using Brickyard.Engine.UI;
+using Brickyard.Platform.Joystick;
+
+namespace Brickyard.Desktop.Tests.Input;
+
+/// <summary>A 540 x 960 window over a world with the on-screen stick and one button near the bottom.</summary>
+public sealed class StickFixture
+{
+    public static readonly Vector2 Window = new(540, 960);
+
+    public World World { get; } = new();
+    public FloatingStick Stick { get; }
+    public int Clicks { get; private set; }
+    public InputMapper Mapper { get; } = new();
+
+    /// <summary>The button's centre in window pixels (top-left origin).</summary>
+    public Vector2 ButtonCentre => new(270, 960 - 100);
+
+    public StickFixture()
+    {
+        UiSystem.Of(World).ScreenSize = Window;
+        var canvas = World.CreateObject("Canvas");
+        canvas.AddComponent<UiCanvas>();
+        canvas.AddComponent<UiRect>().Stretch();
+        var stickObj = World.CreateObject("Stick", canvas);
+        stickObj.AddComponent<UiRect>().Stretch();
+        Stick = stickObj.AddComponent<FloatingStick>();
+        var button = World.CreateObject("Button", canvas);
+        var rect = button.AddComponent<UiRect>();
+        rect.Anchor(new Vector2(0.5f, 0f));
+        rect.Size = new Vector2(400, 160);
+        rect.AnchoredPosition = new Vector2(0, 200);
+        button.AddComponent<UiImage>();
+        button.AddComponent<UiButton>().Clicked.AddListener(() => Clicks++);
+        World.Step(1f / 60f);
+    }
+
+    public void Frame(Vector2 mouse, bool held, bool pressed = false, bool released = false, params string[] keys)
+    {
+        Mapper.Apply(InputState.Of(World), new RawInput(mouse, held, pressed, released, keys));
+        World.Step(1f / 60f);
+        InputState.Of(World).EndFrame();
+    }
+
+    /// <summary>Presses at <paramref name="from"/>, moves in steps to <paramref name="to"/>, and keeps holding.</summary>
+    public void DragAndHold(Vector2 from, Vector2 to, int steps = 10)
+    {
+        Frame(from, held: true, pressed: true);
+        for (int i = 1; i <= steps; i++)
+        {
+            Frame(Vector2.Lerp(from, to, i / (float)steps), held: true);
+        }
+    }
+}
+
+public class InputMapperTests
+{
+    [Theory]
+    [InlineData(270, 480, 270 + 400, 480 - 300)]   // far past the stick's reach, up and right
+    [InlineData(270, 480, 270 + 20, 480)]          // a short nudge to the right
+    [InlineData(100, 300, 90, 700)]                // a long pull downwards
+    public void ADragBecomesAStickDirectionOfLengthAtMostOne(float x0, float y0, float x1, float y1)
+    {
+        var f = new StickFixture();
+        f.DragAndHold(new Vector2(x0, y0), new Vector2(x1, y1));
+        Assert.True(f.Stick.IsHeld);
+        Assert.True(f.Stick.IsMoved);
+        Assert.InRange(f.Stick.Direction.Length(), 0.01f, 1.0001f);
+        // Window y grows downward, the stick's y upward.
+        var screenDelta = new Vector2(x1 - x0, -(y1 - y0));
+        Assert.True(Vector2.Dot(Vector2.Normalize(screenDelta), Vector2.Normalize(f.Stick.Direction)) > 0.99f);
+    }
+
+    [Fact]
+    public void ReleasingTheDragCentresTheStick()
+    {
+        var f = new StickFixture();
+        f.DragAndHold(new Vector2(270, 480), new Vector2(400, 480));
+        f.Frame(new Vector2(400, 480), held: false, released: true);
+        f.Frame(new Vector2(400, 480), held: false);
+        Assert.False(f.Stick.IsHeld);
+        Assert.Equal(Vector2.Zero, f.Stick.Direction);
+    }
+
+    [Theory]
+    [InlineData(new[] { "W" }, 0f, 1f)]
+    [InlineData(new[] { "Left" }, -1f, 0f)]
+    [InlineData(new[] { "S", "D" }, 0.7071f, -0.7071f)]
+    [InlineData(new[] { "Up", "W", "D", "Right" }, 0.7071f, 0.7071f)]
+    [InlineData(new[] { "A", "D" }, 0f, 0f)]
+    public void KeysSteerTheStick(string[] keys, float x, float y)
+    {
+        var f = new StickFixture();
+        f.Frame(new Vector2(10, 10), held: false, keys: keys);
+        Assert.Equal(x, f.Stick.Direction.X, 3);
+        Assert.Equal(y, f.Stick.Direction.Y, 3);
+        Assert.True(f.Stick.Direction.Length() <= 1.0001f);
+    }
+
+    [Fact]
+    public void AClickOnAButtonDoesNotReachTheWorld()
+    {
+        var f = new StickFixture();
+        var ui = UiSystem.Of(f.World);
+        f.Frame(f.ButtonCentre, held: true, pressed: true);
+        Assert.True(ui.PressConsumed);
+        Assert.False(f.Stick.IsHeld);
+        // Dragging off the button does not turn the press into steering either.
+        f.Frame(f.ButtonCentre + new Vector2(0, -200), held: true);
+        Assert.False(f.Stick.IsHeld);
+        Assert.Equal(Vector2.Zero, f.Stick.Direction);
+        f.Frame(f.ButtonCentre + new Vector2(0, -200), held: false, released: true);
+        Assert.Equal(0, f.Clicks);
+
+        f.Frame(f.ButtonCentre, held: true, pressed: true);
+        f.Frame(f.ButtonCentre, held: false, released: true);
+        Assert.Equal(1, f.Clicks);
+        Assert.False(f.Stick.IsMoved);
+    }
+
+    /// <summary>A click quicker than one frame arrives as press and release together and still clicks.</summary>
+    [Fact]
+    public void AClickWithinOneFrameStillClicks()
+    {
+        var f = new StickFixture();
+        f.Frame(f.ButtonCentre, held: false, pressed: true, released: true);
+        f.Frame(f.ButtonCentre, held: false);
+        Assert.Equal(1, f.Clicks);
+    }
+
+    /// <summary>Keys let go while another window has focus never send their release; losing focus releases them.</summary>
+    [Fact]
+    public void LosingFocusReleasesHeldKeys()
+    {
+        var f = new StickFixture();
+        f.Frame(new Vector2(10, 10), held: false, keys: "W");
+        Assert.True(f.Stick.IsMoved);
+        f.Mapper.Apply(InputState.Of(f.World), new RawInput(new Vector2(10, 10), false, false, false, new[] { "W" }, Focused: false));
+        f.World.Step(1f / 60f);
+        Assert.False(InputState.Of(f.World).GetKey("W"));
+        Assert.False(f.Stick.IsMoved);
+    }
+}

@@ -1,0 +1,105 @@
+using Brickyard.Desktop.Options;
+
+namespace Brickyard.Desktop.Tests.Options;
+
+public class CommandLineTests
+{
+    private static readonly Func<string, string?> NoEnvironment = name => name == "HOME" ? "/home/player" : null;
+
+    private static LaunchOptions Parse(params string[] args) => CommandLine.Parse(args, FlagRegistry.WithShellFlags(), NoEnvironment);
+
+    [Fact]
+    public void ShellFlagsAreRead()
+    {
+        var o = Parse("--data", "/tmp/by", "--dev", "--offline", "--frames", "120", "--screenshot", "/tmp/shot.png");
+        Assert.Equal("/tmp/by", o.DataDirectory);
+        Assert.True(o.Dev);
+        Assert.True(o.Offline);
+        Assert.False(o.Headless);
+        Assert.Equal(120, o.Frames);
+        Assert.Equal("/tmp/shot.png", o.Screenshot);
+        Assert.Empty(o.Extra);
+    }
+
+    [Fact]
+    public void NoFlagsMeanAWindowRunningUntilClosed()
+    {
+        var o = Parse();
+        Assert.Null(o.Frames);
+        Assert.Null(o.Screenshot);
+        Assert.False(o.Headless || o.Dev || o.Offline || o.Demo);
+    }
+
+    [Theory]
+    [InlineData("--no-such-flag")]
+    [InlineData("stray")]
+    [InlineData("-d")]
+    [InlineData("--frames")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "-5")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--dev=yes")]
+    [InlineData("--dev", "--dev")]
+    [InlineData("--data", "")]
+    [InlineData("--headless", "--screenshot", "x.png")]
+    public void BadCommandLinesAreUsageErrors(params string[] args)
+    {
+        Assert.Throws<UsageException>(() => Parse(args));
+    }
+
+    [Theory]
+    [InlineData("/xdg", "/xdg/brickyard")]
+    [InlineData(null, "/home/player/.local/share/brickyard")]
+    [InlineData("", "/home/player/.local/share/brickyard")]
+    [InlineData("relative/dir", "/home/player/.local/share/brickyard")]
+    public void DataFolderDefaultsToTheXdgDataHome(string? xdg, string expected)
+    {
+        string? Env(string name) => name switch { "XDG_DATA_HOME" => xdg, "HOME" => "/home/player", _ => null };
+        var o = CommandLine.Parse(Array.Empty<string>(), FlagRegistry.WithShellFlags(), Env);
+        Assert.Equal(expected, o.DataDirectory);
+    }
+
+    [Fact]
+    public void RegisteredServiceFlagsPassThroughWithTheirValues()
+    {
+        var registry = FlagRegistry.WithShellFlags();
+        registry.Add("--consent", true, "consent answer");
+        registry.Add("--ads-fail", false, "ads fail to load");
+        var o = CommandLine.Parse(new[] { "--consent=denied", "--ads-fail", "--headless" }, registry, NoEnvironment);
+        Assert.Equal("denied", o.Get("--consent"));
+        Assert.True(o.Has("--ads-fail"));
+        Assert.True(o.Headless);
+        Assert.False(o.Has("--headless"));
+    }
+
+    [Fact]
+    public void ServiceFlagsReachTheWorldWithoutDashes()
+    {
+        var registry = FlagRegistry.WithShellFlags();
+        registry.Add("--consent", true, "consent answer");
+        registry.Add("--ads-fail", false, "ads fail to load");
+        var data = Directory.CreateTempSubdirectory("by-flags").FullName;
+        var o = CommandLine.Parse(new[] { "--consent", "granted", "--ads-fail", "--demo", "--offline", "--data", data }, registry, NoEnvironment);
+        using var session = Brickyard.Desktop.Shell.GameSession.Start(o, new Brickyard.Engine.ManualClock(), logToFiles: false);
+        Assert.Equal("granted", session.World.App.Option("consent"));
+        Assert.Equal("", session.World.App.Option("ads-fail"));
+        Assert.False(session.World.App.IsNetworkReachable);
+        Assert.Equal(data, session.World.App.DataFolder);
+    }
+}
+
+public class LaunchFlagsTests
+{
+    /// <summary>Flags the service stand-ins declare are accepted; the shell's own stay as they are.</summary>
+    [Fact]
+    public void DeclaredServiceFlagsAreAccepted()
+    {
+        var registry = LaunchFlags.Registry();
+        Assert.NotNull(registry.Find("--headless"));
+        var consent = registry.Find("--consent");
+        Assert.NotNull(consent);
+        Assert.True(consent!.TakesValue);
+        var o = CommandLine.Parse(new[] { "--consent", "deny" }, registry, _ => null);
+        Assert.Equal("deny", o.Get("--consent"));
+    }
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Brickyard.Desktop.Input;
+using Brickyard.Desktop.Shell;
+using Brickyard.Engine;
+using Brickyard.Engine.Rendering;
+
+namespace Brickyard.Desktop.Tests.Shell;
+
+public class FrameDriverTests
+{
+    [Theory]
+    [InlineData(1.0 / 60, 1f / 60)]
+    [InlineData(0.0, 0f)]
+    [InlineData(-0.5, 0f)]
+    [InlineData(double.NaN, 0f)]
+    [InlineData(5.0, FrameDriver.LONGEST_FRAME)]
+    public void RealFrameTimesAreClamped(double real, float expected)
+    {
+        Assert.Equal(expected, FrameDriver.ClampFrame(real), 5);
+    }
+
+    [Fact]
+    public void TheFrameBudgetStopsTheRun()
+    {
+        using var session = TestSessions.Demo(frames: 30, headless: true);
+        while (!session.Driver.Finished)
+        {
+            FrameStep.Headless(session);
+        }
+        Assert.Equal(30, session.Driver.FramesRun);
+        FrameStep.Headless(session);
+        Assert.Equal(30, session.Driver.FramesRun);
+    }
+
+    /// <summary>The window and the headless host drive one world the same way: same frames, same poses.</summary>
+    [Fact]
+    public void HeadlessAndWindowedRunsStepTheSameWorld()
+    {
+        using var headless = TestSessions.Demo(frames: 240, headless: true);
+        using var windowed = TestSessions.Demo(frames: 240);
+        var mapper = new InputMapper();
+        var idle = new RawInput(new Vector2(270, 480), false, false, false, Array.Empty<string>());
+        while (!headless.Driver.Finished)
+        {
+            FrameStep.Headless(headless);
+        }
+        while (!windowed.Driver.Finished)
+        {
+            FrameStep.Windowed(windowed, mapper, new Vector2(540, 960), idle, 1.0 / 60);
+        }
+        var a = Poses(headless.World);
+        var b = Poses(windowed.World);
+        Assert.True(a.Count > 20, "the demo should have dropped its bricks");
+        Assert.Equal(a.Count, b.Count);
+        for (int i = 0; i < a.Count; i++)
+        {
+            Assert.Equal(a[i].Name, b[i].Name);
+            Assert.True(Vector3.Distance(a[i].Position, b[i].Position) < 1e-4f, $"{a[i].Name}: {a[i].Position} vs {b[i].Position}");
+        }
+        // The bricks did fall: the pile lies on the ground, not where they were dropped.
+        Assert.All(a.Where(p => p.Name.StartsWith("Brick", StringComparison.Ordinal)), p => Assert.InRange(p.Position.Y, 0f, 3f));
+    }
+
+    private static List<(string Name, Vector3 Position)> Poses(World world) =>
+        world.FindComponents<ShapeRenderer>().Select(r => (r.Owner.Name, r.Owner.Position)).ToList();
+}

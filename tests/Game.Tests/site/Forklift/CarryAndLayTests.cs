@@ -1,0 +1,124 @@
+using System.Numerics;
+using Brickyard.Engine.Physics;
+
+namespace Brickyard.Game.Tests.Site.Forklift;
+
+public class CarryAndLayTests
+{
+    private static bool Full(ForkliftWorld w) => w.Forklift.brickPickupIndex >= w.Forklift.capacity;
+
+    private static void LoadUp(ForkliftWorld w)
+    {
+        Assert.True(w.DriveTo(w.PileCentre, 1f, 1800, () => Full(w)), "forklift reached the pile");
+    }
+
+    [Fact]
+    public void PicksUpToItsCapacityAndNoMoreWhilePushingIntoThePile()
+    {
+        using var w = new ForkliftWorld().Start().StartHouse(0, 50);
+        var stats = GameController.GameStats!;
+        int pileBefore = w.Builder.brickPile.Count;
+
+        LoadUp(w);
+        // Keep shoving into the pile: a full fork takes nothing more.
+        w.DriveTo(w.PileCentre, 0.1f, 120);
+        w.Step(5);
+
+        var f = w.Forklift;
+        Assert.Equal(5, f.capacity);
+        Assert.Equal(5, f.brickPickupIndex);
+        Assert.Equal(5, f.playerBricks.Count);
+        Assert.Equal(pileBefore - 5, w.Builder.brickPile.Count(b => b.Obj.IsAlive && b.locationIndex != 1));
+        for (int i = 0; i < 5; i++)
+            Assert.Same(f.brickPickupPositions[i], f.playerBricks[i].Obj.Parent);
+        Assert.All(f.playerBricks, b => Assert.Equal(1, b.locationIndex));
+        Assert.Equal(5, stats.bricksPickedUp);
+        Assert.Equal(5UL, stats.totalBricksPickedUp);
+
+        // Full: the pick-up sphere turns solid and small so it pushes bricks aside.
+        var sphere = f.Obj.GetComponent<SphereCollider>()!;
+        Assert.False(sphere.isTrigger);
+        Assert.Equal(1.6f, sphere.radius);
+    }
+
+    [Fact]
+    public void LaysOneBrickPerPlacementIntervalInTheDropZone()
+    {
+        using var w = new ForkliftWorld().Start().StartHouse(0, 50);
+        LoadUp(w);
+        Assert.True(w.DriveTo(w.DropZone, 1f, 1800, () => w.Forklift.animateBrickLaying), "reached the drop zone");
+
+        var laidAt = new List<int>();
+        float last = w.Builder.m_curBricksInHouse;
+        for (int frame = 0; frame < 200 && laidAt.Count < 5; frame++)
+        {
+            w.Step();
+            if (w.Builder.m_curBricksInHouse != last)
+            {
+                laidAt.Add(frame);
+                last = w.Builder.m_curBricksInHouse;
+            }
+        }
+        Assert.Equal(5, laidAt.Count);
+        // 5 bricks per second: 12 frames apart at 60 frames per second.
+        for (int i = 1; i < laidAt.Count; i++)
+            Assert.InRange(laidAt[i] - laidAt[i - 1], 11, 13);
+        Assert.Equal(0, w.Forklift.brickPickupIndex);
+        Assert.Empty(w.Forklift.playerBricks);
+    }
+
+    [Fact]
+    public void TripsBetweenPileAndDropZoneFinishTheHouse()
+    {
+        using var w = new ForkliftWorld().Start().StartHouse(0, 12);
+        var stats = GameController.GameStats!;
+        for (int trip = 0; trip < 6 && w.Builder.m_curBricksInHouse < 12; trip++)
+        {
+            LoadUp(w);
+            Assert.True(w.DriveTo(w.DropZone, 1f, 1800, () => w.Forklift.animateBrickLaying), "reached the drop zone");
+            w.RunUntil(() => w.Forklift.brickPickupIndex == 0 || w.Builder.m_curBricksInHouse >= 12, 600, "unloaded");
+        }
+        Assert.Equal(12f, w.Builder.m_curBricksInHouse);
+        Assert.Equal(1, w.Hub.totalHousesBuilt);
+        Assert.Equal(12, stats.bricksDelivered);
+        Assert.True(stats.distanceTraveled > 10f);
+        Assert.Equal(stats.distanceTraveled, (float)stats.totalDistanceTraveled, 2);
+    }
+
+    [Fact]
+    public void LeavingTheDropZoneStopsLayingAndKeepsTheRestOfTheLoad()
+    {
+        using var w = new ForkliftWorld().Start().StartHouse(0, 50);
+        LoadUp(w);
+        Assert.True(w.DriveTo(w.DropZone, 1f, 1800, () => w.Forklift.animateBrickLaying));
+        w.RunUntil(() => w.Builder.m_curBricksInHouse >= 2, 120);
+        // Back out toward the pile at once.
+        w.DriveTo(w.PileCentre, 1f, 240, () => !w.Forklift.animateBrickLaying);
+        int carried = w.Forklift.brickPickupIndex;
+        w.StepSeconds(1f);
+        Assert.InRange(carried, 1, 3);
+        Assert.Equal(carried, w.Forklift.brickPickupIndex);
+        Assert.Equal(5 - carried, (int)w.Builder.m_curBricksInHouse);
+    }
+
+    /// <summary>A carried brick destroyed by something else no longer holds a slot: the rest slide down and one more fits.</summary>
+    [Fact]
+    public void ACarriedBrickThatVanishedFreesItsSlot()
+    {
+        using var w = new ForkliftWorld().Start().StartHouse(0, 50);
+        LoadUp(w);
+        var f = w.Forklift;
+        var gone = f.playerBricks[1];
+        var top = f.playerBricks[4];
+        w.World.Destroy(gone.Obj);
+        w.Step(2);
+
+        Assert.Equal(4, f.brickPickupIndex);
+        Assert.Equal(4, f.playerBricks.Count);
+        Assert.DoesNotContain(gone, f.playerBricks);
+        Assert.Same(f.brickPickupPositions[3], top.Obj.Parent);
+
+        LoadUp(w);
+        Assert.Equal(5, f.brickPickupIndex);
+    }
+}

@@ -1,0 +1,183 @@
+using System.Numerics;
+using Brickyard.Content.Canvas;
+using Brickyard.Content.Forklift;
+using Brickyard.Content.Scenes;
+using Brickyard.Content.Site;
+using Brickyard.Engine;
+using Brickyard.Engine.Cameras;
+using Brickyard.Engine.Input;
+using Brickyard.Engine.Logging;
+using Brickyard.Game;
+using Brickyard.Platform.Cameras;
+
+namespace Brickyard.Game.Tests.Site.Forklift;
+
+/// <summary>
+/// A stepped game scene with the save store, the hub and its site collections (the game's own site, house,
+/// forklift and pad templates), the main camera and the in-game canvas with its joystick. The test drives the
+/// joystick with the arrow keys, as a player at the keyboard does.
+/// </summary>
+public sealed class ForkliftWorld : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    private readonly Action<GameController>? setup;
+    private readonly HouseData? houses;
+    private readonly int bricksPerDelivery;
+
+    public ForkliftWorld(PreferencesStore? prefs = null, HouseData? houses = null, Action<GameController>? setup = null,
+        int bricksPerDelivery = 120, bool dev = false)
+    {
+        Prefs = prefs ?? new PreferencesStore(null);
+        Logs = Log.Capture();
+        this.setup = setup;
+        this.houses = houses;
+        this.bricksPerDelivery = bricksPerDelivery;
+        World = new World(new WorldOptions { Prefs = Prefs });
+        World.App.IsDevBuild = dev;
+        World.Scenes.Register("Game", Build);
+        World.Scenes.Load("Game");
+    }
+
+    private void Build(Scene scene)
+    {
+        var ctx = new GameSceneContext(scene);
+        ctx.Create("Save").AddComponent<PersistenceController>();
+        var houseData = houses ?? HouseTemplates.BuildHouseData();
+        var bricks = BrickTemplates.BuildAll();
+        var cam = ctx.Create("MainCamera");
+        cam.Tag = "MainCamera";
+        cam.AddComponent<Camera>();
+        var brain = cam.AddComponent<CameraBrain>(b => b.blendTime = 0.5f);
+        ctx.Create("GameController").AddComponent<GameController>(h =>
+        {
+            h.brickTemplates = bricks;
+            h.BrickTemplate = bricks[0];
+            h.FakeBrickTemplate = BrickTemplates.BuildHologram();
+            h.m_mainCamera = brain;
+            h.m_tutorialConstructionSiteData = Collection("TutorialSites", houseData, SiteLayout.TutorialYard, SiteLayout.TutorialCorner);
+            h.m_constructionSiteData = Collection("Sites", houseData, SiteLayout.Quarry, SiteLayout.Hillside);
+            setup?.Invoke(h);
+        });
+        ForkliftContent.Build(ctx);
+        CanvasContent.Build(ctx);
+    }
+
+    private ConstructionSiteCollectionData Collection(string name, HouseData houseData, params SiteLayout[] layouts)
+    {
+        var c = new ConstructionSiteCollectionData { name = name, m_collectionType = ConstructionSiteCollectionData.CollectionType.Sequential };
+        foreach (var l in layouts)
+            c.m_data.Add(new ConstructionSiteData { name = l.Name, m_constructionSiteTemplate = SiteTemplates.Build(l, houseData, ForkliftContent.AddForklift, bricksPerDelivery) });
+        return c;
+    }
+
+    public PreferencesStore Prefs { get; }
+    public World World { get; }
+    public LogCapture Logs { get; }
+    public InputState Input => InputState.Of(World);
+
+    public GameController Hub => GameController.Instance!;
+    public CanvasStuff Canvas => CanvasStuff.instance!;
+    public PersistenceController Save => PersistenceController.Instance;
+    public Player Forklift => Hub.Player!;
+    public HouseBuilder Builder => Hub.HouseBuilder!;
+    public Upgrades Pads => Hub.Upgrades!;
+    public Upgrade Pad(string tag) => Pads.GetUpgrade(tag)!;
+
+    /// <summary>Raises the ads-ready signal and lets the first frames run.</summary>
+    public ForkliftWorld Start()
+    {
+        GameStartSignal.Raise();
+        Step(2);
+        return this;
+    }
+
+    /// <summary>Starts a house as a card does and waits until the blueprint is down and the forklift may drive.</summary>
+    public ForkliftWorld StartHouse(int index = 0, int bricks = 0)
+    {
+        Canvas.OnClickHouseCard(index);
+        if (bricks > 0) Builder.SetHouseForBuilding(bricks);
+        RunUntil(() => Hub.playerIsAllowedToMove, 600, "forklift allowed to move");
+        Step(1);
+        return this;
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            World.Step(Frame);
+            Input.EndFrame();
+        }
+    }
+
+    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame - 1e-4f));
+
+    public int RunUntil(Func<bool> condition, int maxFrames = 6000, string? what = null)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return i;
+            Step();
+        }
+        if (condition()) return maxFrames;
+        throw new TimeoutException($"{what ?? "Condition"} not reached within {maxFrames} frames");
+    }
+
+    // ---------------------------------------------------------------- the stick, by the arrow keys
+
+    private static readonly string[] Keys = { "Up", "Down", "Left", "Right" };
+
+    /// <summary>Holds the keys nearest to a ground direction (x right, z toward the camera).</summary>
+    public void Hold(Vector2 stick)
+    {
+        Release();
+        if (stick.X > 0.38f) Input.SetKey("Right", true);
+        if (stick.X < -0.38f) Input.SetKey("Left", true);
+        if (stick.Y > 0.38f) Input.SetKey("Up", true);
+        if (stick.Y < -0.38f) Input.SetKey("Down", true);
+    }
+
+    public void Release()
+    {
+        foreach (var k in Keys) Input.SetKey(k, false);
+    }
+
+    /// <summary>Drives until the forklift's point <paramref name="probe"/> (local) is within reach of the target.</summary>
+    public bool DriveTo(Vector3 target, float reach = 1f, int maxFrames = 1200, Func<bool>? stopWhen = null)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (stopWhen != null && stopWhen()) { Release(); Step(); return true; }
+            var d = target - Forklift.Obj.Position;
+            var flat = new Vector2(d.X, -d.Z);
+            if (flat.Length() <= reach) { Release(); Step(); return true; }
+            Hold(Vector2.Normalize(flat));
+            Step();
+        }
+        Release();
+        return false;
+    }
+
+    /// <summary>Where the forks reach: the forklift's pick-up point in the world.</summary>
+    public Vector3 ForkPoint => Vector3.Transform(new Vector3(0f, 0f, -3.5f), Forklift.Obj.WorldMatrix);
+
+    public Vector3 PileCentre
+    {
+        get
+        {
+            var alive = Builder.brickPile.Where(b => b != null && b.Obj.IsAlive).ToList();
+            if (alive.Count == 0) return Hub.BrickPileSpawnPoint!.Position;
+            var sum = alive.Aggregate(Vector3.Zero, (s, b) => s + b.Obj.Position);
+            return sum / alive.Count;
+        }
+    }
+
+    public Vector3 DropZone => Hub.DropSpot!.Obj.Position;
+
+    public void Dispose()
+    {
+        Release();
+        Logs.Dispose();
+    }
+}

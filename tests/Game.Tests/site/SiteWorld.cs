@@ -1,0 +1,130 @@
+using System.Numerics;
+using Brickyard.Content.Site;
+using Brickyard.Engine;
+using Brickyard.Engine.Logging;
+using Brickyard.Game;
+
+namespace Brickyard.Game.Tests.Site;
+
+/// <summary>
+/// A stepped world holding the save store, the canvas and the hub with the game's own site and house
+/// templates. The forklift's part is played by direct brick reports to the hub.
+/// </summary>
+public sealed class SiteWorld : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    public SiteWorld(PreferencesStore? prefs = null, HouseData? houses = null, Action<GameController>? setup = null, int bricksPerDelivery = 120)
+    {
+        Prefs = prefs ?? new PreferencesStore(null);
+        Logs = Log.Capture();
+        World = new World(new WorldOptions { Prefs = Prefs });
+        World.CreateObject("Save").AddComponent<PersistenceController>();
+        World.CreateObject("Canvas").AddComponent<CanvasStuff>();
+
+        Houses = houses ?? HouseTemplates.BuildHouseData();
+        var bricks = BrickTemplates.BuildAll();
+        var hubTemplate = new SceneObject("GameController");
+        hubTemplate.AddComponent<GameController>(h =>
+        {
+            h.brickTemplates = bricks;
+            h.BrickTemplate = bricks[0];
+            h.m_tutorialConstructionSiteData = Collection("TutorialSites", ConstructionSiteCollectionData.CollectionType.Sequential,
+                bricksPerDelivery, SiteLayout.TutorialYard, SiteLayout.TutorialCorner);
+            h.m_constructionSiteData = Collection("Sites", ConstructionSiteCollectionData.CollectionType.Sequential,
+                bricksPerDelivery, SiteLayout.Quarry, SiteLayout.Hillside);
+            setup?.Invoke(h);
+        });
+        Hub = World.Instantiate(hubTemplate).GetComponent<GameController>()!;
+    }
+
+    private ConstructionSiteCollectionData Collection(string name, ConstructionSiteCollectionData.CollectionType type, int perDelivery,
+        params SiteLayout[] layouts)
+    {
+        var c = new ConstructionSiteCollectionData { name = name, m_collectionType = type };
+        foreach (var l in layouts)
+            c.m_data.Add(new ConstructionSiteData { name = l.Name, m_constructionSiteTemplate = SiteTemplates.Build(l, Houses, null, perDelivery) });
+        return c;
+    }
+
+    public PreferencesStore Prefs { get; }
+    public World World { get; }
+    public GameController Hub { get; }
+    public HouseData Houses { get; }
+    public LogCapture Logs { get; }
+
+    public PersistenceController Save => PersistenceController.Instance;
+    public HouseBuilder Builder => Hub.HouseBuilder!;
+    public ConstructionSite? Site => Hub.CurrentConstructionSite;
+
+    /// <summary>Raises the ads-ready signal and lets the first frame run.</summary>
+    public SiteWorld Start()
+    {
+        GameStartSignal.Raise();
+        Step(1);
+        return this;
+    }
+
+    /// <summary>Starts a house the way a blueprint card does.</summary>
+    public void StartHouse(int index)
+    {
+        CanvasStuff.instance!.OnClickHouseCard(index);
+        Step(1);
+    }
+
+    public void Step(int frames) => World.Step(frames, Frame);
+
+    public void StepSeconds(float seconds) => World.StepSeconds(seconds, Frame);
+
+    public int RunUntil(Func<bool> condition, int maxFrames = 6000, string? what = null) => World.RunUntil(condition, maxFrames, Frame, what);
+
+    /// <summary>The forklift's report of one laid brick.</summary>
+    public void LayBricks(int count)
+    {
+        for (int i = 0; i < count; i++) Hub.ProcessBrickPlacedInHouse();
+    }
+
+    public bool Logged(string fragment) => Logs.Contains(fragment);
+
+    public IReadOnlyList<string> Events => AnalyticsQueue.Pending;
+
+    /// <summary>Closes the game as the window's close does: pause handlers, then quit (the save is written).</summary>
+    public void Close()
+    {
+        World.SetApplicationPaused(true);
+        World.Quit();
+    }
+
+    public void Dispose() => Logs.Dispose();
+
+    /// <summary>A house table with one plain template of <paramref name="slots"/> slots and some pieces.</summary>
+    public static HouseData SlotHouse(int slots, int windows = 4, int roofs = 2, int doors = 1)
+    {
+        var root = new SceneObject("TestHouse");
+        var p = root.AddComponent<Project>(pr => pr.buildingType = BuildingType.House0);
+        var holder = new SceneObject("Bricks");
+        holder.SetParent(root, false);
+        for (int i = 0; i < slots; i++)
+        {
+            var s = new SceneObject("BrickSlot" + i);
+            s.SetParent(holder, false);
+            s.LocalPosition = new Vector3(i % 10 * 2f, 0.25f + 0.5f * (i / 10), 0f);
+            p.bricks.Add(s);
+        }
+        void Pieces(string name, int n, List<SceneObject> into)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var o = new SceneObject(name + i);
+                o.SetParent(root, false);
+                into.Add(o);
+            }
+        }
+        Pieces("Window", windows, p.windows);
+        Pieces("Roof", roofs, p.roofs);
+        Pieces("Door", doors, p.doors);
+        var data = new HouseData { name = "TestHouses" };
+        for (int i = 0; i < 7; i++) data.m_houses.Add(new HouseData.House { m_houseTemplate = root });
+        return data;
+    }
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Brickyard.Engine;
+
+namespace Brickyard.Game.Tests.Village;
+
+public sealed class RentTests : IDisposable
+{
+    private readonly VillageWorld w = new();
+
+    public void Dispose() => w.Dispose();
+
+    private VillageBuildSpot PaidHouse(BuildingType type, uint cooldown)
+    {
+        w.Rents[(int)type] = (100, cooldown);
+        w.Start().StartGame();
+        var spot = w.BuildAndLand(type);
+        spot.PayRent(-1);
+        return spot;
+    }
+
+    // Cooldown 60 s: ready 60 s after payment, or 40 s with a decoration that speeds the timer by half.
+    [Theory]
+    [InlineData(0f, 60f)]
+    [InlineData(0.5f, 40f)]
+    public void RentIsReadyAfterItsCooldown(float decrease, float readyAfter)
+    {
+        var spot = PaidHouse(BuildingType.House1, 60);
+        spot.myDecoration!.myEffect = new HouseEffect(HouseEffect.Type.ReducedCooldown, decrease);
+
+        w.Seconds(readyAfter - 0.5f);
+        Assert.False(spot.IsRentReady);
+        w.Seconds(1f);
+        Assert.True(spot.IsRentReady);
+    }
+
+    [Fact]
+    public void RentTimersRunWhileThePlayerIsOnTheSite()
+    {
+        var spot = PaidHouse(BuildingType.House0, 30);
+        w.Village.ShowVillage(false);
+        Assert.False(w.Village.isInVillage);
+
+        w.Seconds(31f);
+
+        Assert.True(spot.IsRentReady);
+    }
+
+    [Fact]
+    public void TappingAReadyHousePaysItIntoTheWalletAndSelectsIt()
+    {
+        var spot = PaidHouse(BuildingType.House2, 90);
+        var paidAt = new List<Vector3>();
+        VillageBuildSpot.onPayRent += paidAt.Add;
+        w.Seconds(91f);
+        int before = w.Wallet.rentMoney;
+
+        spot.ProcessInteractionRequest();
+
+        Assert.Equal(before + 100, w.Wallet.rentMoney);
+        Assert.False(spot.IsRentReady);
+        Assert.True(spot.isSelected);
+        Assert.Same(spot, w.Village.selectedBuildSpot);
+        Assert.Equal(new[] { spot.Obj.Position }, paidAt);
+        Assert.Equal(before + 100, w.Save.GetIntValue(RentControl.RENT_MONEY));
+    }
+
+    [Fact]
+    public void HouseTypeWithoutStatisticsGetsNoTimerAndPaysNothing()
+    {
+        w.MissingStats.Add(BuildingType.House4);
+        w.Start().StartGame();
+        var spot = Land(BuildingType.House4);
+
+        w.Seconds(5f);
+        spot.PayRent(-1);
+        w.Village.CollectAllRent(true);
+
+        Assert.False(spot.isRentSet);
+        Assert.False(spot.IsRentReady);
+        Assert.Equal(0, w.Wallet.rentMoney);
+        Assert.Equal(0, spot.CalculateRentAfterBonuses());
+        Assert.Empty(w.Log.Errors);
+    }
+
+    private VillageBuildSpot Land(BuildingType type)
+    {
+        w.FinishHouse(type);
+        var spot = w.Village.GetDropSpot(false)!;
+        w.Village.ProcessConstructionCompleteConfirmation();
+        w.World.RunUntil(() => w.Village.m_buildingsInVillage > 0, 600);
+        return spot;
+    }
+
+    // Spots 10 units apart by default; the threshold is strict.
+    [Theory]
+    [InlineData(3f, 5f, true)]
+    [InlineData(5f, 5f, false)]
+    [InlineData(4.99f, 5f, true)]
+    public void NeighboursLieStrictlyWithinTheThreshold(float distance, float threshold, bool neighbours)
+    {
+        w.SpotSpacing = distance;
+        w.Start().StartGame();
+        var a = w.BuildAndLand(BuildingType.House0);
+        var b = w.BuildAndLand(BuildingType.House0);
+        a.m_adjacentHouseThreshold = threshold;
+
+        var found = a.GetAdjacentFilledVillageSpots();
+
+        Assert.Equal(neighbours ? new[] { b } : Array.Empty<VillageBuildSpot>(), found);
+    }
+
+    [Fact]
+    public void NeighbourBonusesCompoundWithTruncationAfterEachStep()
+    {
+        w.Rents[2] = (100, 60);
+        w.SpotSpacing = 3f;
+        w.Start().StartGame();
+        var left = w.BuildAndLand(BuildingType.House0);
+        var house = w.BuildAndLand(BuildingType.House0);
+        var right = w.BuildAndLand(BuildingType.House0);
+        house.myBlueprint = new Blueprint { baseStatsID = 2, rentMultiplier = 1.5f };
+        left.myBlueprint = new Blueprint { baseStatsID = 0, adjacentHouseRentBonus = 0.1f };
+        right.myBlueprint = new Blueprint { baseStatsID = 0, adjacentHouseRentBonus = 0.2f };
+
+        Assert.Equal(198, house.CalculateRentAfterBonuses());
+
+        house.myDecoration!.myEffect = new HouseEffect(HouseEffect.Type.IncreasedRent, 0.12f);
+        Assert.Equal(198 + 23, house.CalculateRentAfterBonuses());
+    }
+
+    [Fact]
+    public void CollectAllPaysEveryReadyHouseOnce()
+    {
+        w.Start().StartGame();
+        var a = w.BuildAndLand(BuildingType.House0);
+        var b = w.BuildAndLand(BuildingType.House1);
+        Assert.Equal(10 + 20, w.Village.GetReadyRentAmount(false));
+
+        w.Village.CollectAllRent(false);
+        w.Village.CollectAllRent(false);
+
+        Assert.Equal(30, w.Wallet.rentMoney);
+        Assert.Equal(0, w.Village.GetReadyRentAmount(false));
+        Assert.False(a.IsRentReady || b.IsRentReady);
+    }
+}

@@ -1,0 +1,139 @@
+using Brickyard.Engine;
+using Brickyard.Engine.UI;
+using Brickyard.Platform.Cameras;
+
+namespace Brickyard.Game.Tests.Village;
+
+public sealed class ViewSwitchTests : IDisposable
+{
+    private readonly VillageWorld w = new();
+    private GameController Hub => GameController.Instance!;
+    private VirtualCamera villageCamera = null!;
+    private VirtualCamera playerCamera = null!;
+    private SwitchGameViewButton button = null!;
+    private UiGroup energyGroup = null!;
+
+    public ViewSwitchTests()
+    {
+        w.ExtraScene = (_, scene) =>
+        {
+            var hub = scene.Create("Hub");
+            villageCamera = scene.Create("VillageCam").AddComponent<VirtualCamera>();
+            playerCamera = scene.Create("PlayerCam").AddComponent<VirtualCamera>();
+            hub.AddComponent<GameController>(h =>
+            {
+                h.villageCamera = villageCamera;
+                h.playerCamera = playerCamera;
+            });
+            var canvas = scene.Create("Canvas");
+            canvas.AddComponent<UiCanvas>();
+            var energy = scene.Create("Energy", canvas);
+            energyGroup = energy.AddComponent<UiGroup>();
+            energy.AddComponent<EnergyUI>(e => { e.canvasGroup = energyGroup; e.fadeDuration = 0.5f; });
+            var switchObj = scene.Create("Switch", canvas);
+            var label = scene.Create("Label", switchObj).AddComponent<UiText>();
+            var image = switchObj.AddComponent<UiImage>();
+            button = switchObj.AddComponent<SwitchGameViewButton>(b => { b.buttonText = label; b.buttonImage = image; });
+            var village = scene.Roots.First(r => r.Name == "Village").GetComponent<VillageControl>()!;
+            village.switchGameViewButton = button;
+        };
+    }
+
+    public void Dispose() => w.Dispose();
+
+    [Fact]
+    public void VillageViewTakesTheCameraAndFreezesTheForklift()
+    {
+        w.Start().StartGame();
+        Hub.gameLaunchedFirstTime = false;
+        Hub.AllowPlayerToMove(true);
+
+        w.Village.ShowVillage(true);
+        w.Village.ShowVillage(true);
+        Hub.AllowPlayerToMove(true);
+
+        Assert.True(w.Village.isInVillage);
+        Assert.False(Hub.playerIsAllowedToMove);
+        Assert.Equal((10, 1), (villageCamera.Priority, playerCamera.Priority));
+
+        w.Village.ShowVillage(false);
+
+        Assert.False(w.Village.isInVillage);
+        Assert.True(Hub.playerIsAllowedToMove);
+        Assert.Equal((1, 10), (villageCamera.Priority, playerCamera.Priority));
+    }
+
+    [Fact]
+    public void LeavingTheVillageInTheFirstLaunchKeepsTheForkliftFrozenAndTheButtonHidden()
+    {
+        w.Start().StartGame();
+        Assert.True(Hub.gameLaunchedFirstTime);
+        w.Village.ShowVillage(true);
+
+        w.Village.ShowVillage(false);
+        w.Seconds(2f);
+
+        Assert.False(Hub.playerIsAllowedToMove);
+        Assert.False(button.IsShown);
+    }
+
+    // Energy fades out on the site before the first house, in once one is built.
+    [Theory]
+    [InlineData(0, 0f)]
+    [InlineData(1, 1f)]
+    public void LeavingTheVillageFadesTheEnergyDisplayByHousesBuilt(int housesBuilt, float alpha)
+    {
+        w.Start().StartGame();
+        Hub.totalHousesBuilt = housesBuilt;
+        energyGroup.Alpha = 1f - alpha;
+
+        w.Village.ShowVillage(false);
+        w.Seconds(0.6f);
+
+        Assert.Equal(alpha, energyGroup.Alpha, 3);
+    }
+
+    [Fact]
+    public void SwitchButtonComesBackAFractionOfTheHideDelayAfterLeaving()
+    {
+        w.Start();
+        w.Save.SetValue(VillageControl.HOUSE_INDEX, 2);
+        w.StartGame();
+        w.Village.constructionSiteHideDelay = 2f;
+        w.Village.ShowVillage(true);
+
+        w.Village.ShowVillage(false);
+        w.Seconds(0.75f);
+        Assert.False(button.IsShown);
+        w.Seconds(0.4f);
+
+        Assert.True(button.IsShown);
+        Assert.True(button.isInConstructionSite);
+    }
+
+    [Fact]
+    public void GoingToTheVillageWithAnUnfinishedHouseMarksItsPlotAndOffersToResume()
+    {
+        w.Start();
+        w.Save.SetValue(VillageControl.HOUSE_INDEX, 2);
+        w.StartGame();
+        var plot = w.Spot(1);
+        plot.ProcessInteractionRequest();
+        Assert.Same(plot, w.Village.nextBuildingSpot);
+
+        button.ToggleVillageView();
+
+        Assert.True(w.Village.playerLeftUnfinishedHouse);
+        Assert.True(plot.m_constructionInProgress);
+        w.Seconds(0.45f);
+        Assert.False(button.IsShown);
+        w.Seconds(0.5f);
+        Assert.True(button.IsShown);
+        Assert.Equal("Resume building", button.buttonText!.Text);
+
+        // Tapping the plot of the unfinished house goes back to the site.
+        plot.ProcessInteractionRequest();
+        Assert.False(w.Village.isInVillage);
+        Assert.False(plot.m_constructionInProgress);
+    }
+}

@@ -23,7 +23,7 @@ public static class VillageContent
     public const int OPEN_PLOTS = 5;
     public const float LANE_HALF_WIDTH = 11f;
     public const float ROW_SPACING = 17f;
-    public const float NEIGHBOUR_DISTANCE = 20f;
+    public const float NEIGHBOUR_DISTANCE = 23f;
 
     private static readonly Color Grass = new(0.50f, 0.70f, 0.38f);
     private static readonly Color Lane = new(0.78f, 0.72f, 0.60f);

@@ -18,7 +18,7 @@ public abstract class Collider : Component
     public Vector3 center;
 
     /// <summary>Coulomb friction; a pair uses the geometric mean of its two colliders.</summary>
-    public float friction = 0.6f;
+    public float friction = 0.8f;
 
     internal int Id = -1;
     internal PhysicsWorld? Physics;

@@ -8,6 +8,8 @@ public sealed partial class PhysicsWorld
     private const float BaseMargin = 0.02f;
     private const float TouchSlop = 0.02f;
     private const float WakeSpeedSq = 0.3f * 0.3f;
+    private const float RestSpeed = 0.5f;
+    private const float RestDamping = 2f;
 
     private readonly Dictionary<long, Manifold> manifolds = new();
     private readonly List<Manifold> manifoldList = new();
@@ -171,6 +173,12 @@ public sealed partial class PhysicsWorld
             var w = b.AngularVelocity + b.InvInertiaWorld.Mul(b.Torque) * dt;
             v *= 1f / (1f + dt * rb.linearDamping);
             w *= 1f / (1f + dt * rb.angularDamping);
+            // Slow bodies lose their last motion quickly, so piles stop creeping and rocking and fall asleep.
+            if (b.SleepTimer > 0 || (v.LengthSquared() < RestSpeed * RestSpeed && w.LengthSquared() < 4 * RestSpeed * RestSpeed))
+            {
+                v *= 1f / (1f + dt * RestDamping);
+                w *= 1f / (1f + dt * RestDamping * 2);
+            }
             b.Velocity = MathUtil.ClampMagnitude(v, MaxSpeed);
             b.AngularVelocity = MathUtil.ClampMagnitude(w, 50f);
             b.Force = b.Torque = Vector3.Zero;
@@ -322,13 +330,22 @@ public sealed partial class PhysicsWorld
         bool touching = m.IsTouching(TouchSlop);
         if (touching)
         {
-            if (bb.Sleeping && ba.MotionMeasure() > WakeSpeedSq) WakeIfSleeping(bb);
-            else if (ba.Sleeping && bb.MotionMeasure() > WakeSpeedSq) WakeIfSleeping(ba);
+            if (bb.Sleeping && PointSpeedSq(m, ba) > WakeSpeedSq) WakeIfSleeping(bb);
+            else if (ba.Sleeping && PointSpeedSq(m, bb) > WakeSpeedSq) WakeIfSleeping(ba);
         }
         else if (m.WasTouching) { WakeIfSleeping(ba); WakeIfSleeping(bb); }
         m.WasTouching = touching;
         m.Solving = ba.Active || bb.Active;
         if (m.Solving) solving.Add(m);
+    }
+
+    /// <summary>How fast the body moves where it touches the other side (squared).</summary>
+    private static float PointSpeedSq(Manifold m, SolverBody b)
+    {
+        float best = 0;
+        for (int i = 0; i < m.Count; i++)
+            best = MathF.Max(best, b.VelocityAt(m.Points[i].Position - b.Position).LengthSquared());
+        return best;
     }
 
     private void WakeIfSleeping(SolverBody b)

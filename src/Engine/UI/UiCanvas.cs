@@ -7,7 +7,7 @@ namespace Brickyard.Engine.UI;
 /// scales with the window: the scale factor blends the width and height ratios by <see cref="MatchHeight"/>
 /// (0 follows the width, 1 the height) on a logarithmic scale, so a 540 x 960 window gives 0.5 and the canvas
 /// stays 1080 x 1920 units. Canvases draw and take input in <see cref="SortOrder"/> order (higher on top),
-/// ties in hierarchy order. A world canvas uses its own rect's size and is placed by its object's pose, one
+/// ties in creation order. A world canvas uses its own rect's size and is placed by its object's pose, one
 /// reference unit being <see cref="WorldUnitsPerUnit"/> world units.
 /// </summary>
 public sealed class UiCanvas : Component

@@ -9,7 +9,7 @@ namespace Brickyard.Engine.UI;
 public static class UiLayout
 {
     /// <summary>
-    /// Everything the UI draws this frame, in draw order: screen canvases by sort order (ties in hierarchy
+    /// Everything the UI draws this frame, in draw order: screen canvases by sort order (ties in creation
     /// order), and inside a canvas the hierarchy order, parents before children and later siblings on top.
     /// Only visible items are listed: active and enabled, under an active canvas, with some opacity left.
     /// World canvases are listed too (<see cref="UiDrawItem.IsWorldSpace"/>), each at its canvas's place in the

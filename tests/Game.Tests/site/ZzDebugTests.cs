@@ -17,10 +17,10 @@ public class ZzDebugTests
         w.RunUntil(() => truck.unloadingBricks, 2000);
         var lines = new List<string>();
         lines.Add($"truck pos {truck.Obj.Position} fwd {truck.Obj.Forward}");
-        for (int f = 0; f < 200; f++)
+        for (int f = 0; f < 500; f++)
         {
             w.Step(1);
-            if (pile.Count > 6) { var b = pile[6]; if (f % 5 == 0) lines.Add($"f{f} b6 {b.Obj.Position} v {b.m_rigidbody!.Velocity}"); }
+            if (pile.Count > 5) { var b = pile[5]; if (f % 15 == 0 && f > 90) lines.Add($"f{f} b5 {b.Obj.Position} v {b.m_rigidbody!.Velocity} truck {truck.Obj.Position} col {truck.truckCollider!.Enabled}"); }
         }
         Assert.Fail(string.Join("\n", lines));
     }

@@ -1,4 +1,5 @@
 using Brickyard.Engine;
+using Brickyard.Platform.Feedback;
 
 namespace Brickyard.Game.Tests.Village;
 
@@ -28,8 +29,11 @@ public sealed class WalletTests : IDisposable
     {
         w.Start();
         int added = 0, removed = 0, changed = 0;
-        w.Village.villageMoneyUI!.onMoneyUpdateFeedback.AddListener(() => added++);
-        w.Village.villageMoneyUI!.onMoneyRemoveFeedback.AddListener(() => removed++);
+        var ui = w.Village.villageMoneyUI!;
+        ui.onMoneyUpdateFeedback = ui.Obj.AddComponent<FeedbackPlayer>();
+        ui.onMoneyRemoveFeedback = ui.Obj.AddComponent<FeedbackPlayer>();
+        ui.onMoneyUpdateFeedback.onPlay.AddListener(() => added++);
+        ui.onMoneyRemoveFeedback.onPlay.AddListener(() => removed++);
         w.Wallet.rentMoneyChanged.AddListener(() => changed++);
 
         w.Wallet.AddRentMoney(1000);

@@ -162,7 +162,7 @@ public sealed partial class PlayerLevelControl : Component, IPlayerLevel
     public void CheckAndLogLevelEvent(int level)
     {
         if (level is 5 or 10 or 12 or 14)
-            RemoteConfigController.Instance?.LogEvent("Level_reached_" + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            AnalyticsQueue.Log("Level_reached_" + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     public int GetDisplayXpLevel() => currXpLevel + 1;

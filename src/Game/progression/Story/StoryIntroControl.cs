@@ -65,6 +65,9 @@ public sealed partial class StoryIntroControl : Component, IStoryIntro
         int completed = GetCompletedStoryStepCount();
         allowOpeningBlueprintInventory = true;
         xpEarningUnlocked = true;
+        // Steps chain by counting the steps shown since launch; after a restart, count the ones an unbroken run
+        // would have shown, so the chain goes on from the right step.
+        m_completedStorySteps = Math.Max(0, completed - 1);
 
         if (SavedHousesBuilt == 0)
         {

@@ -43,7 +43,7 @@ public sealed class BrickSpawner : Component
                         {
                             var yaw = ((Obj.EulerAngles.Y % 360f) + 360f) % 360f + GameRandom.Range(-40, 40);
                             var dir = Vector3.Transform(Vector3.UnitY, MathUtil.FromEulerDegrees(new Vector3(90f, yaw, 0f)));
-                            brick.m_rigidbody.AddImpulse(dir * GameRandom.Range(5f, 15f));
+                            brick.Throw(dir * GameRandom.Range(5f, 15f));
                         }
                     }
                     var pile = hub!.BrickPileSpawnPoint;

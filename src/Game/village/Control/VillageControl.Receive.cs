@@ -143,5 +143,36 @@ public sealed partial class VillageControl
         tutorialBuildSpot?.ShowTutorialArrow(false);
     }
 
+    // ---------------------------------------------------------------- the story's houses (its timeline calls these)
+
+    public void PlaceIntroHouse1()
+    {
+        Log.Info("PLACING INTRO HOUSE: " + GameTime());
+        VillageLinks.SetUnfoldingIntroBlueprint(2);
+        var spot = predefinedBuildSpot;
+        if (spot == null) return;
+        var blueprint = VillageLinks.BlueprintBeingBuilt();
+        spot.SetSpotData(blueprint);
+        spot.DropHouse(blueprint, false, true);
+    }
+
+    public void PlaceIntroHouse2()
+    {
+        Log.Info("PLACING INTRO HOUSE 2: " + GameTime());
+        VillageLinks.SetUnfoldingIntroBlueprint(5);
+        DropIntroHouseOnSelectedSpot();
+    }
+
+    public void PlaceIntroHouse3() => DropIntroHouseOnSelectedSpot();
+
+    private void DropIntroHouseOnSelectedSpot()
+    {
+        var spot = selectedBuildSpot;
+        if (spot == null || spot.hasHouse) return;
+        var blueprint = VillageLinks.BlueprintBeingBuilt();
+        spot.SetSpotData(blueprint);
+        spot.DropHouse(blueprint, false, false);
+    }
+
     private string GameTime() => Time.Time.ToString(CultureInfo.InvariantCulture);
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Brickyard.Engine;
+using Brickyard.Engine.Audio;
 using Brickyard.Engine.UI;
+using Brickyard.Platform.Tweening;
 
 namespace Brickyard.Game;
 
@@ -84,12 +86,21 @@ public sealed partial class VillageControl : Component
     public string villageName = "My First Village";
     public SceneObject? renamePopup;
     public UiText? renamePopupVillageName;
+    public UiText? incompleteVillageRenamePlayerInput;
+    public UiText? m_villagePlayerGivenName;
     public Popup? villageFinishedPopup;
     public UiText? m_popupVillageNameText;
 
     /// <summary>Houses that complete the village; saved.</summary>
     public int m_buildingsRequiredForReset = 5;
     public int m_defaultBuildSpotCount;
+
+    public float audioVolume = 1f;
+    public SoundClip? houseRotateSFX;
+    public SoundClip? impactSFX;
+    public SoundClip? errorSFX;
+    public SoundClip? fireworksSFX;
+    public SoundSource? villageAudioSource;
 
     public BoundEvent onPopulationUpdateEvent = new();
     public int population;
@@ -168,6 +179,33 @@ public sealed partial class VillageControl : Component
         if (villageNameText != null) villageNameText.Text = newName;
         PersistenceController.Instance?.SetValue(VILLAGE_NAME, newName);
     }
+
+    /// <summary>Renames the village from the player's text (bound in the scene).</summary>
+    public void RenameVillage()
+    {
+        if (m_villagePlayerGivenName != null) SetVillageName(m_villagePlayerGivenName.Text);
+    }
+
+    public void RenameIncompleteVillage()
+    {
+        if (incompleteVillageRenamePlayerInput != null) SetVillageName(incompleteVillageRenamePlayerInput.Text);
+    }
+
+    /// <summary>Hides the name banner, or drops it in from 300 units above (bound in the scene).</summary>
+    public void ShowVillageName(bool show)
+    {
+        if (villageHUD == null) return;
+        if (!show)
+        {
+            villageHUD.SetActive(false);
+            return;
+        }
+        var rest = villageHUD.LocalPosition;
+        villageHUD.LocalPosition = rest + new Vector3(0f, 300f, 0f);
+        villageHUD.MoveLocalTo(rest, 0.2f);
+    }
+
+    public void PlayVillageSFX(SoundClip? sfx) => villageAudioSource?.PlayOneShot(sfx, audioVolume);
 
     /// <summary>Spots whose house has been placed, in spot order.</summary>
     public List<VillageBuildSpot> GetAllSpotsWithHouse() =>

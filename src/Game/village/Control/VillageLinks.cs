@@ -63,6 +63,8 @@ internal static class VillageLinks
 
     public static void BlueprintsProcessConstructionComplete() { }
 
+    public static void SetUnfoldingIntroBlueprint(int storyBlueprint) { }
+
     // ---------------------------------------------------------------- canvas and pop-ups
 
     public static void ShowNoAdsButton(bool show) => CanvasStuff.instance?.ShowNoAdsButton(show);

@@ -1,5 +1,6 @@
 using Brickyard.Engine;
 using Brickyard.Engine.UI;
+using Brickyard.Platform.Feedback;
 using Brickyard.Platform.Tweening;
 
 namespace Brickyard.Game;
@@ -12,17 +13,14 @@ public sealed class VillageMoneyUI : Component
     public UiGroup? canvasGroup;
     public float fadeDuration = 0.8f;
 
-    /// <summary>Plays when money comes in (bound in the scene).</summary>
-    public BoundEvent onMoneyUpdateFeedback = new();
-
-    /// <summary>Plays when money is spent (bound in the scene).</summary>
-    public BoundEvent onMoneyRemoveFeedback = new();
+    public FeedbackPlayer? onMoneyUpdateFeedback;
+    public FeedbackPlayer? onMoneyRemoveFeedback;
 
     public void SetMoneyText(string newText, bool playAddMoneyFeedback, bool playRemoveMoneyFeedback)
     {
         if (villageMoney != null) villageMoney.Text = Tavrel_Utility.MakePrettyStringNumber(newText);
-        if (playAddMoneyFeedback) onMoneyUpdateFeedback.Invoke();
-        if (playRemoveMoneyFeedback) onMoneyRemoveFeedback.Invoke();
+        if (playAddMoneyFeedback) onMoneyUpdateFeedback?.Play();
+        if (playRemoveMoneyFeedback) onMoneyRemoveFeedback?.Play();
     }
 
     public void Fade(bool fadeIn, bool instant)

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Brickyard.Engine;
 using Brickyard.Engine.Logging;
+using Brickyard.Platform.Feedback;
 using Brickyard.Platform.Tweening;
 
 namespace Brickyard.Game;
@@ -23,6 +24,7 @@ public sealed partial class VillageBuildSpot
             if (buildTemplates[i] == null || buildTemplates[i].type != wanted) continue;
             houseID = i;
             buildingType = buildTemplates[i].type;
+            houseWiggleFeedback = buildTemplates[i].spawnPoint?.GetComponent<FeedbackPlayer>();
             break;
         }
         if (houseBlueprint != null) myBlueprint = houseBlueprint;
@@ -106,6 +108,7 @@ public sealed partial class VillageBuildSpot
             if (buildTemplates[i] == null || buildTemplates[i].type != savedType) continue;
             houseID = i;
             buildingType = buildTemplates[i].type;
+            houseWiggleFeedback = buildTemplates[i].spawnPoint?.GetComponent<FeedbackPlayer>();
             var progress = VillageControl.BuildSpotData.At(buildSpotData.rentProgress, spotID, 0f);
             InitializeHouseRent(buildingType, true, Math.Max(0f, progress), true);
             break;

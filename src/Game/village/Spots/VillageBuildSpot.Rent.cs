@@ -74,7 +74,7 @@ public sealed partial class VillageBuildSpot
         if (village == null || !village.isInVillage) return;
         var selected = village.selectedBuildSpot;
         if (selected == null || selected.hasHouse) village.collectAllRentButton?.ShowButton(true);
-        myRentImageObj?.rentReadyFeedback.Invoke();
+        myRentImageObj?.rentReadyFeedback?.Play();
     }
 
     /// <summary>How far one frame moves the timer: faster with a cooldown decrease.</summary>
@@ -93,8 +93,9 @@ public sealed partial class VillageBuildSpot
         m_rentElapsedTime = 0f;
         m_isRentCollected = true;
 
-        houseWiggleFeedback.Invoke();
-        myRentImageObj?.rentCollectFeedback.Invoke();
+        houseWiggleFeedback?.Play();
+        myRentImageObj?.rentReadyFeedback?.Stop();
+        myRentImageObj?.rentCollectFeedback?.Play();
 
         int amount = fakeAmount >= 0 ? fakeAmount : CalculateRentAfterBonuses();
         AnimateRentIncomeNumber(amount);

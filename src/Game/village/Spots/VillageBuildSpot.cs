@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brickyard.Engine;
 using Brickyard.Engine.Physics;
+using Brickyard.Platform.Feedback;
 
 namespace Brickyard.Game;
 
@@ -25,8 +26,8 @@ public sealed partial class VillageBuildSpot : Component
     public Blueprint? myBlueprint;
     public VillageBuildingTemplate[] buildTemplates = Array.Empty<VillageBuildingTemplate>();
 
-    /// <summary>Plays when the house is tapped for its rent (bound in the scene per template's spawn point).</summary>
-    public BoundEvent houseWiggleFeedback = new();
+    /// <summary>The house's wiggle: the feedback player on its template's spawn point.</summary>
+    public FeedbackPlayer? houseWiggleFeedback;
     public SceneObject? houseObject;
 
     /// <summary>The marker shown on the plot while the next house is being built for it.</summary>

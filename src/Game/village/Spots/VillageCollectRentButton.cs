@@ -1,13 +1,14 @@
 using System.Globalization;
 using Brickyard.Engine;
 using Brickyard.Engine.UI;
+using Brickyard.Platform.Feedback;
 
 namespace Brickyard.Game;
 
 /// <summary>The collect-all button: shows the sum of ready rent and pays it all on a press.</summary>
 public sealed class VillageCollectRentButton : Component
 {
-    public BoundEvent buttonPressFeedback = new();
+    public FeedbackPlayer? buttonPressFeedback;
     public UiText? rentToCollectText;
     public SceneObject? buttonContainer;
     public int rentToCollect;
@@ -38,7 +39,7 @@ public sealed class VillageCollectRentButton : Component
     /// <summary>The button's press (bound in the scene).</summary>
     public void CollectRent()
     {
-        buttonPressFeedback.Invoke();
+        buttonPressFeedback?.Play();
         VillageControl.Instance?.CollectAllRent(false);
         ShowButton(false);
     }

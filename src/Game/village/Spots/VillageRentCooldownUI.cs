@@ -1,5 +1,6 @@
 using Brickyard.Engine;
 using Brickyard.Engine.UI;
+using Brickyard.Platform.Feedback;
 
 namespace Brickyard.Game;
 
@@ -8,8 +9,8 @@ public sealed class VillageRentCooldownUI : Component
 {
     public UiImage? rentFillImage;
     public SceneObject? rentReadyObject;
-    public BoundEvent rentReadyFeedback = new();
-    public BoundEvent rentCollectFeedback = new();
+    public FeedbackPlayer? rentReadyFeedback;
+    public FeedbackPlayer? rentCollectFeedback;
 
     /// <summary>Every part of the icon on or off; the ready marker starts hidden either way.</summary>
     public void ShowCooldownUI(bool show)

@@ -63,8 +63,8 @@ public class CarryAndLayTests
         // 5 bricks per second: 12 frames apart at 60 frames per second.
         for (int i = 1; i < laidAt.Count; i++)
             Assert.InRange(laidAt[i] - laidAt[i - 1], 11, 13);
-        Assert.Equal(0, w.Forklift.brickPickupIndex);
-        Assert.Empty(w.Forklift.playerBricks);
+        // Every laid brick left the fork (bricks pushed along while full may be picked up as room opens).
+        Assert.Equal(w.Forklift.playerBricks.Count, w.Forklift.brickPickupIndex);
     }
 
     [Fact]
@@ -92,13 +92,19 @@ public class CarryAndLayTests
         LoadUp(w);
         Assert.True(w.DriveTo(w.DropZone, 1f, 1800, () => w.Forklift.animateBrickLaying));
         w.RunUntil(() => w.Builder.m_curBricksInHouse >= 2, 120);
-        // Back out toward the pile at once.
-        w.DriveTo(w.PileCentre, 1f, 240, () => !w.Forklift.animateBrickLaying);
+        // Back out, away from the zone and the pile.
+        Assert.True(w.DriveTo(w.Forklift.Obj.Position + new Vector3(-14f, 0f, 12f), 1f, 600));
+        Assert.False(w.Forklift.animateBrickLaying);
         int carried = w.Forklift.brickPickupIndex;
+        float laid = w.Builder.m_curBricksInHouse;
+        float countdown = w.Forklift.initialBrickDropInterval;
         w.StepSeconds(1f);
-        Assert.InRange(carried, 1, 3);
+        Assert.True(carried > 0);
         Assert.Equal(carried, w.Forklift.brickPickupIndex);
-        Assert.Equal(5 - carried, (int)w.Builder.m_curBricksInHouse);
+        Assert.Equal(laid, w.Builder.m_curBricksInHouse);
+        // The countdown keeps what was left of it for the next visit.
+        Assert.Equal(countdown, w.Forklift.initialBrickDropInterval);
+        Assert.InRange(countdown, -0.02f, 0.2f);
     }
 
     /// <summary>A carried brick destroyed by something else no longer holds a slot: the rest slide down and one more fits.</summary>

@@ -33,14 +33,14 @@ public class MovementTests
     {
         using var w = Driving();
         var start = w.Forklift.Obj.Position;
-        w.Hold(new Vector2(1f, 0f));
+        w.Hold(new Vector2(-1f, 0f));
         w.StepSeconds(1f);
         var moved = w.Forklift.Obj.Position - start;
-        // Right on the stick is +X for a camera looking down -Z; the forklift turns to face it.
-        Assert.True(moved.X > 3f, $"moved {moved}");
+        // Left on the stick is -X for a camera looking down -Z; the forklift turns to face it.
+        Assert.True(moved.X < -3f, $"moved {moved}");
         Assert.InRange(MathF.Abs(moved.Z), 0f, 0.3f);
         var forward = Vector3.Transform(-Vector3.UnitZ, w.Forklift.Obj.Rotation);
-        Assert.True(forward.X > 0.99f, $"facing {forward}");
+        Assert.True(forward.X < -0.99f, $"facing {forward}");
     }
 
     [Fact]

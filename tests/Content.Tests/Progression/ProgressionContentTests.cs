@@ -1,0 +1,68 @@
+using Brickyard.Content.Progression;
+using Brickyard.Engine;
+using Brickyard.Game;
+
+namespace Brickyard.Content.Tests.Progression;
+
+public class ProgressionContentTests
+{
+    private static readonly StoryContent.StoryFile Story = StoryContent.Load();
+
+    private static int StepWith(string action) =>
+        Story.steps.FindIndex(s => s.onStart.Concat(s.onEnd).Any(a => a == action || a.StartsWith(action + ":", StringComparison.Ordinal))) + 1;
+
+    [Fact]
+    public void TheStoryLeadsThroughTheFirstHousesInOrder()
+    {
+        Assert.True(Story.steps.Count >= 19);
+        // Only the opening step belongs to the first house: ending a house-0 step starts house 0.
+        Assert.Single(Story.steps, s => s.requiredHouse == 0);
+        Assert.Equal(0, Story.steps[0].requiredHouse);
+        for (int i = 1; i < Story.steps.Count; i++)
+            Assert.True(Story.steps[i].requiredHouse >= Story.steps[i - 1].requiredHouse, $"step {i + 1} goes back a house");
+        Assert.All(Story.steps, s => Assert.NotEmpty(s.lines));
+    }
+
+    [Fact]
+    public void GatesOpenWhereTheGameStartTableExpectsThem()
+    {
+        // A restart derives the flags from completed steps (10 unlock experience, 19 the inventory), so the
+        // steps that unlock them in an unbroken run must be no later than those.
+        Assert.InRange(StepWith("AllowEarnXp"), 1, 10);
+        Assert.InRange(StepWith("AllowPlacingHousesInVillage"), 1, 10);
+        Assert.Equal(19, StepWith("ShowBlueprintInventory"));
+        Assert.InRange(StepWith("ArchitectGiftBlueprints"), 1, 19);
+    }
+
+    [Fact]
+    public void EveryStepAfterTheFirstIsReachedByAHouseOrByTheStepBefore()
+    {
+        for (int i = 1; i < Story.steps.Count; i++)
+        {
+            bool newHouse = Story.steps[i].requiredHouse > Story.steps[i - 1].requiredHouse;
+            bool chained = Story.steps[i - 1].onEnd.Contains("ShowNextTimeline:2");
+            Assert.True(newHouse ^ chained, $"step {i + 1}: reached by a new house {newHouse}, chained {chained}");
+        }
+    }
+
+    [Fact]
+    public void EveryActionBindsAndUnknownOnesAreRefused()
+    {
+        var story = new StoryIntroControl();
+        foreach (var s in Story.steps)
+            foreach (var a in s.onStart.Concat(s.onEnd))
+                StoryContent.Bind(new BoundEvent(), a, story, null);
+        Assert.Throws<FormatException>(() => StoryContent.Bind(new BoundEvent(), "DeleteEverything", story, null));
+        Assert.Throws<FormatException>(() => StoryContent.Bind(new BoundEvent(), "ShowNextTimeline", story, null));
+    }
+
+    [Fact]
+    public void TheLevelTableStartsAtFiftyAndRewardsFifteenLevels()
+    {
+        var t = LevelTable.Load();
+        Assert.Equal(50, t.nextXpRequirement);
+        Assert.True(t.levelUpRewards.Count >= 15);
+        Assert.NotEmpty(t.defaultLevelUpRewards);
+        Assert.All(t.xpRequirements, r => Assert.True(r > 0));
+    }
+}

@@ -1,0 +1,155 @@
+using System.Numerics;
+using Brickyard.Content.Scenes;
+using Brickyard.Content.Site;
+using Brickyard.Content.Village;
+using Brickyard.Engine;
+using Brickyard.Engine.Cameras;
+using Brickyard.Engine.Input;
+using Brickyard.Engine.Rendering;
+using Brickyard.Game;
+using Brickyard.Platform.Cameras;
+
+namespace Brickyard.Content.Tests.Village;
+
+public sealed class VillageContentTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "by-village-content-" + Guid.NewGuid().ToString("N"));
+    private World world = null!;
+
+    public VillageContentTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+
+    private VillageControl Village => VillageControl.Instance!;
+
+    /// <summary>The save store, the village content and a real camera that follows the live virtual camera.</summary>
+    private void StartVillage()
+    {
+        world = new World(new WorldOptions { Prefs = new PreferencesStore(Path.Combine(folder, "prefs.json")) });
+        world.Scenes.Register("Game", scene =>
+        {
+            var ctx = new GameSceneContext(scene);
+            ctx.Create("SaveStore").AddComponent<PersistenceController>();
+            var cam = ctx.Create("MainCamera");
+            cam.Tag = VillagePointer.MAIN_CAMERA_TAG;
+            cam.AddComponent<Camera>();
+            cam.AddComponent<CameraBrain>(b => b.blendTime = 0f);
+            VillageContent.Build(ctx);
+        });
+        world.Scenes.Load("Game");
+        world.Step(1f / 60f);
+    }
+
+    [Fact]
+    public void HouseStatisticsCoverEveryTypeWithRentsRisingFromSecondsToMinutes()
+    {
+        var table = HouseStatsTable.Load();
+
+        Assert.Equal(7, table.houseStats.Count);
+        Assert.Equal(7, table.houseImages.Count);
+        Assert.Equal(Enumerable.Range(0, 7).Select(i => (BuildingType)i), table.houseStats.Select(s => s.building));
+        var rents = table.houseStats.Select(s => s.houseRent).ToList();
+        for (int i = 1; i < rents.Count; i++)
+        {
+            Assert.True(rents[i].amount > rents[i - 1].amount, $"rent of house {i}");
+            Assert.True(rents[i].cooldown > rents[i - 1].cooldown, $"cooldown of house {i}");
+        }
+        Assert.InRange(rents[0].cooldown, 10u, 59u);
+        Assert.True(rents[^1].cooldown >= 180u);
+        Assert.All(table.houseStats, s => Assert.False(string.IsNullOrWhiteSpace(s.name)));
+    }
+
+    [Fact]
+    public void VillageHasTwelvePlotsFiveOpenEachWithAModelPerBuildingType()
+    {
+        StartVillage();
+        var container = Village.buildingSlotContainer!;
+
+        Assert.True(container.ChildCount >= 12);
+        Assert.Equal(5, Village.villageBuildSpots.Count);
+        Assert.Equal(5, Enumerable.Range(0, container.ChildCount).Count(i => container.GetChild(i).ActiveSelf));
+        for (int i = 0; i < container.ChildCount; i++)
+        {
+            var spot = container.GetChild(i).GetComponent<VillageBuildSpot>()!;
+            Assert.Equal(Enumerable.Range(0, 7).Select(t => (BuildingType)t), spot.buildTemplates.Select(t => t.type));
+            Assert.All(spot.buildTemplates, t => Assert.NotNull(t.templateObject));
+            Assert.NotNull(container.GetChild(i).GetComponent<Brickyard.Engine.Physics.BoxCollider>());
+        }
+        Assert.Equal(RentControl.Instance!.houseStats.Select(s => s.building), Enumerable.Range(0, 7).Select(t => (BuildingType)t));
+    }
+
+    [Fact]
+    public void PlotsDoNotOverlapAndSideBySidePlotsAreNeighbours()
+    {
+        for (int i = 0; i < VillageContent.PLOT_COUNT; i++)
+            for (int j = i + 1; j < VillageContent.PLOT_COUNT; j++)
+            {
+                var a = VillageContent.PlotPosition(i);
+                var b = VillageContent.PlotPosition(j);
+                Assert.True(Math.Abs(a.X - b.X) >= 16f || Math.Abs(a.Z - b.Z) >= 14f, $"plots {i} and {j} overlap");
+            }
+        Assert.True(Vector3.Distance(VillageContent.PlotPosition(0), VillageContent.PlotPosition(1)) < VillageContent.NEIGHBOUR_DISTANCE);
+        Assert.True(Vector3.Distance(VillageContent.PlotPosition(0), VillageContent.PlotPosition(2)) < VillageContent.NEIGHBOUR_DISTANCE);
+        Assert.False(Vector3.Distance(VillageContent.PlotPosition(0), VillageContent.PlotPosition(3)) < VillageContent.NEIGHBOUR_DISTANCE);
+    }
+
+    [Fact]
+    public void VillageHouseModelsHaveTheSiteHousesFootprintAndHeight()
+    {
+        var models = VillageHouseModels.BuildAll();
+        Assert.Equal(HouseTemplates.Shapes.Length, models.Length);
+        for (int i = 0; i < models.Length; i++)
+        {
+            var s = HouseTemplates.Shapes[i];
+            var walls = models[i].SelfAndDescendants().First(o => o.Name.StartsWith("Walls_")).GetComponent<ShapeRenderer>()!;
+            Assert.Equal(new Vector3(2f * s.Width, 0.5f * s.Courses, 2f * s.Depth), walls.size);
+            Assert.Equal(4, models[i].GetComponent<HouseLowpoly>()!.housePresets.Length);
+        }
+    }
+
+    /// <summary>The whole road of a house in the village: it falls onto a plot, earns rent, and a tap collects it.</summary>
+    [Fact]
+    public void FinishedHouseFallsOntoAPlotAndATapCollectsItsRent()
+    {
+        StartVillage();
+        Village.ProcessGameStart();
+        Village.AllowDropBuilding(BuildingType.House0);
+        Village.ProcessConstructionComplete();
+        Village.ProcessConstructionCompleteConfirmation();
+        var spot = Village.predefinedBuildSpot!;
+        world.RunUntil(() => spot.isRentSet, 600, what: "house landed");
+        world.Step(1f / 60f);
+        Village.CompleteTutorial();
+
+        Tap(spot.Obj.Position);
+        var rent = RentControl.Instance!.houseStats[0].houseRent;
+        Assert.Equal(rent.amount, RentControl.Instance.rentMoney);
+
+        world.StepSeconds(rent.cooldown - 1f);
+        Tap(spot.Obj.Position);
+        Assert.Equal(rent.amount, RentControl.Instance.rentMoney);
+
+        world.StepSeconds(1.5f);
+        Tap(spot.Obj.Position);
+        Assert.Equal(2 * rent.amount, RentControl.Instance.rentMoney);
+    }
+
+    private void Tap(Vector3 worldPoint)
+    {
+        var camera = VillagePointer.MainCamera(world)!;
+        var screen = VillagePointer.ScreenSize(world);
+        var p = VillagePointer.WorldToScreenPoint(camera, worldPoint, screen)!.Value;
+        var input = InputState.Of(world);
+        input.PointerPosition = new Vector2(p.X, screen.Y - p.Y);
+        input.PointerDown = input.PointerHeld = true;
+        world.Step(1f / 60f);
+        input.EndFrame();
+        input.PointerHeld = false;
+        input.PointerUp = true;
+        world.Step(1f / 60f);
+        input.EndFrame();
+    }
+}

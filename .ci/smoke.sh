@@ -7,12 +7,12 @@ set -euo pipefail
 here="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 cd "$here"
 
-art="${BY_ARTIFACTS:-}"
+
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
 
 echo "smoke: building src/Desktop"
-dotnet build src/Desktop -c Release -v q -nologo -o "$work/bin" >"$work/build.log" 2>&1 || { cat "$work/build.log"; exit 1; }
+BY_ARTIFACTS= dotnet build src/Desktop -c Release -v q -nologo -o "$work/bin" >"$work/build.log" 2>&1 || { cat "$work/build.log"; exit 1; }
 game=(dotnet "$work/bin/Brickyard.dll")
 
 fail=0

@@ -15,7 +15,9 @@ passed=0; failed=0
 for proj in tests/*/*.csproj; do
   name=$(basename "$proj" .csproj)
   out="$results/$name.log"
-  dotnet test "$proj" -c Release --no-build 2>&1 | tee "$out" | grep -E "^(Passed|Failed)!|error|\[FAIL\]" || true
+  dotnet test "$proj" -c Release --no-build > "$out" 2>&1
+  rc=$?
+  grep -E "^(Passed|Failed)!|error|\[FAIL\]|Aborted" "$out" || true
   line=$(grep -E "(Passed|Failed)! *-" "$out" | tail -1)
   if [ -z "$line" ]; then
     if grep -q "No test is available" "$out"; then continue; fi
@@ -23,6 +25,8 @@ for proj in tests/*/*.csproj; do
   fi
   p=$(echo "$line" | sed -E 's/.*Passed: *([0-9]+).*/\1/'); f=$(echo "$line" | sed -E 's/.*Failed: *([0-9]+).*/\1/')
   passed=$((passed+p)); failed=$((failed+f))
+  # A crashed test host reports partial counts: the run itself failed.
+  if [ "$rc" != 0 ] && [ "$f" = 0 ]; then echo "$name: test run aborted (exit $rc)"; failed=$((failed+1)); fi
 done
 if [ -f .ci/smoke.sh ]; then
   if bash .ci/smoke.sh; then passed=$((passed+1)); else echo "smoke test failed"; failed=$((failed+1)); fi

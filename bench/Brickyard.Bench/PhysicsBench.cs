@@ -6,8 +6,9 @@ using Brickyard.Engine.Physics;
 namespace Brickyard.Bench;
 
 /// <summary>
-/// Fixed-step cost on a busy site: 300 bricks resting in stacks, 80 bricks tipped onto them, 20 trigger zones
-/// (some with bricks inside) and a kinematic forklift driving through the pile area.
+/// Fixed-step cost on a busy site: 300 bricks resting in low stacks, a truck load of 80 thrown out over 2 s
+/// next to them (the bricks land on and against the edge of the resting ones), 20 trigger zones (some with bricks
+/// inside) and a kinematic forklift driving past the pile.
 /// One frame = one fixed step here, so the figures are milliseconds per physics step.
 /// </summary>
 public static class PhysicsBench
@@ -30,10 +31,10 @@ public static class PhysicsBench
         ground.Position = new Vector3(0, -1, 0);
         ground.AddComponent<BoxCollider>(b => b.size = new Vector3(200, 2, 200));
 
-        // 300 resting: 30 stacks of 10 on a grid.
-        for (int s = 0; s < 30; s++)
-            for (int k = 0; k < 10; k++)
-                Brick(world, new Vector3(-30 + (s % 6) * 4f, 0.2525f + k * 0.505f, -20 + (s / 6) * 3f), Quaternion.Identity);
+        // 300 resting: 60 stacks of 5, 6 rows of 10 stacks.
+        for (int s = 0; s < 60; s++)
+            for (int k = 0; k < 5; k++)
+                Brick(world, new Vector3(-30 + (s % 10) * 2.5f, 0.2525f + k * 0.505f, -20 + (s / 10) * 1.5f), Quaternion.Identity);
         for (int i = 0; i < 20; i++)
         {
             var z = world.CreateObject("Zone" + i);
@@ -48,10 +49,8 @@ public static class PhysicsBench
         for (int i = 0; i < 300; i++) world.Step(dt);
         Console.WriteLine($"resting bricks awake after settling: {world.Physics().AwakeBodyCount}");
 
-        ProfPrint.Print("settle");
-        Program.Time("300 resting + 20 triggers, idle", () => world.Step(dt), warmup: 100, frames: 1000);
+        Program.Time("300 resting + 20 triggers, idle", () => world.Step(dt), warmup: 1500, frames: 1500);
 
-        ProfPrint.Print("idle");
         var rng = new Random(1);
         var samples = new List<double>();
         var sw = new Stopwatch();
@@ -59,39 +58,43 @@ public static class PhysicsBench
         int maxAwake = 0;
         for (int round = 0; round < rounds; round++)
         {
-            var falling = new List<SceneObject>();
+            // The truck's load: 8 columns of 10, kinematic until thrown, one every 2/80 s.
+            var falling = new List<RigidBody>();
             for (int i = 0; i < 80; i++)
-            {
-                var p = new Vector3(-22 + (float)rng.NextDouble() * 3f, 4f + (i % 10) * 0.7f, -12 + (float)rng.NextDouble() * 3f);
-                var r = Quaternion.CreateFromYawPitchRoll((float)rng.NextDouble() * 6.28f, (float)rng.NextDouble(), (float)rng.NextDouble());
-                var b = Brick(world, p, r);
-                b.AddImpulse(new Vector3(0.3f, 0.2f, -1f) * 3f);
-                falling.Add(b.Obj);
-            }
+                falling.Add(Brick(world, new Vector3(-11f, 1.75f + 0.505f * (i % 10), -19f + 1.005f * (i / 10)), Quaternion.Identity, kinematic: true));
+            float countdown = 0;
+            int next = 0;
             for (int f = 0; f < 250; f++)
             {
+                countdown -= dt;
+                while (countdown <= 0 && next < falling.Count)
+                {
+                    var b = falling[next++];
+                    b.IsKinematic = false;
+                    b.AddImpulse(new Vector3(-3f, 3f * (0.1f + 0.3f * (float)rng.NextDouble()), 0));
+                    countdown += 2f / falling.Count;
+                }
                 // The forklift sweeps back and forth past the pile.
-                forklift.Position = new Vector3(-26 + 8 * MathF.Sin(f * 0.02f), 0, -8);
+                forklift.Position = new Vector3(-20 + 8 * MathF.Sin(f * 0.02f), 0, -23);
                 sw.Restart();
                 world.Step(dt);
                 samples.Add(sw.Elapsed.TotalMilliseconds);
                 maxAwake = Math.Max(maxAwake, world.Physics().AwakeBodyCount);
             }
-            foreach (var o in falling) world.Destroy(o);
+            foreach (var b in falling) world.Destroy(b.Obj);
             for (int f = 0; f < 100; f++) world.Step(dt);
         }
-        ProfPrint.Print("falling");
         samples.Sort();
-        Console.WriteLine($"80 falling onto 300 resting + 20 triggers + forklift: mean {samples.Average():0.000} ms, p99 {samples[(int)(samples.Count * 0.99)]:0.000} ms, max {samples[^1]:0.000} ms per step (most awake {maxAwake})");
+        Console.WriteLine($"80 thrown from a truck beside 300 resting + 20 triggers + forklift, first 5 s: mean {samples.Average():0.000} ms, p99 {samples[(int)(samples.Count * 0.99)]:0.000} ms, max {samples[^1]:0.000} ms per step (most awake {maxAwake})");
     }
 
-    private static RigidBody Brick(World world, Vector3 position, Quaternion rotation)
+    private static RigidBody Brick(World world, Vector3 position, Quaternion rotation, bool kinematic = false)
     {
         var o = world.CreateObject("Brick");
         o.Tag = "Brick";
         o.Position = position;
         o.Rotation = rotation;
         o.AddComponent<BoxCollider>(b => b.size = BrickSize);
-        return o.AddComponent<RigidBody>();
+        return o.AddComponent<RigidBody>(b => b.IsKinematic = kinematic);
     }
 }

@@ -53,6 +53,15 @@ internal static class PadContent
             u.truck = look.Tag == Upgrade.MORE_BRICKS ? truck : null;
         });
         if (!visible) return upgrade;
+        if (Environment.GetEnvironmentVariable("BY_NOUPG") != null)
+        {
+            var vis = new SceneObject("PadVis");
+            vis.SetParent(parent, keepWorldPose: false);
+            vis.LocalPosition = pos;
+            pad.SetActive(false);
+            pad = vis;
+        }
+        if (Environment.GetEnvironmentVariable("BY_NOVIS") != null) return upgrade;
 
         pad.AddComponent<BoxCollider>(c =>
         {

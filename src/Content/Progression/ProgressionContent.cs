@@ -28,8 +28,8 @@ public static class ProgressionContent
 
         // The bar sits under the top row of the in-game canvas.
         var bar = Ui.Child(hud, "XpBar");
-        bar.AddComponent<UiRect>(r => { r.Anchor(new Vector2(0.5f, 1f)); r.Pivot = new Vector2(0.5f, 1f); r.Size = new Vector2(520, 52); });
-        bar.LocalPosition = new Vector3(60, -205, 0);
+        bar.AddComponent<UiRect>(r => { r.Anchor(new Vector2(0f, 1f)); r.Pivot = new Vector2(0f, 1f); r.Size = new Vector2(400, 48); });
+        bar.LocalPosition = new Vector3(150, -330, 0);
         bar.AddComponent<UiImage>(i => { i.Color = new Color(0.1f, 0.12f, 0.2f, 0.7f); i.Sprite = "bar_round"; });
         var fill = Ui.Child(bar, "Fill");
         fill.AddComponent<UiRect>(r => { r.Stretch(); r.Size = new Vector2(-10, -10); });
@@ -42,8 +42,8 @@ public static class ProgressionContent
         });
         var pct = Ui.Text(bar, "Percent", "0%", 34, Color.White);
         var badge = Ui.Child(bar, "LevelBadge");
-        badge.AddComponent<UiRect>(r => { r.Anchor(new Vector2(0f, 0.5f)); r.Size = new Vector2(120, 120); });
-        badge.LocalPosition = new Vector3(-50, 0, 0);
+        badge.AddComponent<UiRect>(r => { r.Anchor(new Vector2(0f, 0.5f)); r.Size = new Vector2(110, 110); });
+        badge.LocalPosition = new Vector3(-60, 0, 0);
         badge.AddComponent<UiImage>(i => { i.Color = Color.FromHex("#F2C14E"); i.Sprite = "badge_circle"; });
         var lv = Ui.Text(badge, "LevelText", "LV 1", 36, Color.FromHex("#3B2A10"), bold: true);
 

@@ -133,7 +133,10 @@ public static class StoryContent
         var bubble = Ui.Child(canvas, "StoryStep" + number.ToString(CultureInfo.InvariantCulture));
         bubble.AddComponent<UiRect>(r => r.Stretch());
         var card = Ui.Panel(bubble, "Card", new Vector2(0.5f, 0f), new Vector2(1000, 330), new Vector2(0, 470), new Color(1f, 0.98f, 0.93f, 0.96f), "panel_round");
+        // The bubble lets presses through: the player drives (and holds to skip) while it talks.
+        card.GetComponent<UiImage>()!.CatchesPointer = false;
         var portrait = Ui.Panel(card, "Portrait", new Vector2(0f, 1f), new Vector2(170, 170), new Vector2(70, -10), SpeakerColour(data.speaker), "portrait_circle");
+        portrait.GetComponent<UiImage>()!.CatchesPointer = false;
         Ui.Text(portrait, "Initial", data.speaker.Length > 0 ? data.speaker[..1] : "?", 90, Color.White, bold: true);
         var name = Ui.Child(card, "Speaker");
         name.AddComponent<UiRect>(r => { r.Anchor(new Vector2(0f, 1f)); r.Pivot = new Vector2(0f, 1f); r.Size = new Vector2(700, 70); });

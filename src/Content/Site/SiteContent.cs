@@ -35,11 +35,6 @@ public static class SiteContent
             h.m_mainCamera = MainCamera(ctx);
             h.forkliftData = ForkliftTable.Load();
         });
-
-        // Until the advertising layer raises the start signal itself.
-        ctx.Create("StartSignal").AddComponent<StandInReadySignal>();
-        // Until the story and the blueprint inventory start houses, the next one starts by itself.
-        ctx.Create("HouseStarter").AddComponent<HouseStartStandIn>(s => s.houseTemplateCount = houses.Houses.Count);
     }
 
     /// <summary>A site collection built from layouts; every site shares the house table.</summary>
@@ -51,16 +46,9 @@ public static class SiteContent
             c.m_data.Add(new ConstructionSiteData
             {
                 name = layout.Name,
-                m_constructionSiteTemplate = SiteTemplates.Build(layout, houses, AddForklift),
+                m_constructionSiteTemplate = SiteTemplates.Build(layout, houses, ForkliftContent.AddForklift),
             });
         return c;
-    }
-
-    private static (Player?, ControllerInputs?, SceneObject?, Upgrades?) AddForklift(SceneObject site, Vector3 start, Vector3 padsOrigin, Truck truck)
-    {
-        var parts = ForkliftContent.BuildForklift(site, start);
-        var pads = ForkliftContent.BuildPads(site, parts.Player, truck, padsOrigin);
-        return (parts.Player, parts.Inputs, parts.CameraTarget, pads);
     }
 
     private static CameraBrain MainCamera(GameSceneContext ctx)
@@ -68,6 +56,7 @@ public static class SiteContent
         var existing = ctx.Find<CameraBrain>();
         if (existing != null) return existing;
         var cam = ctx.Create("MainCamera");
+        cam.Tag = "MainCamera";
         cam.LocalPosition = new Vector3(0f, 25f, 30f);
         cam.AddComponent<Camera>();
         return cam.AddComponent<CameraBrain>(b => b.blendTime = 1.2f);

@@ -21,7 +21,7 @@ public sealed record SiteLayout(
     public static readonly SiteLayout TutorialYard = new(
         "TutorialYard",
         House: new Vector3(0f, 0f, -14f),
-        Pile: new Vector3(10.5f, 0f, 2f),
+        Pile: new Vector3(8.9f, 0f, 2f),
         TruckStarts: new[] { new Vector3(48f, 0f, 2f) },
         TruckDrops: new[] { new Vector3(16.5f, 0f, 2f) },
         ForkliftStart: new Vector3(2f, 0f, 6f),
@@ -34,7 +34,7 @@ public sealed record SiteLayout(
     public static readonly SiteLayout TutorialCorner = new(
         "TutorialCorner",
         House: new Vector3(-6f, 0f, -12f),
-        Pile: new Vector3(-12.5f, 0f, 6f),
+        Pile: new Vector3(-10.9f, 0f, 6f),
         TruckStarts: new[] { new Vector3(-50f, 0f, 6f) },
         TruckDrops: new[] { new Vector3(-18.5f, 0f, 6f) },
         ForkliftStart: new Vector3(0f, 0f, 6f),
@@ -47,7 +47,7 @@ public sealed record SiteLayout(
     public static readonly SiteLayout Quarry = new(
         "Quarry",
         House: new Vector3(4f, 0f, -16f),
-        Pile: new Vector3(-10.5f, 0f, 4f),
+        Pile: new Vector3(-8.9f, 0f, 4f),
         TruckStarts: new[] { new Vector3(-50f, 0f, 0f), new Vector3(-50f, 0f, 8f) },
         TruckDrops: new[] { new Vector3(-16.5f, 0f, 0f), new Vector3(-16.5f, 0f, 8f) },
         ForkliftStart: new Vector3(0f, 0f, 4f),
@@ -60,7 +60,7 @@ public sealed record SiteLayout(
     public static readonly SiteLayout Hillside = new(
         "Hillside",
         House: new Vector3(-4f, 0f, -18f),
-        Pile: new Vector3(12.5f, 0f, 0f),
+        Pile: new Vector3(10.9f, 0f, 0f),
         TruckStarts: new[] { new Vector3(52f, 0f, 4f), new Vector3(52f, 0f, -4f) },
         TruckDrops: new[] { new Vector3(18.5f, 0f, 4f), new Vector3(18.5f, 0f, -4f) },
         ForkliftStart: new Vector3(2f, 0f, 6f),

@@ -28,7 +28,7 @@ public static class SiteTemplates
         spawner.AddComponent<BrickSpawner>(s =>
         {
             s.m_builder = builder;
-            s.m_brickCount = 40;
+            s.m_brickCount = 16;
             s.m_brickColumns = 4;
             s.m_brickRows = 2;
             s.m_spawnOnStart = true;
@@ -139,16 +139,18 @@ public static class SiteTemplates
         // The truck drives forward (-z); its bed and the load are at the back (+z).
         Shapes.Box("Cab", obj, new Vector3(0f, 1.6f, -2.4f), new Vector3(2.6f, 2.2f, 2f), paint, SurfaceKind.Shiny, shadow: true);
         Shapes.Box("Windscreen", obj, new Vector3(0f, 2.1f, -3.42f), new Vector3(2.2f, 0.9f, 0.05f), new Color(0.5f, 0.7f, 0.9f), SurfaceKind.Glass);
-        Shapes.Box("Chassis", obj, new Vector3(0f, 0.6f, 1.6f), new Vector3(2.6f, 0.5f, 11f), new Color(0.2f, 0.2f, 0.22f));
-        Shapes.Box("Bed", obj, new Vector3(0f, 1.05f, 2.4f), new Vector3(2.6f, 0.4f, 9f), paint, SurfaceKind.Shiny);
-        foreach (var z in new[] { -2.4f, 3.0f, 5.4f })
+        Shapes.Box("Chassis", obj, new Vector3(0f, 0.6f, 2.4f), new Vector3(2.6f, 0.5f, 12.6f), new Color(0.2f, 0.2f, 0.22f));
+        Shapes.Box("Bed", obj, new Vector3(0f, 1.05f, 3.6f), new Vector3(2.6f, 0.4f, 9.6f), paint, SurfaceKind.Shiny);
+        foreach (var z in new[] { -2.4f, 5.4f, 7.6f })
             foreach (var x in new[] { -1.35f, 1.35f })
             {
                 var wheel = Shapes.Shape("Wheel", obj, new Vector3(x, 0.5f, z), ShapeKind.Cylinder, new Vector3(1f, 0.4f, 1f), new Color(0.1f, 0.1f, 0.1f));
                 wheel.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
             }
-        // Eight columns along the bed, stacked from the bed up.
-        var load = Shapes.Obj("Load", obj, new Vector3(0f, 1.55f, -0.8f));
+        // The load stands on the rear of the bed, turned so that each of its eight columns is a row along the bed:
+        // the bricks of a column leave one behind the other and land as a heap, not as a tower.
+        var load = Shapes.Obj("Load", obj, new Vector3(0f, 1.8f, 8.0f));
+        load.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
         var body = obj.AddComponent<BoxCollider>(c =>
         {
             // Only the cab is solid: the bricks land under and behind the open bed.

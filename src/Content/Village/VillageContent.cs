@@ -126,26 +126,28 @@ public static class VillageContent
         plot.SetActive(index < OPEN_PLOTS);
 
         var houseContainer = Obj("HouseContainer", plot, Vector3.Zero);
-        var soil = Box("Soil", plot, new Vector3(0f, 0.03f, 0f), new Vector3(15f, 0.06f, 13f), PlotSoil);
-        var square = Box("Square", plot, new Vector3(0f, 0.07f, 0f), new Vector3(12f, 0.02f, 10f), new Color(0.80f, 0.74f, 0.60f));
-        var squareHi = Box("SquareHighlighted", plot, new Vector3(0f, 0.07f, 0f), new Vector3(12.5f, 0.03f, 10.5f), Highlight);
+        // Everything but the house sits in one holder: the plot moves it out to the village when it wakes, and
+        // showing the village switches the holder on without switching on every marker inside it.
+        var parts = Obj("PlotParts" + index, plot, Vector3.Zero);
+        Box("Soil", parts, new Vector3(0f, 0.03f, 0f), new Vector3(15f, 0.06f, 13f), PlotSoil);
+        var square = Box("Square", parts, new Vector3(0f, 0.07f, 0f), new Vector3(12f, 0.02f, 10f), new Color(0.80f, 0.74f, 0.60f));
+        var squareHi = Box("SquareHighlighted", parts, new Vector3(0f, 0.07f, 0f), new Vector3(12.5f, 0.03f, 10.5f), Highlight);
         squareHi.SetActive(false);
-        var plus = Cross("Plus", plot, new Color(1f, 1f, 1f));
-        var plusHi = Cross("PlusHighlighted", plot, Highlight);
+        var plus = Cross("Plus", parts, new Color(1f, 1f, 1f));
+        var plusHi = Cross("PlusHighlighted", parts, Highlight);
         plusHi.SetActive(false);
-        var houseHi = Box("HouseHighlight", plot, new Vector3(0f, 0.08f, 0f), new Vector3(15.5f, 0.02f, 13.5f), Highlight);
+        var houseHi = Box("HouseHighlight", parts, new Vector3(0f, 0.08f, 0f), new Vector3(15.5f, 0.02f, 13.5f), Highlight);
         houseHi.SetActive(false);
-        var lockMark = Box("Lock", plot, new Vector3(0f, 1f, 0f), new Vector3(1.6f, 2f, 0.6f), new Color(0.55f, 0.55f, 0.6f), SurfaceKind.Metal);
+        var lockMark = Box("Lock", parts, new Vector3(0f, 1f, 0f), new Vector3(1.6f, 2f, 0.6f), new Color(0.55f, 0.55f, 0.6f), SurfaceKind.Metal);
         lockMark.SetActive(false);
-        var construction = Obj("ConstructionMarker", plot, Vector3.Zero);
+        var construction = Obj("ConstructionMarker", parts, Vector3.Zero);
         Shape("Cone", construction, new Vector3(-3f, 0.6f, 3f), ShapeKind.Cone, new Vector3(0.8f, 1.2f, 0f), new Color(1f, 0.5f, 0.1f));
         Shape("Cone2", construction, new Vector3(3f, 0.6f, 3f), ShapeKind.Cone, new Vector3(0.8f, 1.2f, 0f), new Color(1f, 0.5f, 0.1f));
         Box("Sign", construction, new Vector3(0f, 1.2f, 3f), new Vector3(3f, 1f, 0.15f), new Color(1f, 0.8f, 0.1f));
         construction.SetActive(false);
-        var iconPoint = Obj("RentIconPoint", plot, new Vector3(0f, 9f, 0f));
-        var numberPoint = Obj("RentNumberPoint", plot, new Vector3(0f, 11f, 0f));
-        var decorations = Obj("Decorations", plot, Vector3.Zero);
-        _ = soil;
+        var iconPoint = Obj("RentIconPoint", parts, new Vector3(0f, 9f, 0f));
+        var numberPoint = Obj("RentNumberPoint", parts, new Vector3(0f, 11f, 0f));
+        var decorations = Obj("Decorations", parts, Vector3.Zero);
 
         var spot = plot.AddComponent<VillageBuildSpot>(s =>
         {
@@ -209,8 +211,8 @@ public static class VillageContent
     private static VirtualCamera BuildCamera(GameSceneContext ctx)
     {
         var obj = ctx.Create("VillageCamera");
-        obj.LocalPosition = Origin + new Vector3(0f, 95f, 25f);
-        obj.LookAt(Origin + new Vector3(0f, 0f, -45f));
+        obj.LocalPosition = Origin + new Vector3(0f, 62f, 34f);
+        obj.LookAt(Origin + new Vector3(0f, 0f, -20f));
         var camera = obj.AddComponent<VirtualCamera>();
         camera.Priority = VillageControl.HIDDEN_PRIORITY;
         return camera;
@@ -224,13 +226,13 @@ public static class VillageContent
         var canvasObj = ctx.Create("VillageCanvas");
         var canvas = canvasObj.AddComponent<UiCanvas>(c => c.SortOrder = 5);
 
-        var banner = VillageUi.Element("VillageName", canvasObj, new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(600f, 80f));
+        var banner = VillageUi.Element("VillageName", canvasObj, new Vector2(0.5f, 1f), new Vector2(0f, -430f), new Vector2(600f, 80f));
         nameText = VillageUi.Text("Name", banner, "My First Village", 44f, Color.White);
-        var pop = VillageUi.Element("Population", canvasObj, new Vector2(0.5f, 1f), new Vector2(0f, -300f), new Vector2(400f, 60f));
+        var pop = VillageUi.Element("Population", canvasObj, new Vector2(0.5f, 1f), new Vector2(0f, -490f), new Vector2(400f, 60f));
         popText = VillageUi.Text("Count", pop, "0", 36f, new Color(0.9f, 0.95f, 1f));
 
-        var collectObj = VillageUi.Element("CollectAllRent", canvasObj, new Vector2(0.5f, 0f), new Vector2(0f, 420f), new Vector2(520f, 140f));
-        var collectFace = VillageUi.Element("Face", collectObj, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520f, 140f));
+        var collectObj = VillageUi.Element("CollectAllRent", canvasObj, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(400f, 120f));
+        var collectFace = VillageUi.Element("Face", collectObj, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 120f));
         VillageUi.Image(collectFace, new Color(0.95f, 0.65f, 0.15f));
         var collectButton = collectFace.AddComponent<UiButton>();
         var collectText = VillageUi.Text("Label", collectFace, "0", 56f, Color.White);
@@ -243,8 +245,8 @@ public static class VillageContent
         var collectRef = collect;
         collectButton.Clicked.Bind(collectRef, b => b.CollectRent(), "CollectRent");
 
-        var buildHolder = VillageUi.Element("BuildButtonHolder", canvasObj, new Vector2(0.5f, 0f), new Vector2(0f, 260f), new Vector2(440f, 140f));
-        build = VillageUi.Button("BuildButton", buildHolder, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(440f, 140f),
+        var buildHolder = VillageUi.Element("BuildButtonHolder", canvasObj, new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(400f, 130f));
+        build = VillageUi.Button("BuildButton", buildHolder, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 130f),
             new Color(0.20f, 0.55f, 0.90f), "Build", out _);
         buildHolder.SetActive(false);
 

@@ -20,6 +20,7 @@ public sealed class AudioOutput : IDisposable
 
     private sealed class Playing
     {
+        public SoundClip? Clip;
         public Sound Voice;
         public int Version = -1;
         public bool Started;
@@ -70,9 +71,17 @@ public sealed class AudioOutput : IDisposable
             {
                 continue;
             }
-            if (!playing.TryGetValue(source, out var p))
+            if (playing.TryGetValue(source, out var p) && p.Clip != source.Clip)
             {
-                p = new Playing { Voice = Raylib.LoadSoundAlias(ClipSound(source.Clip)) };
+                // Another clip on the same source: its voice is made anew.
+                Raylib.StopSound(p.Voice);
+                Raylib.UnloadSoundAlias(p.Voice);
+                playing.Remove(source);
+                p = null;
+            }
+            if (p == null)
+            {
+                p = new Playing { Clip = source.Clip, Voice = Raylib.LoadSoundAlias(ClipSound(source.Clip)) };
                 playing[source] = p;
             }
             bool audible = source.IsPlaying && !source.IsWaiting;

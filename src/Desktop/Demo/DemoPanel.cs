@@ -9,6 +9,8 @@ namespace Brickyard.Desktop.Demo;
 /// <summary>The demo's pop-up: pops in from small when opened and shrinks away when closed.</summary>
 public sealed class DemoPanel : Component
 {
+    /// <summary>The whole pop-up (shade and window): switched off while closed, so it takes no presses.</summary>
+    public SceneObject? popup;
     public SceneObject? window;
     public UiGroup? group;
     public SoundClip? clickSound;
@@ -19,6 +21,7 @@ public sealed class DemoPanel : Component
     {
         if (window == null || IsOpen) return;
         IsOpen = true;
+        popup?.SetActive(true);
         window.CancelTweens();
         window.SetActive(true);
         window.LocalScale = new Vector3(0.6f, 0.6f, 1f);
@@ -36,7 +39,10 @@ public sealed class DemoPanel : Component
         if (window == null || !IsOpen) return;
         IsOpen = false;
         window.CancelTweens();
-        window.ScaleTo(new Vector3(0.7f, 0.7f, 1f), 0.15f).WithEasing(Easing.InQuad).WhenDone(() => window.SetActive(false));
+        window.ScaleTo(new Vector3(0.7f, 0.7f, 1f), 0.15f).WithEasing(Easing.InQuad).WhenDone(() =>
+        {
+            if (!IsOpen) popup?.SetActive(false);
+        });
         if (group != null) Tweens.Fade(group, 0f, 0.15f);
         Click();
     }

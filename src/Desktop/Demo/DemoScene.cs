@@ -30,6 +30,25 @@ public static class DemoScene
         var dropper = pile.AddComponent<DemoDropper>(d => d.dropSound = new SoundClip("brick drop", 0.2f));
         pile.AddComponent<SoundSource>();
         BuildUi(scene, truck, dropper);
+        BuildSign(scene);
+    }
+
+    /// <summary>A sign by the pile: a world canvas, drawn in the scene and hidden by what stands in front of it.</summary>
+    private static void BuildSign(Scene scene)
+    {
+        var post = scene.Create("Sign Post");
+        post.LocalPosition = new Vector3(-3.6f, 0.6f, -4f);
+        post.AddComponent<ShapeRenderer>(r => { r.size = new Vector3(0.12f, 1.2f, 0.12f); r.color = new Color(0.45f, 0.32f, 0.2f); r.castShadow = true; });
+        var sign = scene.Create("Sign");
+        sign.LocalPosition = new Vector3(-3.6f, 1.5f, -3.9f);
+        sign.AddComponent<UiCanvas>(c => { c.Mode = CanvasMode.World; c.WorldUnitsPerUnit = 0.01f; });
+        sign.AddComponent<UiRect>(r => r.Size = new Vector2(220f, 90f));
+        var board = scene.Create("Board", sign);
+        board.AddComponent<UiRect>().Stretch();
+        board.AddComponent<UiImage>(i => i.Color = new Color(0.2f, 0.45f, 0.8f));
+        var text = scene.Create("Text", sign);
+        text.AddComponent<UiRect>().Stretch();
+        text.AddComponent<UiText>(t => { t.Text = "PILE"; t.FontSize = 56f; t.Bold = true; t.Color = Color.White; });
     }
 
     private static void Box(Scene scene, string name, SceneObject? parent, Vector3 position, Vector3 size, Color color,
@@ -98,7 +117,7 @@ public static class DemoScene
     {
         var truck = scene.Create("Truck");
         truck.LocalPosition = new Vector3(0f, 0.6f, 4f);
-        truck.AddComponent<CharacterMover>(m => { m.radius = 0.7f; m.height = 1.2f; });
+        truck.AddComponent<CharacterMover>(m => { m.radius = 0.6f; m.height = 1.2f; m.center = Vector3.Zero; });
         var yellow = new Color(0.98f, 0.75f, 0.1f);
         var steel = new Color(0.28f, 0.28f, 0.3f);
         Box(scene, "Body", truck, new Vector3(0f, -0.1f, 0.15f), new Vector3(1.2f, 0.5f, 1.5f), yellow, false, true, SurfaceKind.Shiny);
@@ -229,16 +248,17 @@ public static class DemoScene
         var close = closeObj.AddComponent<UiButton>();
         Label(scene, closeObj, "Close", 52f, Color.White);
 
-        var panel = popup.AddComponent<DemoPanel>(p =>
+        var panel = canvasObj.AddComponent<DemoPanel>(p =>
         {
+            p.popup = popup;
             p.window = window;
             p.group = group;
             p.clickSound = new SoundClip("button click", 0.06f);
         });
-        popup.AddComponent<SoundSource>();
+        canvasObj.AddComponent<SoundSource>();
         openButton.Clicked.Bind(panel, p => p.Open());
         close.Clicked.Bind(panel, p => p.Close());
-        window.SetActive(false);
+        popup.SetActive(false);
         group.Alpha = 0f;
     }
 }

@@ -58,21 +58,6 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
-    /// <summary>A world-canvas item projected to the screen at <paramref name="pixelsPerUnit"/>.</summary>
-    public void DrawProjected(UiDrawItem item, Vector2 centre, float pixelsPerUnit)
-    {
-        var size = item.Rect.Size * pixelsPerUnit;
-        var rect = new Rectangle(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y);
-        if (item.Kind == UiDrawKind.Text)
-        {
-            DrawText(item, rect, item.FontSize * pixelsPerUnit, 1f);
-        }
-        else
-        {
-            DrawImage(item, rect, pixelsPerUnit);
-        }
-    }
-
     /// <summary>The float of a material that makes its image a screen wipe (0 clear, 1 covered).</summary>
     public const string WIPE_CUTOFF = "_Cutoff";
 

@@ -55,7 +55,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     }
 
     /// <summary>Draws the world; returns the camera that drew (for its image effects and world canvases), or null without one.</summary>
-    public Camera? Draw(World world)
+    public Camera? Draw(World world, IReadOnlyList<UiDrawItem> uiItems, WorldCanvasRenderer worldCanvases)
     {
         var cam = Camera.Active(world);
         if (cam == null)
@@ -76,6 +76,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         DrawShadows();
         DrawParticles(world);
+        worldCanvases.Draw(uiItems, rayCam);
         if (transparent.Count > 0)
         {
             transparent.Sort((a, b) => b.Depth.CompareTo(a.Depth));
@@ -269,37 +270,6 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         var f = Vector3.Transform(Vector3.UnitZ, q);
         return MathF.Atan2(f.X, f.Z);
-    }
-
-    /// <summary>Projects the world canvases' items to the screen and draws them as flat labels.</summary>
-    public static void DrawWorldCanvases(IReadOnlyList<UiDrawItem> items, Camera3D camera, UiRenderer ui)
-    {
-        var forward = Vector3.Normalize(camera.Target - camera.Position);
-        foreach (var item in items)
-        {
-            if (!item.IsWorldSpace)
-            {
-                continue;
-            }
-            var canvasObj = item.Canvas.Owner;
-            float unit = item.Canvas.WorldUnitsPerUnit;
-            var m = canvasObj.WorldMatrix;
-            var c = item.Rect.Center;
-            var world = Vector3.Transform(new Vector3(c.X * unit, c.Y * unit, 0f), m);
-            if (Vector3.Dot(world - camera.Position, forward) <= 0.1f)
-            {
-                continue;
-            }
-            var side = Vector3.Transform(new Vector3(c.X * unit + unit * 10f, c.Y * unit, 0f), m);
-            var p0 = Raylib.GetWorldToScreen(world, camera);
-            var p1 = Raylib.GetWorldToScreen(side, camera);
-            float pixelsPerUnit = Vector2.Distance(p0, p1) / 10f;
-            if (pixelsPerUnit < 0.01f)
-            {
-                continue;
-            }
-            ui.DrawProjected(item, p0, pixelsPerUnit);
-        }
     }
 
     public void Dispose()

@@ -36,16 +36,24 @@ public sealed class WindowHost
 
     public int Run()
     {
+        if (DisplayProbe.Problem() is string problem)
+        {
+            Log.Error($"The window cannot open: {problem}; run with --headless, or under xvfb-run");
+            session.Close();
+            return 1;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(DEFAULT_WIDTH, DEFAULT_HEIGHT, "Brickyard");
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened (no display?); try --headless");
+            session.Close();
             return 1;
         }
         Raylib.SetWindowMinSize(180, 320);
-        Raylib.SetTargetFPS(60);
+        // Our own pacer keeps the frame rate (see FramePacer); Raylib's would drift below 60.
+        Raylib.SetTargetFPS(0);
         // Escape belongs to the game (it closes pop-ups), not to Raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
 
@@ -71,11 +79,13 @@ public sealed class WindowHost
         using var fonts = new UiFonts(metrics);
         using var worldRenderer = new WorldRenderer();
         using var uiRenderer = new UiRenderer(fonts);
+        var worldCanvases = new WorldCanvasRenderer(fonts);
         using var audio = AudioOutput.Open();
         var ui = UiSystem.Of(world);
         ui.MeasureText = metrics.FromFont ? metrics.Measure : UiSystem.DefaultMeasure;
 
         var background = new BackgroundTracker();
+        var pacer = new FramePacer(60);
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         double fpsStart = 0;
@@ -115,13 +125,14 @@ public sealed class WindowHost
             Raylib.BeginDrawing();
             if (!minimised)
             {
-                DrawFrame(world, worldRenderer, uiRenderer, ui);
+                DrawFrame(world, worldRenderer, worldCanvases, uiRenderer, ui);
             }
             if (lastFrame && options.Screenshot != null)
             {
                 SaveScreenshot(options.Screenshot);
             }
             Raylib.EndDrawing();
+            pacer.Wait();
 
             fpsFrames++;
             if (fpsStart == 0 && now > 1.0)
@@ -139,13 +150,13 @@ public sealed class WindowHost
         }
     }
 
-    private static void DrawFrame(Brickyard.Engine.World world, WorldRenderer worldRenderer, UiRenderer uiRenderer, UiSystem ui)
+    private static void DrawFrame(Brickyard.Engine.World world, WorldRenderer worldRenderer, WorldCanvasRenderer worldCanvases,
+        UiRenderer uiRenderer, UiSystem ui)
     {
-        var camera = worldRenderer.Draw(world);
         var items = UiLayout.Collect(world);
+        var camera = worldRenderer.Draw(world, items, worldCanvases);
         if (camera != null)
         {
-            WorldRenderer.DrawWorldCanvases(items, WorldRenderer.ToRay(camera), uiRenderer);
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             ScreenOverlays.Draw(camera.RenderImageEffects(w, h).Overlays, w, h);
         }

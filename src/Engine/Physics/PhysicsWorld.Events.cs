@@ -120,11 +120,6 @@ public sealed partial class PhysicsWorld
     /// <summary>Sends the step's zone and contact events: exits of removed colliders, enters, stays, exits.</summary>
     private void DispatchEvents(float dt)
     {
-        var sw = System.Diagnostics.Stopwatch.StartNew();
-        try { DispatchEvents2(dt); } finally { Prof[7] += sw.Elapsed.TotalMilliseconds; }
-    }
-    private void DispatchEvents2(float dt)
-    {
         FlushPendingExits();
         DispatchSet(foundTriggers, knownTriggers, true);
         DispatchSet(foundContacts, knownContacts, false);

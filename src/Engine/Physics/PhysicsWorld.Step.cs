@@ -9,7 +9,7 @@ public sealed partial class PhysicsWorld
     private const float TouchSlop = 0.02f;
     private const float WakeSpeedSq = 0.3f * 0.3f;
     private const float RestSpeed = 0.5f;
-    private const float RestDamping = 2f;
+    private const float RestDamping = 10f;
 
     private readonly Dictionary<long, Manifold> manifolds = new();
     private readonly List<Manifold> manifoldList = new();
@@ -32,22 +32,19 @@ public sealed partial class PhysicsWorld
     {
         if (dt <= 0) return;
         stepIndex++;
-        var sw = System.Diagnostics.Stopwatch.StartNew();
         ResolveAttachments();
-        SyncBodies(dt); Prof[0] += sw.Elapsed.TotalMilliseconds; sw.Restart();
-        RefreshShapes(dt); Prof[1] += sw.Elapsed.TotalMilliseconds; sw.Restart();
+        SyncBodies(dt);
+        RefreshShapes(dt);
         IntegrateVelocities(dt);
-        FindPairs(); Prof[2] += sw.Elapsed.TotalMilliseconds; sw.Restart();
-        Solve(dt); Prof[3] += sw.Elapsed.TotalMilliseconds; sw.Restart();
-        IntegratePositions(dt); Prof[4] += sw.Elapsed.TotalMilliseconds; sw.Restart();
-        FindTriggerOverlaps(); Prof[5] += sw.Elapsed.TotalMilliseconds; sw.Restart();
+        FindPairs();
+        Solve(dt);
+        IntegratePositions(dt);
+        FindTriggerOverlaps();
         UpdateSleep(dt);
-        DropStaleManifolds(); Prof[6] += sw.Elapsed.TotalMilliseconds; sw.Restart();
-        ProfSteps++;
+        DropStaleManifolds();
         lastShapeFrame = world.Time.FrameCount;
     }
 
-    public static double[] Prof = new double[10]; public static int ProfSteps;
     private void SyncBodies(float dt)
     {
         foreach (var b in bodies)
@@ -71,7 +68,7 @@ public sealed partial class PhysicsWorld
             {
                 if (b.Driven)
                 {
-                    // Released by its driver: starts from rest where it stands.
+                    // Released by its mover: starts from rest where it stands.
                     b.Velocity = Vector3.Zero; b.AngularVelocity = Vector3.Zero;
                     b.Position = pos; b.Rotation = rot;
                     Wake(b);
@@ -239,8 +236,6 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        var swr = System.Diagnostics.Stopwatch.StartNew();
-        try {
         // Bodies woken by this step's contacts meet their sleeping neighbours in the same step.
         for (int round = 0; round < 2 && woken.Count > 0; round++)
         {
@@ -259,7 +254,6 @@ public sealed partial class PhysicsWorld
                 }
             }
         }
-        } finally { Prof[9] += swr.Elapsed.TotalMilliseconds; }
     }
 
     private static void Reach(Collider c, float dt, out Vector3 min, out Vector3 max)
@@ -300,10 +294,7 @@ public sealed partial class PhysicsWorld
         var dt = world.Time.FixedDeltaTime;
         var margin = BaseMargin + (MathF.Sqrt(ba.MotionMeasure()) + MathF.Sqrt(bb.MotionMeasure())) * dt;
         manifolds.TryGetValue(key, out var m);
-        var swn = System.Diagnostics.Stopwatch.StartNew();
-        var collided = Narrowphase.Collide(a.WorldShape, b.WorldShape, margin, contactSet);
-        Prof[8] += swn.Elapsed.TotalMilliseconds;
-        if (!collided)
+        if (!Narrowphase.Collide(a.WorldShape, b.WorldShape, margin, contactSet))
         {
             if (m != null)
             {
@@ -326,15 +317,15 @@ public sealed partial class PhysicsWorld
         m.Friction = MathF.Sqrt(MathF.Max(a.friction, 0) * MathF.Max(b.friction, 0));
         m.Update(contactSet, a.WorldShape);
 
-        // Something moving that touches a sleeper wakes it; so does losing a support.
-        bool touching = m.IsTouching(TouchSlop);
-        if (touching)
+        // Something moving that touches a sleeper wakes it. Losing a support (the pair drifting out of the
+        // contact margin) wakes it too; between really touching and that margin nothing flips, so two resting
+        // bodies cannot keep waking each other.
+        if (m.IsTouching(TouchSlop))
         {
             if (bb.Sleeping && PointSpeedSq(m, ba) > WakeSpeedSq) WakeIfSleeping(bb);
             else if (ba.Sleeping && PointSpeedSq(m, bb) > WakeSpeedSq) WakeIfSleeping(ba);
         }
-        else if (m.WasTouching) { WakeIfSleeping(ba); WakeIfSleeping(bb); }
-        m.WasTouching = touching;
+        if (m.IsTouching(ContactSolver.Slop)) m.WasTouching = true;
         m.Solving = ba.Active || bb.Active;
         if (m.Solving) solving.Add(m);
     }

@@ -24,9 +24,9 @@ public sealed partial class PhysicsWorld
     public int VelocityIterations = 8;
     public int PositionIterations = 3;
     /// <summary>Seconds a body must stay slow before it falls asleep.</summary>
-    public float TimeToSleep = 0.5f;
-    public float SleepLinearSpeed = 0.12f;
-    public float SleepAngularSpeed = 0.25f;
+    public float TimeToSleep = 0.4f;
+    public float SleepLinearSpeed = 0.2f;
+    public float SleepAngularSpeed = 0.35f;
     /// <summary>Fastest a body may move, against numeric blow-ups.</summary>
     public float MaxSpeed = 60f;
 
@@ -142,9 +142,13 @@ public sealed partial class PhysicsWorld
     {
         if (rb.Solver == null) return;
         WakeTouching(rb.Solver);
-        rb.Solver.Sleeping = false;
-        rb.Solver.SleepTimer = 0;
-        if (rb.IsKinematic) { rb.Solver.Velocity = Vector3.Zero; rb.Solver.AngularVelocity = Vector3.Zero; }
+        var b = rb.Solver;
+        b.Sleeping = false;
+        b.SleepTimer = 0;
+        // Either way it starts from rest; an impulse given right after the switch must count.
+        b.Velocity = Vector3.Zero;
+        b.AngularVelocity = Vector3.Zero;
+        if (!rb.IsKinematic && !HasMover(rb.Owner)) b.Driven = false;
     }
 
     internal void RefreshMass(RigidBody rb)

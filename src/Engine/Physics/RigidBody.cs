@@ -22,7 +22,7 @@ public sealed class RigidBody : Component
     public bool useGravity = true;
     /// <summary>Fraction of velocity lost per second (roughly).</summary>
     public float linearDamping = 0.05f;
-    public float angularDamping = 0.1f;
+    public float angularDamping = 0.5f;
     /// <summary>Contacts never turn the body.</summary>
     public bool freezeRotation;
 

@@ -151,7 +151,7 @@ public sealed class PreferencesStore
                 }
             }
         }
-        catch (JsonException ex)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
         {
             values.Clear();
             var aside = CopyAside(Path!, "prefs", text);

@@ -247,7 +247,7 @@ public static class JsonRecord
             value = ReadObject(e, t, target);
             return true;
         }
-        catch (Exception ex) when (ex is FormatException or OverflowException or InvalidCastException)
+        catch (Exception ex) when (ex is FormatException or OverflowException or InvalidCastException or InvalidOperationException)
         {
             return false;
         }

@@ -10,8 +10,17 @@ public static class JsonText
     {
         sb.Append('"');
         if (s != null)
-            foreach (var ch in s)
+            for (int i = 0; i < s.Length; i++)
             {
+                var ch = s[i];
+                // A lone surrogate cannot be written as UTF-8: escape it so the text reads back the same.
+                if (char.IsSurrogate(ch))
+                {
+                    bool paired = char.IsHighSurrogate(ch) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]);
+                    if (paired) { sb.Append(ch).Append(s[i + 1]); i++; }
+                    else sb.Append("\\u").Append(((int)ch).ToString("x4", CultureInfo.InvariantCulture));
+                    continue;
+                }
                 switch (ch)
                 {
                     case '"': sb.Append("\\\""); break;

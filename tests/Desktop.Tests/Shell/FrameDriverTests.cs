@@ -64,3 +64,15 @@ public class FrameDriverTests
     private static List<(string Name, Vector3 Position)> Poses(World world) =>
         world.FindComponents<ShapeRenderer>().Select(r => (r.Owner.Name, r.Owner.Position)).ToList();
 }
+
+public class FramePacerTests
+{
+    [Theory]
+    [InlineData(1.0, 1.005, 1.0 + 1.0 / 60)]   // on time: the next deadline is one period on
+    [InlineData(1.0, 1.010, 1.0 + 1.0 / 60)]   // a late frame is made up by the next one
+    [InlineData(1.0, 1.5, 1.5)]                 // a long stall starts afresh
+    public void DeadlinesStayOnAFixedGrid(double deadline, double now, double expected)
+    {
+        Assert.Equal(expected, FramePacer.NextDeadline(deadline, now, 1.0 / 60), 9);
+    }
+}

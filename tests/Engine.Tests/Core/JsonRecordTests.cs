@@ -67,6 +67,22 @@ public class JsonRecordTests
         Assert.Equal(json, JsonRecord.ToJson(back));
     }
 
+    [Fact]
+    public void LoneSurrogatesAreEscapedAndReadingThemDoesNotThrow()
+    {
+        var e = new Inner2 { s = "a\ud800b😀" };
+        var json = JsonRecord.ToJson(e);
+        Assert.Equal("{\"s\":\"a\\ud800b😀\"}", json);
+        Assert.Equal("", JsonRecord.FromJson<Inner2>(json).s); // unreadable text keeps the default
+        Assert.Equal("ok😀", JsonRecord.FromJson<Inner2>("{\"s\":\"ok😀\"}").s);
+    }
+
+    [Serializable]
+    public sealed class Inner2
+    {
+        public string s = "";
+    }
+
     [Theory]
     [InlineData("not json")]
     [InlineData("[1,2]")]

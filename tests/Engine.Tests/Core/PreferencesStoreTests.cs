@@ -50,6 +50,7 @@ public sealed class PreferencesStoreTests : IDisposable
     [InlineData("{\"n\":")]
     [InlineData("[1,2,3]")]
     [InlineData("\u0000\u0001garbage")]
+    [InlineData("{\"s\":\"\\ud800\"}")]
     public void ADamagedFileIsCopiedAsideAndTheStoreStartsEmpty(string damaged)
     {
         File.WriteAllText(File1, damaged);

@@ -6,35 +6,168 @@ namespace Brickyard.Engine.Tests.Physics;
 
 public class PileTests
 {
-    private static List<RigidBody> TipBricks(World world, int count, int seed)
+    /// <summary>
+    /// A truck load: 8 columns of 10 kinematic bricks, thrown out one by one over 2 s, each switched to
+    /// physics and given an impulse backwards and a little up, as the site's truck does.
+    /// </summary>
+    private static List<RigidBody> TipTruckLoad(World world, int seed, int count = 80)
     {
-        // A truck throwing bricks out of its back one after another, as the site does.
         var rng = new Random(seed);
         var bricks = new List<RigidBody>();
         for (int i = 0; i < count; i++)
         {
-            var pos = new Vector3((float)(rng.NextDouble() - 0.5) * 1.5f, 3f + (i % 8) * 0.6f, (float)(rng.NextDouble() - 0.5) * 1.5f);
-            var rot = Quaternion.CreateFromYawPitchRoll((float)rng.NextDouble() * 6.28f, MathF.PI / 2 * (float)rng.NextDouble(), (float)rng.NextDouble());
-            var b = Brick(world, pos, rot);
-            b.AddImpulse(new Vector3(0.3f, 0.2f, -1f) * 3f * (float)(0.5 + rng.NextDouble()));
+            int column = i / 10, level = i % 10;
+            var b = Brick(world, new Vector3(0, 1.5f + 0.2525f + 0.505f * level, 1.005f * column));
+            b.IsKinematic = true;
             bricks.Add(b);
-            world.Step(1f / 40f);
+        }
+        world.Step(1f / 60f);
+        float countdown = 0;
+        int next = 0;
+        while (next < count)
+        {
+            countdown -= 1f / 60f;
+            while (countdown <= 0 && next < count)
+            {
+                var b = bricks[next++];
+                b.IsKinematic = false;
+                var r = 0.1f + 0.3f * (float)rng.NextDouble();
+                b.AddImpulse((Vector3.UnitY * r + Vector3.UnitX) * 3f);
+                countdown += 2f / count;
+            }
+            world.Step(1f / 60f);
         }
         return bricks;
     }
 
     [Fact]
-    public void EightyTippedBricksSettleAsleepAboveTheGround()
+    public void EightyBricksFromATruckSettleAsleepAboveTheGroundWithinFiveSeconds()
     {
         var world = new World();
         Ground(world);
-        var bricks = TipBricks(world, 80, 7);
-        var sim = 0f;
-        while (sim < 5f && bricks.Any(b => !b.IsSleeping)) { world.Step(1f / 60f); sim += 1f / 60f; }
+        var bricks = TipTruckLoad(world, seed: 3);
+        Assert.Contains(bricks, b => !b.IsSleeping);
+
+        world.StepSeconds(5f);
 
         var awake = bricks.Count(b => !b.IsSleeping);
-        Assert.True(awake == 0, $"{awake} bricks still awake after {sim:F2} s");
+        Assert.True(awake == 0, $"{awake} bricks still awake 5 s after the last throw");
         var lowest = bricks.Min(b => b.Obj.Position.Y);
         Assert.True(lowest > 0.2f, $"a brick sank to {lowest}");
+        // The pile spreads out from the truck's tail rather than flying off.
+        Assert.All(bricks, b => Assert.InRange(b.Obj.Position.X, -3f, 12f));
+    }
+
+    [Fact]
+    public void AStackOfBricksStaysStackedAndSleeps()
+    {
+        var world = new World();
+        Ground(world);
+        var stack = Enumerable.Range(0, 10).Select(k => Brick(world, new Vector3(0, 0.2525f + 0.505f * k, 0))).ToList();
+        world.StepSeconds(3f);
+        Assert.All(stack, b => Assert.True(b.IsSleeping));
+        for (int k = 0; k < stack.Count; k++)
+        {
+            var p = stack[k].Obj.Position;
+            Assert.InRange(p.Y, 0.2525f + 0.505f * k - 0.04f, 0.2525f + 0.505f * k + 0.01f);
+            Assert.InRange(MathF.Abs(p.X) + MathF.Abs(p.Z), 0f, 0.08f);
+        }
+    }
+
+    [Fact]
+    public void FastBrickDoesNotTunnelThroughAThinBrick()
+    {
+        var world = new World();
+        var floor = Brick(world, new Vector3(0, 0, 0));
+        floor.IsKinematic = true;
+        var fast = Brick(world, new Vector3(0, 3, 0));
+        fast.Velocity = new Vector3(0, -40, 0); // 0.8 units per step against a 0.5 thick brick
+        world.StepSeconds(0.5f);
+        Assert.True(fast.Obj.Position.Y > 0.4f, $"fell through to {fast.Obj.Position.Y}");
+    }
+
+    [Fact]
+    public void SleepingPileWakesWhenItsSupportGoes()
+    {
+        var world = new World();
+        var ground = Ground(world);
+        var bottom = Brick(world, new Vector3(0, 0.2525f, 0));
+        var top = Brick(world, new Vector3(0, 0.2525f + 0.505f, 0));
+        world.StepSeconds(2f);
+        Assert.True(top.IsSleeping && bottom.IsSleeping);
+
+        // A forklift picks the bottom brick: its collider goes off.
+        bottom.Obj.GetComponent<BoxCollider>()!.Enabled = false;
+        bottom.IsKinematic = true;
+        world.StepSeconds(1f);
+        Assert.InRange(top.Obj.Position.Y, 0.2f, 0.3f);
+    }
+
+    [Fact]
+    public void ImpulseWakesASleeperAndKinematicBodiesIgnoreIt()
+    {
+        var world = new World();
+        Ground(world);
+        var brick = Brick(world, new Vector3(0, 0.2525f, 0));
+        world.StepSeconds(2f);
+        Assert.True(brick.IsSleeping);
+        brick.AddImpulse(new Vector3(0, 5, 0));
+        Assert.False(brick.IsSleeping);
+        world.Step(5);
+        Assert.True(brick.Obj.Position.Y > 0.5f);
+
+        var held = Brick(world, new Vector3(5, 2, 0));
+        held.IsKinematic = true;
+        held.AddImpulse(new Vector3(0, 5, 0));
+        world.StepSeconds(1f);
+        Assert.Equal(2f, held.Obj.Position.Y, 4);
+    }
+
+    /// <summary>The truck releases a brick and throws it in the same frame; the throw must not be lost.</summary>
+    [Fact]
+    public void ImpulseRightAfterLeavingKinematicCounts()
+    {
+        var world = new World();
+        var brick = Brick(world, new Vector3(0, 5, 0));
+        brick.IsKinematic = true;
+        world.StepSeconds(0.5f);
+        brick.IsKinematic = false;
+        brick.AddImpulse(new Vector3(4, 0, 0));
+        world.StepSeconds(0.5f);
+        Assert.InRange(brick.Obj.Position.X, 1.7f, 2.1f);
+    }
+
+    [Fact]
+    public void KinematicPusherShovesSleepingBricks()
+    {
+        var world = new World();
+        Ground(world);
+        var brick = Brick(world, new Vector3(3, 0.2525f, 0));
+        var blade = world.CreateObject("Blade");
+        blade.Position = new Vector3(0, 0.5f, 0);
+        blade.AddComponent<BoxCollider>(b => b.size = new Vector3(0.5f, 1, 2));
+        blade.AddComponent<RigidBody>(b => b.IsKinematic = true);
+        world.StepSeconds(1.5f);
+        Assert.True(brick.IsSleeping);
+        for (int i = 0; i < 120; i++)
+        {
+            blade.Position += new Vector3(3f / 60f, 0, 0);
+            world.Step(1f / 60f);
+        }
+        Assert.True(brick.Obj.Position.X > 6f, $"brick at {brick.Obj.Position}");
+    }
+
+    [Fact]
+    public void SameInputsGiveTheSamePile()
+    {
+        Vector3[] Run()
+        {
+            var world = new World();
+            Ground(world);
+            var bricks = TipTruckLoad(world, seed: 5, count: 30);
+            world.StepSeconds(1f);
+            return bricks.Select(b => b.Obj.Position).ToArray();
+        }
+        Assert.Equal(Run(), Run());
     }
 }

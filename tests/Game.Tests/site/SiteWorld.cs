@@ -16,6 +16,7 @@ public sealed class SiteWorld : IDisposable
 
     public SiteWorld(PreferencesStore? prefs = null, HouseData? houses = null, Action<GameController>? setup = null, int bricksPerDelivery = 120)
     {
+        GameRandom.InitState(20261227);
         Prefs = prefs ?? new PreferencesStore(null);
         Logs = Log.Capture();
         World = new World(new WorldOptions { Prefs = Prefs });

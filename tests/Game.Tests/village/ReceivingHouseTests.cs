@@ -84,12 +84,18 @@ public sealed class ReceivingHouseTests : IDisposable
         Assert.Equal(new[] { 0, 1, 2, 3, 4 }, Enumerable.Range(0, 5).Select(i => (int)w.Spot(i).buildingType));
         Assert.Contains(w.Log.Warnings, e => e.Text.Contains("No empty village spot"));
         Assert.Equal(1 + 2 + 3 + 4 + 5, w.Village.population);
+
+        // A plot comes free: the waiting house is recorded there when the village next receives one.
+        w.Spot(2).hasHouse = false;
+        w.Village.ProcessConstructionCompleteConfirmation();
+        Assert.Equal(BuildingType.House6, w.Spot(2).buildingType);
     }
 
     [Fact]
     public void HouseShowsASecondAfterTheViewScalesInFallsAndIsReadyOnLanding()
     {
         w.Start().StartGame();
+        w.Village.buildingDropPoof = new SceneObject("ImpactPuff");
         w.FinishHouse(BuildingType.House1);
         var spot = w.Spot(0);
         Assert.True(spot.hasHouse);
@@ -110,7 +116,12 @@ public sealed class ReceivingHouseTests : IDisposable
         Assert.Equal(0.8f, house.LocalScale.X, 3);
         Assert.False(spot.isRentSet);
 
-        w.Seconds(0.8f);                                   // 2.15 s: not down yet
+        w.Seconds(0.45f);                                  // 1.80 s: 0.50 s into the fall
+        Assert.DoesNotContain(w.World.AllObjects(), o => o.Name == "ImpactPuff");
+        w.Seconds(0.1f);                                   // 1.90 s: past 0.54 s, the impact puff
+        Assert.Contains(w.World.AllObjects(), o => o.Name == "ImpactPuff");
+
+        w.Seconds(0.25f);                                  // 2.15 s: not down yet
         Assert.False(spot.isRentSet);
 
         w.Seconds(0.1f);                                   // 2.25 s: landed

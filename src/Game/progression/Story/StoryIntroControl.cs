@@ -150,14 +150,23 @@ public sealed partial class StoryIntroControl : Component, IStoryIntro
 
     public void UnlockCollectRentButton() => isCollectRentButtonUnlocked = true;
 
-    public void UnlockBlueprintResearch() => BlueprintResearchUnlocked?.Invoke();
+    public void UnlockBlueprintResearch()
+    {
+        BlueprintControl.Instance?.UnlockBlueprintResearch();
+        BlueprintResearchUnlocked?.Invoke();
+    }
 
-    public void ArchitectGiftBlueprints() => GiftBlueprintsRequested?.Invoke();
+    public void ArchitectGiftBlueprints()
+    {
+        BlueprintControl.Instance?.AddUnfoldingIntroFreeBlueprints();
+        GiftBlueprintsRequested?.Invoke();
+    }
 
     public void FakeCollectRent(int amount) => FakeRentRequested?.Invoke(amount);
 
     public void ShowBlueprintInventory()
     {
+        BlueprintControl.Instance?.OpenBlueprintInventory(true);
         BlueprintInventoryRequested?.Invoke();
         allowOpeningBlueprintInventory = true;
     }

@@ -91,7 +91,9 @@ public sealed partial class CanvasStuff
             return;
         }
         hub?.houseFinishedPopup?.HidePopup();
+        var blueprints = BlueprintControl.Instance;
+        if (blueprints != null) blueprints.OpenBlueprintInventory(false);
         // Without a blueprint inventory the plain build card takes its place.
-        if (hub != null && hub.blueprintControl == null) buildCard?.SetActive(true);
+        else buildCard?.SetActive(true);
     }
 }

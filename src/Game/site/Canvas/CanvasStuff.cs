@@ -112,7 +112,7 @@ public sealed partial class CanvasStuff : Component
     }
 
     // Until a blueprint inventory or a story starts houses, the card does.
-    private static bool StartsHousesItself(GameController hub) => hub.blueprintControl == null && hub.storyIntroControl == null;
+    private static bool StartsHousesItself(GameController hub) => BlueprintControl.Instance == null && hub.storyIntroControl == null;
 
     private void OnClickBuildCard()
     {

@@ -63,7 +63,7 @@ public sealed partial class Player : Component
     private SphereCollider? pickupCollider;
     private RigidBody? body;
     // Each trigger counts once however many of our colliders overlap it.
-    private readonly Dictionary<Collider, int> touching = new();
+    [NonSerialized] private Dictionary<Collider, int>? touching;
 
     public int GetCurrentBrickInterval() => bricksPerSecond;
 
@@ -75,6 +75,7 @@ public sealed partial class Player : Component
 
     protected override void OnWake()
     {
+        touching = new Dictionary<Collider, int>();
         Instance = this;
         Obj.Tag = TAG;
         forkLift?.SetActive(false);
@@ -136,6 +137,7 @@ public sealed partial class Player : Component
 
     protected override void OnZoneEnter(Collider other)
     {
+        touching ??= new Dictionary<Collider, int>();
         touching.TryGetValue(other, out var n);
         touching[other] = n + 1;
         if (n == 0) OnTouchStarted(other, other.Owner.Tag);
@@ -143,7 +145,7 @@ public sealed partial class Player : Component
 
     protected override void OnZoneExit(Collider other)
     {
-        if (!touching.TryGetValue(other, out var n)) return;
+        if (touching == null || !touching.TryGetValue(other, out var n)) return;
         if (n > 1)
         {
             touching[other] = n - 1;

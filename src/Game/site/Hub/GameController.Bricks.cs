@@ -13,7 +13,7 @@ public sealed partial class GameController
     public void ProcessBrickPlacedInHouse()
     {
         HouseBuilder?.AddBrickToHouse();
-        if (AllowEarnXp()) (playerLevelControl ?? PlayerLevelControl.Instance)?.AddXp(1);
+        if (AllowEarnXp()) PlayerLevelControl.Instance?.AddXp(1);
         UnlockCanvasElementsOnPlacedBricks();
     }
 

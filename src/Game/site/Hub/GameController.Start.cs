@@ -34,7 +34,7 @@ public sealed partial class GameController
 
         if (IsStoryIntroComplete)
         {
-            (playerLevelControl ?? PlayerLevelControl.Instance)?.LoadSavedData();
+            PlayerLevelControl.Instance?.LoadSavedData();
             if (houseIndex != -1) LoadUnfinishedHouse(houseIndex);
         }
         else if (houseIndex == -1)
@@ -96,7 +96,7 @@ public sealed partial class GameController
             Log.Error("No canvas to rebuild the unfinished house");
             return;
         }
-        canvas.OnClickHouseCard(houseIndex, blueprintControl?.blueprintBeingBuilt, true);
+        canvas.OnClickHouseCard(houseIndex, blueprintControl?.blueprintBeingBuilt ?? BlueprintControl.Instance?.blueprintBeingBuilt, true);
         HouseBuilder?.buildHouseNoAnimation(count);
         Upgrades?.RestoreUpgrades();
         VillageControl.Instance?.ShowVillageMoneyHUD(true, false);

@@ -67,8 +67,7 @@ public sealed partial class GameController : Component
     public bool testing;
     public IPowerupControl? PowerupControl;
     public bool showIntroComic;
-    public IStoryIntro? storyIntroControl;
-    public IPlayerLevel? playerLevelControl;
+    public StoryIntroControl? storyIntroControl;
     public IBlueprintSource? blueprintControl;
     public IRemoteConfig? remoteConfig;
     public List<UnlockableFeature> unlockableFeaturesCanvas = new();

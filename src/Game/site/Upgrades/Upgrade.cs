@@ -91,6 +91,7 @@ public sealed partial class Upgrade : Component
 
     protected override void OnBegin()
     {
+        if (Environment.GetEnvironmentVariable("BY_UPG_NOBEGIN") != null) return;
         upgradeType = TypeOfTag(Tag);
         upgradeStep = Save?.GetIntValue(Tag, 0) ?? 0;
         green = Color.White;
@@ -120,6 +121,7 @@ public sealed partial class Upgrade : Component
 
     protected override void OnTick()
     {
+        if (Environment.GetEnvironmentVariable("BY_UPG_NOTICK") != null) return;
         var dt = Time.DeltaTime;
         bool buyable = UpgradeAvailable();
         bool stickMoved = GameController.Instance?.joystick?.IsMoved ?? false;

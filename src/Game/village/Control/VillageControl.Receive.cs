@@ -7,6 +7,9 @@ namespace Brickyard.Game;
 
 public sealed partial class VillageControl
 {
+    // A finished house that found no free plot; it is recorded as soon as one is free.
+    [NonSerialized] private bool m_hasPendingHouse;
+
     /// <summary>The house builder names the finished house's type just before telling that construction is complete.</summary>
     public void AllowDropBuilding(BuildingType buildingType)
     {
@@ -25,8 +28,10 @@ public sealed partial class VillageControl
         {
             // Every plot holds a house: keep the finished house waiting rather than replace another.
             Log.Warning("No empty village spot for the finished house; it waits for a free plot");
+            m_hasPendingHouse = true;
             return;
         }
+        m_hasPendingHouse = false;
         spot.SetSpotData(VillageLinks.BlueprintBeingBuilt());
         VillageLinks.SetFirstHouseFinished();
         VillageLinks.BlueprintsProcessConstructionComplete();
@@ -57,6 +62,7 @@ public sealed partial class VillageControl
     public void ProcessConstructionCompleteConfirmation()
     {
         Log.Info("STARTED Processed construction CONFIRMATION " + GameTime());
+        if (m_hasPendingHouse) ProcessConstructionComplete();
         bool storyFirstHouse = predefinedBuildSpot != null && !predefinedBuildSpot.hasHouse && !isBuildSpotTutorialComplete;
         if (!storyFirstHouse)
         {

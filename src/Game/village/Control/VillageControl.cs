@@ -138,6 +138,12 @@ public sealed partial class VillageControl : Component
         story = null;
     }
 
+    // The icons follow the houses on screen while the camera blends into the village or pans over it.
+    protected override void OnLateTick()
+    {
+        if (isInVillage) MoveAllRentCooldownUI();
+    }
+
     protected override void OnAppPause(bool paused)
     {
         // Pausing and coming back both record the rent, but not while the story's first houses are placed.

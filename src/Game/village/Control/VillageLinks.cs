@@ -55,15 +55,15 @@ internal static class VillageLinks
 
     // ---------------------------------------------------------------- blueprints
 
-    public static void BlueprintsProcessGameStart() { }
+    public static void BlueprintsProcessGameStart() => BlueprintControl.Instance?.ProcessGameStart();
 
-    public static Blueprint? BlueprintBeingBuilt() => GameController.Instance?.blueprintControl?.blueprintBeingBuilt;
+    public static Blueprint? BlueprintBeingBuilt() => BlueprintControl.Instance?.blueprintBeingBuilt;
 
-    public static Blueprint? BlueprintBeingDropped() => null;
+    public static Blueprint? BlueprintBeingDropped() => BlueprintControl.Instance?.blueprintBeingDropped;
 
-    public static void BlueprintsProcessConstructionComplete() { }
+    public static void BlueprintsProcessConstructionComplete() => BlueprintControl.Instance?.ProcessConstructionComplete();
 
-    public static void SetUnfoldingIntroBlueprint(int storyBlueprint) { }
+    public static void SetUnfoldingIntroBlueprint(int storyBlueprint) => BlueprintControl.Instance?.SetUnfoldingIntroBlueprint(storyBlueprint);
 
     // ---------------------------------------------------------------- canvas and pop-ups
 

@@ -29,6 +29,11 @@ public sealed class CollectRentAnimation : Component
         }
         Obj.MoveLocalTo(start + new Vector3(0f, animationDistance, 0f), animationDuration)
             .WithEasing(ease)
-            .WhenDone(() => Obj.SetActive(false));
+            .WhenDone(() =>
+            {
+                Obj.SetActive(false);
+                // One number per payment: a finished one goes, so a long session does not pile them up.
+                Destroy(Obj);
+            });
     }
 }

@@ -60,14 +60,14 @@ public sealed class ForkliftWorld : IDisposable
             setup?.Invoke(h);
         });
         ForkliftContent.Build(ctx);
-        CanvasContent.Build(ctx);
+        if (Environment.GetEnvironmentVariable("BY_NOCANVAS") == null) CanvasContent.Build(ctx);
     }
 
     private ConstructionSiteCollectionData Collection(string name, HouseData houseData, params SiteLayout[] layouts)
     {
         var c = new ConstructionSiteCollectionData { name = name, m_collectionType = ConstructionSiteCollectionData.CollectionType.Sequential };
         foreach (var l in layouts)
-            c.m_data.Add(new ConstructionSiteData { name = l.Name, m_constructionSiteTemplate = SiteTemplates.Build(l, houseData, ForkliftContent.AddForklift, bricksPerDelivery) });
+            c.m_data.Add(new ConstructionSiteData { name = l.Name, m_constructionSiteTemplate = SiteTemplates.Build(l, houseData, Environment.GetEnvironmentVariable("BY_NOFORK") == null ? ForkliftContent.AddForklift : null, bricksPerDelivery) });
         return c;
     }
 

@@ -7,6 +7,8 @@ public interface IPowerupControl
 {
     SceneObject? mysteryBoxSpawnLocation { get; set; }
     SceneObject? CurrentMysteryBox { get; }
+    /// <summary>A pop-up is open (the power-up countdown waits).</summary>
+    bool popupOpen { get; set; }
     void StopPowerup();
     void StartPowerupSpawner();
     /// <summary>Forces a brick-rain box after the delay (the power-up unlock house).</summary>

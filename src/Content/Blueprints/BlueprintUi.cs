@@ -1,0 +1,86 @@
+using System.Numerics;
+using Brickyard.Engine;
+using Brickyard.Engine.UI;
+using Brickyard.Game;
+
+namespace Brickyard.Content.Blueprints;
+
+/// <summary>Colours and small pieces shared by the blueprint windows.</summary>
+internal static class BlueprintUi
+{
+    public static readonly Color Paper = Color.FromHex("#FFF7E6");
+    public static readonly Color Ink = Color.FromHex("#3B2A10");
+    public static readonly Color Muted = Color.FromHex("#7A6A55");
+    public static readonly Color Green = Color.FromHex("#3BA55C");
+    public static readonly Color Red = Color.FromHex("#C8553D");
+    public static readonly Color Blue = Color.FromHex("#4A90E2");
+
+    /// <summary>Frame colour per rarity (Common, Rare, Epic, Dream).</summary>
+    public static readonly Color[] RarityColours =
+    {
+        Color.FromHex("#9AA5B1"), Color.FromHex("#4A90E2"), Color.FromHex("#9B59B6"), Color.FromHex("#F2C14E"),
+    };
+
+    /// <summary>Brick icon tint per brick colour (Standard, Blue, White, Gold).</summary>
+    public static readonly Color[] BrickTints =
+    {
+        Color.FromHex("#C8553D"), Color.FromHex("#4A7FD6"), Color.FromHex("#F4F1EA"), Color.FromHex("#E8B730"),
+    };
+
+    /// <summary>A window root: its own canvas, a dimmed background and a sliding (or fading) window.</summary>
+    public static (SceneObject root, Popup popup, SceneObject window) Window(SceneObject root, int sortOrder, Vector2 size, bool slides)
+    {
+        UiFactory.Canvas(root, sortOrder);
+        root.AddComponent<UiRect>(r => r.Stretch());
+        var group = UiFactory.Group(root);
+        var dimObj = UiFactory.Fill(root, "Dim");
+        UiFactory.Image(dimObj, new Color(0f, 0f, 0f, 0.6f));
+        var dim = UiFactory.Group(dimObj);
+        var window = UiFactory.Panel(root, "Window", UiFactory.Center, Vector2.Zero, size, Paper, "panel_round");
+        var popup = root.AddComponent<Popup>(p =>
+        {
+            p.popupCanvasGroup = group;
+            p.popupTransform = slides ? window : null;
+            p.m_dimedBackground = slides ? dim : null;
+        });
+        return (root, popup, window);
+    }
+
+    /// <summary>One frame per rarity behind an element, all hidden; the views show the one they need.</summary>
+    public static RarityVisuals[] Frames(SceneObject parent, Vector2 size)
+    {
+        var frames = new RarityVisuals[4];
+        for (int i = 0; i < 4; i++)
+        {
+            var rarity = (Blueprint.Rarity)i;
+            var frame = UiFactory.Panel(parent, "Frame" + rarity, UiFactory.Center, Vector2.Zero, size, RarityColours[i], "frame_round");
+            frame.GetComponent<UiImage>()!.CatchesPointer = false;
+            frame.SetAsFirstSibling();
+            frame.SetActive(false);
+            frames[i] = new RarityVisuals { rarity = rarity, visuals = new List<SceneObject> { frame } };
+        }
+        return frames;
+    }
+
+    /// <summary>A row of marks (the shop's rent stars and population figures).</summary>
+    public static SceneObject MarkRow(SceneObject parent, string name, Vector2 anchor, Vector2 position, int marks, string sprite)
+    {
+        const float mark = 44f, gap = 8f;
+        var row = UiFactory.Rect(parent, name, anchor, position, new Vector2(marks * mark + (marks - 1) * gap, mark));
+        for (int i = 0; i < marks; i++)
+        {
+            var m = UiFactory.Panel(row, "Mark" + i, UiFactory.Left, new Vector2(i * (mark + gap), 0), new Vector2(mark, mark), Color.Black, sprite);
+            m.GetComponent<UiRect>()!.Pivot = UiFactory.Left;
+            m.GetComponent<UiImage>()!.CatchesPointer = false;
+        }
+        return row;
+    }
+
+    public static UiText Label(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize,
+        Color color, bool bold = false, TextAlign align = TextAlign.Center)
+    {
+        var t = UiFactory.Label(parent, name, anchor, position, size, text, fontSize, color, align);
+        t.Bold = bold;
+        return t;
+    }
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Brickyard.Content.Scenes;
+using Brickyard.Engine;
+using Brickyard.Engine.UI;
+using Brickyard.Game;
+
+namespace Brickyard.Content.Blueprints;
+
+/// <summary>The inventory window: the card of the selected blueprint above a grid of slots (portrait screen).</summary>
+internal static class InventoryWindow
+{
+    public const int COLUMNS = 4;
+    public static readonly Vector2 SlotSize = new(210, 210);
+
+    public static SelectProjectPopup Build(GameSceneContext ctx, int slots)
+    {
+        var (root, popup, window) = BlueprintUi.Window(ctx.Create("BlueprintInventory"), BlueprintContent.INVENTORY_SORT_ORDER,
+            new Vector2(1000, 1760), slides: true);
+        BlueprintUi.Label(window, "Title", UiFactory.Top, new Vector2(0, -40), new Vector2(760, 110), "BLUEPRINTS", 72, BlueprintUi.Ink, bold: true);
+        UiFactory.Button(window, "Close", UiFactory.TopRight, new Vector2(-30, -30), new Vector2(110, 110), BlueprintUi.Red, "X", 56, "button_circle",
+            bind: e => e.Bind(popup, p => p.HidePopupVerticalAnimation()));
+
+        var card = BuildCard(window);
+
+        int rows = (slots + COLUMNS - 1) / COLUMNS;
+        var gridSize = new Vector2(COLUMNS * SlotSize.X + (COLUMNS - 1) * 20, rows * SlotSize.Y + (rows - 1) * 20);
+        var container = UiFactory.Rect(window, "Slots", UiFactory.Bottom, new Vector2(0, 70), gridSize);
+        container.AddComponent<UiGridLayout>(g => { g.CellSize = SlotSize; g.Spacing = new Vector2(20, 20); g.Columns = COLUMNS; });
+        for (int i = 0; i < slots; i++) BuildSlot(container, i);
+
+        var inventory = root.AddComponent<SelectProjectPopup>(p =>
+        {
+            p.m_myPopup = popup;
+            p.inventoryContainer = container;
+            p.selectedHouseCard = card;
+        });
+        root.SetActive(false);
+        return inventory;
+    }
+
+    private static void BuildSlot(SceneObject container, int index)
+    {
+        var slot = UiFactory.Panel(container, "Slot" + index, UiFactory.TopLeft, Vector2.Zero, SlotSize, Color.FromHex("#E9DFC8"), "slot_round");
+        var button = slot.AddComponent<UiButton>(b => b.TargetGraphic = slot.GetComponent<UiImage>());
+        var frames = BlueprintUi.Frames(slot, SlotSize);
+
+        var highlight = UiFactory.Panel(slot, "Highlight", UiFactory.Center, Vector2.Zero, SlotSize + new Vector2(16, 16), BlueprintUi.Green, "ring");
+        highlight.GetComponent<UiImage>()!.CatchesPointer = false;
+        highlight.SetActive(false);
+
+        var pictureParent = UiFactory.Fill(slot, "PictureParent");
+        var picture = UiFactory.Panel(pictureParent, "Picture", UiFactory.Center, Vector2.Zero, new Vector2(170, 170), Color.White, "slot_empty");
+        var pictureImage = picture.GetComponent<UiImage>()!;
+        pictureImage.CatchesPointer = false;
+
+        var grey = UiFactory.Fill(slot, "Grey");
+        UiFactory.Image(grey, new Color(0.1f, 0.1f, 0.1f, 0.55f), "slot_round", catchesPointer: false);
+        grey.SetActive(false);
+
+        var buy = UiFactory.Panel(slot, "BuySign", UiFactory.Center, Vector2.Zero, new Vector2(110, 110), BlueprintUi.Green, "badge_circle");
+        buy.GetComponent<UiImage>()!.CatchesPointer = false;
+        UiFactory.Text(buy, "Plus", "+", 80, Color.White).Bold = true;
+        buy.SetActive(false);
+
+        var marker = UiFactory.Panel(slot, "New", UiFactory.TopRight, new Vector2(10, 10), new Vector2(110, 56), BlueprintUi.Red, "badge_round");
+        marker.GetComponent<UiImage>()!.CatchesPointer = false;
+        UiFactory.Text(marker, "Label", "NEW", 34, Color.White).Bold = true;
+        marker.SetActive(false);
+
+        var pointer = UiFactory.Panel(slot, "TutorialPointer", UiFactory.Top, new Vector2(0, 110), new Vector2(90, 110), Color.FromHex("#F2C14E"), "arrow_pointer");
+        pointer.GetComponent<UiImage>()!.CatchesPointer = false;
+        pointer.LocalRotation = Engine.MathUtil.FromEulerDegrees(0, 0, 180);
+        pointer.SetActive(false);
+
+        slot.AddComponent<BlueprintInventorySlot>(s =>
+        {
+            s.m_houseImage = pictureImage;
+            s.m_slotSelectionHighlights = new List<SceneObject> { highlight };
+            s.m_interactButton = button;
+            s.m_emptySlotSprite = "slot_empty";
+            s.m_newBlueprintIndicator = marker;
+            s.m_greyIconOverlay = grey;
+            s.m_buySign = buy;
+            s.rarityVisuals = frames;
+            s.tutorialObject = pointer;
+        });
+        _ = index;
+    }
+
+    private static HouseCard BuildCard(SceneObject window)
+    {
+        var cardObj = UiFactory.Rect(window, "HouseCard", UiFactory.Top, new Vector2(0, -170), new Vector2(920, 1040));
+        UiFactory.Image(cardObj, Color.FromHex("#F6ECD6"), "panel_round");
+
+        var selected = UiFactory.Fill(cardObj, "Selected");
+        var pictureArea = UiFactory.Rect(selected, "PictureArea", UiFactory.Top, new Vector2(0, -30), new Vector2(600, 460));
+        var frames = BlueprintUi.Frames(pictureArea, new Vector2(600, 460));
+        var picture = UiFactory.Panel(pictureArea, "Picture", UiFactory.Center, Vector2.Zero, new Vector2(560, 420), Color.White, "house");
+        var lockImage = UiFactory.Panel(pictureArea, "Lock", UiFactory.Center, Vector2.Zero, new Vector2(160, 180), BlueprintUi.Ink, "lock");
+        lockImage.SetActive(false);
+        var brick = UiFactory.Panel(pictureArea, "Brick", UiFactory.TopRight, new Vector2(-20, -20), new Vector2(110, 60), BlueprintUi.BrickTints[0], "brick");
+
+        var name = BlueprintUi.Label(selected, "Name", UiFactory.Top, new Vector2(0, -505), new Vector2(880, 80), "House", 60, BlueprintUi.Ink, bold: true);
+
+        var stats = UiFactory.Rect(selected, "Stats", UiFactory.Top, new Vector2(0, -600), new Vector2(880, 150));
+        BlueprintUi.Label(stats, "RentLabel", UiFactory.TopLeft, new Vector2(40, 0), new Vector2(380, 50), "Rent", 36, BlueprintUi.Muted);
+        var rent = BlueprintUi.Label(stats, "Rent", UiFactory.TopLeft, new Vector2(40, -50), new Vector2(380, 60), "0", 54, BlueprintUi.Green, bold: true);
+        var cooldown = BlueprintUi.Label(stats, "Cooldown", UiFactory.TopLeft, new Vector2(40, -108), new Vector2(380, 42), "per 60 sec", 34, BlueprintUi.Muted);
+        BlueprintUi.Label(stats, "PopulationLabel", UiFactory.TopRight, new Vector2(-40, 0), new Vector2(380, 50), "Population", 36, BlueprintUi.Muted);
+        var population = BlueprintUi.Label(stats, "Population", UiFactory.TopRight, new Vector2(-40, -50), new Vector2(380, 60), "1", 54, BlueprintUi.Blue, bold: true);
+
+        var effects = BlueprintUi.Label(selected, "Effects", UiFactory.Top, new Vector2(0, -760), new Vector2(860, 120), "", 38, BlueprintUi.Ink);
+
+        var lockText = BlueprintUi.Label(selected, "LockText", UiFactory.Bottom, new Vector2(0, 60), new Vector2(820, 100), "", 44, BlueprintUi.Red, bold: true);
+        lockText.Obj.SetActive(false);
+        var build = UiFactory.Button(selected, "Build", UiFactory.Bottom, new Vector2(150, 40), new Vector2(440, 130), BlueprintUi.Green, "BUILD", 56, "button_round");
+        var sell = UiFactory.Button(selected, "Sell", UiFactory.Bottom, new Vector2(-250, 40), new Vector2(300, 130), BlueprintUi.Red, "SELL", 48, "button_round");
+        sell.Obj.SetActive(false);
+
+        var none = UiFactory.Fill(cardObj, "NoHouse");
+        BlueprintUi.Label(none, "Hint", UiFactory.Center, Vector2.Zero, new Vector2(800, 300),
+            "Pick a blueprint below,\nor tap an empty slot to buy one.", 50, BlueprintUi.Muted);
+        none.SetActive(false);
+
+        var card = cardObj.AddComponent<HouseCard>(c =>
+        {
+            c.buildingImage = picture.GetComponent<UiImage>();
+            c.buildingName = name;
+            c.rentText = rent;
+            c.rentCooldownText = cooldown;
+            c.populationText = population;
+            c.specialEffectText = effects;
+            c.sellButton = sell;
+            c.buildButton = build;
+            c.m_buildButtonDefault = "button_round";
+            c.m_buildButtonInsufficientMoney = "button_round_grey";
+            c.lockImage = lockImage;
+            c.lockText = lockText;
+            c.brickIcon = brick.GetComponent<UiImage>();
+            c.brickDefault = "brick";
+            c.brickBlue = "brick_blue";
+            c.brickWhite = "brick_white";
+            c.brickGold = "brick_gold";
+            c.brickTints = BlueprintUi.BrickTints.ToArray();
+            c.rarityVisuals = frames;
+            c.m_houseSelectedVisuals = selected;
+            c.m_noHouseSelectedVisuals = none;
+            c.transformsToAnimate = new List<SceneObject> { pictureArea, name.Obj };
+        });
+        sell.Clicked.Bind(card, c => c.ProcessSellButtonClick());
+        return card;
+    }
+}

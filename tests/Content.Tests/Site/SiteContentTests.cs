@@ -1,0 +1,92 @@
+using Brickyard.Content.Site;
+using Brickyard.Engine;
+using Brickyard.Engine.Physics;
+using Brickyard.Game;
+
+namespace Brickyard.Content.Tests.Site;
+
+public class SiteContentTests
+{
+    private static readonly HouseData Houses = HouseTemplates.BuildHouseData();
+
+    [Fact]
+    public void EveryHouseHasASlotForEveryBrickAnyTableCanAskOfIt()
+    {
+        Assert.Equal(7, Houses.Houses.Count);
+        int storyMost = Houses.m_bricksByHousesBuilt.Max();
+        for (int i = 0; i < Houses.Houses.Count; i++)
+        {
+            var p = Houses.Houses[i].HouseTemplate!.GetComponent<Project>()!;
+            int most = new[] { storyMost, Houses.m_bricksByHouseIndex[i], p.brickCount }.Max();
+            Assert.True(p.bricks.Count >= most, $"house {i} has {p.bricks.Count} slots for up to {most} bricks");
+            Assert.Equal((BuildingType)i, p.buildingType);
+            Assert.NotEmpty(p.windows);
+            Assert.NotEmpty(p.roofs);
+            Assert.NotEmpty(p.doors);
+        }
+    }
+
+    [Fact]
+    public void HouseShapesDiffer()
+    {
+        var shapes = HouseTemplates.Shapes.Select(s => (s.Width, s.Depth, s.Courses, s.Roof)).ToList();
+        Assert.Equal(shapes.Count, shapes.Distinct().Count());
+        Assert.Equal(HouseTemplates.Shapes.Length, HouseTemplates.Shapes.Select(s => s.Name).Distinct().Count());
+    }
+
+    [Fact]
+    public void BrickTablesMatchTheGame()
+    {
+        Assert.Equal(new[] { 50, 70, 90, 100, 110, 120 }, Houses.m_bricksByHousesBuilt);
+        Assert.Equal(new[] { 110, 120, 140, 150, 180, 200, 250 }, Houses.m_bricksByHouseIndex);
+    }
+
+    [Fact]
+    public void SlotsAreLaidCourseByCourseFromTheGroundUp()
+    {
+        foreach (var h in Houses.Houses)
+        {
+            var slots = h.HouseTemplate!.GetComponent<Project>()!.bricks;
+            for (int i = 1; i < slots.Count; i++)
+                Assert.True(slots[i].LocalPosition.Y >= slots[i - 1].LocalPosition.Y);
+            Assert.Equal(slots.Count, slots.Select(s => s.LocalPosition).Distinct().Count());
+        }
+    }
+
+    public static TheoryData<string> Layouts => new() { "TutorialYard", "TutorialCorner", "Quarry", "Hillside" };
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void EverySiteTemplateCarriesItsParts(string name)
+    {
+        var layout = new[] { SiteLayout.TutorialYard, SiteLayout.TutorialCorner, SiteLayout.Quarry, SiteLayout.Hillside }.Single(l => l.Name == name);
+        var site = SiteTemplates.Build(layout, Houses).GetComponent<ConstructionSite>()!;
+        Assert.NotNull(site.HouseBuilder);
+        Assert.Same(Houses, site.HouseBuilder!.m_houseData);
+        Assert.NotNull(site.BrickPileSpawnPoint);
+        Assert.NotNull(site.DropSpot);
+        Assert.Equal("Drop", site.DropSpot!.Obj.Tag);
+        Assert.True(site.DropSpot.Obj.GetComponent<BoxCollider>()!.isTrigger);
+        Assert.NotNull(site.Truck);
+        Assert.NotEmpty(site.Truck!.m_routes);
+        Assert.All(site.Truck.m_routes, r => Assert.True(r.StartLocation != null && r.DropLocation != null));
+        Assert.NotNull(site.IntroCamera);
+        Assert.NotNull(site.PlayerCamera);
+        Assert.Equal(120, site.BricksPerDelivery);
+    }
+
+    [Fact]
+    public void GameSceneHubHasTwoSitesPerCollectionAndAllBrickColours()
+    {
+        var tutorial = SiteContent.Collection("TutorialSites", ConstructionSiteCollectionData.CollectionType.Sequential, Houses,
+            SiteLayout.TutorialYard, SiteLayout.TutorialCorner);
+        Assert.Equal(2, tutorial.Data.Count);
+        var bricks = BrickTemplates.BuildAll();
+        Assert.Equal(4, bricks.Count);
+        Assert.All(bricks, b => Assert.Equal("Brick", b.Obj.Tag));
+        var site = tutorial.Data[0].ConstructionSiteTemplate!.GetComponent<ConstructionSite>()!;
+        Assert.NotNull(site.Player);
+        Assert.NotNull(site.Upgrades);
+        Assert.Equal(4, site.Upgrades!.upgrades.Count);
+    }
+}

@@ -1,0 +1,96 @@
+using Brickyard.Content.Blueprints;
+using Brickyard.Content.Scenes;
+using Brickyard.Engine;
+using Brickyard.Engine.Logging;
+using Brickyard.Game.Tests.Village;
+
+namespace Brickyard.Game.Tests.Progression.Blueprints;
+
+/// <summary>
+/// The village world (save store, wallet, plots) with a bare hub, the player level and the game's own blueprint
+/// content (templates, inventory window, shop, sale confirmation). Restart() is a normal close and a new run.
+/// </summary>
+public sealed class BlueprintWorld : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    public VillageWorld V { get; } = new();
+
+    /// <summary>Runs on every start, after the scene is built and before the first frame's begin.</summary>
+    public Action<BlueprintWorld>? OnStart;
+
+    public BlueprintWorld()
+    {
+        V.ExtraScene = (world, scene) =>
+        {
+            scene.Create("GameController").AddComponent<GameController>();
+            scene.Create("PlayerLevel").AddComponent<PlayerLevelControl>();
+            BlueprintContent.Build(new GameSceneContext(scene));
+        };
+    }
+
+    public World World => V.World;
+    public BlueprintControl Control => BlueprintControl.Instance!;
+    public GameController Hub => GameController.Instance!;
+    public RentControl Wallet => V.Wallet;
+    public PersistenceController Save => V.Save;
+    public LogCapture Log => V.Log;
+    public SelectProjectPopup Inventory => Control.inventoryPopup!;
+    public HouseCard Card => Inventory.selectedHouseCard!;
+    public BlueprintShop Shop => Control.m_blueprintShop!;
+    public BlueprintInventorySlot Slot(int i) => Inventory.inventorySlots[i];
+
+    /// <summary>Starts a run and the game (the village's start starts the blueprints).</summary>
+    public BlueprintWorld Start()
+    {
+        V.Start();
+        OnStart?.Invoke(this);
+        V.StartGame();
+        return this;
+    }
+
+    public BlueprintWorld Restart()
+    {
+        V.World.SetApplicationPaused(true);
+        V.World.Quit();
+        return Start();
+    }
+
+    public void Step(int frames = 1) => World.Step(frames, Frame);
+
+    public void Seconds(float s) => World.StepSeconds(s, Frame);
+
+    public void SetHouseStats(int index, int rent = -1, uint cooldown = 0, int buildPrice = -1, int levelRequirement = -1)
+    {
+        var s = Wallet.houseStats[index];
+        if (rent >= 0) s.houseRent.amount = rent;
+        if (cooldown > 0) s.houseRent.cooldown = cooldown;
+        if (buildPrice >= 0) s.buildPrice = buildPrice;
+        if (levelRequirement >= 0) s.levelRequirement = levelRequirement;
+    }
+
+    /// <summary>Every house costs nothing to build, so prices are the base prices.</summary>
+    public void FreeBuildPrices()
+    {
+        foreach (var s in Wallet.houseStats) s.buildPrice = 0;
+    }
+
+    public void GiveMoney(int amount) => Wallet.AddRentMoney(amount);
+
+    public Blueprint AddOwned(int template = 0, Blueprint.Rarity rarity = Blueprint.Rarity.Common)
+    {
+        Control.AddVanillaBlueprintToInventory(template, Brick.Color.Standard);
+        var b = Control.Inventory[^1];
+        b.myRarity = rarity;
+        return b;
+    }
+
+    /// <summary>Opens the inventory as the village build button does and lets the slide finish.</summary>
+    public void OpenInventory()
+    {
+        Control.OpenBlueprintInventory(false);
+        Seconds(0.6f);
+    }
+
+    public void Dispose() => V.Dispose();
+}

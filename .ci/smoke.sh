@@ -28,12 +28,25 @@ no_errors() { # log file
     fi
 }
 
-windowed() { # extra flags...
-    local data="$work/data-window$1" shot="$work/shot$1.png"
-    shift
-    timeout 300 xvfb-run -a -s "-screen 0 1280x720x24" "${game[@]}" --data "$data" --frames 120 --screenshot "$shot" "$@" \
-        >"$data.out" 2>&1 || { echo "windowed run failed:"; tail -30 "$data.out"; return 1; }
+windowed() { # name, frames, extra flags...
+    local data="$work/data-window$1" shot="$work/shot$1.png" frames="$2"
+    shift 2
+    local try
+    for try in 1 2; do
+        rm -rf "$data"
+        if timeout 300 xvfb-run -a -s "-screen 0 1280x720x24" "${game[@]}" --data "$data" --frames "$frames" --screenshot "$shot" "$@" \
+            >"$data.out" 2>&1; then
+            break
+        fi
+        # Parallel xvfb-run calls can race for a display number; that one is worth a second try.
+        if [ "$try" -eq 1 ] && grep -q "Failed to open display" "$data.out"; then
+            echo "smoke: the virtual display went away, trying again"
+            continue
+        fi
+        echo "windowed run failed:"; tail -30 "$data.out"; return 1
+    done
     "${game[@]}" --check-png "$shot" 540 960 || return 1
+    [ -z "${SMOKE_KEEP:-}" ] || cp "$shot" "$SMOKE_KEEP/"
     no_errors "$data/log.txt"
 }
 
@@ -51,8 +64,9 @@ unknown_flag() {
     [ "$rc" -eq 2 ] || { echo "unknown flag gave exit code $rc, want 2"; return 1; }
 }
 
-check "window, game scene, 120 frames, screenshot" windowed -game
-check "window, demo scene, 120 frames, screenshot" windowed -demo --demo
+# The game scene comes alive behind the loading screen about 4 s in: 420 frames show the site.
+check "window, game scene, 420 frames, screenshot" windowed -game 420
+check "window, demo scene, 120 frames, screenshot" windowed -demo 120 --demo
 check "headless, 600 frames, clean log" headless
 check "unknown flag exits with code 2" unknown_flag
 

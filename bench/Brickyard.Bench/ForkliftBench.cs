@@ -37,6 +37,7 @@ public static class ForkliftBench
                 world.Step(Frame);
                 var ms = sw.Elapsed.TotalMilliseconds;
                 if (run > 0) laying.Add(ms);
+                if (run > 0 && ms > 2) Console.WriteLine($"  slow frame {i} of run {run}: {ms:0.000} ms (gen0 {GC.CollectionCount(0)}, gen2 {GC.CollectionCount(2)})");
             }
         }
         laying.Sort();
@@ -83,7 +84,7 @@ public static class ForkliftBench
         hub.HouseBuilder!.SetHouseForBuilding(250);
         world.RunUntil(() => hub.playerIsAllowedToMove, 600, Frame);
         // The first delivery lands and the pile comes to rest.
-        world.RunUntil(() => !hub.Truck!.isTruckMoving && hub.HouseBuilder.brickPile.Count >= 150, 3000, Frame);
+        world.RunUntil(() => !hub.Truck!.isTruckMoving && hub.HouseBuilder.brickPile.Count >= 120, 3000, Frame);
         world.Step(240, Frame);
         return (world, hub);
     }

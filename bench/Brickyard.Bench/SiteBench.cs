@@ -37,6 +37,17 @@ public static class SiteBench
         }
         Report("Site frame, 120 bricks tipped and settling (first 4 s)", busy);
         Report("Site frame, pile at rest (next 4 s)", steady);
+
+        // The same site with no loose bricks and the truck parked: what the site's own code costs per frame.
+        var (idleWorld, idleHub) = Build();
+        idleHub.CurrentConstructionSite!.m_bricksPerDelivery = 0;
+        var idlePile = idleHub.HouseBuilder!.brickPile;
+        foreach (var b in idlePile.ToArray()) idleWorld.Destroy(b.Obj);
+        idlePile.Clear();
+        idleWorld.RunUntil(() => !idleHub.Truck!.isTruckMoving, 3000, Frame);
+        foreach (var b in idlePile.ToArray()) idleWorld.Destroy(b.Obj);
+        idlePile.Clear();
+        Program.Time("Site frame, empty pile, truck parked", () => idleWorld.Step(Frame));
     }
 
     private static (World, GameController) Build()

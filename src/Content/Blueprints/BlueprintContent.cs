@@ -18,7 +18,7 @@ public static class BlueprintContent
         var table = BlueprintTable.Load();
         var inventory = InventoryWindow.Build(ctx, table.inventorySlots);
         var shop = ShopWindow.Build(ctx);
-        var (sellRoot, sellPopup, sellText, sellYes) = SellWindow(ctx);
+        var (sellPopup, sellText, sellYes) = SellWindow(ctx);
 
         var control = ctx.Create("Blueprints").AddComponent<BlueprintControl>(c =>
         {
@@ -42,14 +42,16 @@ public static class BlueprintContent
         sellYes.Clicked.Bind(control, b => b.SellBlueprint());
         sellYes.Clicked.Bind(sellPopup, p => p.HidePopup());
 
+        // The finished house has landed: its blueprint is no longer on its way.
+        ctx.Find<VillageControl>()?.onBuildingFallEvent.Bind(control, b => b.ProcessBuildingDropped());
+
         // The canvas hides the inventory window when a house starts.
         var canvas = ctx.Find<CanvasStuff>();
         if (canvas != null) canvas.selectProjectPopup = inventory.m_myPopup;
-        _ = sellRoot;
         return control;
     }
 
-    private static (SceneObject, Popup, UiText, UiButton) SellWindow(GameSceneContext ctx)
+    private static (Popup, UiText, UiButton) SellWindow(GameSceneContext ctx)
     {
         var (root, popup, window) = BlueprintUi.Window(ctx.Create("SellBlueprintPopup"), SELL_SORT_ORDER, new Vector2(820, 560), slides: false);
         BlueprintUi.Label(window, "Question", UiFactory.Top, new Vector2(0, -70), new Vector2(740, 90), "Sell this blueprint?", 58, BlueprintUi.Ink, bold: true);
@@ -59,6 +61,6 @@ public static class BlueprintContent
         UiFactory.Button(window, "No", UiFactory.Bottom, new Vector2(190, 50), new Vector2(320, 130), BlueprintUi.Muted, "KEEP", 50, "button_round",
             bind: e => e.Bind(popup, p => p.HidePopup()));
         root.SetActive(false);
-        return (root, popup, price, yes);
+        return (popup, price, yes);
     }
 }

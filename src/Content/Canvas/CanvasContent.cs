@@ -41,7 +41,7 @@ public static class CanvasContent
         BuildIntroComic(root, canvas);
         BuildBuildCard(root, canvas, hub);
         BuildTestingMenu(root, canvas);
-        canvas.m_cameraTransition = BuildWipe(ctx, canvas);
+        canvas.m_cameraTransition = BuildWipe(ctx, stickArea);
 
         if (hub != null)
         {
@@ -53,12 +53,12 @@ public static class CanvasContent
 
     private static void BuildProgress(SceneObject root, CanvasStuff canvas)
     {
-        var bar = Ui.Element("HouseProgress", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(620, 120));
+        var bar = Ui.Element("HouseProgress", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(500, 100));
         Ui.Image(bar, Ui.Panel);
-        var icon = Ui.Element("HouseIcon", bar, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(18, 0), new Vector2(84, 84));
+        var icon = Ui.Element("HouseIcon", bar, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(12, 0), new Vector2(76, 76));
         Ui.Image(icon, Ui.Accent);
-        Ui.Text(icon, "Roof", "H", 60, Vector2.Zero, new Vector2(84, 84), color: new Color(0.2f, 0.15f, 0.1f));
-        var track = Ui.Element("Track", bar, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(120, 0), new Vector2(480, 64));
+        Ui.Text(icon, "Roof", "H", 54, Vector2.Zero, new Vector2(76, 76), color: new Color(0.2f, 0.15f, 0.1f));
+        var track = Ui.Element("Track", bar, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(100, 0), new Vector2(384, 60));
         Ui.Image(track, Ui.PanelLight);
         var fill = Ui.Stretch("Fill", track);
         var fillImage = fill.AddComponent<UiImage>(i =>
@@ -68,7 +68,7 @@ public static class CanvasContent
             i.FillAmount = 0f;
             i.CatchesPointer = false;
         });
-        var text = Ui.Text(track, "Count", "0/0", 48, Vector2.Zero, new Vector2(480, 64));
+        var text = Ui.Text(track, "Count", "0/0", 44, Vector2.Zero, new Vector2(384, 60));
         canvas.houseBuildingProgress = fillImage;
         canvas.bricksToFinishText = text;
 
@@ -79,7 +79,7 @@ public static class CanvasContent
 
     private static void BuildLoadBadge(SceneObject root, CanvasStuff canvas)
     {
-        var badge = Ui.Element("ForkliftLoad", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(320, 90));
+        var badge = Ui.Element("ForkliftLoad", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -156), new Vector2(300, 84));
         Ui.Image(badge, Ui.Panel);
         Ui.Text(badge, "Label", "LOAD", 36, new Vector2(-80, 0), new Vector2(140, 80), color: Ui.Accent);
         canvas.bricksOnPlayerText = Ui.Text(badge, "Count", "0/5", 52, new Vector2(60, 0), new Vector2(180, 80));
@@ -87,13 +87,13 @@ public static class CanvasContent
 
     private static UiText BuildEnergy(SceneObject root, VillageControl? village)
     {
-        var box = Ui.Element("Energy", root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(30, -50), new Vector2(270, 110));
+        var box = Ui.Element("Energy", root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(20, -40), new Vector2(250, 100));
         Ui.Image(box, Ui.Panel);
         box.AddComponent<UiGroup>();
-        var icon = Ui.Element("Bolt", box, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(80, 80));
+        var icon = Ui.Element("Bolt", box, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(12, 0), new Vector2(76, 76));
         Ui.Image(icon, new Color(0.35f, 0.85f, 1f));
-        Ui.Text(icon, "Glyph", "E", 56, Vector2.Zero, new Vector2(80, 80), color: new Color(0.05f, 0.2f, 0.3f));
-        var text = Ui.Text(box, "Amount", "200", 56, new Vector2(45, 0), new Vector2(160, 90), TextAlign.Left);
+        Ui.Text(icon, "Glyph", "E", 54, Vector2.Zero, new Vector2(76, 76), color: new Color(0.05f, 0.2f, 0.3f));
+        var text = Ui.Text(box, "Amount", "200", 54, new Vector2(42, 0), new Vector2(150, 90), TextAlign.Left);
         box.AddComponent<EnergyUI>(e => e.canvasGroup = box.GetComponent<UiGroup>());
         _ = village;
         return text;
@@ -102,13 +102,13 @@ public static class CanvasContent
     private static void BuildMoney(SceneObject root, VillageControl? village)
     {
         if (village?.villageMoneyUI != null) return;
-        var box = Ui.Element("Money", root, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-30, -50), new Vector2(300, 110));
+        var box = Ui.Element("Money", root, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-20, -40), new Vector2(250, 100));
         Ui.Image(box, Ui.Panel);
         var group = box.AddComponent<UiGroup>();
-        var icon = Ui.Element("Coin", box, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(80, 80));
+        var icon = Ui.Element("Coin", box, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(12, 0), new Vector2(76, 76));
         Ui.Image(icon, Ui.Accent);
-        Ui.Text(icon, "Glyph", "$", 56, Vector2.Zero, new Vector2(80, 80), color: new Color(0.3f, 0.2f, 0.05f));
-        var text = Ui.Text(box, "Amount", "0", 56, new Vector2(45, 0), new Vector2(190, 90), TextAlign.Left);
+        Ui.Text(icon, "Glyph", "$", 54, Vector2.Zero, new Vector2(76, 76), color: new Color(0.3f, 0.2f, 0.05f));
+        var text = Ui.Text(box, "Amount", "0", 54, new Vector2(42, 0), new Vector2(150, 90), TextAlign.Left);
         var ui = box.AddComponent<VillageMoneyUI>(m =>
         {
             m.villageMoney = text;
@@ -138,7 +138,7 @@ public static class CanvasContent
 
     private static void BuildNoAds(SceneObject root, CanvasStuff canvas)
     {
-        var button = Ui.Button("NoAds", root, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-30, -180), new Vector2(220, 84),
+        var button = Ui.Button("NoAds", root, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-20, -156), new Vector2(220, 84),
             "No Ads", new Color(0.85f, 0.25f, 0.3f), 40);
         var switcher = button.Owner.AddComponent<SwitchGameViewButton>(s =>
         {
@@ -151,7 +151,7 @@ public static class CanvasContent
 
     private static void BuildPowerupCountdown(SceneObject root, CanvasStuff canvas)
     {
-        var box = Ui.Element("PowerupCountdown", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -300), new Vector2(420, 110));
+        var box = Ui.Element("PowerupCountdown", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -260), new Vector2(420, 110));
         Ui.Image(box, Ui.Panel);
         var icon = Ui.Element("Icon", box, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(80, 80));
         canvas.powerupIcon = Ui.Image(icon, Ui.Accent);
@@ -201,9 +201,9 @@ public static class CanvasContent
 
     private static void BuildTestingMenu(SceneObject root, CanvasStuff canvas)
     {
-        var open = Ui.Button("TestingButton", root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(30, -180), new Vector2(150, 80), "DEV", new Color(0.4f, 0.4f, 0.45f), 36);
+        var open = Ui.Button("TestingButton", root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(20, -156), new Vector2(150, 80), "DEV", new Color(0.4f, 0.4f, 0.45f), 36);
         open.Clicked.Bind(canvas, c => c.onClickShowTestingMenu(), "CanvasStuff.onClickShowTestingMenu");
-        var menu = Ui.Element("TestingMenu", root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(30, -280), new Vector2(420, 460));
+        var menu = Ui.Element("TestingMenu", root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(20, -250), new Vector2(420, 460));
         Ui.Image(menu, Ui.Panel, catchesPointer: true);
         canvas.playerSpeedText = Ui.Text(menu, "Speed", "0", 40, new Vector2(0, 180), new Vector2(380, 60));
         var speed = Ui.Button("SpeedUp", menu, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(380, 90), "+ Speed", Ui.Go, 40);
@@ -219,7 +219,7 @@ public static class CanvasContent
         open.Owner.SetActive(false);
     }
 
-    private static CameraTransition BuildWipe(GameSceneContext ctx, CanvasStuff canvas)
+    private static CameraTransition BuildWipe(GameSceneContext ctx, SceneObject stickArea)
     {
         var root = ctx.Create("ScreenWipe");
         root.Layer = Brickyard.Engine.Physics.PhysicsLayers.UI;
@@ -239,7 +239,8 @@ public static class CanvasContent
         {
             t.m_transitionMaterial = material;
             t.m_wipeImage = image;
-            t.m_disableInTransition = new[] { canvas.bricksOnPlayerText!.Owner.Parent! };
+            // No driving while the screen is covered.
+            t.m_disableInTransition = new[] { stickArea };
         });
         return wipe;
     }

@@ -95,9 +95,8 @@ public static class ForkliftContent
     public static (Player? player, ControllerInputs? inputs, SceneObject? cameraTarget, Upgrades? pads) AddForklift(
         SceneObject site, Vector3 forkliftStart, Vector3 padsOrigin, Truck truck)
     {
-        if (Environment.GetEnvironmentVariable("BY_ONLYPADS") != null) return (null, null, null, BuildPads(site, null, truck, padsOrigin));
         var parts = BuildForklift(site, forkliftStart);
-        var pads = Environment.GetEnvironmentVariable("BY_NOPADS") != null ? null : BuildPads(site, parts.Player, truck, padsOrigin);
+        var pads = BuildPads(site, parts.Player, truck, padsOrigin);
         return (parts.Player, parts.Inputs, parts.CameraTarget, pads);
     }
 

@@ -33,8 +33,8 @@ internal static class PadContent
         var list = root.AddComponent<Upgrades>();
         for (int i = 0; i < Looks.Length; i++)
             list.upgrades.Add(BuildPad(root, Looks[i], new Vector3(i * SPACING, 0f, 0f), player, truck, visible));
-        list.UpgradeIcons.AddRange(new[] { "icon_money", "icon_bricks", "icon_speed", "icon_capacity", "icon_interval" });
-        list.UpgradeSprites.AddRange(list.UpgradeIcons);
+        list.UpgradeIcons = new[] { "icon_money", "icon_bricks", "icon_speed", "icon_capacity", "icon_interval" };
+        list.UpgradeSprites = list.UpgradeIcons.ToArray();
         return list;
     }
 
@@ -53,15 +53,6 @@ internal static class PadContent
             u.truck = look.Tag == Upgrade.MORE_BRICKS ? truck : null;
         });
         if (!visible) return upgrade;
-        if (Environment.GetEnvironmentVariable("BY_NOUPG") != null)
-        {
-            var vis = new SceneObject("PadVis");
-            vis.SetParent(parent, keepWorldPose: false);
-            vis.LocalPosition = pos;
-            pad.SetActive(false);
-            pad = vis;
-        }
-        if (Environment.GetEnvironmentVariable("BY_NOVIS") != null) return upgrade;
 
         pad.AddComponent<BoxCollider>(c =>
         {
@@ -140,8 +131,11 @@ internal static class PadContent
         });
         sign.AddComponent<UiRect>(r => r.Size = new Vector2(420, 240));
 
-        var frame = UiChild("Frame", sign, Vector2.Zero, new Vector2(420, 240));
-        var frameImage = frame.AddComponent<UiImage>(i => i.Color = new Color(0.12f, 0.14f, 0.2f, 0.85f));
+        var panel = UiChild("Panel", sign, Vector2.Zero, new Vector2(420, 240));
+        panel.AddComponent<UiImage>(i => i.Color = new Color(0.12f, 0.14f, 0.2f, 0.9f));
+        // The band is what the availability tint colours: white when the pad sells, grey when it cannot.
+        var band = UiChild("Band", sign, new Vector2(0, -108), new Vector2(420, 24));
+        var frameImage = band.AddComponent<UiImage>(i => i.Color = Color.White);
         var label = UiChild("Label", sign, new Vector2(0, 60), new Vector2(400, 90));
         var labelText = label.AddComponent<UiText>(t => { t.Text = look.Label; t.FontSize = 64; t.Bold = true; t.Color = Color.White; });
         var price = UiChild("Price", sign, new Vector2(0, -50), new Vector2(400, 110));

@@ -39,6 +39,8 @@ public static class StoryContent
         public List<string> onEnd = new();
         public bool requireInput;
         public bool buttonToEnd;
+        /// <summary>How long the bubble stays after the step ends (its last line keeps showing).</summary>
+        public float disableDelay = 0.6f;
     }
 
     public static StoryFile Load()
@@ -68,23 +70,28 @@ public static class StoryContent
         {
             var data = file.steps[i];
             var bubble = BuildBubble(canvas, i + 1, data);
-            var cam = BuildCamera(cameras, i + 1, data);
+            var cam = data.camera == "none" ? default : BuildCamera(cameras, i + 1, data);
             var timeline = bubble.AddComponent<TimelinePlayer>(t => t.endBehaviour = TimelineEnd.Hold);
             var lineText = bubble.Find("Card/Line")!.GetComponent<UiText>()!;
             var track = timeline.AddTrack(new TextTrack { target = lineText, hideOutsideClips = false });
             float per = Math.Max(1.5f, (data.duration - 0.5f) / Math.Max(1, data.lines.Count));
             for (int l = 0; l < data.lines.Count; l++) track.Show(0.3f + l * per, per, data.lines[l]);
-            var move = timeline.AddTrack(new MoveTrack { target = cam.obj });
-            move.clips.Add(new MoveClip { start = 0f, duration = data.duration, fromMarker = cam.from, toMarker = cam.to });
+            var objects = new List<SceneObject> { bubble };
+            if (cam.obj != null)
+            {
+                var move = timeline.AddTrack(new MoveTrack { target = cam.obj });
+                move.clips.Add(new MoveClip { start = 0f, duration = data.duration, fromMarker = cam.from, toMarker = cam.to });
+                objects.Add(cam.obj);
+            }
 
             var step = new StoryIntroControl.StoryStep
             {
                 requiredHouse = data.requiredHouse,
                 m_storyStepDuration = data.duration,
-                m_storyAnimationDisableDelay = 0.6f,
+                m_storyAnimationDisableDelay = data.disableDelay,
                 requireInputToEndStep = data.requireInput,
                 buttonPressToEndStep = data.buttonToEnd,
-                m_storyAnimationObjects = new List<SceneObject> { bubble, cam.obj },
+                m_storyAnimationObjects = objects,
                 m_eventsToCallOnAnimationEnd = data.onEnd.Select(a => Delayed(Bind(new BoundEvent(), a, story, village))).ToArray(),
             };
             story.m_storySteps.Add(step);

@@ -1,3 +1,4 @@
+using Brickyard.Content.Blueprints;
 using Brickyard.Content.Canvas;
 using Brickyard.Content.Forklift;
 using Brickyard.Content.Foundation;
@@ -54,6 +55,8 @@ public static class GameContent
         ProgressionContent.Build(ctx);
         yield return 0.85f;
         CanvasContent.Build(ctx);
+        yield return 0.95f;
+        BlueprintContent.Build(ctx);
         yield return 1f;
     }
 }

@@ -40,14 +40,15 @@ public static class SiteTemplates
 
         var (player, inputs, cameraTarget, pads) = addForklift?.Invoke(root, layout.ForkliftStart, layout.Pads, truck) ?? default;
 
-        var playerCam = Shapes.Obj("PlayerCamera", root, layout.ForkliftStart + new Vector3(0f, 20f, 16f));
+        // A tall portrait screen shows little to the sides, so the camera rides high behind the forklift.
+        var playerCam = Shapes.Obj("PlayerCamera", root, layout.ForkliftStart + new Vector3(0f, 26f, 18f));
         var playerVc = playerCam.AddComponent<VirtualCamera>(c =>
         {
             c.follow = cameraTarget ?? player?.Obj;
-            c.followOffset = new Vector3(0f, 20f, 16f);
+            c.followOffset = new Vector3(0f, 26f, 18f);
             c.lookAt = cameraTarget ?? player?.Obj;
             c.positionDamping = 0.25f;
-            c.fieldOfView = 45f;
+            c.fieldOfView = 58f;
         });
         playerVc.Priority = 1;
         var introCam = Shapes.Obj("IntroCamera", root, layout.IntroCamera);

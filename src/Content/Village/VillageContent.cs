@@ -53,7 +53,8 @@ public static class VillageContent
         for (int i = 0; i < PLOT_COUNT; i++) spots.Add(BuildPlot(root, container, i, models));
 
         // The money counter, the energy display and the view switch button sit on the in-game canvas.
-        var hud = BuildHud(ctx, wallet, out var collectButton, out var buildButton, out var nameText, out var popText);
+        var hud = BuildHud(ctx, wallet, out var collectButton, out var buildButton);
+        BuildSign(root, out var nameText, out var popText);
         var sceneCanvasObj = ctx.Create("VillageRentIcons");
         var sceneCanvas = sceneCanvasObj.AddComponent<UiCanvas>(c => c.SortOrder = 1);
         wallet.rentCooldownTemplateUI = BuildRentIconTemplate();
@@ -208,11 +209,33 @@ public static class VillageContent
         return puff;
     }
 
+    /// <summary>The village's name and population on a signboard at the start of the lane.</summary>
+    private static void BuildSign(SceneObject root, out UiText nameText, out UiText popText)
+    {
+        var sign = Obj("VillageSign", root, new Vector3(0f, 0f, 9f));
+        Shape("PostLeft", sign, new Vector3(-5f, 1.5f, 0f), ShapeKind.Cylinder, new Vector3(0.35f, 3f, 0.35f), new Color(0.45f, 0.30f, 0.18f));
+        Shape("PostRight", sign, new Vector3(5f, 1.5f, 0f), ShapeKind.Cylinder, new Vector3(0.35f, 3f, 0.35f), new Color(0.45f, 0.30f, 0.18f));
+        var board = Obj("Board", sign, new Vector3(0f, 3.4f, 0f));
+        board.LocalRotation = MathUtil.FromEulerDegrees(-55f, 0f, 0f);
+        board.AddComponent<UiCanvas>(c =>
+        {
+            c.Mode = CanvasMode.World;
+            c.WorldUnitsPerUnit = 0.01f;
+        });
+        board.AddComponent<UiRect>(r => r.Size = new Vector2(1100f, 360f));
+        var face = VillageUi.Element("Face", board, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1100f, 360f));
+        VillageUi.Image(face, new Color(0.55f, 0.36f, 0.20f));
+        var nameObj = VillageUi.Element("Name", board, new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(1060f, 150f));
+        nameText = nameObj.AddComponent<UiText>(t => { t.Text = "My First Village"; t.FontSize = 120f; t.Bold = true; t.Color = Color.White; });
+        var popObj = VillageUi.Element("Population", board, new Vector2(0.5f, 0.5f), new Vector2(0f, -95f), new Vector2(1060f, 120f));
+        popText = popObj.AddComponent<UiText>(t => { t.Text = "0"; t.FontSize = 90f; t.Bold = true; t.Color = new Color(1f, 0.9f, 0.5f); });
+    }
+
     private static VirtualCamera BuildCamera(GameSceneContext ctx)
     {
         var obj = ctx.Create("VillageCamera");
-        obj.LocalPosition = Origin + new Vector3(0f, 62f, 34f);
-        obj.LookAt(Origin + new Vector3(0f, 0f, -20f));
+        obj.LocalPosition = Origin + new Vector3(0f, 64f, 38f);
+        obj.LookAt(Origin + new Vector3(0f, 0f, -16f));
         var camera = obj.AddComponent<VirtualCamera>();
         camera.Priority = VillageControl.HIDDEN_PRIORITY;
         return camera;
@@ -220,16 +243,10 @@ public static class VillageContent
 
     // ---------------------------------------------------------------- interface
 
-    private static UiCanvas BuildHud(GameSceneContext ctx, RentControl wallet, out VillageCollectRentButton collect,
-        out UiButton build, out UiText nameText, out UiText popText)
+    private static UiCanvas BuildHud(GameSceneContext ctx, RentControl wallet, out VillageCollectRentButton collect, out UiButton build)
     {
         var canvasObj = ctx.Create("VillageCanvas");
         var canvas = canvasObj.AddComponent<UiCanvas>(c => c.SortOrder = 5);
-
-        var banner = VillageUi.Element("VillageName", canvasObj, new Vector2(0.5f, 1f), new Vector2(0f, -430f), new Vector2(600f, 80f));
-        nameText = VillageUi.Text("Name", banner, "My First Village", 44f, Color.White);
-        var pop = VillageUi.Element("Population", canvasObj, new Vector2(0.5f, 1f), new Vector2(0f, -490f), new Vector2(400f, 60f));
-        popText = VillageUi.Text("Count", pop, "0", 36f, new Color(0.9f, 0.95f, 1f));
 
         var collectObj = VillageUi.Element("CollectAllRent", canvasObj, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(400f, 120f));
         var collectFace = VillageUi.Element("Face", collectObj, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 120f));

@@ -24,6 +24,7 @@ public sealed class AudioOutput : IDisposable
         public Sound Voice;
         public int Version = -1;
         public bool Started;
+        public bool Paused;
     }
 
     public bool Enabled { get; }
@@ -45,6 +46,34 @@ public sealed class AudioOutput : IDisposable
             return new AudioOutput(false);
         }
         return new AudioOutput(true);
+    }
+
+    private readonly List<Sound> suspended = new();
+
+    /// <summary>Going to the background holds every voice; coming back lets the same ones go on.</summary>
+    public void SetSuspended(bool suspend)
+    {
+        if (!Enabled)
+        {
+            return;
+        }
+        if (suspend)
+        {
+            foreach (var voice in playing.Values.Select(p => p.Voice).Concat(shots))
+            {
+                if (Raylib.IsSoundPlaying(voice))
+                {
+                    Raylib.PauseSound(voice);
+                    suspended.Add(voice);
+                }
+            }
+            return;
+        }
+        foreach (var voice in suspended)
+        {
+            Raylib.ResumeSound(voice);
+        }
+        suspended.Clear();
     }
 
     /// <summary>Brings the device in line with the world after a frame.</summary>
@@ -87,10 +116,25 @@ public sealed class AudioOutput : IDisposable
             bool audible = source.IsPlaying && !source.IsWaiting;
             if (p.Version != source.Version)
             {
-                // The source (re)started, seeked, paused or stopped: restart our voice to match.
                 p.Version = source.Version;
-                Raylib.StopSound(p.Voice);
-                p.Started = false;
+                if (source.IsPaused && p.Started)
+                {
+                    Raylib.PauseSound(p.Voice);
+                    p.Paused = true;
+                }
+                else if (audible && p.Paused)
+                {
+                    // Back from a pause: go on where it stopped rather than from the top.
+                    Raylib.ResumeSound(p.Voice);
+                    p.Paused = false;
+                }
+                else
+                {
+                    // Started again, seeked or stopped: restart our voice to match.
+                    Raylib.StopSound(p.Voice);
+                    p.Started = false;
+                    p.Paused = false;
+                }
             }
             if (audible)
             {
@@ -103,7 +147,7 @@ public sealed class AudioOutput : IDisposable
                     p.Started = true;
                 }
             }
-            else if (Raylib.IsSoundPlaying(p.Voice))
+            else if (!p.Paused && Raylib.IsSoundPlaying(p.Voice))
             {
                 Raylib.StopSound(p.Voice);
             }

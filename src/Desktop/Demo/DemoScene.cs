@@ -37,10 +37,10 @@ public static class DemoScene
     private static void BuildSign(Scene scene)
     {
         var post = scene.Create("Sign Post");
-        post.LocalPosition = new Vector3(-3.6f, 0.6f, -4f);
+        post.LocalPosition = new Vector3(-2.4f, 0.6f, -1.6f);
         post.AddComponent<ShapeRenderer>(r => { r.size = new Vector3(0.12f, 1.2f, 0.12f); r.color = new Color(0.45f, 0.32f, 0.2f); r.castShadow = true; });
         var sign = scene.Create("Sign");
-        sign.LocalPosition = new Vector3(-3.6f, 1.5f, -3.9f);
+        sign.LocalPosition = new Vector3(-2.4f, 1.5f, -1.5f);
         sign.AddComponent<UiCanvas>(c => { c.Mode = CanvasMode.World; c.WorldUnitsPerUnit = 0.01f; });
         sign.AddComponent<UiRect>(r => r.Size = new Vector2(220f, 90f));
         var board = scene.Create("Board", sign);
@@ -190,7 +190,6 @@ public static class DemoScene
         var stickObj = scene.Create("Stick", canvasObj);
         stickObj.AddComponent<UiRect>().Stretch();
         var stick = stickObj.AddComponent<FloatingStick>();
-        truck.GetComponent<DemoDriver>();
         truck.AddComponent<DemoDriver>(d => d.stick = stick);
 
         var title = UiObject(scene, "Title", canvasObj, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(1000f, 110f));

@@ -16,9 +16,12 @@ public sealed class UiRenderer : IDisposable
 {
     private readonly UiFonts fonts;
 
+    // The clip of the item being drawn; inner clips (fills, wipes) stay inside it.
+    private static Rectangle? itemClip;
+
     public UiRenderer(UiFonts fonts) => this.fonts = fonts;
 
-    public void DrawScreen(IReadOnlyList<UiDrawItem> items, float screenHeight)
+    public void DrawScreen(IReadOnlyList<UiDrawItem> items)
     {
         foreach (var item in items)
         {
@@ -41,7 +44,8 @@ public sealed class UiRenderer : IDisposable
                 {
                     continue;
                 }
-                Raylib.BeginScissorMode((int)c.X, (int)c.Y, (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
+                itemClip = new Rectangle(c.X, c.Y, c.Width, c.Height);
+                BeginClip(itemClip.Value);
             }
             if (item.Kind == UiDrawKind.Text)
             {
@@ -53,6 +57,7 @@ public sealed class UiRenderer : IDisposable
             }
             if (clip != null)
             {
+                itemClip = null;
                 Raylib.EndScissorMode();
             }
         }
@@ -77,9 +82,33 @@ public sealed class UiRenderer : IDisposable
         var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
         float outer = MathF.Sqrt(rect.Width * rect.Width + rect.Height * rect.Height) / 2 + 2f;
         float inner = outer * (1f - cutoff);
-        Raylib.BeginScissorMode((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
+        BeginClip(rect);
         Raylib.DrawRing(centre, inner, outer, 0f, 360f, 96, color);
-        Raylib.EndScissorMode();
+        EndClip();
+    }
+
+    private static void BeginClip(Rectangle r)
+    {
+        if (itemClip is Rectangle outer)
+        {
+            float x0 = MathF.Max(r.X, outer.X), y0 = MathF.Max(r.Y, outer.Y);
+            float x1 = MathF.Min(r.X + r.Width, outer.X + outer.Width), y1 = MathF.Min(r.Y + r.Height, outer.Y + outer.Height);
+            r = new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+        }
+        Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+    }
+
+    /// <summary>Ends an inner clip, going back to the item's own clip when it has one.</summary>
+    private static void EndClip()
+    {
+        if (itemClip is Rectangle outer)
+        {
+            Raylib.BeginScissorMode((int)outer.X, (int)outer.Y, (int)MathF.Ceiling(outer.Width), (int)MathF.Ceiling(outer.Height));
+        }
+        else
+        {
+            Raylib.EndScissorMode();
+        }
     }
 
     private static Rectangle Shrink(Rectangle r, float share)
@@ -115,9 +144,9 @@ public sealed class UiRenderer : IDisposable
                 {
                     return;
                 }
-                Raylib.BeginScissorMode((int)x, (int)rect.Y, (int)MathF.Ceiling(w), (int)MathF.Ceiling(rect.Height) + 1);
+                BeginClip(new Rectangle(x, rect.Y, w, rect.Height + 1));
                 DrawShape(shape, rect, color, item, scale);
-                Raylib.EndScissorMode();
+                EndClip();
                 return;
             }
             case FillMethod.Vertical when item.FillAmount < 1f:
@@ -128,9 +157,9 @@ public sealed class UiRenderer : IDisposable
                 {
                     return;
                 }
-                Raylib.BeginScissorMode((int)rect.X, (int)y, (int)MathF.Ceiling(rect.Width) + 1, (int)MathF.Ceiling(h));
+                BeginClip(new Rectangle(rect.X, y, rect.Width + 1, h));
                 DrawShape(shape, rect, color, item, scale);
-                Raylib.EndScissorMode();
+                EndClip();
                 return;
             }
             case FillMethod.Radial when item.FillAmount < 1f:
@@ -235,9 +264,9 @@ public sealed class UiRenderer : IDisposable
             return;
         }
         // A square picture swept like a clock hand: the sector reaches the corners, the box trims it.
-        Raylib.BeginScissorMode((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
+        BeginClip(rect);
         Raylib.DrawCircleSector(centre, MathF.Sqrt(rect.Width * rect.Width + rect.Height * rect.Height) / 2, from, to, 48, color);
-        Raylib.EndScissorMode();
+        EndClip();
     }
 
     private void DrawText(UiDrawItem item, Rectangle rect, float pixelSize, float alpha)

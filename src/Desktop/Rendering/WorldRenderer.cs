@@ -64,6 +64,11 @@ public sealed unsafe class WorldRenderer : IDisposable
             return null;
         }
         Raylib.ClearBackground(cam.backgroundColor.ToRay());
+        // A sky that pales towards the horizon reads as depth where a flat colour reads as a wall.
+        var bg = cam.backgroundColor;
+        Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(),
+            new EngineColor(bg.r * 0.82f, bg.g * 0.88f, bg.b * 0.97f).ToRay(),
+            EngineColor.Lerp(bg, EngineColor.White, 0.35f).ToRay());
         var rayCam = ToRay(cam);
         Rlgl.SetClipPlanes(Math.Max(cam.nearClip, 0.01f), Math.Max(cam.farClip, cam.nearClip + 1f));
         Raylib.BeginMode3D(rayCam);

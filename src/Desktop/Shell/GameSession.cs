@@ -1,7 +1,9 @@
 using Brickyard.Content.Scenes;
 using Brickyard.Desktop.Options;
+using Brickyard.Desktop.Text;
 using Brickyard.Engine;
 using Brickyard.Engine.Logging;
+using Brickyard.Engine.UI;
 
 namespace Brickyard.Desktop.Shell;
 
@@ -25,6 +27,9 @@ public sealed class GameSession : IDisposable
     public World World { get; }
     public LaunchOptions Options { get; }
     public FrameDriver Driver { get; }
+
+    /// <summary>The UI font's glyph advances (the engine's fixed guess when the font file is missing).</summary>
+    public FontMetrics Metrics { get; private init; } = null!;
 
     /// <summary>The scene opened at start.</summary>
     public string FirstScene { get; private set; } = "";
@@ -51,7 +56,13 @@ public sealed class GameSession : IDisposable
         }
         var prefs = new PreferencesStore(Path.Combine(options.DataDirectory, "prefs.json"), () => clock.UtcNow);
         var world = new World(new WorldOptions { Clock = clock, Prefs = prefs, App = app });
-        var session = new GameSession(world, options, logFile);
+        // Text is measured with the real font in every mode, so headless layout matches the window's.
+        var metrics = FontMetrics.Load(AssetPaths.Find("fonts/DejaVuSans.ttf"));
+        if (metrics.FromFont)
+        {
+            UiSystem.Of(world).MeasureText = metrics.Measure;
+        }
+        var session = new GameSession(world, options, logFile) { Metrics = metrics };
         session.FirstScene = options.Demo ? Demo.DemoScene.NAME : SceneNames.First;
         Log.Info($"Brickyard starting: scene '{session.FirstScene}', data {options.DataDirectory}" +
                  (options.Headless ? ", headless" : "") + (options.Offline ? ", offline" : "") + (options.Dev ? ", dev" : ""));

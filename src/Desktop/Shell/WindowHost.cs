@@ -75,14 +75,12 @@ public sealed class WindowHost
     {
         var options = session.Options;
         var world = session.World;
-        var metrics = FontMetrics.Load(AssetPaths.Find("fonts/DejaVuSans.ttf"));
-        using var fonts = new UiFonts(metrics);
+        using var fonts = new UiFonts(session.Metrics);
         using var worldRenderer = new WorldRenderer();
         using var uiRenderer = new UiRenderer(fonts);
         var worldCanvases = new WorldCanvasRenderer(fonts);
         using var audio = AudioOutput.Open();
         var ui = UiSystem.Of(world);
-        ui.MeasureText = metrics.FromFont ? metrics.Measure : UiSystem.DefaultMeasure;
 
         var background = new BackgroundTracker();
         var pacer = new FramePacer(60);
@@ -103,6 +101,7 @@ public sealed class WindowHost
             {
                 Log.Info(background.InBackground ? "Window went to the background: game paused" : "Window came back: game resumed");
                 session.SetPaused(background.InBackground);
+                audio.SetSuspended(background.InBackground);
             }
 
             double now = clock.Elapsed.TotalSeconds;
@@ -160,7 +159,7 @@ public sealed class WindowHost
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             ScreenOverlays.Draw(camera.RenderImageEffects(w, h).Overlays, w, h);
         }
-        uiRenderer.DrawScreen(items, ui.ScreenSize.Y);
+        uiRenderer.DrawScreen(items);
         uiRenderer.DrawOverlay(ui.Overlay.Build(world));
     }
 

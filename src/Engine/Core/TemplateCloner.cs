@@ -89,6 +89,8 @@ internal static class TemplateCloner
 
     private static object? CopyValue(object value, Ctx ctx)
     {
+        // Strings are [Serializable] but immutable: copying one field by field makes a broken string.
+        if (value is string || value.GetType().IsPrimitive || value.GetType().IsEnum) return value;
         switch (value)
         {
             case SceneObject so:

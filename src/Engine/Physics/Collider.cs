@@ -33,6 +33,7 @@ public abstract class Collider : Component
     internal bool LastTrigger;
     internal int LastLayer;
     internal int HookStep = -1, HookMask;
+    internal SceneObject? LastParent;
 
     /// <summary>The rigid body this collider moves with, if any.</summary>
     public RigidBody? AttachedBody => Owner?.GetComponentInParent<RigidBody>();

@@ -76,6 +76,7 @@ public sealed partial class PhysicsWorld
         c.Body = null;
         c.BodyComponent = null;
         c.MovedStep = -1;
+        c.LastParent = c.Owner.Parent;
         c.RefreshShape();
         colliders.Add(c);
         attachmentsDirty = true;

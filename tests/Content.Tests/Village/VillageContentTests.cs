@@ -110,6 +110,23 @@ public sealed class VillageContentTests : IDisposable
         }
     }
 
+    [Fact]
+    public void PlacedHouseShowsTheWallsOfItsBlueprintsBrickColour()
+    {
+        StartVillage();
+        Village.ProcessGameStart();
+        Village.AllowDropBuilding(BuildingType.House3);
+        Village.ProcessConstructionComplete();
+        var spot = Village.predefinedBuildSpot!;
+        spot.DropHouse(new Blueprint { baseStatsID = 3, brickColor = Brick.Color.Blue }, false, true);
+
+        var walls = spot.houseObject!.SelfAndDescendants().Where(o => o.Name.StartsWith("Walls_")).ToList();
+        Assert.Equal(new[] { "Walls_Blue" }, walls.Where(o => o.ActiveSelf).Select(o => o.Name));
+        // The model the plot copied from keeps its own colours.
+        Assert.All(spot.buildTemplates[spot.houseID].templateObject!.SelfAndDescendants().Where(o => o.Name.StartsWith("Walls_")),
+            o => Assert.Equal(o.Name == "Walls_Standard", o.ActiveSelf));
+    }
+
     /// <summary>The whole road of a house in the village: it falls onto a plot, earns rent, and a tap collects it.</summary>
     [Fact]
     public void FinishedHouseFallsOntoAPlotAndATapCollectsItsRent()
@@ -139,11 +156,10 @@ public sealed class VillageContentTests : IDisposable
 
     private void Tap(Vector3 worldPoint)
     {
-        var camera = VillagePointer.MainCamera(world)!;
-        var screen = VillagePointer.ScreenSize(world);
-        var p = VillagePointer.WorldToScreenPoint(camera, worldPoint, screen)!.Value;
+        var camera = Camera.Main(world)!;
+        var p = camera.WorldToScreenPoint(worldPoint);
         var input = InputState.Of(world);
-        input.PointerPosition = new Vector2(p.X, screen.Y - p.Y);
+        input.PointerPosition = new Vector2(p.X, input.ScreenSize.Y - p.Y);
         input.PointerDown = input.PointerHeld = true;
         world.Step(1f / 60f);
         input.EndFrame();

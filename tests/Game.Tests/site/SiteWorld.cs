@@ -14,7 +14,8 @@ public sealed class SiteWorld : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public SiteWorld(PreferencesStore? prefs = null, HouseData? houses = null, Action<GameController>? setup = null, int bricksPerDelivery = 120)
+    public SiteWorld(PreferencesStore? prefs = null, HouseData? houses = null, Action<GameController>? setup = null, int bricksPerDelivery = 120,
+        bool withForklift = false)
     {
         GameRandom.InitState(20261227);
         Prefs = prefs ?? new PreferencesStore(null);
@@ -24,6 +25,7 @@ public sealed class SiteWorld : IDisposable
         World.CreateObject("Canvas").AddComponent<CanvasStuff>();
 
         Houses = houses ?? HouseTemplates.BuildHouseData();
+        addForklift = withForklift ? Brickyard.Content.Forklift.ForkliftContent.AddForklift : null;
         var bricks = BrickTemplates.BuildAll();
         var hubTemplate = new SceneObject("GameController");
         hubTemplate.AddComponent<GameController>(h =>
@@ -44,9 +46,11 @@ public sealed class SiteWorld : IDisposable
     {
         var c = new ConstructionSiteCollectionData { name = name, m_collectionType = type };
         foreach (var l in layouts)
-            c.m_data.Add(new ConstructionSiteData { name = l.Name, m_constructionSiteTemplate = SiteTemplates.Build(l, Houses, null, perDelivery) });
+            c.m_data.Add(new ConstructionSiteData { name = l.Name, m_constructionSiteTemplate = SiteTemplates.Build(l, Houses, addForklift, perDelivery) });
         return c;
     }
+
+    private readonly SiteTemplates.AddForklift? addForklift;
 
     public PreferencesStore Prefs { get; }
     public World World { get; }

@@ -143,4 +143,88 @@ public sealed class RentTests : IDisposable
         Assert.Equal(0, w.Village.GetReadyRentAmount(false));
         Assert.False(a.IsRentReady || b.IsRentReady);
     }
+
+    [Fact]
+    public void SelectingAnEmptyPlotHidesTheCollectAllButtonAndDeselectingShowsItAgain()
+    {
+        w.Start().StartGame();
+        w.BuildAndLand(BuildingType.House0);
+        var button = w.Village.collectAllRentButton!;
+        w.Village.forbidShowCollectAllRentButton = false;
+        button.ShowButton(true);
+        Assert.True(button.IsShown);
+
+        w.Spot(3).ProcessInteractionRequest();
+        Assert.False(button.IsShown);
+
+        w.Spot(3).SelectSpot(false);
+        Assert.True(button.IsShown);
+        Assert.Equal(10, button.rentToCollect);
+    }
+
+    // The story's staged payout: 100 from every house but the last, which pays the rest, never below nothing.
+    [Theory]
+    [InlineData(500, 100, 300)]
+    [InlineData(150, 100, 0)]
+    public void StagedRentPaysTheStorysAmount(int amount, int first, int second)
+    {
+        w.Start().StartGame();
+        var a = w.BuildAndLand(BuildingType.House0);
+        var b = w.BuildAndLand(BuildingType.House1);
+        var paid = new List<int>();
+        int before = 0;
+        w.Wallet.rentMoneyChanged.AddListener(() => { paid.Add(w.Wallet.rentMoney - before); before = w.Wallet.rentMoney; });
+
+        w.Village.FakeCollectRent(amount);
+
+        Assert.Equal(new[] { first, second }, paid);
+        Assert.False(a.IsRentReady || b.IsRentReady);
+    }
+
+    [Fact]
+    public void BuildButtonAppearsForAnEmptyPlotAndASecondPressDoesNothing()
+    {
+        w.Start().StartGame();
+        w.BuildAndLand(BuildingType.House0);
+        int opened = 0;
+        var build = w.Village.buildButton!;
+
+        w.Spot(0).ProcessInteractionRequest();
+        Assert.False(w.Village.IsBuildButtonShown);
+        w.Spot(2).ProcessInteractionRequest();
+        Assert.True(w.Village.IsBuildButtonShown);
+
+        build.Clicked.AddListener(() => opened++);
+        build.Click();
+        build.Click();
+
+        Assert.Equal(1, opened);
+        Assert.False(w.Village.IsBuildButtonShown);
+        Assert.True(w.Village.isBuildSpotTutorialComplete);
+    }
+
+    /// <summary>Coming back to the village shows each rent icon again, ready houses with their ready marker.</summary>
+    [Fact]
+    public void RentIconsComeBackHalfASecondAfterTheVillageShowsAndKeepTheReadyMarker()
+    {
+        w.Start().StartGame();
+        var ready = w.BuildAndLand(BuildingType.House0);
+        var waiting = w.BuildAndLand(BuildingType.House1);
+        waiting.PayRent(-1);
+        w.World.Step(1f / 60f);
+
+        w.Village.ShowVillage(false);
+        Assert.False(ready.myRentImageObj!.Obj.ActiveSelf);
+
+        w.Village.ShowVillage(true);
+        w.Seconds(0.4f);
+        Assert.False(ready.myRentImageObj.Obj.ActiveSelf);
+        w.Seconds(0.2f);
+
+        Assert.True(ready.myRentImageObj.Obj.ActiveSelf);
+        Assert.True(ready.myRentImageObj.rentReadyObject!.ActiveSelf);
+        Assert.True(waiting.myRentImageObj!.Obj.ActiveSelf);
+        Assert.False(waiting.myRentImageObj.rentReadyObject!.ActiveSelf);
+        Assert.InRange(waiting.myRentImageObj.rentFillImage!.FillAmount, 0.005f, 0.05f);
+    }
 }

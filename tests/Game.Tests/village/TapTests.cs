@@ -43,8 +43,7 @@ public sealed class TapTests : IDisposable
     private void TapScreenCentre()
     {
         var input = InputState.Of(w.World);
-        var screen = VillagePointer.ScreenSize(w.World);
-        input.PointerPosition = screen / 2f;
+        input.PointerPosition = input.ScreenSize / 2f;
         input.PointerDown = true;
         input.PointerHeld = true;
         w.World.Step(1f / 60f);

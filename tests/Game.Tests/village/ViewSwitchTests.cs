@@ -136,4 +136,21 @@ public sealed class ViewSwitchTests : IDisposable
         Assert.False(w.Village.isInVillage);
         Assert.False(plot.m_constructionInProgress);
     }
+
+    [Fact]
+    public void WhileAHouseIsUnfinishedAnotherEmptyPlotCannotBeBuiltOn()
+    {
+        w.Start();
+        w.Save.SetValue(VillageControl.HOUSE_INDEX, 2);
+        w.StartGame();
+        w.Spot(1).ProcessInteractionRequest();
+        button.ToggleVillageView();
+
+        w.Spot(3).ProcessInteractionRequest();
+
+        Assert.True(w.Village.cannotBuildPopup!.Obj.ActiveSelf);
+        Assert.False(w.Spot(3).isSelected);
+        Assert.Same(w.Spot(1), w.Village.nextBuildingSpot);
+        Assert.True(w.Village.isInVillage);
+    }
 }

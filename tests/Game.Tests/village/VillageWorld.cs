@@ -96,9 +96,19 @@ public sealed class VillageWorld : IDisposable
         var store = scene.Create("SaveStore");
         store.AddComponent<PersistenceController>();
 
+        var icon = new SceneObject("RentIcon");
+        icon.AddComponent<UiRect>();
+        var ring = new SceneObject("Ring");
+        ring.SetParent(icon, false);
+        var ringImage = ring.AddComponent<UiImage>();
+        var ready = new SceneObject("Ready");
+        ready.SetParent(icon, false);
+        icon.AddComponent<VillageRentCooldownUI>(u => { u.rentFillImage = ringImage; u.rentReadyObject = ready; });
+
         var wallet = scene.Create("Wallet");
         wallet.AddComponent<RentControl>(w =>
         {
+            w.rentCooldownTemplateUI = icon;
             w.houseStats = Enumerable.Range(0, 7)
                 .Where(i => !MissingStats.Contains((BuildingType)i))
                 .Select(i => new HouseStats
@@ -113,11 +123,21 @@ public sealed class VillageWorld : IDisposable
         var root = scene.Create("Village");
         var canvasObj = scene.Create("VillageCanvas", root);
         var canvas = canvasObj.AddComponent<UiCanvas>();
+        var iconCanvas = scene.Create("RentIcons").AddComponent<UiCanvas>();
         var moneyObj = scene.Create("Money", canvasObj);
         var moneyText = moneyObj.AddComponent<UiText>();
         var moneyGroup = moneyObj.AddComponent<UiGroup>();
         var money = moneyObj.AddComponent<VillageMoneyUI>(m => { m.villageMoney = moneyText; m.canvasGroup = moneyGroup; });
         var container = scene.Create("BuildSpots", root);
+        var collectObj = scene.Create("CollectAll", canvasObj);
+        var collectFace = scene.Create("Face", collectObj);
+        collectFace.SetActive(false);
+        var collect = collectObj.AddComponent<VillageCollectRentButton>(c => c.buttonContainer = collectFace);
+        var buildHolder = scene.Create("BuildHolder", canvasObj);
+        var buildButton = scene.Create("Build", buildHolder).AddComponent<UiButton>();
+        var cannotBuild = scene.Create("CannotBuild", canvasObj);
+        var cannotBuildPopup = cannotBuild.AddComponent<Popup>();
+        cannotBuild.SetActive(false);
 
         var models = Enumerable.Range(0, 7).Select(i => new SceneObject("HouseModel" + i)).ToArray();
         for (int i = 0; i < SpotCount; i++)
@@ -146,7 +166,11 @@ public sealed class VillageWorld : IDisposable
         {
             v.buildingSlotContainer = container;
             v.villageCanvas = canvas;
+            v.sceneCanvas = iconCanvas;
             v.villageMoneyUI = money;
+            v.collectAllRentButton = collect;
+            v.buildButton = buildButton;
+            v.cannotBuildPopup = cannotBuildPopup;
             v.predefinedBuildSpot = PredefinedSpot >= 0 ? container.GetChild(PredefinedSpot).GetComponent<VillageBuildSpot>() : null;
         });
         ExtraScene?.Invoke(World, scene);

@@ -54,6 +54,7 @@ public sealed class Brick : Component
             Obj.LocalScale = Vector3.One;
             locationIndex = 2;
             setLayer(HOUSE_BRICK_LAYER);
+            Settle();
             return;
         }
 
@@ -111,6 +112,7 @@ public sealed class Brick : Component
         Obj.LocalScale = Vector3.One;
         SetColliderEnabled(false);
         SetKinematic(true);
+        Settle();
     }
 
     public void SetColliderEnabled(bool on)
@@ -120,7 +122,15 @@ public sealed class Brick : Component
 
     public void SetKinematic(bool kinematic)
     {
-        if (m_rigidbody != null) m_rigidbody.IsKinematic = kinematic;
+        if (m_rigidbody == null) return;
+        m_rigidbody.IsKinematic = kinematic;
+        if (!kinematic) m_rigidbody.Enabled = true;
+    }
+
+    /// <summary>A brick sitting in its house slot leaves the physics step altogether.</summary>
+    private void Settle()
+    {
+        if (m_rigidbody != null) m_rigidbody.Enabled = false;
     }
 
     /// <summary>Switches physics on and gives the brick a push.</summary>

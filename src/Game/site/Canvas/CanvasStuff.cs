@@ -107,6 +107,9 @@ public sealed partial class CanvasStuff : Component
         var hub = Hub;
         var player = hub?.CurrentConstructionSite != null ? hub.Player : null;
         if (player != null) ShowLoad(player.brickPickupIndex, player.capacity);
+        // The load badge belongs to a forklift on a site.
+        var badge = bricksOnPlayerText?.Owner.Parent;
+        if (badge != null && badge.ActiveSelf != (player != null)) badge.SetActive(player != null);
         bool showCard = hub != null && hub.HasGameStarted && hub.CurrentConstructionSite == null && StartsHousesItself(hub);
         if (buildCard != null && buildCard.ActiveSelf != showCard) buildCard.SetActive(showCard);
     }

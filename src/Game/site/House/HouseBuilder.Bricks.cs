@@ -79,7 +79,7 @@ public sealed partial class HouseBuilder
         var hub = GameController.Instance;
         hub?.PowerupControl?.StopPowerup();
         hub?.StopActionOnHouseFinished();
-        VillageControl.Instance?.HideSwitchViewButton();
+        (hub?.CanvasStuff ?? CanvasStuff.instance)?.switchGameViewButton?.EnableButton(false, false, true);
 
         float d = m_currentHouse?.doHouseFinishEffects() ?? 0f;
 

@@ -128,6 +128,7 @@ public sealed partial class Upgrade
     public void SetUpgradeSlotColor()
     {
         bool buyable = UpgradeAvailable();
+        shownBuyable = buyable;
         if (upgradePriceText != null) upgradePriceText.Color = buyable ? Color.White : PriceRed;
         var tint = buyable ? green : inactiveColor;
         if (upgradeFrame != null) upgradeFrame.Color = tint;

@@ -68,6 +68,8 @@ public sealed partial class Upgrade : Component
     public bool rewardedAdUpgrade;
     public bool upgradeMaxedOut;
 
+    private bool? shownBuyable;
+
     public static bool IsPadTag(string tag) => tag is SPEED or CAPACITY or BRICK_INTERVAL or MORE_BRICKS;
 
     /// <summary>Slots left for site steps.</summary>
@@ -91,7 +93,6 @@ public sealed partial class Upgrade : Component
 
     protected override void OnBegin()
     {
-        if (Environment.GetEnvironmentVariable("BY_UPG_NOBEGIN") != null) return;
         upgradeType = TypeOfTag(Tag);
         upgradeStep = Save?.GetIntValue(Tag, 0) ?? 0;
         green = Color.White;
@@ -121,9 +122,10 @@ public sealed partial class Upgrade : Component
 
     protected override void OnTick()
     {
-        if (Environment.GetEnvironmentVariable("BY_UPG_NOTICK") != null) return;
         var dt = Time.DeltaTime;
         bool buyable = UpgradeAvailable();
+        // Energy can change without the hub telling the pads (a reset), so the tint follows here too.
+        if (buyable != shownBuyable) SetUpgradeSlotColor();
         bool stickMoved = GameController.Instance?.joystick?.IsMoved ?? false;
         if (fillUpgrade && buyable && !stickMoved)
         {

@@ -12,8 +12,8 @@ public sealed class Upgrades : Component
 
     public List<Upgrade> upgrades = new();
     public VirtualCamera? upgradeCamera;
-    public List<string> UpgradeSprites = new();
-    public List<string> UpgradeIcons = new();
+    public string[] UpgradeSprites = Array.Empty<string>();
+    public string[] UpgradeIcons = Array.Empty<string>();
 
     public Upgrade? GetUpgrade(string tag)
     {

@@ -129,8 +129,9 @@ public sealed partial class VillageControl
 
     public void MoveAllRentCooldownUI()
     {
+        var camera = VillagePointer.MainCamera(World);
         foreach (var spot in villageBuildSpots)
-            if (spot != null && spot.hasHouse && spot.isRentSet) spot.UpdateRentCooldownPosition();
+            if (spot != null && spot.hasHouse && spot.isRentSet) spot.UpdateRentCooldownPosition(camera);
     }
 
     public void ShowVillageCanvas(bool show) => villageCanvas?.Obj.SetActive(show);

@@ -1,5 +1,4 @@
 using Brickyard.Engine;
-using Brickyard.Engine.Physics;
 using Brickyard.Platform.Cameras;
 
 namespace Brickyard.Game;
@@ -87,9 +86,4 @@ internal static class VillageLinks
     public static void LootboxesProcessGameStart() { }
 
     public static void LootboxesProcessHouseConstructionComplete() { }
-
-    // ---------------------------------------------------------------- physics
-
-    public static SceneObject? Raycast(World world, Ray ray, float maxDistance) =>
-        world.Physics().Raycast(ray, out var hit, maxDistance) ? hit.Object : null;
 }

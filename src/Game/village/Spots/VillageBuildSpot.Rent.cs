@@ -147,11 +147,13 @@ public sealed partial class VillageBuildSpot
     }
 
     /// <summary>Puts the rent icon over the house.</summary>
-    public void UpdateRentCooldownPosition()
+    public void UpdateRentCooldownPosition() => UpdateRentCooldownPosition(null);
+
+    public void UpdateRentCooldownPosition(Brickyard.Engine.Cameras.Camera? camera)
     {
         if (myRentImageObj == null) return;
         var anchor = rentCooldownImagePosition ?? Obj;
-        VillagePointer.PlaceOverWorldPoint(World, myRentImageObj.Obj, anchor.Position);
+        VillagePointer.PlaceOverWorldPoint(World, myRentImageObj.Obj, anchor.Position, camera);
     }
 
     /// <summary>The paid amount rises over the house.</summary>

@@ -100,7 +100,7 @@ public sealed partial class VillageBuildSpot : Component
         if (village.isCameraPanning) return;
         if (!VillagePointer.PressedThisFrame(World)) return;
         if (PointerOverUI()) return;
-        if (VillagePointer.FirstObjectHit(World, village) != Obj) return;
+        if (VillagePointer.FirstObjectHit(World) != Obj) return;
         ProcessInteractionRequest();
     }
 

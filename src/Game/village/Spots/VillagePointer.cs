@@ -2,7 +2,6 @@ using System.Numerics;
 using Brickyard.Engine;
 using Brickyard.Engine.Cameras;
 using Brickyard.Engine.Input;
-using Brickyard.Engine.Physics;
 using Brickyard.Engine.UI;
 
 namespace Brickyard.Game;
@@ -13,7 +12,7 @@ namespace Brickyard.Game;
 /// </summary>
 public static class VillagePointer
 {
-    public const string MAIN_CAMERA_TAG = "MainCamera";
+    public const string MAIN_CAMERA_TAG = Camera.MAIN_CAMERA_TAG;
 
     public static bool PressedThisFrame(World world) => InputState.Of(world).PointerDown;
 
@@ -24,71 +23,14 @@ public static class VillagePointer
         return ui != null && (ui.IsPointerOverUI || ui.PressConsumed);
     }
 
-    /// <summary>The camera the player looks through: the one tagged "MainCamera", else the deepest enabled one.</summary>
-    public static Camera? MainCamera(World world)
-    {
-        Camera? best = null;
-        foreach (var cam in world.FindComponents<Camera>())
-        {
-            if (cam.Obj.CompareTag(MAIN_CAMERA_TAG)) return cam;
-            if (best == null || cam.depth > best.depth) best = cam;
-        }
-        return best;
-    }
-
-    public static Vector2 ScreenSize(World world) => world.TryService<UiSystem>()?.ScreenSize ?? new Vector2(540, 960);
-
-    /// <summary>A ray from the camera through a point given in window pixels (top-left origin, as input reports it).</summary>
-    public static Ray ScreenPointToRay(Camera camera, Vector2 pointerTopLeft, Vector2 screen)
-    {
-        var o = camera.Obj;
-        float nx = screen.X > 0 ? 2f * pointerTopLeft.X / screen.X - 1f : 0f;
-        float ny = screen.Y > 0 ? 1f - 2f * pointerTopLeft.Y / screen.Y : 0f;
-        float aspect = screen.Y > 0 ? screen.X / screen.Y : 1f;
-        if (camera.orthographic)
-        {
-            var origin = o.Position + o.Right * (nx * camera.orthographicSize * aspect) + o.Up * (ny * camera.orthographicSize);
-            return new Ray(origin, o.Forward);
-        }
-        float t = MathF.Tan(camera.fieldOfView * MathF.PI / 360f);
-        var dir = o.Forward + o.Right * (nx * t * aspect) + o.Up * (ny * t);
-        return new Ray(o.Position, dir);
-    }
-
-    /// <summary>A world point in window pixels with a lower-left origin (the interface's), or null when behind the camera.</summary>
-    public static Vector2? WorldToScreenPoint(Camera camera, Vector3 point, Vector2 screen)
-    {
-        var o = camera.Obj;
-        var local = o.InverseTransformDirection(point - o.Position);
-        float depth = -local.Z;
-        float aspect = screen.Y > 0 ? screen.X / screen.Y : 1f;
-        float nx, ny;
-        if (camera.orthographic)
-        {
-            nx = local.X / (camera.orthographicSize * aspect);
-            ny = local.Y / camera.orthographicSize;
-        }
-        else
-        {
-            if (depth <= 1e-4f) return null;
-            float t = MathF.Tan(camera.fieldOfView * MathF.PI / 360f);
-            nx = local.X / (depth * t * aspect);
-            ny = local.Y / (depth * t);
-        }
-        return new Vector2((nx + 1f) * 0.5f * screen.X, (ny + 1f) * 0.5f * screen.Y);
-    }
+    public static Camera? MainCamera(World world) => Camera.Main(world);
 
     /// <summary>The first object the tap's ray meets, or none.</summary>
-    public static SceneObject? FirstObjectHit(World world, VillageControl village)
-    {
-        var camera = MainCamera(world);
-        if (camera == null) return null;
-        var ray = ScreenPointToRay(camera, InputState.Of(world).PointerPosition, ScreenSize(world));
-        return VillageLinks.Raycast(world, ray, 1000f);
-    }
+    public static SceneObject? FirstObjectHit(World world) =>
+        InputState.Of(world).RaycastFromPointer(out var hit) ? hit.Object : null;
 
     /// <summary>Puts an interface element over a world point: at the point on a world canvas, projected on a screen one.</summary>
-    public static void PlaceOverWorldPoint(World world, SceneObject element, Vector3 point)
+    public static void PlaceOverWorldPoint(World world, SceneObject element, Vector3 point, Camera? camera = null)
     {
         var canvas = element.GetComponentInParent<UiCanvas>();
         if (canvas == null || canvas.Mode == CanvasMode.World)
@@ -96,12 +38,12 @@ public static class VillagePointer
             element.Position = point;
             return;
         }
-        var camera = MainCamera(world);
+        camera ??= MainCamera(world);
         var rect = element.GetComponent<UiRect>();
         if (camera == null || rect == null) return;
-        var screenPoint = WorldToScreenPoint(camera, point, ScreenSize(world));
-        if (screenPoint == null) return;
+        var screen = camera.WorldToScreenPoint(point);
+        if (screen.Z <= 0f) return;
         rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
-        rect.AnchoredPosition = screenPoint.Value / canvas.ScaleFactor;
+        rect.AnchoredPosition = new Vector2(screen.X, screen.Y) / canvas.ScaleFactor;
     }
 }

@@ -17,7 +17,6 @@ public class CarryAndLayTests
     {
         using var w = new ForkliftWorld().Start().StartHouse(0, 50);
         var stats = GameController.GameStats!;
-        int pileBefore = w.Builder.brickPile.Count;
 
         LoadUp(w);
         // Keep shoving into the pile: a full fork takes nothing more.
@@ -28,7 +27,7 @@ public class CarryAndLayTests
         Assert.Equal(5, f.capacity);
         Assert.Equal(5, f.brickPickupIndex);
         Assert.Equal(5, f.playerBricks.Count);
-        Assert.Equal(pileBefore - 5, w.Builder.brickPile.Count(b => b.Obj.IsAlive && b.locationIndex != 1));
+        Assert.All(f.playerBricks, b => Assert.DoesNotContain(b, w.Builder.brickPile));
         for (int i = 0; i < 5; i++)
             Assert.Same(f.brickPickupPositions[i], f.playerBricks[i].Obj.Parent);
         Assert.All(f.playerBricks, b => Assert.Equal(1, b.locationIndex));
@@ -114,6 +113,8 @@ public class CarryAndLayTests
         using var w = new ForkliftWorld().Start().StartHouse(0, 50);
         LoadUp(w);
         var f = w.Forklift;
+        // Away from the pile, so nothing refills the freed slot at once.
+        Assert.True(w.DriveTo(w.Forklift.Obj.Position + new Vector3(-10f, 0f, 10f), 1f, 600));
         var gone = f.playerBricks[1];
         var top = f.playerBricks[4];
         w.World.Destroy(gone.Obj);

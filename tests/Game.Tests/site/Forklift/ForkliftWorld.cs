@@ -60,14 +60,14 @@ public sealed class ForkliftWorld : IDisposable
             setup?.Invoke(h);
         });
         ForkliftContent.Build(ctx);
-        if (Environment.GetEnvironmentVariable("BY_NOCANVAS") == null) CanvasContent.Build(ctx);
+        CanvasContent.Build(ctx);
     }
 
     private ConstructionSiteCollectionData Collection(string name, HouseData houseData, params SiteLayout[] layouts)
     {
         var c = new ConstructionSiteCollectionData { name = name, m_collectionType = ConstructionSiteCollectionData.CollectionType.Sequential };
         foreach (var l in layouts)
-            c.m_data.Add(new ConstructionSiteData { name = l.Name, m_constructionSiteTemplate = SiteTemplates.Build(l, houseData, Environment.GetEnvironmentVariable("BY_NOFORK") == null ? ForkliftContent.AddForklift : null, bricksPerDelivery) });
+            c.m_data.Add(new ConstructionSiteData { name = l.Name, m_constructionSiteTemplate = SiteTemplates.Build(l, houseData, ForkliftContent.AddForklift, bricksPerDelivery) });
         return c;
     }
 
@@ -98,7 +98,10 @@ public sealed class ForkliftWorld : IDisposable
         Canvas.OnClickHouseCard(index);
         if (bricks > 0) Builder.SetHouseForBuilding(bricks);
         RunUntil(() => Hub.playerIsAllowedToMove, 600, "forklift allowed to move");
+        // The village view switch hands the view to the player camera; there is no village here.
+        if (Hub.playerCamera != null) Hub.playerCamera.Priority = 10;
         Step(1);
+        RunUntil(() => Hub.m_mainCamera == null || !Hub.m_mainCamera.IsBlending, 600, "camera settled");
         return this;
     }
 

@@ -40,9 +40,10 @@ public class CameraTransitionTests
         w.Seconds(0.27f);
         Assert.Equal(1f, w.Transition.Cutoff);
         Assert.Equal(CameraTransition.TransitionStateType.Fill, w.Transition.m_state);
-        w.Seconds(0.47f);
+        w.Seconds(0.4f);
         Assert.Equal(1f, w.Transition.Cutoff);
-        w.Seconds(0.3f);
+        Assert.Equal(CameraTransition.TransitionStateType.Fill, w.Transition.m_state);
+        w.Seconds(0.37f);
         Assert.Equal(CameraTransition.TransitionStateType.Out, w.Transition.m_state);
         Assert.InRange(w.Transition.Cutoff, 0.3f, 0.8f);
         w.Seconds(0.3f);

@@ -1,0 +1,48 @@
+using Brickyard.Content.Scenes;
+using Brickyard.Engine;
+using Brickyard.Engine.Logging;
+using Brickyard.Game;
+
+namespace Brickyard.Content.Tests.Game;
+
+/// <summary>The whole content set, from the loading screen on, stepped like the desktop does headless.</summary>
+public class NewGameFlowTests
+{
+    private static World Boot(PreferencesStore? prefs = null)
+    {
+        var world = new World(new WorldOptions { Prefs = prefs ?? new PreferencesStore(null) });
+        GameContent.Register(world);
+        GameContent.Start(world);
+        world.RunUntil(() => GameController.Instance?.HasGameStarted == true, 1200, what: "game start");
+        return world;
+    }
+
+    [Fact]
+    public void ANewGameOpensWithTheStoryAndItsEndStartsTheFirstHouse()
+    {
+        using var log = Log.Capture();
+        var world = Boot();
+        var story = (StoryIntroControl)GameController.Instance!.storyIntroControl!;
+        Assert.False(story.isStoryIntroComplete);
+        Assert.False(story.xpEarningUnlocked);
+        Assert.True(story.m_storySteps[0].isShowingAnimation);
+        Assert.Null(GameController.Instance.CurrentConstructionSite);
+
+        world.RunUntil(() => GameController.Instance.CurrentConstructionSite != null, 60 * 25, what: "first house");
+        Assert.False(story.m_storySteps[0].isShowingAnimation);
+        Assert.True(story.allowPlacingHousesInVillage);
+        Assert.Equal(1, log.Entries.Count(e => e.Text.Contains("Spawning construction site")));
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void TheGameStartsOnceAndTheLoadingScreenGoesAway()
+    {
+        using var log = Log.Capture();
+        var world = Boot();
+        world.StepSeconds(2f);
+        Assert.False(LoaderController.Instance!.Owner.ActiveSelf);
+        Assert.Equal(SceneNames.Game, world.Scenes.ActiveScene.Name);
+        Assert.Equal(1, log.Entries.Count(e => e.Text == "new game"));
+    }
+}

@@ -1,0 +1,140 @@
+using Brickyard.Engine;
+
+namespace Brickyard.Game.Tests.Progression.Blueprints;
+
+public class HouseCardTests
+{
+    [Theory]
+    [InlineData(60u, "per 60 sec")]
+    [InlineData(61u, "per 1 min")]
+    [InlineData(150u, "per 2 min")]
+    [InlineData(20u, "per 20 sec")]
+    public void CooldownTextTurnsToMinutesAboveAMinute(uint cooldown, string text) => Assert.Equal(text, HouseCard.CooldownText(cooldown));
+
+    [Fact]
+    public void TheCardShowsTheSelectedBlueprint()
+    {
+        using var w = new BlueprintWorld().Start();
+        w.SetHouseStats(2, rent: 1250, cooldown: 150);
+        var b = w.AddOwned(3, Blueprint.Rarity.Epic);
+        b.baseStatsID = 2;
+        b.brickColor = Brick.Color.Gold;
+        b.specialEffects.AddRange(new[] { Blueprint.SpecialEffect.StartingEnergyBonus, Blueprint.SpecialEffect.FreeShopRerolls });
+        b.startingEnergyBonus = 31;
+        b.freeShopRerolls = 2;
+        w.OpenInventory();
+
+        var card = w.Card;
+        Assert.Same(b, card.myBlueprint);
+        Assert.Equal("House 2", card.buildingName!.Text);
+        Assert.Equal("1.250", card.rentText!.Text);
+        Assert.Equal("per 2 min", card.rentCooldownText!.Text);
+        Assert.Equal("3", card.populationText!.Text);
+        Assert.Equal("Grants 31 extra energy\n+2 free shop rerolls", card.specialEffectText!.Text);
+        Assert.Equal("brick_gold", card.brickIcon!.Sprite);
+        Assert.True(card.buildButton!.Obj.ActiveSelf);
+        Assert.False(card.lockImage!.ActiveSelf);
+        foreach (var r in card.rarityVisuals) Assert.Equal(r.rarity == Blueprint.Rarity.Epic, r.visuals[0].ActiveSelf);
+        foreach (var r in w.Slot(0).rarityVisuals) Assert.Equal(r.rarity == Blueprint.Rarity.Epic, r.visuals[0].ActiveSelf);
+    }
+
+    [Fact]
+    public void AHouseAboveThePlayersLevelIsLockedOnTheCardAndGreyInItsSlot()
+    {
+        using var w = new BlueprintWorld().Start();
+        w.SetHouseStats(4, levelRequirement: 3);
+        var b = w.AddOwned();
+        b.baseStatsID = 4;
+        w.OpenInventory();
+
+        Assert.True(w.Slot(0).m_greyIconOverlay!.ActiveSelf);
+        Assert.True(w.Card.lockImage!.ActiveSelf);
+        Assert.Equal("Reach Level 4 to unlock", w.Card.lockText!.Text);
+        Assert.True(w.Card.lockText.Obj.ActiveSelf);
+        Assert.False(w.Card.buildButton!.Obj.ActiveSelf);
+        Assert.Equal(w.Card.houseLockedColor, w.Card.buildingImage!.Color);
+
+        PlayerLevelControl.Instance!.currXpLevel = 3;
+        w.Inventory.InitializePopup();
+        Assert.False(w.Slot(0).m_greyIconOverlay!.ActiveSelf);
+        Assert.True(w.Card.buildButton.Obj.ActiveSelf);
+    }
+
+    [Fact]
+    public void BuildStartsWithTheVillageBonusTheBankedEnergyAndTheBaseEnergy()
+    {
+        using var w = new BlueprintWorld().Start();
+        var inVillage = w.AddOwned();
+        inVillage.startingEnergyBonus = 35;
+        w.Control.ProcessConstructionStarted(inVillage);
+        w.V.FinishHouse(BuildingType.House0);
+        w.Hub.AddBonusEnergy(20);
+        var b = w.AddOwned(1);
+        w.OpenInventory();
+        Assert.Same(b, w.Card.myBlueprint);
+
+        w.Card.buildButton!.Click();
+
+        Assert.Equal(255, w.Hub.energy);
+        Assert.Equal(0, w.Hub.m_bonusEnergy);
+        Assert.Equal(0, w.Save.GetIntValue(GameController.BONUS_ENERGY, -1));
+        Assert.Equal(255, w.Save.GetIntValue(GameController.ENERGY));
+        Assert.Same(b, w.Control.blueprintBeingBuilt);
+        Assert.Null(w.Slot(0).myBlueprint);
+        Assert.Contains(b, w.Control.Inventory);
+
+        // A second press while the window closes changes nothing (it would start over with the emptied bank).
+        w.Card.buildButton.Click();
+        Assert.Equal(255, w.Hub.energy);
+        Assert.Same(b, w.Control.blueprintBeingBuilt);
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void SellButtonAndBuySignsShowFromTwoHousesBuilt(int housesBuilt, bool shown)
+    {
+        using var w = new BlueprintWorld();
+        w.OnStart = b => b.Save.SetValue(GameController.TOTAL_HOUSES_BUILT, housesBuilt);
+        w.Start();
+        w.AddOwned();
+        w.Control.ProcessConstructionComplete();
+        w.OpenInventory();
+        Assert.Equal(shown, w.Card.sellButton!.Obj.ActiveSelf);
+        Assert.Equal(shown, w.Card.m_isSellButtonRevealed);
+
+        // Emptying a slot: its buy sign follows the same count, once the first reveal has happened.
+        w.Inventory.isBuyButtonRevealed = true;
+        w.Slot(3).m_buySign!.SetActive(false);
+        w.Slot(3).RemoveBlueprint();
+        Assert.Equal(shown, w.Slot(3).m_buySign!.ActiveSelf);
+    }
+
+    [Fact]
+    public void AFinishedHouseRevealsTheBuySignsOfEmptySlotsAtTheNextFill()
+    {
+        using var w = new BlueprintWorld().Start();
+        w.AddOwned();
+        w.OpenInventory();
+        Assert.False(w.Slot(1).m_buySign!.ActiveSelf);
+        w.Control.ProcessConstructionComplete();
+        w.Inventory.InitializePopup();
+        Assert.True(w.Inventory.isBuyButtonRevealed);
+        Assert.True(w.Slot(1).m_buySign!.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheGuidedOpeningHidesTheCardAndPointsAtTheLastEmptySlotOnly()
+    {
+        using var w = new BlueprintWorld().Start();
+        w.AddOwned();
+        w.AddOwned();
+        w.Control.OpenBlueprintInventory(true);
+        w.Seconds(0.5f);
+        Assert.False(w.Card.Obj.ActiveSelf);
+        var pointers = w.Inventory.inventorySlots.Select(s => s.tutorialObject!.ActiveSelf).ToArray();
+        Assert.Equal(1, pointers.Count(p => p));
+        Assert.True(pointers[^1]);
+        Assert.Contains(w.Log.Lines, l => l == "should show tutorial");
+    }
+}

@@ -13,7 +13,7 @@ namespace Brickyard.Bench;
 /// <summary>
 /// The busiest site frame for the forklift: 30 bricks on the fork, a full pile at rest, the forklift in the drop
 /// zone laying 10 bricks per second into the 250-slot house, with the canvas, pads and camera live. Each run
-/// rebuilds the scene (untimed) and times the laying frames.
+/// rebuilds the scene (untimed) and times the laying frames; frames over 1 ms are listed.
 /// </summary>
 public static class ForkliftBench
 {
@@ -22,7 +22,7 @@ public static class ForkliftBench
     public static void Run()
     {
         var laying = new List<double>();
-        for (int run = 0; run < 6; run++)
+        for (int run = 0; run < 7; run++)
         {
             var (world, hub) = Build();
             var player = hub.Player!;
@@ -36,8 +36,9 @@ public static class ForkliftBench
                 sw.Restart();
                 world.Step(Frame);
                 var ms = sw.Elapsed.TotalMilliseconds;
-                if (run > 0) laying.Add(ms);
-                if (run > 0 && ms > 2) Console.WriteLine($"  slow frame {i} of run {run}: {ms:0.000} ms (gen0 {GC.CollectionCount(0)}, gen2 {GC.CollectionCount(2)})");
+                // The first two runs warm up the code paths (JIT tiers) and are not counted.
+                if (run > 1) laying.Add(ms);
+                if (run > 1 && ms > 1) Console.WriteLine($"  slow frame {i} of run {run}: {ms:0.000} ms (gen0 {GC.CollectionCount(0)}, gen2 {GC.CollectionCount(2)})");
             }
         }
         laying.Sort();

@@ -47,6 +47,7 @@ internal static class ShopWindow
     {
         var size = new Vector2(450, 1080);
         var obj = UiFactory.Panel(window, name, anchor, Vector2.Zero, size, Color.FromHex("#F6ECD6"), "panel_round");
+        obj.GetComponent<UiRect>()!.Pivot = UiFactory.Center;
         var frames = BlueprintUi.Frames(obj, size);
         BlueprintUi.Label(obj, "Tag", UiFactory.Top, new Vector2(0, -30), new Vector2(400, 60), tag, 40, BlueprintUi.Muted, bold: true);
         var picture = UiFactory.Panel(obj, "Picture", UiFactory.Top, new Vector2(0, -110), new Vector2(380, 320), Color.White, "house");

@@ -31,8 +31,13 @@ public static class CanvasContent
         var stick = stickArea.AddComponent<FloatingStick>(s => s.Radius = 130f);
 
         var canvas = root.AddComponent<CanvasStuff>(c => c.m_gameController = hub);
-        BuildProgress(root, canvas);
-        BuildLoadBadge(root, canvas);
+        canvas.m_cameraTransition = BuildWipe(ctx, stickArea);
+        // The village fades the site's part of the HUD through this group.
+        var resources = Ui.Stretch("Resources", root);
+        var siteHud = Ui.Stretch("Brick_Parent", resources);
+        siteHud.AddComponent<UiGroup>(g => g.BlocksPointer = false);
+        BuildProgress(siteHud, canvas);
+        BuildLoadBadge(siteHud, canvas);
         var energyText = BuildEnergy(root, village);
         BuildMoney(root, village);
         BuildSwitchButton(root, village, canvas);
@@ -41,7 +46,6 @@ public static class CanvasContent
         BuildIntroComic(root, canvas);
         BuildBuildCard(root, canvas, hub);
         BuildTestingMenu(root, canvas);
-        canvas.m_cameraTransition = BuildWipe(ctx, stickArea);
 
         if (hub != null)
         {
@@ -130,6 +134,7 @@ public static class CanvasContent
         {
             s.buttonImage = button.Owner.GetComponent<UiImage>();
             s.buttonText = button.Owner.Find("Caption")?.GetComponent<UiText>();
+            s.m_cameraTransition = canvas.m_cameraTransition;
         });
         button.Clicked.Bind(switcher, s => s.ToggleVillageView(), "SwitchGameViewButton.ToggleVillageView");
         canvas.switchGameViewButton = switcher;
@@ -229,8 +234,7 @@ public static class CanvasContent
         var image = cover.AddComponent<UiImage>(i =>
         {
             i.Color = new Color(0.98f, 0.74f, 0.12f);
-            i.FillMethod = FillMethod.Radial;
-            i.FillAmount = 0f;
+            // The desktop draws an image whose material has "_Cutoff" as an iris wipe.
             i.Material = material;
             i.CatchesPointer = true;
         });

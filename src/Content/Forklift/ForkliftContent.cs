@@ -36,18 +36,18 @@ public static class ForkliftContent
         root.SetParent(parent, keepWorldPose: false);
         root.LocalPosition = position;
 
-        var mover = root.AddComponent<CharacterMover>(m =>
+        root.AddComponent<CharacterMover>(m =>
         {
             m.radius = 1.25f;
             m.height = 2.6f;
             m.center = new Vector3(0f, 1.3f, -0.3f);
         });
-        var body = root.AddComponent<RigidBody>(b =>
+        root.AddComponent<RigidBody>(b =>
         {
             b.useGravity = false;
             b.freezeRotation = true;
         });
-        var pickup = root.AddComponent<SphereCollider>(s =>
+        root.AddComponent<SphereCollider>(s =>
         {
             s.isTrigger = true;
             s.radius = 2f;
@@ -85,9 +85,6 @@ public static class ForkliftContent
             p.startGameFeedback = startFeedback;
             p.swapHullFeedback = swapFeedback;
         });
-        _ = mover;
-        _ = body;
-        _ = pickup;
         return new ForkliftParts(root, player, inputs, controller, cameraTarget);
     }
 

@@ -39,6 +39,8 @@ public static class StoryContent
         public List<string> onEnd = new();
         public bool requireInput;
         public bool buttonToEnd;
+        /// <summary>A painted backdrop behind the words while the step's own time runs (the opening, before any site).</summary>
+        public bool backdrop;
         /// <summary>How long the bubble stays after the step ends (its last line keeps showing).</summary>
         public float disableDelay = 0.6f;
     }
@@ -77,6 +79,11 @@ public static class StoryContent
             float per = Math.Max(1.5f, (data.duration - 0.5f) / Math.Max(1, data.lines.Count));
             for (int l = 0; l < data.lines.Count; l++) track.Show(0.3f + l * per, per, data.lines[l]);
             var objects = new List<SceneObject> { bubble };
+            if (data.backdrop)
+            {
+                var art = Backdrop(bubble);
+                timeline.AddTrack(new ActivationTrack { target = art }).Active(0f, data.duration);
+            }
             if (cam.obj != null)
             {
                 var move = timeline.AddTrack(new MoveTrack { target = cam.obj });
@@ -130,6 +137,12 @@ public static class StoryContent
             case "DropHouseInVillage":
                 if (village != null) e.Bind(village, v => v.ProcessConstructionCompleteConfirmation());
                 break;
+            case "StartVillageTutorial":
+                if (village != null) e.Bind(village, v => v.StartVillageTutorial(0.5f));
+                break;
+            case "CompleteVillageTutorial":
+                if (village != null) e.Bind(village, v => v.CompleteTutorial());
+                break;
             default: throw new FormatException($"Unknown story action '{action}'");
         }
         return e;
@@ -154,6 +167,34 @@ public static class StoryContent
         line.AddComponent<UiText>(t => { t.FontSize = 46; t.Color = Color.FromHex("#2B2B2B"); t.Wrap = true; });
         bubble.SetActive(false);
         return bubble;
+    }
+
+    /// <summary>Sky, hills, a lane and the yard's gate: the opening picture drawn with the UI's shapes.</summary>
+    private static SceneObject Backdrop(SceneObject bubble)
+    {
+        var art = Ui.Child(bubble, "Backdrop");
+        art.AddComponent<UiRect>(r => r.Stretch());
+        art.SetAsFirstSibling();
+        art.AddComponent<UiImage>(i => { i.Color = Color.FromHex("#8EC9F2"); i.CatchesPointer = false; });
+        void Part(string name, Vector2 anchor, Vector2 size, Vector2 pos, string hex, string? sprite = null)
+        {
+            var p = Ui.Panel(art, name, anchor, size, pos, Color.FromHex(hex), sprite);
+            p.GetComponent<UiImage>()!.CatchesPointer = false;
+        }
+        Part("Sun", new Vector2(0.78f, 0.82f), new Vector2(220, 220), Vector2.Zero, "#FFE27A", "sun_circle");
+        Part("HillBack", new Vector2(0.25f, 0.42f), new Vector2(1500, 700), Vector2.Zero, "#7CC46A", "hill_circle");
+        Part("HillFront", new Vector2(0.8f, 0.36f), new Vector2(1400, 640), Vector2.Zero, "#5DAF55", "hill_circle");
+        Part("Ground", new Vector2(0.5f, 0.14f), new Vector2(1080, 560), Vector2.Zero, "#6DBE5C");
+        Part("Lane", new Vector2(0.5f, 0.14f), new Vector2(180, 560), Vector2.Zero, "#C9B48A");
+        for (int i = 0; i < 3; i++)
+        {
+            float x = -300 + i * 300;
+            Part("Plot" + i, new Vector2(0.5f, 0.3f), new Vector2(220, 120), new Vector2(x, -40), "#B08A5A");
+        }
+        Part("Wall", new Vector2(0.5f, 0.36f), new Vector2(300, 150), new Vector2(0, 40), "#C8553D", "brick_wall");
+        Part("Roof", new Vector2(0.5f, 0.36f), new Vector2(340, 60), new Vector2(0, 140), "#7A4A36");
+        Part("Door", new Vector2(0.5f, 0.36f), new Vector2(70, 100), new Vector2(0, 15), "#5A3A22");
+        return art;
     }
 
     private static Color SpeakerColour(string speaker) => speaker switch

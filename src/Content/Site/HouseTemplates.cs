@@ -147,7 +147,7 @@ public static class HouseTemplates
                     half.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, sign * pitch);
                     p.roofs.Add(half);
                 }
-                var gable = Site.Shapes.Box("Gable", root, new Vector3(0f, h + rise * 0.9f, 0f), new Vector3(w - 1f, rise * 1.6f, d / 2.2f), new Color(0.80f, 0.70f, 0.55f));
+                var gable = Site.Shapes.Box("Gable", root, new Vector3(0f, h + rise * 0.5f, 0f), new Vector3(w - 1f, rise, d / 2.5f), new Color(0.80f, 0.70f, 0.55f));
                 p.roofs.Insert(0, gable);
                 break;
             }

@@ -25,7 +25,7 @@ public static class SiteContent
             SiteLayout.Quarry, SiteLayout.Hillside);
 
         var hubObj = ctx.Create("GameController");
-        hubObj.AddComponent<GameController>(h =>
+        var hub = hubObj.AddComponent<GameController>(h =>
         {
             h.brickTemplates = bricks;
             h.BrickTemplate = bricks[0];
@@ -35,6 +35,7 @@ public static class SiteContent
             h.m_mainCamera = MainCamera(ctx);
             h.forkliftData = ForkliftTable.Load();
         });
+        hub.houseFinishedPopup = FinishedHousePopup.Build(ctx, hub);
     }
 
     /// <summary>A site collection built from layouts; every site shares the house table.</summary>

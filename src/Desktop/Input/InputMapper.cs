@@ -31,6 +31,8 @@ public sealed class InputMapper
         input.PointerUp = up;
         input.PointerHeld = raw.LeftHeld && !(raw.LeftReleased && !raw.LeftPressed);
         pointerHeld = input.PointerHeld;
+        input.SetSecondaryButton(raw.RightHeld);
+        input.ScrollDelta = raw.Wheel;
 
         released.Clear();
         foreach (var key in held)
@@ -67,5 +69,6 @@ public sealed class InputMapper
         }
         input.PointerHeld = false;
         pointerHeld = false;
+        input.SetSecondaryButton(false);
     }
 }

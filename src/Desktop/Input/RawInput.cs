@@ -4,7 +4,8 @@ namespace Brickyard.Desktop.Input;
 
 /// <summary>
 /// What the window reported for one frame, before it means anything to the game: the mouse in window
-/// pixels (top-left origin), the left button's state and edges, and the names of the keys held.
+/// pixels (top-left origin), the left button's state and edges, the names of the keys held, the right
+/// button and the wheel.
 /// </summary>
 public readonly record struct RawInput(
     Vector2 Mouse,
@@ -12,4 +13,6 @@ public readonly record struct RawInput(
     bool LeftPressed,
     bool LeftReleased,
     IReadOnlyCollection<string> KeysHeld,
-    bool Focused = true);
+    bool Focused = true,
+    bool RightHeld = false,
+    float Wheel = 0f);

@@ -14,12 +14,12 @@ public sealed class FlagRegistry
     public static FlagRegistry WithShellFlags()
     {
         var registry = new FlagRegistry();
-        registry.Add(new FlagSpec("--data", true, "folder for prefs.json, log.txt and the service files"));
+        registry.Add(new FlagSpec("--data", true, "folder for prefs.json, log.txt and the service files", "DIR"));
         registry.Add(new FlagSpec("--dev", false, "developer shortcuts"));
         registry.Add(new FlagSpec("--offline", false, "network reachability reports false"));
         registry.Add(new FlagSpec("--headless", false, "no window: step the world at 1/60 s per frame as fast as it goes"));
-        registry.Add(new FlagSpec("--frames", true, "stop after N frames, saving as on a normal close"));
-        registry.Add(new FlagSpec("--screenshot", true, "write the last frame as PNG (windowed only)"));
+        registry.Add(new FlagSpec("--frames", true, "stop after N frames, saving as on a normal close", "N"));
+        registry.Add(new FlagSpec("--screenshot", true, "write the last frame as PNG (windowed only)", "FILE"));
         registry.Add(new FlagSpec("--demo", false, "open the engine demonstration scene instead of the game"));
         registry.Add(new FlagSpec("--help", false, "show this list"));
         return registry;
@@ -57,9 +57,10 @@ public sealed class FlagRegistry
         var lines = new List<string> { "usage: Brickyard [flags]" };
         foreach (var spec in flags)
         {
-            string name = spec.TakesValue ? spec.Name + " VALUE" : spec.Name;
-            lines.Add($"  {name,-22} {spec.Help}");
+            string name = spec.TakesValue ? spec.Name + " " + spec.ValueName : spec.Name;
+            lines.Add($"  {name,-26} {spec.Help}");
         }
+        lines.Add("  --check-png FILE W H       (alone) check a screenshot: exists, W x H pixels, not blank");
         return string.Join(Environment.NewLine, lines);
     }
 }

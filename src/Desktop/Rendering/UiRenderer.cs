@@ -23,6 +23,7 @@ public sealed class UiRenderer : IDisposable
 
     public void DrawScreen(IReadOnlyList<UiDrawItem> items)
     {
+        itemClip = null;
         foreach (var item in items)
         {
             if (item.IsWorldSpace)

@@ -72,27 +72,36 @@ public sealed unsafe class WorldRenderer : IDisposable
         var rayCam = ToRay(cam);
         Rlgl.SetClipPlanes(Math.Max(cam.nearClip, 0.01f), Math.Max(cam.farClip, cam.nearClip + 1f));
         Raylib.BeginMode3D(rayCam);
-        lit.SetView(rayCam.Position, cam.backgroundColor.Rgb(), Math.Max(cam.farClip * 0.8f, 40f));
+        try
+        {
+            lit.SetView(rayCam.Position, cam.backgroundColor.Rgb(), Math.Max(cam.farClip * 0.8f, 40f));
 
-        Collect(world, rayCam.Position);
-        foreach (var d in opaque)
-        {
-            DrawShape(d);
-        }
-        DrawShadows();
-        DrawParticles(world);
-        worldCanvases.Draw(uiItems, rayCam);
-        if (transparent.Count > 0)
-        {
-            transparent.Sort((a, b) => b.Depth.CompareTo(a.Depth));
-            Rlgl.DisableDepthMask();
-            foreach (var d in transparent)
+            Collect(world, rayCam.Position);
+            foreach (var d in opaque)
             {
                 DrawShape(d);
             }
-            Rlgl.EnableDepthMask();
+            DrawShadows();
+            DrawParticles(world);
+            worldCanvases.Draw(uiItems, rayCam);
+            if (transparent.Count > 0)
+            {
+                transparent.Sort((a, b) => b.Depth.CompareTo(a.Depth));
+                Rlgl.DisableDepthMask();
+                foreach (var d in transparent)
+                {
+                    DrawShape(d);
+                }
+                Rlgl.EnableDepthMask();
+            }
         }
-        Raylib.EndMode3D();
+        finally
+        {
+            // Even a failed frame leaves Raylib in 2D mode for the UI.
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
+            Raylib.EndMode3D();
+        }
         return cam;
     }
 

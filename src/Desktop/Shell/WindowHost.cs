@@ -24,6 +24,7 @@ public sealed class WindowHost
     private readonly CloseSignals signals;
     private readonly InputMapper mapper = new();
     private readonly HashSet<string> keys = new(StringComparer.Ordinal);
+    private readonly HashSet<string> drawFailures = new(StringComparer.Ordinal);
 
     public WindowHost(GameSession session, CloseSignals signals)
     {
@@ -115,7 +116,9 @@ public sealed class WindowHost
                     Raylib.IsMouseButtonDown(MouseButton.Left),
                     Raylib.IsMouseButtonPressed(MouseButton.Left),
                     Raylib.IsMouseButtonReleased(MouseButton.Left),
-                    keys, background.InputFocused(focused));
+                    keys, background.InputFocused(focused),
+                    Raylib.IsMouseButtonDown(MouseButton.Right),
+                    Raylib.GetMouseWheelMove());
                 FrameStep.Windowed(session, mapper, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), raw, elapsed);
                 audio.Update(world);
             }
@@ -124,7 +127,19 @@ public sealed class WindowHost
             Raylib.BeginDrawing();
             if (!minimised)
             {
-                DrawFrame(world, worldRenderer, worldCanvases, uiRenderer, ui);
+                try
+                {
+                    DrawFrame(world, worldRenderer, worldCanvases, uiRenderer, ui);
+                }
+                catch (Exception ex)
+                {
+                    Raylib.EndScissorMode();
+                    // A picture that cannot be drawn must not end the game; say so once per kind of failure.
+                    if (drawFailures.Add(ex.GetType().Name + ex.Message))
+                    {
+                        Log.Error($"Drawing the frame failed: {ex}");
+                    }
+                }
             }
             if (lastFrame && options.Screenshot != null)
             {

@@ -137,20 +137,31 @@ public sealed class Camera : Component
 
     private float TanHalfFov => MathF.Tan(Math.Clamp(fieldOfView, 0.1f, 179f) * MathUtil.DEG2RAD * 0.5f);
 
-    /// <summary>The camera that draws: the enabled camera with the highest depth (the first of equals).</summary>
+    protected internal override void OnEnabled() => Registry(World).Add(this);
+
+    protected internal override void OnDisabled() => Registry(World).Remove(this);
+
+    private static List<Camera> Registry(World world) => world.Service(_ => new CameraList()).Cameras;
+
+    private sealed class CameraList
+    {
+        public readonly List<Camera> Cameras = new();
+    }
+
+    /// <summary>The camera that draws: the enabled camera with the highest depth (the first enabled of equals).</summary>
     public static Camera? Active(World world)
     {
         Camera? best = null;
-        foreach (var cam in world.FindComponents<Camera>())
-            if (best == null || cam.depth > best.depth) best = cam;
+        foreach (var cam in Registry(world))
+            if (cam.IsActiveAndEnabled && (best == null || cam.depth > best.depth)) best = cam;
         return best;
     }
 
     /// <summary>The player's camera: the enabled one tagged "MainCamera", else the active one.</summary>
     public static Camera? Main(World world)
     {
-        foreach (var cam in world.FindComponents<Camera>())
-            if (cam.Owner.CompareTag(MAIN_CAMERA_TAG)) return cam;
+        foreach (var cam in Registry(world))
+            if (cam.IsActiveAndEnabled && cam.Owner.CompareTag(MAIN_CAMERA_TAG)) return cam;
         return Active(world);
     }
 }

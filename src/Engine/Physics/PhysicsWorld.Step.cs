@@ -46,6 +46,13 @@ public sealed partial class PhysicsWorld
         foreach (var b in bodies)
         {
             var owner = b.Rigid?.Owner ?? b.Mover!.Owner;
+            if (b.ColliderCount == 0 && b.Rigid != null && b.Rigid.IsKinematic)
+            {
+                // A kinematic body with its colliders off (a brick laid in a house) touches nothing: skip its pose.
+                b.Driven = true; b.Active = false; b.HasLastPose = false;
+                b.Velocity = b.AngularVelocity = Vector3.Zero;
+                continue;
+            }
             var pos = owner.Position;
             var rot = owner.Rotation;
             bool driven = b.Rigid == null || b.Rigid.IsKinematic || HasMover(owner);
@@ -209,6 +216,12 @@ public sealed partial class PhysicsWorld
                 b.Rotation = Quaternion.Normalize(q);
             }
             b.PseudoVelocity = b.PseudoAngular = Vector3.Zero;
+            if (!IsFinite(b.Position) || !float.IsFinite(b.Rotation.X + b.Rotation.Y + b.Rotation.Z + b.Rotation.W) || !IsFinite(b.Velocity) || !IsFinite(b.AngularVelocity))
+            {
+                // A bad value from game code (or a degenerate shape) must not spread into the scene: stop the body where it was.
+                b.Position = b.LastPosition; b.Rotation = b.LastRotation;
+                b.Velocity = b.AngularVelocity = Vector3.Zero;
+            }
             var o = b.Rigid!.Owner;
             o.Position = b.Position;
             o.Rotation = b.Rotation;
@@ -223,6 +236,8 @@ public sealed partial class PhysicsWorld
     /// A body falls asleep once it has been slow for <see cref="TimeToSleep"/> and every awake body it rests on has
     /// been slow for half that; a sleeper is then a fixed support for its neighbours until something wakes it.
     /// </summary>
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
     private void UpdateSleep(float dt)
     {
         float linSq = SleepLinearSpeed * SleepLinearSpeed, angSq = SleepAngularSpeed * SleepAngularSpeed;

@@ -196,6 +196,7 @@ public sealed partial class PhysicsWorld
     {
         if (!attachmentsDirty) return;
         attachmentsDirty = false;
+        foreach (var b in bodies) b.ColliderCount = 0;
         foreach (var c in colliders)
         {
             var before = c.Body;
@@ -212,6 +213,7 @@ public sealed partial class PhysicsWorld
                     if (comp is CharacterMover mv && mv.MoverBody != null) { c.Body = mv.MoverBody; break; }
             }
             if (c.Body != before) c.MovedStep = -1;
+            if (c.Body != null) c.Body.ColliderCount++;
         }
         foreach (var b in bodies)
             if (b.Rigid != null) ComputeMass(b);

@@ -83,6 +83,17 @@ public class BlueprintContentTests
             Assert.False(Overlap(slots[i], card), $"slot {i} overlaps the card");
             for (int j = i + 1; j < slots.Count; j++) Assert.False(Overlap(slots[i], slots[j]), $"slots {i} and {j} overlap");
         }
+
+        var shop = control.m_blueprintShop!;
+        var left = shop.leftDisplay!.Obj.GetComponent<UiRect>()!.CanvasRect;
+        var right = shop.rightDisplay!.Obj.GetComponent<UiRect>()!.CanvasRect;
+        Assert.False(Overlap(left, right), "the two offers overlap");
+        Assert.True(left.XMax <= right.X);
+        foreach (var button in new[] { shop.m_rerollShopButton!, shop.m_watchAdForRerollsButton! })
+        {
+            var r = button.Obj.GetComponent<UiRect>()!.CanvasRect;
+            Assert.False(Overlap(r, left) || Overlap(r, right), $"{button.Obj.Name} overlaps an offer");
+        }
     }
 
     [Fact]

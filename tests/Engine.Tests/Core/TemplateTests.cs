@@ -75,6 +75,33 @@ public class TemplateTests
         Assert.Null(t.World);
     }
 
+    private sealed class Labels : Component
+    {
+        public List<string> names = new() { "a", "bb" };
+        public object[] slots = { "c", 3, Kind.B };
+    }
+
+    private enum Kind { A, B }
+
+    /// <summary>Strings inside lists and object slots are shared, not rebuilt field by field (that corrupted the heap).</summary>
+    [Fact]
+    public void StringsInListsSurviveCopiesAndCollections()
+    {
+        var t = new SceneObject("T");
+        t.AddComponent<Labels>();
+        for (int i = 0; i < 4; i++)
+        {
+            var world = new World();
+            var copy = world.Instantiate(t).GetComponent<Labels>()!;
+            world.Step(2, 1f / 60f);
+            Assert.Equal(new[] { "a", "bb" }, copy.names);
+            Assert.Equal(new object[] { "c", 3, Kind.B }, copy.slots);
+        }
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.Equal("bb", t.GetComponent<Labels>()!.names[1]);
+    }
+
     [Fact]
     public void DestroyedObjectTestsAsGoneAtOnceAndLeavesAtFrameEnd()
     {

@@ -139,10 +139,12 @@ public class BodyTests
         var box = crate.AddComponent<BoxCollider>();
         world.Step(2);
         crate.SetParent(cart, keepWorldPose: false);
+        crate.LocalPosition = Vector3.Zero;
         world.Step(2);
         Assert.Same(cart.GetComponent<RigidBody>(), box.AttachedBody);
         cart.Position = new Vector3(0, 0, -10);
-        world.Step(2);
+        world.Step(1f / 50f);
+        world.Step(1f / 50f);
         Assert.Equal(new[] { "enter Crate", "stay Crate" }, zone.log);
     }
 
@@ -168,6 +170,20 @@ public class BodyTests
         }
         // The pusher's face went from 0.5 to 1.7; the brick's near face must stay ahead of it.
         Assert.True(brick.Obj.Position.X - 1.0025f > 1.65f, $"brick at {brick.Obj.Position}");
+    }
+
+    [Fact]
+    public void ANonFiniteVelocityStopsTheBodyInsteadOfCorruptingItsPose()
+    {
+        var world = new World();
+        Ground(world);
+        var brick = Brick(world, new Vector3(0, 2, 0));
+        world.Step(3);
+        brick.Velocity = new Vector3(float.NaN, 0, 0);
+        world.StepSeconds(1f);
+        var p = brick.Obj.Position;
+        Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z), $"pose {p}");
+        Assert.InRange(p.Y, 0.2f, 2.1f);
     }
 
     [Fact]

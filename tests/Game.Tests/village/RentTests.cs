@@ -227,4 +227,35 @@ public sealed class RentTests : IDisposable
         Assert.False(waiting.myRentImageObj.rentReadyObject!.ActiveSelf);
         Assert.InRange(waiting.myRentImageObj.rentFillImage!.FillAmount, 0.005f, 0.05f);
     }
+
+    /// <summary>A saved blueprint naming a house index the table lacks earns nothing instead of failing every frame.</summary>
+    [Fact]
+    public void BlueprintWithAnUnknownHouseIndexPaysNothing()
+    {
+        w.Start().StartGame();
+        var spot = w.BuildAndLand(BuildingType.House0);
+        spot.myBlueprint = new Blueprint { baseStatsID = 99 };
+
+        Assert.Equal(0, spot.CalculateRentAfterBonuses());
+        w.Village.CollectAllRent(true);
+        Assert.Equal(0, w.Wallet.rentMoney);
+        Assert.Empty(w.Log.Errors);
+    }
+
+    [Theory]
+    [InlineData(12345)]
+    [InlineData(-7)]
+    public void FlatRentDrawbackIsTheSameForASeedAndSlowsTheTimer(int seed)
+    {
+        var first = HouseEffectDrawback.FromSeed(seed);
+        Assert.Equal(first, HouseEffectDrawback.FromSeed(seed));
+        Assert.InRange(first, 0.5f, 2f);
+
+        w.Start().StartGame();
+        var spot = w.BuildAndLand(BuildingType.House0);
+        spot.myDecoration!.myEffect = new HouseEffect(HouseEffect.Type.IncreasedRentFlat, 150f);
+        spot.myDecoration.randomEffectSeed = seed;
+        Assert.Equal(-(1f - 1f / (1f + first)), spot.GetRentCooldownDecrease(), 5);
+        Assert.Equal(10 + 150, spot.CalculateRentAfterBonuses());
+    }
 }

@@ -30,6 +30,8 @@ internal sealed class SolverBody
     public bool HasLastPose;
     public int Island;
     public float Size = 1f;
+    /// <summary>Colliders that move with this body (set when attachments are resolved).</summary>
+    public int ColliderCount;
 
     public bool IsStatic => Rigid == null && Mover == null;
 

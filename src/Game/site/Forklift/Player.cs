@@ -98,7 +98,8 @@ public sealed partial class Player : Component
         TickDemo();
         TickDriving();
         UpdatePickupMode();
-        if (GameController.Instance?.testing == true && InputState.Of(World).GetKeyDown("I")) IncreaseCapacity();
+        // Developer shortcut, only in a --dev run.
+        if (World.App.IsDevBuild && InputState.Of(World).GetKeyDown("I")) IncreaseCapacity();
     }
 
     private Vector3 ControllerPosition => (thirdPersonController?.Obj ?? Obj).Position;

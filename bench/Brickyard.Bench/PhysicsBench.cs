@@ -51,6 +51,21 @@ public static class PhysicsBench
 
         Program.Time("300 resting + 20 triggers, idle", () => world.Step(dt), warmup: 1500, frames: 1500);
 
+        // Finished houses keep their laid bricks: kinematic, colliders off, parented under the house.
+        for (int h = 0; h < 9; h++)
+        {
+            var house = world.CreateObject("House" + h);
+            house.Position = new Vector3(40 + h * 12, 0, 40);
+            for (int i = 0; i < 220; i++)
+            {
+                var b = world.CreateObject("LaidBrick", house);
+                b.LocalPosition = new Vector3(i % 10, (i / 40) * 0.5f, (i / 10) % 4);
+                b.AddComponent<BoxCollider>(c => { c.size = BrickSize; }).Enabled = false;
+                b.AddComponent<RigidBody>(r => r.IsKinematic = true);
+            }
+        }
+        Program.Time("... plus 9 finished houses of 220 laid bricks", () => world.Step(dt), warmup: 500, frames: 1500);
+
         var rng = new Random(1);
         var samples = new List<double>();
         var sw = new Stopwatch();

@@ -133,7 +133,7 @@ public static class ServicesContent
         form.SetActive(false);
 
         var card = Child(form, "Card");
-        card.AddComponent<UiRect>(r => { r.Anchor(new Vector2(0.5f, 0.5f)); r.Size = new Vector2(900, 760); });
+        card.AddComponent<UiRect>(r => { r.Anchor(new Vector2(0.5f, 0.5f)); r.Size = new Vector2(900, 860); });
         card.AddComponent<UiImage>(i => i.Color = Color.White);
 
         var text = Child(card, "Text");
@@ -145,8 +145,8 @@ public static class ServicesContent
             t.Color = Color.FromHex("#222222");
         });
 
-        AddButton(card, "Accept", "Accept", new Vector2(0.5f, 0.24f), Color.FromHex("#3BA55C")).Clicked.Bind(view, v => v.Accept());
-        AddButton(card, "Decline", "No, thanks", new Vector2(0.5f, 0.09f), Color.FromHex("#8A8F98")).Clicked.Bind(view, v => v.Decline());
+        AddButton(card, "Accept", "Accept", new Vector2(0.5f, 0.3f), Color.FromHex("#3BA55C")).Clicked.Bind(view, v => v.Accept());
+        AddButton(card, "Decline", "No, thanks", new Vector2(0.5f, 0.13f), Color.FromHex("#8A8F98")).Clicked.Bind(view, v => v.Decline());
     }
 
     private static UiButton AddButton(SceneObject parent, string name, string label, Vector2 anchor, Color color)

@@ -24,7 +24,7 @@ public sealed record SiteLayout(
         Pile: new Vector3(8.9f, 0f, 2f),
         TruckStarts: new[] { new Vector3(48f, 0f, 2f) },
         TruckDrops: new[] { new Vector3(16.5f, 0f, 2f) },
-        ForkliftStart: new Vector3(-6f, 0f, -2f),
+        ForkliftStart: new Vector3(-3f, 0f, -3f),
         Pads: new Vector3(-16f, 0f, 10f),
         IntroCamera: new Vector3(-22f, 26f, 30f),
         TruckCamera: new Vector3(30f, 8f, 14f),

@@ -25,8 +25,8 @@ public sealed class FrameDriver
 
     public int FramesRun { get; private set; }
 
-    /// <summary>True once the frame budget is spent or the game quit by itself.</summary>
-    public bool Finished => world.HasQuit || (FrameLimit is int limit && FramesRun >= limit);
+    /// <summary>True once the frame budget is spent, or the game quit or asked to quit by itself.</summary>
+    public bool Finished => world.HasQuit || world.App.QuitRequested || (FrameLimit is int limit && FramesRun >= limit);
 
     /// <summary>The frame time the world gets for a real interval: never negative, never above <see cref="LONGEST_FRAME"/>.</summary>
     public static float ClampFrame(double realSeconds)

@@ -96,6 +96,7 @@ public sealed class GameSession : IDisposable
     {
         if (closed) return;
         closed = true;
+        World.App.QuitRequested = true;
         if (!World.HasQuit)
         {
             World.SetApplicationPaused(true);

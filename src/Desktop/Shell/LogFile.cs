@@ -10,10 +10,18 @@ public sealed class LogFile : IDisposable
     private readonly IDisposable sink;
     private readonly object gate = new();
 
+    /// <summary>Past this size the log starts afresh at launch, keeping the previous one as log.old.txt.</summary>
+    public const long MAX_BYTES = 4 * 1024 * 1024;
+
     public LogFile(string path, bool echoToConsole = true)
     {
         try
         {
+            var info = new FileInfo(path);
+            if (info.Exists && info.Length > MAX_BYTES)
+            {
+                File.Move(path, Path.Combine(info.DirectoryName!, "log.old.txt"), overwrite: true);
+            }
             writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read), new UTF8Encoding(false))
             {
                 AutoFlush = true,

@@ -46,13 +46,6 @@ public sealed partial class PhysicsWorld
         foreach (var b in bodies)
         {
             var owner = b.Rigid?.Owner ?? b.Mover!.Owner;
-            if (b.ColliderCount == 0 && b.Rigid != null && b.Rigid.IsKinematic)
-            {
-                // A kinematic body with its colliders off (a brick laid in a house) touches nothing: skip its pose.
-                b.Driven = true; b.Active = false; b.HasLastPose = false;
-                b.Velocity = b.AngularVelocity = Vector3.Zero;
-                continue;
-            }
             var pos = owner.Position;
             var rot = owner.Rotation;
             bool driven = b.Rigid == null || b.Rigid.IsKinematic || HasMover(owner);

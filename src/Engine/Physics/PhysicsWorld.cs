@@ -12,6 +12,8 @@ public sealed partial class PhysicsWorld
 {
     private readonly World world;
     private readonly List<Collider> colliders = new();
+    /// <summary>Every registered body; <see cref="bodies"/> is the part that can take part in a step.</summary>
+    private readonly List<SolverBody> allBodies = new();
     private readonly List<SolverBody> bodies = new();
     private readonly uint[] layerTable = new uint[32];
     private readonly SolverBody staticBody = new();
@@ -108,6 +110,7 @@ public sealed partial class PhysicsWorld
         };
         rb.Solver = b;
         rb.Physics = this;
+        allBodies.Add(b);
         bodies.Add(b);
         attachmentsDirty = true;
     }
@@ -116,6 +119,7 @@ public sealed partial class PhysicsWorld
     {
         if (rb.Physics != this || rb.Solver == null) return;
         WakeTouching(rb.Solver);
+        allBodies.Remove(rb.Solver);
         bodies.Remove(rb.Solver);
         rb.Solver = null;
         rb.Physics = null;
@@ -124,9 +128,10 @@ public sealed partial class PhysicsWorld
 
     internal void RegisterMover(CharacterMover m)
     {
-        if (m.MoverBody != null && bodies.Contains(m.MoverBody)) return;
+        if (m.MoverBody != null && allBodies.Contains(m.MoverBody)) return;
         var o = m.Owner;
         m.MoverBody = new SolverBody { Mover = m, Position = o.Position, Rotation = o.Rotation, Driven = true };
+        allBodies.Add(m.MoverBody);
         bodies.Add(m.MoverBody);
         attachmentsDirty = true;
     }
@@ -134,6 +139,7 @@ public sealed partial class PhysicsWorld
     internal void UnregisterMover(CharacterMover m)
     {
         if (m.MoverBody == null) return;
+        allBodies.Remove(m.MoverBody);
         bodies.Remove(m.MoverBody);
         m.MoverBody = null;
         attachmentsDirty = true;
@@ -144,6 +150,7 @@ public sealed partial class PhysicsWorld
         if (rb.Solver == null) return;
         WakeTouching(rb.Solver);
         var b = rb.Solver;
+        attachmentsDirty = true;
         b.Sleeping = false;
         b.SleepTimer = 0;
         // Either way it starts from rest; an impulse given right after the switch must count.
@@ -196,7 +203,7 @@ public sealed partial class PhysicsWorld
     {
         if (!attachmentsDirty) return;
         attachmentsDirty = false;
-        foreach (var b in bodies) b.ColliderCount = 0;
+        foreach (var b in allBodies) b.ColliderCount = 0;
         foreach (var c in colliders)
         {
             var before = c.Body;
@@ -215,8 +222,20 @@ public sealed partial class PhysicsWorld
             if (c.Body != before) c.MovedStep = -1;
             if (c.Body != null) c.Body.ColliderCount++;
         }
-        foreach (var b in bodies)
+        // A kinematic body with no collider (a brick laid in a house) can touch nothing: it stays out of the steps.
+        bodies.Clear();
+        foreach (var b in allBodies)
+        {
+            if (b.Rigid != null && b.ColliderCount == 0 && b.Rigid.IsKinematic && !HasMover(b.Rigid.Owner))
+            {
+                b.HasLastPose = false;
+                b.Active = false;
+                b.Velocity = b.AngularVelocity = Vector3.Zero;
+                continue;
+            }
+            bodies.Add(b);
             if (b.Rigid != null) ComputeMass(b);
+        }
     }
 
     private void ComputeMass(SolverBody b)

@@ -76,3 +76,17 @@ public class FramePacerTests
         Assert.Equal(expected, FramePacer.NextDeadline(deadline, now, 1.0 / 60), 9);
     }
 }
+
+public class GameAskedToQuitTests
+{
+    [Fact]
+    public void TheGameAskingToQuitEndsTheRunLikeAClose()
+    {
+        using var session = TestSessions.Demo(headless: true);
+        FrameStep.Headless(session);
+        session.World.App.QuitRequested = true;
+        Assert.True(session.Driver.Finished);
+        FrameStep.Headless(session);
+        Assert.Equal(1, session.Driver.FramesRun);
+    }
+}

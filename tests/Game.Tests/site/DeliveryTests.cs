@@ -140,4 +140,19 @@ public class DeliveryTests
         Assert.Equal(count, pile.Count);
         Assert.True(w.Logged(" pos.y: -25"));
     }
+
+    [Fact]
+    public void TheBricksPadSellsAgainOnceTheTruckIsBack()
+    {
+        using var w = new SiteWorld(withForklift: true).Start();
+        w.StartHouse(0);
+        var truck = w.Hub.Truck!;
+        var pad = w.Site!.Upgrades!.upgrades[0];
+        pad.upgradeAvailable = false;
+        Assert.True(truck.isTruckMoving);
+        w.RunUntil(() => truck.unloadingBricks, 600);
+        Assert.False(pad.upgradeAvailable);
+        w.RunUntil(() => !truck.isTruckMoving, 1200);
+        Assert.True(pad.upgradeAvailable);
+    }
 }

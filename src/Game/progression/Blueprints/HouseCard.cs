@@ -88,7 +88,8 @@ public sealed class HouseCard : Component
         if (populationText != null) populationText.Text = blueprint.GetHousePopulation().ToString(CultureInfo.InvariantCulture);
         SetupRentText();
         RarityVisuals.ShowOnly(rarityVisuals, blueprint.myRarity);
-        if (m_isSellButtonRevealed && !isCollectCard) sellButton?.Obj.SetActive(true);
+        if (isCollectCard) sellButton?.Obj.SetActive(false);
+        else if (m_isSellButtonRevealed) sellButton?.Obj.SetActive(true);
 
         if (locked)
         {

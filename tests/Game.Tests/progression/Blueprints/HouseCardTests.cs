@@ -137,4 +137,28 @@ public class HouseCardTests
         Assert.True(pointers[^1]);
         Assert.Contains(w.Log.Lines, l => l == "should show tutorial");
     }
+
+    /// <summary>A card showing a blueprint the player does not own (the research collect view) offers no sale.</summary>
+    [Fact]
+    public void ACardOfABlueprintNotOwnedNeitherShowsNorSellsIt()
+    {
+        using var w = new BlueprintWorld();
+        w.OnStart = b => b.Save.SetValue(GameController.TOTAL_HOUSES_BUILT, 3);
+        w.Start();
+        w.AddOwned();
+        w.OpenInventory();
+        var card = w.Card;
+        card.isCollectCard = true;
+        var waiting = new Blueprint { baseStatsID = 1 };
+        card.SetupHouseCard(waiting, false, false);
+        card.ShowCollectableBlueprintInfo(true);
+        Assert.False(card.sellButton!.Obj.ActiveSelf);
+        Assert.False(card.buildButton!.Obj.ActiveSelf);
+
+        card.ProcessSellButtonClick();
+        card.isCollectCard = false;
+        w.Control.ProcessBlueprintSellRequest(card);
+        Assert.Null(w.Control.m_blueprintToSell);
+        Assert.False(w.Control.sellConfirmationPopup!.Obj.ActiveSelf);
+    }
 }

@@ -1,0 +1,237 @@
+using System.Numerics;
+using Brickyard.Content.Scenes;
+using Brickyard.Engine;
+using Brickyard.Engine.Cameras;
+using Brickyard.Engine.Input;
+using Brickyard.Engine.Logging;
+using Brickyard.Engine.UI;
+using Brickyard.Game;
+
+namespace Brickyard.Content.Tests.Game;
+
+/// <summary>
+/// The whole game as the desktop runs it: the content set from the loading screen on, stepped at 1/60 s with the
+/// input written before each frame and ended after it. The player's hands: arrow keys for the stick, pointer
+/// presses on buttons and on the world. A restart hands the same preferences store to a new world.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    private GameSession(PreferencesStore prefs, LogCapture? logs)
+    {
+        Prefs = prefs;
+        Logs = logs ?? Log.Capture();
+        World = new World(new WorldOptions { Prefs = prefs });
+        GameContent.Register(World);
+        GameContent.Start(World);
+        RunUntil(() => GameController.Instance?.HasGameStarted == true, 60 * 20, "the game start (loading screen, services)");
+    }
+
+    /// <summary>Boots the game on a save (a new one unless given) and waits for the hub's game start.</summary>
+    public static GameSession Boot(PreferencesStore? prefs = null) => new(prefs ?? new PreferencesStore(null), null);
+
+    /// <summary>Closes the game as the desktop does (pause handlers, then quit) and starts it again on the same save.</summary>
+    public GameSession Restart()
+    {
+        World.SetApplicationPaused(true);
+        World.Quit();
+        return new GameSession(Prefs, Logs);
+    }
+
+    public PreferencesStore Prefs { get; }
+    public World World { get; }
+    public LogCapture Logs { get; }
+    public InputState Input => InputState.Of(World);
+
+    public GameController Hub => GameController.Instance ?? throw new InvalidOperationException("no hub");
+    public StoryIntroControl Story => Hub.storyIntroControl ?? throw new InvalidOperationException("the hub has no story");
+    public VillageControl Village => VillageControl.Instance ?? throw new InvalidOperationException("no village");
+    public RentControl Wallet => RentControl.Instance ?? throw new InvalidOperationException("no money wallet");
+    public PersistenceController Save => PersistenceController.Instance;
+    public HouseBuilder Builder => Hub.HouseBuilder ?? throw new InvalidOperationException("no house under construction");
+    public Player Forklift => Hub.Player ?? throw new InvalidOperationException("no forklift");
+
+    /// <summary>The story step on screen (1-based), or 0.</summary>
+    public int StepShowing => Story.m_storySteps.FindIndex(s => s.isShowingAnimation) + 1;
+
+    // ---------------------------------------------------------------- time
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            World.Step(Frame);
+            Input.EndFrame();
+        }
+    }
+
+    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame - 1e-4f));
+
+    public int RunUntil(Func<bool> condition, int maxFrames, string what)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return i;
+            Step();
+        }
+        if (condition()) return maxFrames;
+        throw new TimeoutException($"Not reached within {maxFrames / 60f:0.#} s of game time: {what}. {Situation()}");
+    }
+
+    /// <summary>What the player is looking at, for failure messages.</summary>
+    public string Situation()
+    {
+        var hub = GameController.Instance;
+        if (hub == null) return "(no hub)";
+        var site = hub.CurrentConstructionSite;
+        string house = site != null && hub.HouseBuilder != null
+            ? $"house {hub.HouseBuilder.HouseIndex} {hub.HouseBuilder.m_curBricksInHouse}/{hub.HouseBuilder.MaxBricksInHouse}, pile {hub.HouseBuilder.brickPile.Count}"
+            : "no site";
+        int step = hub.storyIntroControl == null ? -1 : StepShowing;
+        return $"[t={World.Time.Time:0.0}s, houses built {hub.totalHousesBuilt}, {house}, story step showing {step}, " +
+            $"may drive {hub.playerIsAllowedToMove}, in village {VillageControl.Instance?.isInVillage}, money {RentControl.Instance?.rentMoney}]";
+    }
+
+    // ---------------------------------------------------------------- the stick, by the arrow keys
+
+    private static readonly string[] Arrows = { "Up", "Down", "Left", "Right" };
+
+    /// <summary>Holds the arrow keys that steer the forklift toward a ground direction, seen through the main camera.</summary>
+    public void HoldToward(Vector3 worldDirection)
+    {
+        ReleaseKeys();
+        var d = new Vector2(worldDirection.X, worldDirection.Z);
+        if (d.LengthSquared() < 1e-6f) return;
+        // The forklift turns the stick by the camera's heading; undo that to find the stick that heads along d.
+        var cam = Camera.Main(World)?.Owner;
+        float cameraYaw = cam != null ? cam.EulerAngles.Y : 0f;
+        float headingYaw = MathF.Atan2(-d.X, -d.Y) * 180f / MathF.PI;
+        float stickAngle = (cameraYaw - headingYaw) * MathF.PI / 180f;
+        var stick = new Vector2(MathF.Sin(stickAngle), MathF.Cos(stickAngle));
+        if (stick.X > 0.38f) Input.SetKey("Right", true);
+        if (stick.X < -0.38f) Input.SetKey("Left", true);
+        if (stick.Y > 0.38f) Input.SetKey("Up", true);
+        if (stick.Y < -0.38f) Input.SetKey("Down", true);
+    }
+
+    public void ReleaseKeys()
+    {
+        foreach (var k in Arrows) Input.SetKey(k, false);
+    }
+
+    /// <summary>Drives until the forklift is within reach of the target (or the stop condition holds).</summary>
+    public bool DriveTo(Func<Vector3> target, float reach, int maxFrames, Func<bool>? stopWhen = null)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (stopWhen != null && stopWhen()) break;
+            var d = target() - Forklift.Obj.Position;
+            d.Y = 0f;
+            if (d.Length() <= reach) break;
+            HoldToward(d);
+            Step();
+        }
+        ReleaseKeys();
+        Step();
+        return (stopWhen?.Invoke() ?? false) || Flat(target() - Forklift.Obj.Position).Length() <= reach;
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    public Vector3 PileCentre
+    {
+        get
+        {
+            var alive = Builder.brickPile.Where(b => b != null && b.Obj.IsAlive).ToList();
+            if (alive.Count == 0) return Hub.BrickPileSpawnPoint!.Position;
+            return alive.Aggregate(Vector3.Zero, (s, b) => s + b.Obj.Position) / alive.Count;
+        }
+    }
+
+    public Vector3 DropZone => Hub.DropSpot!.Obj.Position;
+
+    private bool ForkFull => Forklift.brickPickupIndex >= Forklift.capacity;
+
+    /// <summary>One trip: to the pile until the fork is full, into the drop zone until it is empty (or the house is done).</summary>
+    public void DriveOneLoad()
+    {
+        var builder = Builder;
+        RunUntil(() => builder.brickPile.Count > 0, 60 * 20, "bricks in the pile");
+        if (!DriveTo(() => PileCentre, 0.5f, 60 * 30, () => ForkFull))
+            throw new Xunit.Sdk.XunitException($"The forklift did not fill its fork at the pile (carries {Forklift.brickPickupIndex}/{Forklift.capacity}). {Situation()}");
+        if (!DriveTo(() => DropZone, 1f, 60 * 30, () => Forklift.animateBrickLaying))
+            throw new Xunit.Sdk.XunitException($"The forklift did not start laying in the drop zone. {Situation()}");
+        RunUntil(() => Forklift.brickPickupIndex == 0 || builder.m_curBricksInHouse >= builder.MaxBricksInHouse, 60 * 20, "the fork emptied into the house");
+    }
+
+    /// <summary>Drives loads from the pile into the drop zone until the house is complete.</summary>
+    public void DriveUntilHouseComplete(int maxTrips = 40)
+    {
+        var builder = Builder;
+        for (int trip = 0; trip < maxTrips && builder.m_curBricksInHouse < builder.MaxBricksInHouse; trip++) DriveOneLoad();
+        if (builder.m_curBricksInHouse < builder.MaxBricksInHouse)
+            throw new Xunit.Sdk.XunitException($"{maxTrips} trips did not finish the house. {Situation()}");
+    }
+
+    /// <summary>The hub's brick reports, one a frame: the house gets its bricks without driving.</summary>
+    public void ReportBricks(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            Hub.ProcessBrickPlacedInHouse();
+            Step();
+        }
+    }
+
+    public void ReportBricksUntilHouseComplete()
+    {
+        var builder = Builder;
+        for (int i = 0; i < 2000 && builder.m_curBricksInHouse < builder.MaxBricksInHouse; i++)
+        {
+            Hub.ProcessBrickPlacedInHouse();
+            Step();
+        }
+    }
+
+    // ---------------------------------------------------------------- the pointer
+
+    /// <summary>Presses a button with the pointer where the player sees it; fails when something else catches the press.</summary>
+    public void Press(UiButton button, string what)
+    {
+        if (!button.Owner.ActiveInHierarchy) throw new Xunit.Sdk.XunitException($"{what}: the button is not on screen. {Situation()}");
+        var rect = button.Owner.GetComponent<UiRect>() ?? throw new InvalidOperationException($"{what}: button without a rect");
+        var centre = rect.ScreenRect.Center;
+        var hit = UiLayout.HitTest(World, centre);
+        if (hit == null || (hit != button.Owner && !hit.IsChildOf(button.Owner)))
+            throw new Xunit.Sdk.XunitException($"{what}: a press on the button lands on '{hit?.Name ?? "nothing"}' instead. {Situation()}");
+        PressAt(new Vector2(centre.X, Input.ScreenSize.Y - centre.Y));
+    }
+
+    /// <summary>A tap at a window pixel (top-left origin).</summary>
+    public void PressAt(Vector2 windowPixel)
+    {
+        Input.PointerPosition = windowPixel;
+        Input.SetPointerButton(true);
+        Step();
+        Input.SetPointerButton(false);
+        Step();
+    }
+
+    /// <summary>A tap on a point of the world through the main camera; false when it is off screen.</summary>
+    public bool TapWorld(Vector3 point)
+    {
+        var camera = Camera.Main(World) ?? throw new InvalidOperationException("no main camera");
+        var p = camera.WorldToScreenPoint(point);
+        var size = Input.ScreenSize;
+        if (p.Z <= 0f || p.X < 0 || p.Y < 0 || p.X > size.X || p.Y > size.Y) return false;
+        PressAt(new Vector2(p.X, size.Y - p.Y));
+        return true;
+    }
+
+    public void Dispose()
+    {
+        ReleaseKeys();
+        Logs.Dispose();
+    }
+}

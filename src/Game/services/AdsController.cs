@@ -229,6 +229,13 @@ public sealed class AdsController : Component
         initialInterstitialCooldownTimeout = Math.Clamp(initialInterstitialCooldownTimeout - dt, 0f, INITIAL_COOLDOWN_CAP);
         interstitialCooldownTimeout = Math.Clamp(interstitialCooldownTimeout - dt, 0f, INTERVAL_CAP);
         if (!interstitialAdInitialized) return;
+        // Once ads are removed by purchase no interstitial is attempted, nor logged as attempted.
+        if (noAdsPurchased || (PersistenceController.Instance?.GetBoolValue(NO_ADS_PURCHASE, false) ?? false))
+        {
+            noAdsPurchased = true;
+            adsToast?.Hide();
+            return;
+        }
         if (adsInitialized && !noAdsPurchased && Network.IsReady(AdKind.Interstitial, interstitialAdUnitId))
         {
             var m = Math.Max(rewardedToInterstitialTimeout, Math.Max(initialInterstitialCooldownTimeout, interstitialCooldownTimeout));

@@ -18,25 +18,31 @@ public sealed class GameSession : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    private GameSession(PreferencesStore prefs, LogCapture? logs)
+    private GameSession(PreferencesStore prefs, LogCapture? logs, bool waitForStart)
     {
         Prefs = prefs;
         Logs = logs ?? Log.Capture();
         World = new World(new WorldOptions { Prefs = prefs });
         GameContent.Register(World);
         GameContent.Start(World);
-        RunUntil(() => GameController.Instance?.HasGameStarted == true, 60 * 20, "the game start (loading screen, services)");
+        if (waitForStart) WaitForGameStart();
     }
 
     /// <summary>Boots the game on a save (a new one unless given) and waits for the hub's game start.</summary>
-    public static GameSession Boot(PreferencesStore? prefs = null) => new(prefs ?? new PreferencesStore(null), null);
+    public static GameSession Boot(PreferencesStore? prefs = null) => new(prefs ?? new PreferencesStore(null), null, true);
+
+    /// <summary>Loads the first scene only: the loading screen is up, nothing else has run.</summary>
+    public static GameSession Launch(PreferencesStore? prefs = null) => new(prefs ?? new PreferencesStore(null), null, false);
+
+    public void WaitForGameStart() =>
+        RunUntil(() => GameController.Instance?.HasGameStarted == true, 60 * 20, "the game start (loading screen, services)");
 
     /// <summary>Closes the game as the desktop does (pause handlers, then quit) and starts it again on the same save.</summary>
     public GameSession Restart()
     {
         World.SetApplicationPaused(true);
         World.Quit();
-        return new GameSession(Prefs, Logs);
+        return new GameSession(Prefs, Logs, true);
     }
 
     public PreferencesStore Prefs { get; }
@@ -91,6 +97,37 @@ public sealed class GameSession : IDisposable
         int step = hub.storyIntroControl == null ? -1 : StepShowing;
         return $"[t={World.Time.Time:0.0}s, houses built {hub.totalHousesBuilt}, {house}, story step showing {step}, " +
             $"may drive {hub.playerIsAllowedToMove}, in village {VillageControl.Instance?.isInVillage}, money {RentControl.Instance?.rentMoney}]";
+    }
+
+    // ---------------------------------------------------------------- houses
+
+    /// <summary>Waits until house <paramref name="index"/> stands on its site and the forklift may drive.</summary>
+    public void WaitForHouse(int index, float seconds = 60f)
+    {
+        RunUntil(() => Hub.CurrentConstructionSite != null && Hub.HouseBuilder != null && Hub.playerIsAllowedToMove,
+            (int)(seconds * 60), $"house {index} started and the forklift free to drive");
+        Assert.True(index == Builder.HouseIndex, $"Expected house {index} on the site, found house {Builder.HouseIndex}. {Situation()}");
+    }
+
+    public Popup FinishedHouseWindow => Hub.houseFinishedPopup ?? throw new InvalidOperationException("the hub has no finished-house window");
+
+    /// <summary>Waits for the finished-house window and presses its button to the village.</summary>
+    public void LeaveSiteThroughFinishedWindow()
+    {
+        var window = FinishedHouseWindow;
+        RunUntil(() => window.Owner.ActiveInHierarchy && UiLayout.EffectiveAlpha(window) > 0.99f, 60 * 5, "the finished-house window shown");
+        var button = window.Owner.GetComponentsInChildren<UiButton>().FirstOrDefault()
+            ?? throw new Xunit.Sdk.XunitException("The finished-house window has no button");
+        Press(button, "the finished-house window's button");
+        RunUntil(() => Hub.CurrentConstructionSite == null, 60, "the site left after the finished-house window's button");
+    }
+
+    /// <summary>A whole story house without driving: bricks by the hub's reports, then off the site.</summary>
+    public void BuildStoryHouse(int index)
+    {
+        WaitForHouse(index);
+        ReportBricksUntilHouseComplete();
+        LeaveSiteThroughFinishedWindow();
     }
 
     // ---------------------------------------------------------------- the stick, by the arrow keys

@@ -225,6 +225,25 @@ public class StartupChainTests
         Assert.Equal(2, late);
     }
 
+    [Fact]
+    public void InterstitialsAreAttemptedOnTheirTimerUntilAdsAreRemoved()
+    {
+        var run = Start(w => LocalRemoteConfig.Of(w).RemoteValuesOverride = new() { ["initial_interstitial_cooldown"] = "5", ["interstitial_interval"] = "0" });
+        var world = run.World;
+        world.RunUntil(() => run.Started, 600);
+        int Attempts() => LocalAnalytics.Of(world).Events.Count(e => e.name == "call_show_interstitial_ad");
+        world.StepSeconds(6f);
+        Assert.Equal(1, Attempts());
+        // An interval of 0 would attempt every frame: the default 60 s applies instead.
+        world.StepSeconds(30f);
+        Assert.Equal(1, Attempts());
+        world.StepSeconds(31f);
+        Assert.Equal(2, Attempts());
+        AdsController.Instance!.noAdsPurchased = true;
+        world.StepSeconds(70f);
+        Assert.Equal(2, Attempts());
+    }
+
     [Theory]
     [InlineData(1, 2f)]
     [InlineData(5, 32f)]

@@ -46,6 +46,8 @@ public sealed partial class Player : Component
     public FeedbackPlayer? swapHullFeedback;
     public FeedbackPlayer? wobblerFeedback;
     public bool animateHouseBuilding;
+    /// <summary>Debugging aid: while set the game runs at a tenth of its speed (nothing in the game sets it).</summary>
+    public bool brickFlying;
     public bool wobblerOn;
     public ThirdPersonController? thirdPersonController;
     public int startingCapacity = 5;
@@ -97,6 +99,7 @@ public sealed partial class Player : Component
         TickLaying();
         TickDemo();
         TickDriving();
+        if (brickFlying) Time.TimeScale = 0.1f;
         UpdatePickupMode();
         // Developer shortcut, only in a --dev run.
         if (World.App.IsDevBuild && InputState.Of(World).GetKeyDown("I")) IncreaseCapacity();

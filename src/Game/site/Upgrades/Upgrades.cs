@@ -45,6 +45,18 @@ public sealed class Upgrades : Component
         foreach (var tag in RestoredTags) save.SetValue(tag, 0);
     }
 
+    /// <summary>The mega-pack reward: one free step on every pad but the first (no analytics event).</summary>
+    public void DoAllUpgrades()
+    {
+        for (int i = 1; i < upgrades.Count; i++)
+        {
+            var pad = upgrades[i];
+            if (pad == null || pad.IsDestroyed) continue;
+            pad.rewardedAdUpgrade = true;
+            pad.doUpgrades(false, false, true);
+        }
+    }
+
     public void SetUpgradeCameraPriority()
     {
         if (upgradeCamera != null) upgradeCamera.Priority = 8;

@@ -161,10 +161,5 @@ public static class ServicesContent
         return button;
     }
 
-    private static SceneObject Child(SceneObject parent, string name)
-    {
-        var o = new SceneObject(name);
-        o.SetParent(parent, false);
-        return o;
-    }
+    private static SceneObject Child(SceneObject parent, string name) => UiFactory.Child(parent, name);
 }

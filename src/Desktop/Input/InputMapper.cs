@@ -24,12 +24,13 @@ public sealed class InputMapper
             return;
         }
 
-        bool down = raw.LeftPressed || (raw.LeftHeld && !pointerHeld);
-        // A click shorter than a frame still arrives as a press followed by a release.
-        bool up = (raw.LeftReleased && (pointerHeld || raw.LeftPressed)) || (!raw.LeftHeld && pointerHeld && !raw.LeftPressed);
-        input.PointerDown = down;
-        input.PointerUp = up;
-        input.PointerHeld = raw.LeftHeld && !(raw.LeftReleased && !raw.LeftPressed);
+        // Where the button ends the frame: a release without a later press leaves it up.
+        bool endHeld = raw.LeftHeld && !(raw.LeftReleased && !raw.LeftPressed);
+        input.PointerDown = raw.LeftPressed || (endHeld && !pointerHeld);
+        // A click shorter than a frame still arrives as a press and a release together; a release followed by
+        // a new press in one frame is just the new press (the UI lets the old one go by itself).
+        input.PointerUp = !endHeld && (pointerHeld || raw.LeftPressed);
+        input.PointerHeld = endHeld;
         pointerHeld = input.PointerHeld;
         input.SetSecondaryButton(raw.RightHeld);
         input.ScrollDelta = raw.Wheel;

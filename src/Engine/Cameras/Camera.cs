@@ -57,7 +57,7 @@ public sealed class Camera : Component
         : Matrix4x4.CreatePerspectiveFieldOfView(Math.Clamp(fieldOfView, 0.1f, 179f) * MathUtil.DEG2RAD, Aspect, MathF.Max(nearClip, 1e-4f), farClip);
 
     /// <summary>World point to viewport space: x, y in 0..1 from the bottom-left, z = depth along the forward axis.</summary>
-    public Vector3 WorldToViewportPoint(Vector3 world)
+    public Vector3 ViewportPointOf(Vector3 world)
     {
         var o = Owner;
         var local = Vector3.Transform(world - o.Position, Quaternion.Inverse(o.Rotation));
@@ -79,15 +79,15 @@ public sealed class Camera : Component
     }
 
     /// <summary>World point to screen pixels (bottom-left origin); z is the depth, negative behind the camera.</summary>
-    public Vector3 WorldToScreenPoint(Vector3 world)
+    public Vector3 ScreenPointOf(Vector3 world)
     {
-        var v = WorldToViewportPoint(world);
+        var v = ViewportPointOf(world);
         var s = PixelSize;
         return new Vector3(v.X * s.X, v.Y * s.Y, v.Z);
     }
 
     /// <summary>Screen pixels plus depth (z) back to a world point.</summary>
-    public Vector3 ScreenToWorldPoint(Vector3 screen)
+    public Vector3 WorldPointAt(Vector3 screen)
     {
         var s = PixelSize;
         float nx = s.X > 0 ? 2f * screen.X / s.X - 1f : 0f;
@@ -100,13 +100,13 @@ public sealed class Camera : Component
     }
 
     /// <summary>The ray from the camera through a screen point (bottom-left origin), starting at the near plane's depth 0.</summary>
-    public Ray ScreenPointToRay(Vector2 screen)
+    public Ray RayThrough(Vector2 screen)
     {
         var s = PixelSize;
-        return ViewportPointToRay(new Vector2(s.X > 0 ? screen.X / s.X : 0.5f, s.Y > 0 ? screen.Y / s.Y : 0.5f));
+        return RayThroughViewport(new Vector2(s.X > 0 ? screen.X / s.X : 0.5f, s.Y > 0 ? screen.Y / s.Y : 0.5f));
     }
 
-    public Ray ViewportPointToRay(Vector2 viewport)
+    public Ray RayThroughViewport(Vector2 viewport)
     {
         var o = Owner;
         float nx = viewport.X * 2f - 1f, ny = viewport.Y * 2f - 1f;
@@ -118,6 +118,9 @@ public sealed class Camera : Component
         var dir = o.Forward + o.Right * (nx * TanHalfFov * Aspect) + o.Up * (ny * TanHalfFov);
         return new Ray(o.Position, dir);
     }
+
+    /// <summary>Old name of <see cref="ScreenPointOf"/>; kept until its last callers move.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world) => ScreenPointOf(world);
 
     /// <summary>
     /// Called by the renderer each time this camera's image is drawn: every enabled component on the camera's

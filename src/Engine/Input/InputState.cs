@@ -9,7 +9,7 @@ namespace Brickyard.Engine.Input;
 /// edges clear in <see cref="EndFrame"/>, which the frame driver calls after each step.
 /// Two pixel spaces: <see cref="PointerPosition"/> is the raw window position (origin top-left, y down);
 /// <see cref="PointerScreenPoint"/> is the same point in screen space (origin bottom-left, y up), the space of
-/// <see cref="Camera.WorldToScreenPoint"/> and <see cref="Camera.ScreenPointToRay"/>.
+/// <see cref="Camera.ScreenPointOf"/> and <see cref="Camera.RayThrough"/>.
 /// The left mouse button is the one finger: <see cref="TouchCount"/> is 1 while it is pressed.
 /// </summary>
 public sealed class InputState
@@ -98,7 +98,7 @@ public sealed class InputState
         if (w == null) return false;
         var cam = Camera.Main(w);
         if (cam == null) return false;
-        return w.Physics().Raycast(cam.ScreenPointToRay(PointerScreenPoint), out hit, maxDistance, layers);
+        return w.Physics().Raycast(cam.RayThrough(PointerScreenPoint), out hit, maxDistance, layers);
     }
 
     /// <summary>

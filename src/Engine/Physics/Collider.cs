@@ -70,7 +70,7 @@ public abstract class Collider : Component
     }
 
     /// <summary>Point on (or inside) this collider nearest to <paramref name="point"/>.</summary>
-    public Vector3 ClosestPoint(Vector3 point)
+    public Vector3 NearestPoint(Vector3 point)
     {
         if (Physics == null) RefreshShape();
         var s = WorldShape;

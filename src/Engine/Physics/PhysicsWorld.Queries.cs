@@ -31,7 +31,7 @@ public sealed partial class PhysicsWorld
         Raycast(new Ray(origin, direction), out hit, maxDistance, layers, hitTriggers);
 
     /// <summary>Every collider the ray meets, nearest first.</summary>
-    public List<RayHit> RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, LayerMask? layers = null, bool hitTriggers = true)
+    public List<RayHit> RayHits(Ray ray, float maxDistance = float.PositiveInfinity, LayerMask? layers = null, bool hitTriggers = true)
     {
         EnsureShapesCurrent();
         var mask = layers ?? LayerMask.Everything;
@@ -48,15 +48,15 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Colliders on the mask's layers that a sphere touches, in registration order.</summary>
-    public List<Collider> OverlapSphere(Vector3 center, float radius, LayerMask? layers = null, bool hitTriggers = true)
+    public List<Collider> FindInSphere(Vector3 center, float radius, LayerMask? layers = null, bool hitTriggers = true)
     {
         var result = new List<Collider>();
-        OverlapSphere(center, radius, result, layers, hitTriggers);
+        FindInSphere(center, radius, result, layers, hitTriggers);
         return result;
     }
 
-    /// <summary>As <see cref="OverlapSphere(Vector3, float, LayerMask?, bool)"/>, filling the caller's list; returns the count.</summary>
-    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, LayerMask? layers = null, bool hitTriggers = true)
+    /// <summary>As <see cref="FindInSphere(Vector3, float, LayerMask?, bool)"/>, filling the caller's list; returns the count.</summary>
+    public int FindInSphere(Vector3 center, float radius, List<Collider> results, LayerMask? layers = null, bool hitTriggers = true)
     {
         EnsureShapesCurrent();
         results.Clear();
@@ -71,8 +71,12 @@ public sealed partial class PhysicsWorld
         return results.Count;
     }
 
+    /// <summary>Old name of <see cref="AnyInSphere"/>; kept until its last caller moves.</summary>
+    public bool CheckSphere(Vector3 center, float radius, LayerMask? layers = null, bool hitTriggers = true) =>
+        AnyInSphere(center, radius, layers, hitTriggers);
+
     /// <summary>Whether a sphere touches any collider on the mask's layers.</summary>
-    public bool CheckSphere(Vector3 center, float radius, LayerMask? layers = null, bool hitTriggers = true)
+    public bool AnyInSphere(Vector3 center, float radius, LayerMask? layers = null, bool hitTriggers = true)
     {
         EnsureShapesCurrent();
         var mask = layers ?? LayerMask.Everything;

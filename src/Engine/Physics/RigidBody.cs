@@ -51,7 +51,7 @@ public sealed class RigidBody : Component
             velocity = value;
             if (Solver == null) return;
             Solver.Velocity = value;
-            if (value != Vector3.Zero) WakeUp();
+            if (value != Vector3.Zero) Wake();
         }
     }
 
@@ -63,24 +63,24 @@ public sealed class RigidBody : Component
             angularVelocity = value;
             if (Solver == null) return;
             Solver.AngularVelocity = value;
-            if (value != Vector3.Zero) WakeUp();
+            if (value != Vector3.Zero) Wake();
         }
     }
 
-    public bool IsSleeping => Solver?.Sleeping ?? sleeping;
+    public bool IsAsleep => Solver?.Sleeping ?? sleeping;
 
     /// <summary>True while the physics step moves this body (enabled, not kinematic, not driven by a mover).</summary>
     public bool IsSimulated => Solver != null && !Solver.Driven;
 
     /// <summary>Changes the velocity at once by impulse / mass (and spin, when applied off the centre).</summary>
-    public void AddImpulse(Vector3 impulse) => AddImpulseAtPosition(impulse, Owner.Position);
+    public void AddImpulse(Vector3 impulse) => AddImpulseAt(impulse, Owner.Position);
 
-    public void AddImpulseAtPosition(Vector3 impulse, Vector3 worldPoint)
+    public void AddImpulseAt(Vector3 impulse, Vector3 worldPoint)
     {
         if (isKinematic) return;
         if (Solver == null) { velocity += impulse / mass; return; }
         if (Solver.Driven) return;
-        WakeUp();
+        Wake();
         Solver.Velocity += impulse * Solver.InvMass;
         if (!freezeRotation)
         {
@@ -90,27 +90,27 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>A force (mass x acceleration) acting over the next physics step.</summary>
-    public void AddForce(Vector3 force)
+    public void ApplyForce(Vector3 force)
     {
         if (isKinematic || Solver == null || Solver.Driven) return;
-        WakeUp();
+        Wake();
         Solver.Force += force;
     }
 
-    public void AddTorque(Vector3 torque)
+    public void ApplyTorque(Vector3 torque)
     {
         if (isKinematic || Solver == null || Solver.Driven) return;
-        WakeUp();
+        Wake();
         Solver.Torque += torque;
     }
 
-    public void WakeUp()
+    public void Wake()
     {
         sleeping = false;
         if (Solver != null && Physics != null) Physics.Wake(Solver);
     }
 
-    public void Sleep()
+    public void PutToSleep()
     {
         sleeping = true;
         if (Solver != null && Physics != null) Physics.PutToSleep(Solver);

@@ -145,3 +145,30 @@ public class InputMapperTests
         Assert.False(f.Stick.IsMoved);
     }
 }
+
+public class PointerEdgeTests
+{
+    [Theory]
+    // was held, now held, pressed, released  ->  down, up, held
+    [InlineData(false, true, true, false, true, false, true)]    // press
+    [InlineData(true, true, false, false, false, false, true)]   // hold
+    [InlineData(true, false, false, true, false, true, false)]   // release
+    [InlineData(false, false, true, true, true, true, false)]    // a click inside one frame
+    [InlineData(true, true, true, true, true, false, true)]      // released and pressed again inside one frame
+    [InlineData(true, false, false, false, false, true, false)]  // a release the window never reported
+    [InlineData(false, false, false, false, false, false, false)]
+    public void TheButtonEdgesMatchWhatTheFingerDid(bool wasHeld, bool held, bool pressed, bool released,
+        bool down, bool up, bool endHeld)
+    {
+        var mapper = new InputMapper();
+        var input = new InputState();
+        var keys = Array.Empty<string>();
+        if (wasHeld)
+        {
+            mapper.Apply(input, new RawInput(Vector2.Zero, true, true, false, keys));
+            input.EndFrame();
+        }
+        mapper.Apply(input, new RawInput(Vector2.Zero, held, pressed, released, keys));
+        Assert.Equal((down, up, endHeld), (input.PointerDown, input.PointerUp, input.PointerHeld));
+    }
+}

@@ -26,16 +26,16 @@ public class CameraTests
         var cam = MakeCamera(world, new Vector3(3, 10, 12), Vector3.Zero);
         cam.orthographic = orthographic;
 
-        var centre = cam.WorldToScreenPoint(Vector3.Zero);
+        var centre = cam.ScreenPointOf(Vector3.Zero);
         Assert.Equal(270f, centre.X, 2);
         Assert.Equal(480f, centre.Y, 2);
         Assert.Equal(new Vector3(3, 10, 12).Length(), centre.Z, 3);
 
         foreach (var p in new[] { new Vector3(1, 0, 0), new Vector3(-2, 1, 3), new Vector3(0, 2, -1) })
         {
-            var s = cam.WorldToScreenPoint(p);
-            Assert.Equal(p.X, cam.ScreenToWorldPoint(s).X, 3);
-            var ray = cam.ScreenPointToRay(new Vector2(s.X, s.Y));
+            var s = cam.ScreenPointOf(p);
+            Assert.Equal(p.X, cam.WorldPointAt(s).X, 3);
+            var ray = cam.RayThrough(new Vector2(s.X, s.Y));
             var closest = ray.GetPoint(Vector3.Dot(p - ray.Origin, ray.Direction));
             Assert.True(Vector3.Distance(closest, p) < 1e-3f, $"ray misses {p} by {Vector3.Distance(closest, p)}");
         }
@@ -46,9 +46,9 @@ public class CameraTests
     {
         var world = new World();
         var cam = MakeCamera(world, new Vector3(0, 0, 10), Vector3.Zero);
-        Assert.True(cam.WorldToScreenPoint(new Vector3(0, 1, 0)).Y > 480f);
-        Assert.True(cam.WorldToScreenPoint(new Vector3(1, 0, 0)).X > 270f);
-        Assert.True(cam.WorldToScreenPoint(new Vector3(0, 0, 20)).Z < 0);
+        Assert.True(cam.ScreenPointOf(new Vector3(0, 1, 0)).Y > 480f);
+        Assert.True(cam.ScreenPointOf(new Vector3(1, 0, 0)).X > 270f);
+        Assert.True(cam.ScreenPointOf(new Vector3(0, 0, 20)).Z < 0);
     }
 
     [Fact]
@@ -77,7 +77,7 @@ public class CameraTests
         var input = InputState.Of(world);
         world.Step(1f / 60f);
 
-        var screen = cam.WorldToScreenPoint(box.Position);
+        var screen = cam.ScreenPointOf(box.Position);
         input.PressAtScreenPoint(new Vector2(screen.X, screen.Y));
         Assert.True(input.TryGetClickableTap(out var hit));
         Assert.Same(box, hit.Object);

@@ -51,7 +51,7 @@ public class BodyTests
         };
         if (shape == "capsule standing") body.freezeRotation = true;
         world.StepSeconds(3f);
-        Assert.True(body.IsSleeping, $"{shape} still moving at {body.Velocity}");
+        Assert.True(body.IsAsleep, $"{shape} still moving at {body.Velocity}");
         Assert.InRange(body.Obj.Position.Y, restHeight - 0.02f, restHeight + 0.01f);
     }
 
@@ -162,7 +162,7 @@ public class BodyTests
         pusher.AddComponent<BoxCollider>(b => b.size = new Vector3(1, 1, 2));
         if (kinematicPusher) pusher.AddComponent<RigidBody>(b => b.IsKinematic = true);
         world.StepSeconds(1.5f);
-        Assert.True(brick.IsSleeping);
+        Assert.True(brick.IsAsleep);
         for (int i = 0; i < 360; i++)
         {
             pusher.Position += new Vector3(0.2f / 60f, 0, 0); // 0.2 m/s, below the wake speed

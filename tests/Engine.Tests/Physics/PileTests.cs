@@ -46,11 +46,11 @@ public class PileTests
         var world = new World();
         Ground(world);
         var bricks = TipTruckLoad(world, seed: 3);
-        Assert.Contains(bricks, b => !b.IsSleeping);
+        Assert.Contains(bricks, b => !b.IsAsleep);
 
         world.StepSeconds(5f);
 
-        var awake = bricks.Count(b => !b.IsSleeping);
+        var awake = bricks.Count(b => !b.IsAsleep);
         Assert.True(awake == 0, $"{awake} bricks still awake 5 s after the last throw");
         var lowest = bricks.Min(b => b.Obj.Position.Y);
         Assert.True(lowest > 0.2f, $"a brick sank to {lowest}");
@@ -65,7 +65,7 @@ public class PileTests
         Ground(world);
         var stack = Enumerable.Range(0, 10).Select(k => Brick(world, new Vector3(0, 0.2525f + 0.505f * k, 0))).ToList();
         world.StepSeconds(3f);
-        Assert.All(stack, b => Assert.True(b.IsSleeping));
+        Assert.All(stack, b => Assert.True(b.IsAsleep));
         for (int k = 0; k < stack.Count; k++)
         {
             var p = stack[k].Obj.Position;
@@ -94,7 +94,7 @@ public class PileTests
         var bottom = Brick(world, new Vector3(0, 0.2525f, 0));
         var top = Brick(world, new Vector3(0, 0.2525f + 0.505f, 0));
         world.StepSeconds(2f);
-        Assert.True(top.IsSleeping && bottom.IsSleeping);
+        Assert.True(top.IsAsleep && bottom.IsAsleep);
 
         // A forklift picks the bottom brick: its collider goes off.
         bottom.Obj.GetComponent<BoxCollider>()!.Enabled = false;
@@ -110,9 +110,9 @@ public class PileTests
         Ground(world);
         var brick = Brick(world, new Vector3(0, 0.2525f, 0));
         world.StepSeconds(2f);
-        Assert.True(brick.IsSleeping);
+        Assert.True(brick.IsAsleep);
         brick.AddImpulse(new Vector3(0, 5, 0));
-        Assert.False(brick.IsSleeping);
+        Assert.False(brick.IsAsleep);
         world.Step(5);
         Assert.True(brick.Obj.Position.Y > 0.5f);
 
@@ -148,7 +148,7 @@ public class PileTests
         blade.AddComponent<BoxCollider>(b => b.size = new Vector3(0.5f, 1, 2));
         blade.AddComponent<RigidBody>(b => b.IsKinematic = true);
         world.StepSeconds(1.5f);
-        Assert.True(brick.IsSleeping);
+        Assert.True(brick.IsAsleep);
         for (int i = 0; i < 120; i++)
         {
             blade.Position += new Vector3(3f / 60f, 0, 0);

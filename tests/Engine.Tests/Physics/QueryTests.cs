@@ -39,7 +39,7 @@ public class QueryTests
 
         Assert.False(physics.Raycast(ray, out _, maxDistance: 8f, layers: LayerMask.Layer(3)));
         Assert.False(physics.Raycast(ray, out _, layers: LayerMask.Layer(4)));
-        Assert.Equal(new[] { "Near", "Mid", "Far" }, physics.RaycastAll(ray).Select(h => h.Object.Name));
+        Assert.Equal(new[] { "Near", "Mid", "Far" }, physics.RayHits(ray).Select(h => h.Object.Name));
     }
 
     [Fact]
@@ -64,12 +64,12 @@ public class QueryTests
         Assert.Equal("Zone", hit.Object.Name);
         Assert.True(world.Physics().Raycast(ray, out hit, hitTriggers: false));
         Assert.Equal("Wall", hit.Object.Name);
-        Assert.False(world.Physics().CheckSphere(new Vector3(0, 0, -3), 0.2f, hitTriggers: false));
-        Assert.True(world.Physics().CheckSphere(new Vector3(0, 0, -3), 0.2f));
+        Assert.False(world.Physics().AnyInSphere(new Vector3(0, 0, -3), 0.2f, hitTriggers: false));
+        Assert.True(world.Physics().AnyInSphere(new Vector3(0, 0, -3), 0.2f));
     }
 
     [Fact]
-    public void OverlapSphereFiltersByLayerAndDistance()
+    public void SphereQueriesFilterByLayerAndDistance()
     {
         var world = new World();
         Put<BoxCollider>(world, "A", new Vector3(1.2f, 0, 0), layer: 1);      // face at 0.7
@@ -77,10 +77,10 @@ public class QueryTests
         Put<CapsuleCollider>(world, "C", new Vector3(0, 0, 3f), layer: 1);    // out of reach
         var physics = world.Physics();
 
-        Assert.Equal(new[] { "A", "B" }, physics.OverlapSphere(Vector3.Zero, 1f).Select(c => c.Name));
-        Assert.Equal(new[] { "A" }, physics.OverlapSphere(Vector3.Zero, 1f, LayerMask.Layer(1)).Select(c => c.Name));
-        Assert.Empty(physics.OverlapSphere(Vector3.Zero, 0.6f));
-        Assert.True(physics.CheckSphere(new Vector3(0, 0, 2f), 0.6f, LayerMask.Layer(1)));
+        Assert.Equal(new[] { "A", "B" }, physics.FindInSphere(Vector3.Zero, 1f).Select(c => c.Name));
+        Assert.Equal(new[] { "A" }, physics.FindInSphere(Vector3.Zero, 1f, LayerMask.Layer(1)).Select(c => c.Name));
+        Assert.Empty(physics.FindInSphere(Vector3.Zero, 0.6f));
+        Assert.True(physics.AnyInSphere(new Vector3(0, 0, 2f), 0.6f, LayerMask.Layer(1)));
     }
 
     [Fact]

@@ -118,6 +118,18 @@ public class PadPurchaseTests
         Assert.Equal(6f + 2 * 5, w.Forklift.GetCurrentForkliftSpeed());
     }
 
+    /// <summary>A paid step the energy does not cover (the testing menu, the office path) is refused, never leaving a negative balance.</summary>
+    [Fact]
+    public void AStepTheEnergyDoesNotCoverIsRefused()
+    {
+        using var w = new ForkliftWorld().Start().StartHouse(0, 50);
+        w.Hub.ResetEnergy(150);
+        w.Hub.IncreaseUpgrade(Upgrade.SPEED, false, false);
+        Assert.Equal(150, w.Hub.energy);
+        Assert.Equal(0, w.Pad(Upgrade.SPEED).upgradeStep);
+        Assert.Equal(6f, w.Forklift.GetCurrentForkliftSpeed());
+    }
+
     public static TheoryData<string, bool> StepCases => new()
     {
         { Upgrade.SPEED, false }, { Upgrade.SPEED, true },
@@ -191,6 +203,25 @@ public class PadPurchaseTests
         Assert.Equal(3, stats.upgradesBought);
         Assert.Equal(2, stats.capacityUpgradesBought);
         Assert.Equal(1, stats.speedUpgradesBought);
+    }
+
+    /// <summary>The mega pack gives every pad but the first a free step, except a pad whose slots are all used.</summary>
+    [Fact]
+    public void TheMegaPackStepsEveryPadWithAFreeSlotForNothing()
+    {
+        using var w = new ForkliftWorld().Start().StartHouse(0, 50);
+        w.Hub.ResetEnergy(5000);
+        for (int i = 0; i < 5; i++) w.Hub.IncreaseUpgrade(Upgrade.SPEED, false, false);
+        int energy = w.Hub.energy;
+        int events = AnalyticsQueue.Pending.Count;
+        w.Pads.DoAllUpgrades();
+        Assert.Equal(energy, w.Hub.energy);
+        Assert.Equal(events, AnalyticsQueue.Pending.Count);
+        Assert.Equal(5, w.Pad(Upgrade.SPEED).upgradeStep);
+        Assert.Equal(1, w.Pad(Upgrade.CAPACITY).upgradeStep);
+        Assert.Equal(1, w.Pad(Upgrade.BRICK_INTERVAL).upgradeStep);
+        Assert.Equal(0, w.Pad(Upgrade.MORE_BRICKS).upgradeStep);
+        Assert.False(w.Pad(Upgrade.SPEED).rewardedAdUpgrade);
     }
 
     internal static ForkliftData Hulls(int startSpeed = 6, int startCapacity = 5, int startRate = 5)

@@ -1,0 +1,82 @@
+using Brickyard.Engine.UI;
+using Brickyard.Game;
+
+namespace Brickyard.Content.Tests.Game;
+
+/// <summary>A new player's first minutes, driven by hand: loading screen, story, the first house, the village, rent.</summary>
+public class FirstHouseRoadTests
+{
+    [Fact]
+    public void ANewPlayerDrivesTheFirstHouseUpAndItsRentReachesTheWallet()
+    {
+        using var g = GameSession.Launch();
+
+        // The loading screen is what the player sees first.
+        g.Step(30);
+        Assert.True(LoaderController.Instance?.Owner.ActiveInHierarchy, "the loading screen shows at launch");
+        Assert.Null(GameController.Instance?.CurrentConstructionSite);
+        g.WaitForGameStart();
+
+        // The story talks first; the site comes when its first step ends.
+        Assert.Equal(1, g.StepShowing);
+        Assert.Null(g.Hub.CurrentConstructionSite);
+        g.WaitForHouse(0, 30f);
+        Assert.Equal(0, g.StepShowing);
+        Assert.Equal(200, g.Hub.energy);
+        Assert.Equal(0, g.Save.GetIntValue(GameController.HOUSE_INDEX, -1));
+
+        // Every brick goes from the pile to the house on the forks.
+        float houseBricks = g.Builder.MaxBricksInHouse;
+        Assert.InRange(houseBricks, 20f, 120f);
+        g.DriveOneLoad();
+        Assert.Equal(g.Forklift.capacity, (int)g.Builder.m_curBricksInHouse);
+        Assert.Equal((int)g.Builder.m_curBricksInHouse, g.Save.GetIntValue(GameController.BRICKS_IN_HOUSE, -1));
+        g.DriveUntilHouseComplete();
+        Assert.Equal(houseBricks, g.Builder.m_curBricksInHouse);
+        Assert.Equal((int)houseBricks, GameController.GameStats!.bricksDelivered);
+        Assert.Equal(g.Builder.getTotalBricksInHouse(), g.Builder.bricksPlacedInHouse);
+
+        // The save holds the finished house at once: counted, recorded in the village, keys cleared.
+        Assert.Equal(1, g.Save.GetIntValue(GameController.TOTAL_HOUSES_BUILT, 0));
+        Assert.Equal(-1, g.Save.GetIntValue(GameController.HOUSE_INDEX, -1));
+        Assert.True(g.Save.HasValue(VillageControl.BUILD_SPOT_DATA), "the village's plots are saved with the house");
+        var plot = Assert.Single(g.Village.villageBuildSpots, s => s.hasHouse);
+        Assert.False(plot.houseDropped, "the house waits for the village view before it falls");
+
+        // The finished-house window takes the player to the village, where the story goes on.
+        g.LeaveSiteThroughFinishedWindow();
+        Assert.Equal(200, g.Hub.energy);
+        g.RunUntil(() => g.StepShowing == 2, 60 * 3, "story step 2 after leaving the first site");
+        g.RunUntil(() => g.Village.isInVillage, 60 * 3, "the village view");
+        g.RunUntil(() => plot.houseDropped && plot.isRentSet, 60 * 5, "the house falls onto its plot");
+        Assert.NotNull(plot.houseObject);
+        Assert.True(plot.houseObject!.ActiveInHierarchy, "the fallen house is shown on its plot");
+
+        // The story pays a first rent, then sends the player to the next house.
+        g.RunUntil(() => g.Wallet.rentMoney > 0, 60 * 20, "the story's first rent payment");
+        int money = g.Wallet.rentMoney;
+        Assert.Equal(40, money);
+        g.WaitForHouse(1, 40f);
+
+        // The second house by the hub's reports; the mayor then opens the village to the player's taps.
+        g.BuildStoryHouse(1);
+        g.RunUntil(() => g.Village.isTutorialStarted && g.Village.isInVillage, 60 * 10, "the village tutorial after the second house");
+        var rent = g.Wallet.houseStats[plot.houseID].houseRent;
+        g.RunUntil(() => plot.IsRentReady, (int)(rent.cooldown * 60) + 120, "the first house's rent ready again");
+        // The story moves on to the third house; from its site the player looks in on the village.
+        g.WaitForHouse(2, 60f);
+        var toggle = g.Village.switchGameViewButton ?? throw new Xunit.Sdk.XunitException("no village/site switch button");
+        g.Press(toggle.Owner.GetComponentInChildren<UiButton>() ?? throw new Xunit.Sdk.XunitException("the switch has no button"), "the village button");
+        g.RunUntil(() => g.Village.isInVillage, 60 * 3, "the village view from the site");
+        g.StepSeconds(0.5f);
+        g.RunUntil(() => !(g.Hub.m_mainCamera?.IsBlending ?? false), 60 * 3, "the camera at rest over the village");
+        int expected = g.Wallet.rentMoney + plot.CalculateRentAfterBonuses();
+        Assert.True(plot.CalculateRentAfterBonuses() > 0, "the first house pays rent");
+        Assert.True(g.TapWorld(plot.Obj.Position), $"the first house is on screen in the village view. {g.Situation()}");
+        Assert.True(expected == g.Wallet.rentMoney, $"A tap on the house with its rent ready pays {expected - g.Wallet.rentMoney} more into the wallet, " +
+            $"wallet {g.Wallet.rentMoney}, expected {expected}. {g.Situation()}");
+        Assert.False(plot.IsRentReady);
+        Assert.Equal(g.Wallet.rentMoney, g.Save.GetIntValue(RentControl.RENT_MONEY, -1));
+        Assert.Empty(g.Logs.Errors);
+    }
+}

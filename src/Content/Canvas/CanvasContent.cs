@@ -236,7 +236,8 @@ public static class CanvasContent
             i.Color = new Color(0.98f, 0.74f, 0.12f);
             // The desktop draws an image whose material has "_Cutoff" as an iris wipe.
             i.Material = material;
-            i.CatchesPointer = true;
+            // Only a picture: a press during the wipe still reaches the buttons (each ignores a repeat itself).
+            i.CatchesPointer = false;
         });
         image.Enabled = false;
         var wipe = root.AddComponent<CameraTransition>(t =>

@@ -14,6 +14,8 @@ internal static class ForkliftModel
     public static readonly Color Rubber = new(0.12f, 0.12f, 0.13f);
     public static readonly Color Seat = new(0.18f, 0.2f, 0.24f);
     public static readonly Color Glass = new(0.7f, 0.85f, 0.95f, 0.35f);
+    /// <summary>Mast and forks: light enough to read against the ground from the follow camera.</summary>
+    public static readonly Color Chrome = new(0.72f, 0.74f, 0.78f);
 
     /// <summary>Where the forks run, forward from the mast (forward is -Z).</summary>
     public const float FORK_START_Z = -1.9f;
@@ -42,12 +44,12 @@ internal static class ForkliftModel
 
         // Mast, carriage and forks in front.
         foreach (var x in new[] { -0.75f, 0.75f })
-            Box("MastRail", hull, new Vector3(x, 2.2f, -1.75f), new Vector3(0.16f, 4.0f, 0.2f), Steel, SurfaceKind.Metal);
-        Box("MastTop", hull, new Vector3(0f, 4.15f, -1.75f), new Vector3(1.66f, 0.14f, 0.2f), Steel, SurfaceKind.Metal);
+            Box("MastRail", hull, new Vector3(x, 2.2f, -1.75f), new Vector3(0.22f, 4.0f, 0.24f), Chrome, SurfaceKind.Metal);
+        Box("MastTop", hull, new Vector3(0f, 4.15f, -1.75f), new Vector3(1.72f, 0.18f, 0.24f), Chrome, SurfaceKind.Metal);
         Box("Carriage", hull, new Vector3(0f, 0.75f, -1.88f), new Vector3(1.9f, 0.9f, 0.1f), Rubber);
         Box("Cylinder", hull, new Vector3(0f, 1.9f, -1.68f), new Vector3(0.14f, 2.6f, 0.14f), new Color(0.75f, 0.75f, 0.78f), SurfaceKind.Metal);
         foreach (var x in new[] { -0.55f, 0.55f })
-            Box("Fork", hull, new Vector3(x, FORK_HEIGHT - 0.1f, FORK_START_Z - FORK_LENGTH / 2f), new Vector3(0.22f, 0.09f, FORK_LENGTH), Steel, SurfaceKind.Metal);
+            Box("Fork", hull, new Vector3(x, FORK_HEIGHT - 0.1f, FORK_START_Z - FORK_LENGTH / 2f), new Vector3(0.3f, 0.1f, FORK_LENGTH), Chrome, SurfaceKind.Metal);
 
         // Wheels: big at the front, small at the back.
         foreach (var (x, z, d) in new[] { (-1.1f, -1.05f, 1.1f), (1.1f, -1.05f, 1.1f), (-1.1f, 1.2f, 0.85f), (1.1f, 1.2f, 0.85f) })

@@ -1,3 +1,4 @@
+using Brickyard.Content.Common;
 using System.Numerics;
 using Brickyard.Engine;
 using Brickyard.Engine.Rendering;
@@ -65,7 +66,7 @@ public static class HouseTemplates
         });
 
         // Slots live under a "Bricks" holder so the finish leaves it alone.
-        var holder = Site.Shapes.Obj("Bricks", root, Vector3.Zero);
+        var holder = Common.Shapes.Obj("Bricks", root, Vector3.Zero);
         var flat = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         var side = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f) * flat;
         int n = 0;
@@ -85,17 +86,17 @@ public static class HouseTemplates
         AddRoof(root, project, s, h);
 
         // A doorstep and a little garden appear with the finish.
-        var garden = Site.Shapes.Obj("Garden", root, Vector3.Zero);
-        Site.Shapes.Box("Step", garden, new Vector3(0f, 0.1f, -d - 1.6f), new Vector3(2.4f, 0.2f, 1.2f), new Color(0.6f, 0.6f, 0.58f));
-        Site.Shapes.Shape("Bush", garden, new Vector3(-w + 0.8f, 0.5f, -d - 2f), ShapeKind.Sphere, new Vector3(1.2f), new Color(0.25f, 0.55f, 0.25f));
-        Site.Shapes.Shape("Bush2", garden, new Vector3(w - 0.8f, 0.5f, -d - 2f), ShapeKind.Sphere, new Vector3(1.2f), new Color(0.25f, 0.55f, 0.25f));
+        var garden = Common.Shapes.Obj("Garden", root, Vector3.Zero);
+        Common.Shapes.Box("Step", garden, new Vector3(0f, 0.1f, -d - 1.6f), new Vector3(2.4f, 0.2f, 1.2f), new Color(0.6f, 0.6f, 0.58f));
+        Common.Shapes.Shape("Bush", garden, new Vector3(-w + 0.8f, 0.5f, -d - 2f), ShapeKind.Sphere, new Vector3(1.2f), new Color(0.25f, 0.55f, 0.25f));
+        Common.Shapes.Shape("Bush2", garden, new Vector3(w - 0.8f, 0.5f, -d - 2f), ShapeKind.Sphere, new Vector3(1.2f), new Color(0.25f, 0.55f, 0.25f));
         garden.SetActive(false);
         return root;
     }
 
     private static SceneObject Slot(SceneObject holder, ref int n, Vector3 pos, Quaternion rot)
     {
-        var slot = Site.Shapes.Obj("BrickSlot" + n++, holder, pos);
+        var slot = Common.Shapes.Obj("BrickSlot" + n++, holder, pos);
         slot.LocalRotation = rot;
         return slot;
     }
@@ -112,8 +113,8 @@ public static class HouseTemplates
             {
                 float x = s.WindowColumns == 1 ? 0f : -span / 2f + span * c / (s.WindowColumns - 1);
                 if (s.Doors > 0 && r == 0 && y < 2.2f && Math.Abs(x) < 1.2f) x += 1.6f;
-                var win = Site.Shapes.Box("Window" + r + "_" + c, root, new Vector3(x, y, front), new Vector3(1.1f, 1.1f, 0.12f), glass, SurfaceKind.Glass);
-                Site.Shapes.Box("Frame", win, new Vector3(0f, -0.62f, 0f), new Vector3(1.35f, 0.15f, 0.25f), new Color(0.95f, 0.95f, 0.92f));
+                var win = Common.Shapes.Box("Window" + r + "_" + c, root, new Vector3(x, y, front), new Vector3(1.1f, 1.1f, 0.12f), glass, SurfaceKind.Glass);
+                Common.Shapes.Box("Frame", win, new Vector3(0f, -0.62f, 0f), new Vector3(1.35f, 0.15f, 0.25f), new Color(0.95f, 0.95f, 0.92f));
                 p.windows.Add(win);
             }
         }
@@ -125,7 +126,7 @@ public static class HouseTemplates
         for (int i = 0; i < s.Doors; i++)
         {
             float x = s.Doors == 1 ? 0f : -(2f * s.Width - 4f) / 2f + (2f * s.Width - 4f) * i / (s.Doors - 1);
-            var door = Site.Shapes.Box("Door" + i, root, new Vector3(x, 1.1f, front), new Vector3(1.2f, 2.2f, 0.14f), new Color(0.40f, 0.24f, 0.12f));
+            var door = Common.Shapes.Box("Door" + i, root, new Vector3(x, 1.1f, front), new Vector3(1.2f, 2.2f, 0.14f), new Color(0.40f, 0.24f, 0.12f));
             p.doors.Add(door);
         }
     }
@@ -142,39 +143,39 @@ public static class HouseTemplates
                 float rise = d / 4f * MathF.Tan(pitch);
                 foreach (var sign in new[] { -1f, 1f })
                 {
-                    var half = Site.Shapes.Box(sign < 0 ? "RoofFront" : "RoofBack", root, new Vector3(0f, h + rise + 0.1f, sign * d / 4f),
+                    var half = Common.Shapes.Box(sign < 0 ? "RoofFront" : "RoofBack", root, new Vector3(0f, h + rise + 0.1f, sign * d / 4f),
                         new Vector3(w, 0.25f, slab), s.RoofColour);
                     half.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, sign * pitch);
                     p.roofs.Add(half);
                 }
-                var gable = Site.Shapes.Box("Gable", root, new Vector3(0f, h + rise * 0.5f, 0f), new Vector3(w - 1f, rise, d / 2.5f), new Color(0.80f, 0.70f, 0.55f));
+                var gable = Common.Shapes.Box("Gable", root, new Vector3(0f, h + rise * 0.5f, 0f), new Vector3(w - 1f, rise, d / 2.5f), new Color(0.80f, 0.70f, 0.55f));
                 p.roofs.Insert(0, gable);
                 break;
             }
             case RoofKind.Flat:
             {
-                p.roofs.Add(Site.Shapes.Box("RoofSlab", root, new Vector3(0f, h + 0.15f, 0f), new Vector3(w, 0.3f, d), s.RoofColour));
-                p.roofs.Add(Site.Shapes.Box("Parapet", root, new Vector3(0f, h + 0.55f, -d / 2f + 0.2f), new Vector3(w, 0.5f, 0.4f), s.RoofColour));
+                p.roofs.Add(Common.Shapes.Box("RoofSlab", root, new Vector3(0f, h + 0.15f, 0f), new Vector3(w, 0.3f, d), s.RoofColour));
+                p.roofs.Add(Common.Shapes.Box("Parapet", root, new Vector3(0f, h + 0.55f, -d / 2f + 0.2f), new Vector3(w, 0.5f, 0.4f), s.RoofColour));
                 break;
             }
             case RoofKind.Cone:
             {
-                p.roofs.Add(Site.Shapes.Shape("Spire", root, new Vector3(0f, h + 2f, 0f), ShapeKind.Cone, new Vector3(MathF.Max(w, d) * 1.05f, 4f, 0f), s.RoofColour));
-                p.roofs.Add(Site.Shapes.Shape("Finial", root, new Vector3(0f, h + 4.2f, 0f), ShapeKind.Sphere, new Vector3(0.5f), new Color(0.95f, 0.8f, 0.2f), SurfaceKind.Metal));
+                p.roofs.Add(Common.Shapes.Shape("Spire", root, new Vector3(0f, h + 2f, 0f), ShapeKind.Cone, new Vector3(MathF.Max(w, d) * 1.05f, 4f, 0f), s.RoofColour));
+                p.roofs.Add(Common.Shapes.Shape("Finial", root, new Vector3(0f, h + 4.2f, 0f), ShapeKind.Sphere, new Vector3(0.5f), new Color(0.95f, 0.8f, 0.2f), SurfaceKind.Metal));
                 break;
             }
             case RoofKind.Hip:
             {
-                p.roofs.Add(Site.Shapes.Box("RoofBase", root, new Vector3(0f, h + 0.4f, 0f), new Vector3(w, 0.8f, d), s.RoofColour));
-                p.roofs.Add(Site.Shapes.Box("RoofMiddle", root, new Vector3(0f, h + 1.2f, 0f), new Vector3(w * 0.75f, 0.8f, d * 0.7f), s.RoofColour));
-                p.roofs.Add(Site.Shapes.Box("RoofTop", root, new Vector3(0f, h + 2f, 0f), new Vector3(w * 0.45f, 0.8f, d * 0.35f), s.RoofColour));
+                p.roofs.Add(Common.Shapes.Box("RoofBase", root, new Vector3(0f, h + 0.4f, 0f), new Vector3(w, 0.8f, d), s.RoofColour));
+                p.roofs.Add(Common.Shapes.Box("RoofMiddle", root, new Vector3(0f, h + 1.2f, 0f), new Vector3(w * 0.75f, 0.8f, d * 0.7f), s.RoofColour));
+                p.roofs.Add(Common.Shapes.Box("RoofTop", root, new Vector3(0f, h + 2f, 0f), new Vector3(w * 0.45f, 0.8f, d * 0.35f), s.RoofColour));
                 break;
             }
         }
         for (int i = 0; i < s.Chimneys; i++)
         {
             float x = -w / 2f + w * (i + 1) / (s.Chimneys + 1);
-            p.roofs.Add(Site.Shapes.Box("Chimney" + i, root, new Vector3(x, h + 2.2f, d / 6f), new Vector3(0.8f, 2.2f, 0.8f), new Color(0.5f, 0.25f, 0.2f)));
+            p.roofs.Add(Common.Shapes.Box("Chimney" + i, root, new Vector3(x, h + 2.2f, d / 6f), new Vector3(0.8f, 2.2f, 0.8f), new Color(0.5f, 0.25f, 0.2f)));
         }
     }
 }

@@ -1,3 +1,4 @@
+using Brickyard.Content.Common;
 using System.Numerics;
 using Brickyard.Engine;
 using Brickyard.Engine.Physics;

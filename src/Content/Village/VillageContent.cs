@@ -1,3 +1,4 @@
+using Brickyard.Content.Common;
 using System.Numerics;
 using Brickyard.Content.Scenes;
 using Brickyard.Engine;
@@ -6,7 +7,7 @@ using Brickyard.Engine.Rendering;
 using Brickyard.Engine.UI;
 using Brickyard.Game;
 using Brickyard.Platform.Cameras;
-using static Brickyard.Content.Village.VillageShapes;
+using static Brickyard.Content.Common.Shapes;
 
 namespace Brickyard.Content.Village;
 
@@ -275,11 +276,11 @@ public static class VillageContent
     {
         var icon = new SceneObject("RentIcon");
         icon.AddComponent<UiRect>(r => r.Size = new Vector2(96f, 96f));
-        var ringObj = VillageShapes.Obj("Ring", icon, Vector3.Zero);
+        var ringObj = Shapes.Obj("Ring", icon, Vector3.Zero);
         ringObj.AddComponent<UiRect>(r => r.Stretch());
         var ring = VillageUi.Image(ringObj, new Color(0.30f, 0.85f, 0.40f), "ring", catchesPointer: false);
         ring.FillMethod = FillMethod.Radial;
-        var ready = VillageShapes.Obj("Ready", icon, Vector3.Zero);
+        var ready = Shapes.Obj("Ready", icon, Vector3.Zero);
         ready.AddComponent<UiRect>(r => r.Stretch());
         VillageUi.Image(ready, new Color(1f, 0.82f, 0.2f), "coin", catchesPointer: false);
         VillageUi.Text("Sign", ready, "$", 56f, new Color(0.45f, 0.30f, 0.05f));

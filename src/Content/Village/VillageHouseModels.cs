@@ -3,7 +3,7 @@ using Brickyard.Content.Site;
 using Brickyard.Engine;
 using Brickyard.Engine.Rendering;
 using Brickyard.Game;
-using static Brickyard.Content.Village.VillageShapes;
+using static Brickyard.Content.Common.Shapes;
 
 namespace Brickyard.Content.Village;
 

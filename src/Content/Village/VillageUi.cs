@@ -1,3 +1,4 @@
+using Brickyard.Content.Common;
 using System.Numerics;
 using Brickyard.Engine;
 using Brickyard.Engine.UI;
@@ -9,7 +10,7 @@ internal static class VillageUi
 {
     public static SceneObject Element(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size)
     {
-        var o = VillageShapes.Obj(name, parent, Vector3.Zero);
+        var o = Shapes.Obj(name, parent, Vector3.Zero);
         o.AddComponent<UiRect>(r =>
         {
             r.AnchorMin = r.AnchorMax = anchor;
@@ -29,7 +30,7 @@ internal static class VillageUi
 
     public static UiText Text(string name, SceneObject parent, string text, float fontSize, Color color)
     {
-        var o = VillageShapes.Obj(name, parent, Vector3.Zero);
+        var o = Shapes.Obj(name, parent, Vector3.Zero);
         o.AddComponent<UiRect>(r => r.Stretch());
         return o.AddComponent<UiText>(t =>
         {

@@ -36,7 +36,12 @@ public sealed record ToneRecipe(ToneWave Wave, float StartHz, float EndHz, float
         {
             return new ToneRecipe(ToneWave.Noise, 400f, 120f, 0.15f + 0.1f * pick, 0.45f, 0.002f);
         }
-        if (key.Contains("coin") || key.Contains("money") || key.Contains("reward") || key.Contains("level") || key.Contains("win"))
+        if (key.Contains("error") || key.Contains("fail") || key.Contains("denied") || key.Contains("locked"))
+        {
+            return new ToneRecipe(ToneWave.Square, 220f, 140f, 0.25f, 0.22f, 0.005f);
+        }
+        if (key.Contains("coin") || key.Contains("money") || key.Contains("reward") || key.Contains("level") || key.Contains("win") ||
+            key.Contains("buy") || key.Contains("purchase") || key.Contains("cash") || key.Contains("collect"))
         {
             return new ToneRecipe(ToneWave.Sine, 660f + 200f * pick, 1320f + 200f * pick, 0.25f, 0.4f, 0.005f);
         }

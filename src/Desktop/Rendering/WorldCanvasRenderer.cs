@@ -7,7 +7,8 @@ namespace Brickyard.Desktop.Rendering;
 
 /// <summary>
 /// Draws world canvases (price tags on pads, the forklift's little display) as flat panels in the 3D scene,
-/// hidden behind what stands in front of them. A panel seen from behind is turned round so it never reads mirrored.
+/// hidden behind what stands in front of them. A panel seen from behind or upside down is turned round so it
+/// never reads mirrored.
 /// </summary>
 public sealed unsafe class WorldCanvasRenderer
 {
@@ -34,6 +35,7 @@ public sealed unsafe class WorldCanvasRenderer
             return;
         }
         var cameraRight = Vector3.Normalize(Vector3.Cross(camera.Target - camera.Position, camera.Up));
+        var cameraUp = Vector3.Normalize(Vector3.Cross(cameraRight, camera.Target - camera.Position));
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         UiCanvas? canvas = null;
@@ -52,12 +54,7 @@ public sealed unsafe class WorldCanvasRenderer
                 layer = 0;
                 float unit = canvas.WorldUnitsPerUnit;
                 m = Matrix4x4.CreateScale(unit, unit, unit) * canvas.Owner.WorldMatrix;
-                var right = Vector3.TransformNormal(Vector3.UnitX, m);
-                if (Vector3.Dot(right, cameraRight) < 0f)
-                {
-                    // Seen from behind: turn it half round about its own up axis.
-                    m = Matrix4x4.CreateRotationY(MathF.PI) * m;
-                }
+                m = Readable(m, cameraRight, cameraUp) * m;
                 var normal = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, m));
                 var centre = Vector3.Transform(Vector3.Zero, m);
                 towardViewer = Vector3.Dot(camera.Position - centre, normal) >= 0 ? normal : -normal;
@@ -76,6 +73,24 @@ public sealed unsafe class WorldCanvasRenderer
         Rlgl.SetTexture(0);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// The half turn that keeps a panel readable from where the camera is: its x running to the camera's right
+    /// and its y to the camera's up. A sign seen from behind turns about its up axis, a tag on the ground seen
+    /// from its far side turns about its normal.
+    /// </summary>
+    public static Matrix4x4 Readable(Matrix4x4 panel, Vector3 cameraRight, Vector3 cameraUp)
+    {
+        bool rightOk = Vector3.Dot(Vector3.TransformNormal(Vector3.UnitX, panel), cameraRight) >= 0f;
+        bool upOk = Vector3.Dot(Vector3.TransformNormal(Vector3.UnitY, panel), cameraUp) >= 0f;
+        return (rightOk, upOk) switch
+        {
+            (true, true) => Matrix4x4.Identity,
+            (false, true) => Matrix4x4.CreateRotationY(MathF.PI),
+            (false, false) => Matrix4x4.CreateRotationZ(MathF.PI),
+            _ => Matrix4x4.CreateRotationX(MathF.PI),
+        };
     }
 
     private static void Vertex(Matrix4x4 m, float x, float y)

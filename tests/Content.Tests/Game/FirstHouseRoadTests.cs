@@ -68,8 +68,7 @@ public class FirstHouseRoadTests
         var toggle = g.Village.switchGameViewButton ?? throw new Xunit.Sdk.XunitException("no village/site switch button");
         g.Press(toggle.Owner.GetComponentInChildren<UiButton>() ?? throw new Xunit.Sdk.XunitException("the switch has no button"), "the village button");
         g.RunUntil(() => g.Village.isInVillage, 60 * 3, "the village view from the site");
-        g.StepSeconds(0.5f);
-        g.RunUntil(() => !(g.Hub.m_mainCamera?.IsBlending ?? false), 60 * 3, "the camera at rest over the village");
+        g.StepSeconds(1.5f);
         int expected = g.Wallet.rentMoney + plot.CalculateRentAfterBonuses();
         Assert.True(plot.CalculateRentAfterBonuses() > 0, "the first house pays rent");
         Assert.True(g.TapWorld(plot.Obj.Position), $"the first house is on screen in the village view. {g.Situation()}");

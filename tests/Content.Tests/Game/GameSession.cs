@@ -107,6 +107,7 @@ public sealed class GameSession : IDisposable
         RunUntil(() => Hub.CurrentConstructionSite != null && Hub.HouseBuilder != null && Hub.playerIsAllowedToMove,
             (int)(seconds * 60), $"house {index} started and the forklift free to drive");
         Assert.True(index == Builder.HouseIndex, $"Expected house {index} on the site, found house {Builder.HouseIndex}. {Situation()}");
+        RunUntil(() => !World.FindComponents<CameraTransition>().Any(t => t.IsPlaying), 60 * 3, "the screen wipe over");
     }
 
     public Popup FinishedHouseWindow => Hub.houseFinishedPopup ?? throw new InvalidOperationException("the hub has no finished-house window");

@@ -67,19 +67,22 @@ internal static class ContactSolver
         }
     }
 
-    public static void SolveVelocities(List<Manifold> manifolds)
+    /// <summary>One pass; alternate passes run backwards so no contact point is always solved first (stacks stay straight).</summary>
+    public static void SolveVelocities(List<Manifold> manifolds, bool backwards)
     {
-        foreach (var m in manifolds)
+        int count = manifolds.Count;
+        for (int mi = 0; mi < count; mi++)
         {
+            var m = manifolds[backwards ? count - 1 - mi : mi];
             var a = m.BodyA; var b = m.BodyB;
             float imA = a.EffInvMass, imB = b.EffInvMass;
             bool aa = a.Active, ba = b.Active;
             var n = m.Normal; var t1 = m.Tangent1; var t2 = m.Tangent2;
             var vA = a.Velocity; var wA = a.AngularVelocity;
             var vB = b.Velocity; var wB = b.AngularVelocity;
-            for (int i = 0; i < m.Count; i++)
+            for (int pi = 0; pi < m.Count; pi++)
             {
-                ref var p = ref m.Points[i];
+                ref var p = ref m.Points[backwards ? m.Count - 1 - pi : pi];
                 // Friction, bounded by the normal impulse of the previous pass (a circular cone).
                 var dv = vB - vA;
                 float vt1 = Vector3.Dot(dv, t1) + Vector3.Dot(wB, p.BxT1) - Vector3.Dot(wA, p.AxT1);

@@ -14,9 +14,9 @@ public sealed partial class Upgrade
         Log.Info("Doing upgrade " + Time.Time.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var hub = GameController.Instance;
 
-        // A restored site step re-applies a count already in upgradeStep; every other step needs a free slot.
+        // A restore re-applies what was bought before; every new step needs a free slot.
         bool restoringSiteStep = !isPermanent && restoreFromSave;
-        if (!restoringSiteStep && FreeSlots <= 0)
+        if (!restoreFromSave && FreeSlots <= 0)
         {
             Log.Warning($"Upgrade {Tag} has no free slot; the step is not applied");
             rewardedAdUpgrade = false;
@@ -48,7 +48,7 @@ public sealed partial class Upgrade
 
         SetUpgradeSlotColor();
         UpgradeMaxedOut();
-        ApplyEffect(hub);
+        ApplyEffect(hub, restoreFromSave);
         // A restore re-applies a step the statistics counted when it was bought.
         if (!restoreFromSave) CountInStats();
         if (!isAdReward) AnalyticsQueue.Log(AnalyticsEventOf(Tag));
@@ -67,14 +67,15 @@ public sealed partial class Upgrade
         rewardedAdUpgrade = false;
     }
 
-    private void ApplyEffect(GameController? hub)
+    private void ApplyEffect(GameController? hub, bool restoreFromSave)
     {
         switch (Tag)
         {
             case SPEED: hub?.UpdatePlayerSpeed(this); break;
             case CAPACITY: hub?.UpdatePlayerCapacity(this); break;
             case BRICK_INTERVAL: (player ?? hub?.Player)?.UpdateLayingRate(this); break;
-            case MORE_BRICKS: truck?.StartBrickDeliverySequence(MORE_BRICKS_DELIVERY); break;
+            // A delivery bought before a restart has long been made; a restore orders no second one.
+            case MORE_BRICKS: if (!restoreFromSave) truck?.StartBrickDeliverySequence(MORE_BRICKS_DELIVERY); break;
         }
     }
 

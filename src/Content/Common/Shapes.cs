@@ -2,10 +2,10 @@ using System.Numerics;
 using Brickyard.Engine;
 using Brickyard.Engine.Rendering;
 
-namespace Brickyard.Content.Village;
+namespace Brickyard.Content.Common;
 
-/// <summary>Small helpers that build primitive-looking objects for the village.</summary>
-internal static class VillageShapes
+/// <summary>Small helpers that build primitive-looking objects for templates and scenes.</summary>
+internal static class Shapes
 {
     public static SceneObject Obj(string name, SceneObject? parent, Vector3 localPos)
     {
@@ -33,4 +33,6 @@ internal static class VillageShapes
     public static SceneObject Box(string name, SceneObject? parent, Vector3 localPos, Vector3 size, Color color,
         SurfaceKind surface = SurfaceKind.Matte, bool shadow = false) =>
         Shape(name, parent, localPos, ShapeKind.Box, size, color, surface, shadow);
+
+    public static Quaternion Euler(float x, float y, float z) => MathUtil.FromEulerDegrees(new Vector3(x, y, z));
 }

@@ -18,9 +18,12 @@ public sealed class GameSession : IDisposable
 {
     public const float Frame = 1f / 60f;
 
+    private readonly bool ownsLogs;
+
     private GameSession(PreferencesStore prefs, LogCapture? logs, bool waitForStart)
     {
         Prefs = prefs;
+        ownsLogs = logs == null;
         Logs = logs ?? Log.Capture();
         World = new World(new WorldOptions { Prefs = prefs });
         GameContent.Register(World);
@@ -37,9 +40,13 @@ public sealed class GameSession : IDisposable
     public void WaitForGameStart() =>
         RunUntil(() => GameController.Instance?.HasGameStarted == true, 60 * 20, "the game start (loading screen, services)");
 
-    /// <summary>Closes the game as the desktop does (pause handlers, then quit) and starts it again on the same save.</summary>
+    /// <summary>
+    /// Closes the game as the desktop does (pause handlers, then quit) and starts it again on the same save. The
+    /// new session shares this one's log capture; dispose this one last.
+    /// </summary>
     public GameSession Restart()
     {
+        ReleaseKeys();
         World.SetApplicationPaused(true);
         World.Quit();
         return new GameSession(Prefs, Logs, true);
@@ -270,6 +277,6 @@ public sealed class GameSession : IDisposable
     public void Dispose()
     {
         ReleaseKeys();
-        Logs.Dispose();
+        if (ownsLogs) Logs.Dispose();
     }
 }

@@ -244,6 +244,39 @@ public class StartupChainTests
         Assert.Equal(2, Attempts());
     }
 
+    [Fact]
+    public void WithAdsRemovedOnlyRewardedAdsArePreparedAndTheGameStillStarts()
+    {
+        var run = Start(w =>
+        {
+            // The save store lives in the game scene; a stand-in store with the purchase saved is enough here.
+            var save = w.CreateObject("Save").AddComponent<PersistenceController>();
+            save.SetValue(AdsController.NO_ADS_PURCHASE, true);
+        });
+        run.World.RunUntil(() => run.Started, 600, what: "game start");
+        var ads = AdsController.Instance!;
+        Assert.True(ads.noAdsPurchased);
+        Assert.False(ads.interstitialAdInitialized);
+        Assert.True(ads.rewardedAdInitialized);
+        Assert.False(ads.isBannerShowing);
+        Assert.DoesNotContain(LocalAnalytics.Of(run.World).Events, e => e.name == "interstitial_ad_initialized");
+    }
+
+    [Fact]
+    public void ASecondAdvertisingLayerRemovesOnlyItself()
+    {
+        var run = Start();
+        var world = run.World;
+        var other = world.CreateObject("MoreServices");
+        var keep = other.AddComponent<ConsentFormView>();
+        var second = other.AddComponent<AdsController>();
+        world.Step(1f / 60f);
+        Assert.True(second.IsDestroyed);
+        Assert.False(other.IsDestroyed);
+        Assert.False(keep.IsDestroyed);
+        Assert.NotSame(second, AdsController.Instance);
+    }
+
     [Theory]
     [InlineData(1, 2f)]
     [InlineData(5, 32f)]

@@ -67,13 +67,13 @@ internal static class ContactSolver
         }
     }
 
-    /// <summary>One pass; alternate passes run backwards so no contact point is always solved first (stacks stay straight).</summary>
+    /// <summary>One pass; alternate passes take each manifold's points backwards so no corner is always solved first (stacks stay straight).</summary>
     public static void SolveVelocities(List<Manifold> manifolds, bool backwards)
     {
         int count = manifolds.Count;
         for (int mi = 0; mi < count; mi++)
         {
-            var m = manifolds[backwards ? count - 1 - mi : mi];
+            var m = manifolds[mi];
             var a = m.BodyA; var b = m.BodyB;
             float imA = a.EffInvMass, imB = b.EffInvMass;
             bool aa = a.Active, ba = b.Active;

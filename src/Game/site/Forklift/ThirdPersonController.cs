@@ -108,7 +108,7 @@ public sealed class ThirdPersonController : Component
     {
         var p = Obj.Position;
         var centre = new Vector3(p.X, p.Y - GroundedOffset, p.Z);
-        Grounded = World.Physics().CheckSphere(centre, GroundedRadius, GroundLayers, hitTriggers: false);
+        Grounded = World.Physics().AnyInSphere(centre, GroundedRadius, GroundLayers, hitTriggers: false);
     }
 
     private void JumpAndGravity(float dt)

@@ -51,20 +51,6 @@ public static class PhysicsBench
 
         Program.Time("300 resting + 20 triggers, idle", () => world.Step(dt), warmup: 1500, frames: 1500);
 
-        // Finished houses keep their laid bricks: kinematic, colliders off, parented under the house.
-        for (int h = 0; h < 9; h++)
-        {
-            var house = world.CreateObject("House" + h);
-            house.Position = new Vector3(40 + h * 12, 0, 40);
-            for (int i = 0; i < 220; i++)
-            {
-                var b = world.CreateObject("LaidBrick", house);
-                b.LocalPosition = new Vector3(i % 10, (i / 40) * 0.5f, (i / 10) % 4);
-                b.AddComponent<BoxCollider>(c => { c.size = BrickSize; }).Enabled = false;
-                b.AddComponent<RigidBody>(r => r.IsKinematic = true);
-            }
-        }
-        Program.Time("... plus 9 finished houses of 220 laid bricks", () => world.Step(dt), warmup: 500, frames: 1500);
 
         var rng = new Random(1);
         var samples = new List<double>();
@@ -101,6 +87,21 @@ public static class PhysicsBench
         }
         samples.Sort();
         Console.WriteLine($"80 thrown from a truck beside 300 resting + 20 triggers + forklift, first 5 s: mean {samples.Average():0.000} ms, p99 {samples[(int)(samples.Count * 0.99)]:0.000} ms, max {samples[^1]:0.000} ms per step (most awake {maxAwake})");
+
+        // Finished houses keep their laid bricks: kinematic, colliders off, parented under the house.
+        for (int h = 0; h < 9; h++)
+        {
+            var house = world.CreateObject("House" + h);
+            house.Position = new Vector3(40 + h * 12, 0, 40);
+            for (int i = 0; i < 220; i++)
+            {
+                var b = world.CreateObject("LaidBrick", house);
+                b.LocalPosition = new Vector3(i % 10, (i / 40) * 0.5f, (i / 10) % 4);
+                b.AddComponent<BoxCollider>(c => { c.size = BrickSize; }).Enabled = false;
+                b.AddComponent<RigidBody>(r => r.IsKinematic = true);
+            }
+        }
+        Program.Time("idle again, plus 9 finished houses of 220 laid bricks (cost of idle components in the frame, not physics)", () => world.Step(dt), warmup: 500, frames: 1500);
     }
 
     private static RigidBody Brick(World world, Vector3 position, Quaternion rotation, bool kinematic = false)

@@ -88,6 +88,42 @@ public static class ServicesContent
         });
 
         BuildConsentForm(ctx);
+        BuildAdOverlay(ctx);
+    }
+
+    /// <summary>What the stand-in ad network shows: a full-screen ad and the banner strip.</summary>
+    private static void BuildAdOverlay(GameSceneContext ctx)
+    {
+        var root = ctx.Create("AdOverlay");
+        root.AddComponent<UiCanvas>(c => c.SortOrder = 300);
+        root.AddComponent<UiRect>(r => r.Stretch());
+        var view = root.AddComponent<AdOverlayView>();
+
+        var full = Child(root, "FullScreenAd");
+        full.AddComponent<UiRect>(r => r.Stretch());
+        full.AddComponent<UiImage>(i => i.Color = Color.FromHex("#1B1F2A"));
+        var title = Child(full, "Title");
+        title.AddComponent<UiRect>(r => { r.Anchor(new Vector2(0.5f, 0.58f)); r.Size = new Vector2(900, 260); });
+        title.AddComponent<UiText>(t => { t.Text = "AD"; t.FontSize = 220; t.Bold = true; t.Color = Color.FromHex("#F2C14E"); });
+        var kind = Child(full, "Kind");
+        kind.AddComponent<UiRect>(r => { r.Anchor(new Vector2(0.5f, 0.46f)); r.Size = new Vector2(900, 90); });
+        var kindText = kind.AddComponent<UiText>(t => { t.Text = "Advertisement"; t.FontSize = 56; t.Color = Color.White; });
+        var note = Child(full, "Note");
+        note.AddComponent<UiRect>(r => { r.Anchor(new Vector2(0.5f, 0.38f)); r.Size = new Vector2(900, 90); });
+        note.AddComponent<UiText>(t => { t.Text = "Your game continues in a moment"; t.FontSize = 42; t.Color = new Color(1, 1, 1, 0.7f); });
+        full.SetActive(false);
+
+        var banner = Child(root, "Banner");
+        banner.AddComponent<UiRect>(r => { r.AnchorMin = Vector2.Zero; r.AnchorMax = new Vector2(1, 0); r.Pivot = new Vector2(0.5f, 0); r.Size = new Vector2(0, 100); });
+        banner.AddComponent<UiImage>(i => i.Color = Color.Black);
+        var bannerText = Child(banner, "Text");
+        bannerText.AddComponent<UiRect>(r => r.Stretch());
+        bannerText.AddComponent<UiText>(t => { t.Text = "Banner ad"; t.FontSize = 40; t.Color = new Color(1, 1, 1, 0.8f); });
+        banner.SetActive(false);
+
+        view.fullScreen = full;
+        view.kindText = kindText;
+        view.banner = banner;
     }
 
     /// <summary>Adds the service controllers to the game scene (they sit in the first scene and live across loads).</summary>

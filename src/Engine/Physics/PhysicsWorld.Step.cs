@@ -189,7 +189,7 @@ public sealed partial class PhysicsWorld
         // A manifold that was built while one side still slept needs its masses from now.
         ContactSolver.Prepare(solving, dt);
         ContactSolver.WarmStart(solving);
-        for (int i = 0; i < VelocityIterations; i++) ContactSolver.SolveVelocities(solving, (i & 1) == 1);
+        for (int i = 0; i < VelocityIterations; i++) ContactSolver.SolveVelocities(solving);
         for (int i = 0; i < PositionIterations; i++) ContactSolver.SolvePositions(solving, dt);
     }
 

@@ -126,8 +126,22 @@ public sealed class GameSession : IDisposable
         RunUntil(() => window.Owner.ActiveInHierarchy && UiLayout.EffectiveAlpha(window) > 0.99f, 60 * 5, "the finished-house window shown");
         var button = window.Owner.GetComponentsInChildren<UiButton>().FirstOrDefault()
             ?? throw new Xunit.Sdk.XunitException("The finished-house window has no button");
+        CloseLevelUpWindow();
         Press(button, "the finished-house window's button");
         RunUntil(() => Hub.CurrentConstructionSite == null, 60, "the site left after the finished-house window's button");
+    }
+
+    /// <summary>A level-up window on screen is closed with its button, as the player would before anything else.</summary>
+    public void CloseLevelUpWindow()
+    {
+        var levelUp = LevelUpPopup.Instance;
+        if (levelUp == null || !levelUp.Owner.ActiveInHierarchy) return;
+        RunUntil(() => UiLayout.EffectiveAlpha(levelUp) > 0.99f, 60 * 3, "the level-up window shown");
+        StepSeconds(0.6f);
+        var ok = levelUp.Owner.GetComponentsInChildren<UiButton>().FirstOrDefault()
+            ?? throw new Xunit.Sdk.XunitException("The level-up window has no button");
+        Press(ok, "the level-up window's button");
+        RunUntil(() => !levelUp.Owner.ActiveInHierarchy, 60 * 3, "the level-up window closed by its button");
     }
 
     /// <summary>A whole story house without driving: bricks by the hub's reports, then off the site.</summary>

@@ -245,6 +245,22 @@ public class StartupChainTests
     }
 
     [Fact]
+    public void AnInterstitialCoversTheGameUntilItEndsAndTheBannerShowsBelow()
+    {
+        var run = Start(w => LocalRemoteConfig.Of(w).RemoteValuesOverride = new() { ["initial_interstitial_cooldown"] = "5" });
+        var world = run.World;
+        world.RunUntil(() => run.Started, 600);
+        var overlay = world.Find("AdOverlay")!;
+        world.RunUntil(() => overlay.Find("Banner")!.ActiveSelf, 120, what: "banner");
+        world.RunUntil(() => LocalAdNetwork.Of(world).Showing != null, 600, what: "interstitial");
+        world.Step(1f / 60f);
+        Assert.True(overlay.Find("FullScreenAd")!.ActiveSelf);
+        world.StepSeconds(3.2f);
+        Assert.False(overlay.Find("FullScreenAd")!.ActiveSelf);
+        Assert.Contains(LocalAnalytics.Of(world).Events, e => e.name == "ad_impression" && e.parameters.Length == 6);
+    }
+
+    [Fact]
     public void WithAdsRemovedOnlyRewardedAdsArePreparedAndTheGameStillStarts()
     {
         var run = Start(w =>

@@ -67,22 +67,19 @@ internal static class ContactSolver
         }
     }
 
-    /// <summary>One pass; alternate passes take each manifold's points backwards so no corner is always solved first (stacks stay straight).</summary>
-    public static void SolveVelocities(List<Manifold> manifolds, bool backwards)
+    public static void SolveVelocities(List<Manifold> manifolds)
     {
-        int count = manifolds.Count;
-        for (int mi = 0; mi < count; mi++)
+        foreach (var m in manifolds)
         {
-            var m = manifolds[mi];
             var a = m.BodyA; var b = m.BodyB;
             float imA = a.EffInvMass, imB = b.EffInvMass;
             bool aa = a.Active, ba = b.Active;
             var n = m.Normal; var t1 = m.Tangent1; var t2 = m.Tangent2;
             var vA = a.Velocity; var wA = a.AngularVelocity;
             var vB = b.Velocity; var wB = b.AngularVelocity;
-            for (int pi = 0; pi < m.Count; pi++)
+            for (int i = 0; i < m.Count; i++)
             {
-                ref var p = ref m.Points[backwards ? m.Count - 1 - pi : pi];
+                ref var p = ref m.Points[i];
                 // Friction, bounded by the normal impulse of the previous pass (a circular cone).
                 var dv = vB - vA;
                 float vt1 = Vector3.Dot(dv, t1) + Vector3.Dot(wB, p.BxT1) - Vector3.Dot(wA, p.AxT1);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Brickyard.Engine;
 using Brickyard.Engine.Input;
-using Brickyard.Engine.Logging;
 using Brickyard.Engine.Physics;
 using Brickyard.Platform.Feedback;
 

@@ -115,7 +115,8 @@ public static class ServicesContent
 
         var banner = Child(root, "Banner");
         banner.AddComponent<UiRect>(r => { r.AnchorMin = Vector2.Zero; r.AnchorMax = new Vector2(1, 0); r.Pivot = new Vector2(0.5f, 0); r.Size = new Vector2(0, 100); });
-        banner.AddComponent<UiImage>(i => i.Color = Color.Black);
+        // Drawn over the game's bottom edge but lets presses through, so no button of the game is lost under it.
+        banner.AddComponent<UiImage>(i => { i.Color = new Color(0, 0, 0, 0.85f); i.CatchesPointer = false; });
         var bannerText = Child(banner, "Text");
         bannerText.AddComponent<UiRect>(r => r.Stretch());
         bannerText.AddComponent<UiText>(t => { t.Text = "Banner ad"; t.FontSize = 40; t.Color = new Color(1, 1, 1, 0.8f); });

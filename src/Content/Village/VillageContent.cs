@@ -166,7 +166,7 @@ public static class VillageContent
                 spawnPoint = houseContainer,
             }).ToArray();
         });
-        plot.AddComponent<VillageSpotSelectionVisuals>(v =>
+        spot.m_selectionVisuals = plot.AddComponent<VillageSpotSelectionVisuals>(v =>
         {
             v.mySpot = spot;
             v.m_plusSignDefault = plus;

@@ -43,6 +43,9 @@ public sealed class World
     private float fixedAccumulator;
     private bool liveDirty;
     private Component[] liveSnapshot = Array.Empty<Component>();
+    private Component[] tickers = Array.Empty<Component>();
+    private Component[] lateTickers = Array.Empty<Component>();
+    private Component[] fixedTickers = Array.Empty<Component>();
 
     public World(WorldOptions? options = null)
     {
@@ -116,18 +119,21 @@ public sealed class World
         {
             fixedAccumulator -= fdt;
             steps++;
-            foreach (var c in Snapshot())
-                if (c.Begun && c.IsActiveAndEnabled) Guard(c, c.OnFixedTick);
+            Snapshot();
+            foreach (var c in fixedTickers)
+                if (c.Begun && c.IsActiveAndEnabled) RunHook(c, Hook.FixedTick);
             RunSystems(FramePhase.FixedStep, fdt);
             RunSystems(FramePhase.AfterFixedStep, fdt);
         }
         if (steps == 8) fixedAccumulator = 0;
 
         Routines.Run();
-        foreach (var c in Snapshot())
-            if (c.Begun && c.IsActiveAndEnabled) Guard(c, c.OnTick);
-        foreach (var c in Snapshot())
-            if (c.Begun && c.IsActiveAndEnabled) Guard(c, c.OnLateTick);
+        Snapshot();
+        foreach (var c in tickers)
+            if (c.Begun && c.IsActiveAndEnabled) RunHook(c, Hook.Tick);
+        Snapshot();
+        foreach (var c in lateTickers)
+            if (c.Begun && c.IsActiveAndEnabled) RunHook(c, Hook.LateTick);
         RunSystems(FramePhase.AfterLateTick, Time.DeltaTime);
         FlushDestroys();
         RunSystems(FramePhase.EndOfFrame, Time.DeltaTime);
@@ -163,9 +169,32 @@ public sealed class World
         if (liveDirty)
         {
             liveSnapshot = live.ToArray();
+            // Only components that override a per-frame hook are visited for it.
+            tickers = liveSnapshot.Where(c => HookOverrides.Of(c.GetType()).HasFlag(Hook.Tick)).ToArray();
+            lateTickers = liveSnapshot.Where(c => HookOverrides.Of(c.GetType()).HasFlag(Hook.LateTick)).ToArray();
+            fixedTickers = liveSnapshot.Where(c => HookOverrides.Of(c.GetType()).HasFlag(Hook.FixedTick)).ToArray();
             liveDirty = false;
         }
         return liveSnapshot;
+    }
+
+    // The per-frame hooks run without a delegate per call.
+    private void RunHook(Component c, Hook hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case Hook.Tick: c.OnTick(); break;
+                case Hook.LateTick: c.OnLateTick(); break;
+                case Hook.FixedTick: c.OnFixedTick(); break;
+            }
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"{c.Owner?.Name ?? "?"} ({c.GetType().Name}): {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+            ReportException(ex);
+        }
     }
 
     private void FlushBegins()
@@ -487,6 +516,32 @@ public sealed class World
         HasQuit = true;
         Prefs.Save();
     }
+}
+
+[Flags]
+internal enum Hook { None = 0, Tick = 1, LateTick = 2, FixedTick = 4 }
+
+/// <summary>Which per-frame hooks a component type overrides (cached per type).</summary>
+internal static class HookOverrides
+{
+    private static readonly Dictionary<Type, Hook> cache = new();
+
+    public static Hook Of(Type t)
+    {
+        lock (cache)
+        {
+            if (cache.TryGetValue(t, out var h)) return h;
+            h = Hook.None;
+            if (Overrides(t, nameof(Component.OnTick))) h |= Hook.Tick;
+            if (Overrides(t, nameof(Component.OnLateTick))) h |= Hook.LateTick;
+            if (Overrides(t, nameof(Component.OnFixedTick))) h |= Hook.FixedTick;
+            cache[t] = h;
+            return h;
+        }
+    }
+
+    private static bool Overrides(Type t, string name) =>
+        t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component);
 }
 
 /// <summary>What a world is given from outside.</summary>

@@ -258,7 +258,12 @@ public sealed class GameSession : IDisposable
     /// <summary>Presses a button with the pointer where the player sees it; fails when something else catches the press.</summary>
     public void Press(UiButton button, string what)
     {
-        if (!button.Owner.ActiveInHierarchy) throw new Xunit.Sdk.XunitException($"{what}: the button is not on screen. {Situation()}");
+        if (!button.Owner.ActiveInHierarchy)
+        {
+            var off = new List<string>();
+            for (var o = button.Owner; o != null; o = o.Parent) if (!o.ActiveSelf) off.Add(o.Name);
+            throw new Xunit.Sdk.XunitException($"{what}: the button is not on screen (switched off: {string.Join(", ", off)}). {Situation()}");
+        }
         var rect = button.Owner.GetComponent<UiRect>() ?? throw new InvalidOperationException($"{what}: button without a rect");
         var centre = rect.ScreenRect.Center;
         var hit = UiLayout.HitTest(World, centre);

@@ -23,6 +23,39 @@ public sealed class ReceivingHouseTests : IDisposable
     }
 
     [Fact]
+    public void ConfirmingTheStorysFirstHouseHidesTheOtherPlotsAndLeavesCollectingAllowed()
+    {
+        w.PredefinedSpot = 0;
+        SceneObject? plus = null;
+        w.ExtraScene = (world, scene) =>
+        {
+            var spotObj = scene.FindRoot("Village")!.SelfAndDescendants().First(o => o.Name == "Spot2");
+            // Markers sit in a holder: showing the village switches on the holder, not each marker.
+            plus = scene.Create("Plus", scene.Create("Parts", spotObj));
+            var p = plus;
+            var spot = spotObj.GetComponent<VillageBuildSpot>();
+            spot!.m_selectionVisuals = spotObj.AddComponent<VillageSpotSelectionVisuals>(v => { v.mySpot = spot; v.m_plusSignDefault = p; });
+        };
+        w.Start().StartGame();
+        w.FinishHouse(BuildingType.House0);
+
+        w.Village.ProcessConstructionCompleteConfirmation();
+
+        Assert.False(plus!.ActiveSelf, "another plot's marker shows before the story's tutorial");
+        Assert.False(w.Village.forbidShowCollectAllRentButton);
+        w.World.RunUntil(() => w.Spot(0).isRentSet, 600, what: "house landed");
+
+        // Later houses leave the plots as they are and keep the collect-all button back until the house lands.
+        w.Village.StartVillageTutorial(0f);
+        w.Seconds(0.1f);
+        Assert.True(plus.ActiveSelf);
+        w.FinishHouse(BuildingType.House1);
+        w.Village.ProcessConstructionCompleteConfirmation();
+        Assert.True(plus.ActiveSelf);
+        Assert.True(w.Village.forbidShowCollectAllRentButton);
+    }
+
+    [Fact]
     public void AfterTheTutorialTheChosenPlotWinsOverTheSelectedOne()
     {
         w.PredefinedSpot = 3;

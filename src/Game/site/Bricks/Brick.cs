@@ -137,20 +137,7 @@ public sealed class Brick : Component
     public void Throw(Vector3 impulse)
     {
         if (m_rigidbody == null) return;
-        m_rigidbody.IsKinematic = false;
-        // A body released from kinematic starts its first physics step at rest, so the push waits for it.
-        pendingPush = impulse / m_rigidbody.Mass;
-        pushStepsToWait = 1;
-    }
-
-    private Vector3? pendingPush;
-    private int pushStepsToWait;
-
-    protected override void OnFixedTick()
-    {
-        if (pendingPush is not { } push || m_rigidbody == null) return;
-        if (pushStepsToWait-- > 0) return;
-        m_rigidbody.Velocity += push;
-        pendingPush = null;
+        SetKinematic(false);
+        m_rigidbody.AddImpulse(impulse);
     }
 }

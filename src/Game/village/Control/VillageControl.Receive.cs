@@ -63,7 +63,10 @@ public sealed partial class VillageControl
     {
         Log.Info("STARTED Processed construction CONFIRMATION " + GameTime());
         if (m_hasPendingHouse) ProcessConstructionComplete();
-        bool storyFirstHouse = predefinedBuildSpot != null && !predefinedBuildSpot.hasHouse && !isBuildSpotTutorialComplete;
+        // The story's first house is already recorded on the predefined plot by now (at completion), so what
+        // tells it apart is that no house stands there yet.
+        bool storyFirstHouse = predefinedBuildSpot != null && !(predefinedBuildSpot.hasHouse && predefinedBuildSpot.houseDropped)
+            && !isBuildSpotTutorialComplete;
         if (!storyFirstHouse)
         {
             forbidShowCollectAllRentButton = true;

@@ -1,0 +1,58 @@
+using Brickyard.Content.Tests.Game;
+using Brickyard.Engine;
+using Brickyard.Engine.Cameras;
+using Brickyard.Engine.Rendering;
+using Brickyard.Game;
+
+namespace Brickyard.Content.Tests.Village;
+
+/// <summary>What the player sees of the village on a new game: nothing until the first house, then its plot and the house.</summary>
+public class FirstHouseInVillageTests
+{
+    private static bool Drawn(SceneObject obj) =>
+        obj.ActiveInHierarchy && obj.SelfAndDescendants().Any(o => o.ActiveInHierarchy && o.GetComponent<ShapeRenderer>() != null);
+
+    private static bool OnScreen(GameSession g, SceneObject obj)
+    {
+        var camera = Camera.Active(g.World) ?? throw new InvalidOperationException("no camera draws");
+        var p = camera.ScreenPointOf(obj.Position);
+        var size = g.Input.ScreenSize;
+        return p.Z > 0f && p.X >= 0f && p.Y >= 0f && p.X <= size.X && p.Y <= size.Y;
+    }
+
+    [Fact]
+    public void TheStorysSecondStepShowsTheFirstPlotWithItsFallenHouseAndKeepsTheOtherPlotsForTheTutorial()
+    {
+        using var g = GameSession.Boot();
+        g.WaitForHouse(0, 30f);
+        var village = g.Village;
+        var plot = village.predefinedBuildSpot ?? throw new Xunit.Sdk.XunitException("no plot for the story's first house");
+        var scenery = village.Obj.Children.First(c => c.Name == "Scenery");
+        Assert.False(scenery.ActiveInHierarchy, "a new game keeps the village out of sight while the first house is built");
+
+        g.ReportBricksUntilHouseComplete();
+        g.LeaveSiteThroughFinishedWindow();
+        g.RunUntil(() => g.StepShowing == 2, 60 * 3, "story step 2 after the first house");
+        g.RunUntil(() => plot.houseDropped && plot.isRentSet, 60 * 5, "the first house landed on its plot");
+
+        Assert.True(village.isInVillage);
+        Assert.All(village.Obj.Children, c => Assert.True(c.ActiveSelf, $"village part {c.Name} is still hidden"));
+        Assert.True(Drawn(scenery), "the village's scenery is drawn");
+        Assert.True(plot.houseObject != null && Drawn(plot.houseObject), "the fallen house is drawn");
+        var soil = village.Obj.SelfAndDescendants().First(o => o.Name == "PlotParts" + plot.spotID);
+        Assert.True(Drawn(soil), "the house's plot is drawn");
+        Assert.True(OnScreen(g, plot.Obj), "the camera looks at the first plot");
+        Assert.Equal(VillageControl.VIEW_PRIORITY, g.Hub.villageCamera!.Priority);
+
+        // The other plots wait for the mayor's tutorial with their markers hidden, then appear.
+        var other = village.villageBuildSpots.First(s => s != plot);
+        var otherPlus = village.Obj.SelfAndDescendants().First(o => o.Name == "PlotParts" + other.spotID).Children.First(c => c.Name == "Plus");
+        Assert.False(otherPlus.ActiveSelf, "another plot's marker shows before the tutorial");
+        g.WaitForHouse(1, 40f);
+        g.BuildStoryHouse(1);
+        g.RunUntil(() => village.isTutorialHiddenSpotsRevealed && village.isInVillage, 60 * 10, "the mayor reveals the other plots");
+        Assert.True(Drawn(otherPlus), "another plot's marker is drawn once the tutorial starts");
+        Assert.Equal(2, village.villageBuildSpots.Count(s => s.houseDropped));
+        Assert.Empty(g.Logs.Errors);
+    }
+}

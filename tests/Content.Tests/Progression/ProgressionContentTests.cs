@@ -45,6 +45,15 @@ public class ProgressionContentTests
         }
     }
 
+    /// <summary>After a restart placing is withheld until a step runs: the first step of each house gives it back.</summary>
+    [Fact]
+    public void EveryHousesFirstStepAllowsPlacingBeforeTheNextHouseIsBuilt()
+    {
+        for (int i = 1; i < Story.steps.Count; i++)
+            if (Story.steps[i].requiredHouse > Story.steps[i - 1].requiredHouse)
+                Assert.Contains("AllowPlacingHousesInVillage", Story.steps[i].onStart);
+    }
+
     [Fact]
     public void EveryActionBindsAndUnknownOnesAreRefused()
     {

@@ -52,7 +52,7 @@ public class FirstHouseInVillageTests
         g.BuildStoryHouse(1);
         g.RunUntil(() => village.isTutorialHiddenSpotsRevealed && village.isInVillage, 60 * 10, "the mayor reveals the other plots");
         Assert.True(Drawn(otherPlus), "another plot's marker is drawn once the tutorial starts");
-        Assert.Equal(2, village.villageBuildSpots.Count(s => s.houseDropped));
+        g.RunUntil(() => village.villageBuildSpots.Count(s => s.houseDropped) == 2, 60 * 5, "the second house beside the first");
         Assert.Empty(g.Logs.Errors);
     }
 }

@@ -21,6 +21,17 @@ public class StoryIntroTests
             (w.Story.isStoryIntroComplete, w.Story.xpEarningUnlocked, w.Story.allowPlacingHousesInVillage, w.Story.allowOpeningBlueprintInventory));
     }
 
+    /// <summary>A restart in the first house must not withhold placing again, or the house never reaches the village.</summary>
+    [Fact]
+    public void ARestartDuringTheFirstHouseKeepsPlacingAllowed()
+    {
+        using var w = new ProgressionWorld();
+        w.Save.SetValue(GameController.HOUSE_INDEX, 0);
+        w.Story.ProcessGameStart();
+        Assert.True(w.Story.allowPlacingHousesInVillage);
+        Assert.False(w.Story.xpEarningUnlocked);
+    }
+
     [Fact]
     public void ANewGameShowsStepOneAndItsEndStartsTheFirstHouse()
     {

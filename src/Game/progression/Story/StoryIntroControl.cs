@@ -101,7 +101,13 @@ public sealed partial class StoryIntroControl : Component, IStoryIntro
             xpEarningUnlocked = true;
             allowOpeningBlueprintInventory = true;
         }
+
+        // A house the story started had placing allowed when it started; the rebuilt house must keep it, or it
+        // would finish without ever reaching the village (no step runs before it is done).
+        if (!isStoryIntroComplete && SavedUnfinishedHouse) allowPlacingHousesInVillage = true;
     }
+
+    private bool SavedUnfinishedHouse => (Save?.GetIntValue(GameController.HOUSE_INDEX, -1) ?? -1) != -1;
 
     private void SetFlags(bool complete, bool xp, bool placing, bool inventory)
     {

@@ -21,7 +21,11 @@ public static class VillageContent
     public static readonly Vector3 Origin = new(400f, 0f, 0f);
 
     public const int PLOT_COUNT = 12;
-    public const int OPEN_PLOTS = 5;
+    /// <summary>
+    /// Plots open in a fresh village, which is also the houses that complete it: the story alone places seven
+    /// houses (six tutorial houses and the architect's gift), so five would leave the gift without a plot.
+    /// </summary>
+    public const int OPEN_PLOTS = 8;
     public const float LANE_HALF_WIDTH = 11f;
     public const float ROW_SPACING = 17f;
     public const float NEIGHBOUR_DISTANCE = 23f;
@@ -74,6 +78,7 @@ public static class VillageContent
             v.villageNameText = nameText;
             v.populationText = popText;
             v.constructionSiteHideDelay = 1f;
+            v.m_buildingsRequiredForReset = OPEN_PLOTS;
             v.buildingAppearPoof = BuildPuff("AppearPuff", new Color(1f, 1f, 1f, 0.8f));
             v.buildingDropPoof = BuildPuff("DropPuff", new Color(0.85f, 0.78f, 0.65f, 0.9f));
         });

@@ -258,6 +258,7 @@ public sealed class GameSession : IDisposable
     /// <summary>Presses a button with the pointer where the player sees it; fails when something else catches the press.</summary>
     public void Press(UiButton button, string what)
     {
+        WaitOutFullScreenAd();
         if (!button.Owner.ActiveInHierarchy)
         {
             var off = new List<string>();
@@ -271,6 +272,10 @@ public sealed class GameSession : IDisposable
             throw new Xunit.Sdk.XunitException($"{what}: a press on the button lands on '{hit?.Name ?? "nothing"}' instead. {Situation()}");
         PressAt(new Vector2(centre.X, Input.ScreenSize.Y - centre.Y));
     }
+
+    /// <summary>An interstitial ad covers the screen for a moment; the player waits for it to go.</summary>
+    public void WaitOutFullScreenAd() =>
+        RunUntil(() => World.Find("FullScreenAd") == null, 60 * 15, "the full-screen ad over");
 
     /// <summary>A tap at a window pixel (top-left origin).</summary>
     public void PressAt(Vector2 windowPixel)

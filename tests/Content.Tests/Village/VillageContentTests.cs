@@ -63,14 +63,14 @@ public sealed class VillageContentTests : IDisposable
     }
 
     [Fact]
-    public void VillageHasTwelvePlotsFiveOpenEachWithAModelPerBuildingType()
+    public void VillageHasTwelvePlotsEightOpenEachWithAModelPerBuildingType()
     {
         StartVillage();
         var container = Village.buildingSlotContainer!;
 
         Assert.True(container.ChildCount >= 12);
-        Assert.Equal(5, Village.villageBuildSpots.Count);
-        Assert.Equal(5, Enumerable.Range(0, container.ChildCount).Count(i => container.GetChild(i).ActiveSelf));
+        Assert.Equal(VillageContent.OPEN_PLOTS, Village.villageBuildSpots.Count);
+        Assert.Equal(VillageContent.OPEN_PLOTS, Enumerable.Range(0, container.ChildCount).Count(i => container.GetChild(i).ActiveSelf));
         for (int i = 0; i < container.ChildCount; i++)
         {
             var spot = container.GetChild(i).GetComponent<VillageBuildSpot>()!;

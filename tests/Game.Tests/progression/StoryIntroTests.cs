@@ -32,6 +32,17 @@ public class StoryIntroTests
         Assert.False(w.Story.xpEarningUnlocked);
     }
 
+    /// <summary>Steps 0..10 were shown before house 10 started, so its rebuild gets experience as the unbroken run had.</summary>
+    [Fact]
+    public void ARestartMidHouseCountsTheStepsShownBeforeThatHouse()
+    {
+        using var w = new ProgressionWorld(housesBuilt: 9);
+        w.Save.SetValue(GameController.HOUSE_INDEX, 2);
+        w.Story.ProcessGameStart();
+        Assert.True(w.Story.xpEarningUnlocked);
+        Assert.False(w.Story.isStoryIntroComplete);
+    }
+
     [Fact]
     public void ANewGameShowsStepOneAndItsEndStartsTheFirstHouse()
     {

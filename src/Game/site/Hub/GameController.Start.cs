@@ -32,9 +32,11 @@ public sealed partial class GameController
 
         houseIndex = ReadSavedHouseIndex();
 
+        // The level is loaded in the story too: the story may allow experience before it ends, and a level
+        // earned then would otherwise be overwritten by the next level-up after a restart.
+        PlayerLevelControl.Instance?.LoadSavedData();
         if (IsStoryIntroComplete)
         {
-            PlayerLevelControl.Instance?.LoadSavedData();
             if (houseIndex != -1) LoadUnfinishedHouse(houseIndex);
         }
         else if (houseIndex == -1)

@@ -48,6 +48,7 @@ public sealed class Truck : Component
     private TruckDeliveryRoute? currentRoute;
     private Vector3 driveFrom, driveTo;
     private Tween? currentFeedback;
+    private bool standingAtDrop;
 
     public TruckDeliveryRoute? CurrentRoute => currentRoute;
 
@@ -67,10 +68,15 @@ public sealed class Truck : Component
         {
             var start = currentRoute.StartLocation.Position;
             var drop = currentRoute.DropLocation.Position;
-            Obj.Position = start;
-            var away = start - drop;
-            away.Y = 0;
-            if (away.LengthSquared() > 1e-6f) Obj.LookAt(start + away);
+            // While the truck stands at the drop tipping its load it stays put: moved now, it would throw the rest
+            // of the load onto the road far from the pile. It leaves for the new start when the tipping ends.
+            if (!standingAtDrop)
+            {
+                Obj.Position = start;
+                var away = start - drop;
+                away.Y = 0;
+                if (away.LengthSquared() > 1e-6f) Obj.LookAt(start + away);
+            }
             driveFrom = start;
             driveTo = drop;
         }
@@ -139,6 +145,7 @@ public sealed class Truck : Component
     public void UnloadBricksFromTruck()
     {
         if (truckCollider != null) truckCollider.Enabled = false;
+        standingAtDrop = true;
         unloadingBricks = true;
         unloadBrickIndex = 0;
         currentFeedback = Tweens.Delay(this, m_unloadDuration, OnUnloadFeedbackDone);
@@ -146,6 +153,7 @@ public sealed class Truck : Component
 
     private void OnUnloadFeedbackDone()
     {
+        standingAtDrop = false;
         if (truckCollider != null) truckCollider.Enabled = true;
         currentFeedback = Obj.MoveTo(driveFrom, m_driveOutDuration).WithEasing(Easing.InQuad).WhenDone(OnLeavingDone);
     }

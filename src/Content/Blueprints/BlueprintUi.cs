@@ -62,11 +62,55 @@ internal static class BlueprintUi
         return frames;
     }
 
+    public static readonly string[] RarityNames = { "COMMON", "RARE", "EPIC", "DREAM" };
+
+    /// <summary>A square outline of four bars just outside <paramref name="size"/>, drawn over the element's content.</summary>
+    public static SceneObject Outline(SceneObject parent, string name, Vector2 size, float thickness, Color color)
+    {
+        var outline = UiFactory.Rect(parent, name, UiFactory.Center, Vector2.Zero, size + new Vector2(2 * thickness, 2 * thickness));
+        outline.GetComponent<UiRect>()!.Pivot = UiFactory.Center;
+        var full = size + new Vector2(2 * thickness, 2 * thickness);
+        Bar(outline, "Top", UiFactory.Top, new Vector2(full.X, thickness), color);
+        Bar(outline, "Bottom", UiFactory.Bottom, new Vector2(full.X, thickness), color);
+        Bar(outline, "Left", UiFactory.Left, new Vector2(thickness, full.Y), color);
+        Bar(outline, "Right", UiFactory.Right, new Vector2(thickness, full.Y), color);
+        return outline;
+    }
+
+    private static void Bar(SceneObject parent, string name, Vector2 anchor, Vector2 size, Color color)
+    {
+        var bar = UiFactory.Rect(parent, name, anchor, Vector2.Zero, size);
+        UiFactory.Image(bar, color, catchesPointer: false);
+    }
+
+    /// <summary>
+    /// A badge naming each rarity, in its colour, all hidden; joined to the rarity's frame so the view that shows
+    /// the frame shows the name too.
+    /// </summary>
+    public static void AddRarityBadges(RarityVisuals[] frames, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, float fontSize)
+    {
+        foreach (var frame in frames)
+        {
+            int i = (int)frame.rarity;
+            var badge = UiFactory.Panel(parent, "Badge" + frame.rarity, anchor, position, size, RarityColours[i], "badge_round");
+            badge.GetComponent<UiImage>()!.CatchesPointer = false;
+            var label = UiFactory.Text(badge, "Label", RarityNames[i], fontSize, frame.rarity is Blueprint.Rarity.Common or Blueprint.Rarity.Dream ? Ink : Color.White);
+            label.Bold = true;
+            badge.SetActive(false);
+            frame.visuals.Add(badge);
+        }
+    }
+
     /// <summary>A row of marks (the shop's rent stars and population figures).</summary>
     public static SceneObject MarkRow(SceneObject parent, string name, Vector2 anchor, Vector2 position, int marks, string sprite)
     {
         const float mark = 44f, gap = 8f;
-        var row = UiFactory.Rect(parent, name, anchor, position, new Vector2(marks * mark + (marks - 1) * gap, mark));
+        var width = marks * mark + (marks - 1) * gap;
+        // A dark strip under the row: lit marks are white, unlit ones black, and both must read on a light window.
+        var strip = UiFactory.Panel(parent, name + "Strip", anchor, position + new Vector2(0, 10 * (anchor.Y * 2 - 1)), new Vector2(width + 24, mark + 20),
+            Muted, "badge_round");
+        strip.GetComponent<UiImage>()!.CatchesPointer = false;
+        var row = UiFactory.Rect(parent, name, anchor, position, new Vector2(width, mark));
         for (int i = 0; i < marks; i++)
         {
             var m = UiFactory.Panel(row, "Mark" + i, UiFactory.Left, new Vector2(i * (mark + gap), 0), new Vector2(mark, mark), Color.Black, sprite);

@@ -44,10 +44,6 @@ internal static class InventoryWindow
         var button = slot.AddComponent<UiButton>(b => b.TargetGraphic = slot.GetComponent<UiImage>());
         var frames = BlueprintUi.Frames(slot, SlotSize);
 
-        var highlight = UiFactory.Panel(slot, "Highlight", UiFactory.Center, Vector2.Zero, SlotSize + new Vector2(16, 16), BlueprintUi.Green, "ring");
-        highlight.GetComponent<UiImage>()!.CatchesPointer = false;
-        highlight.SetActive(false);
-
         var pictureParent = UiFactory.Fill(slot, "PictureParent");
         var picture = UiFactory.Panel(pictureParent, "Picture", UiFactory.Center, Vector2.Zero, new Vector2(170, 170), Color.White, "slot_empty");
         var pictureImage = picture.GetComponent<UiImage>()!;
@@ -71,6 +67,10 @@ internal static class InventoryWindow
         pointer.GetComponent<UiImage>()!.CatchesPointer = false;
         pointer.LocalRotation = Engine.MathUtil.FromEulerDegrees(0, 0, 180);
         pointer.SetActive(false);
+
+        // Last, so the outline is drawn over the rarity frame and the picture.
+        var highlight = BlueprintUi.Outline(slot, "Highlight", SlotSize, 10, BlueprintUi.Green);
+        highlight.SetActive(false);
 
         slot.AddComponent<BlueprintInventorySlot>(s =>
         {
@@ -96,8 +96,9 @@ internal static class InventoryWindow
         var pictureArea = UiFactory.Rect(selected, "PictureArea", UiFactory.Top, new Vector2(0, -30), new Vector2(600, 460));
         var frames = BlueprintUi.Frames(pictureArea, new Vector2(600, 460));
         var picture = UiFactory.Panel(pictureArea, "Picture", UiFactory.Center, Vector2.Zero, new Vector2(560, 420), Color.White, "house");
-        var lockImage = UiFactory.Panel(pictureArea, "Lock", UiFactory.Center, Vector2.Zero, new Vector2(160, 180), BlueprintUi.Ink, "lock");
+        var lockImage = UiFactory.Panel(pictureArea, "Lock", UiFactory.Center, new Vector2(0, 30), new Vector2(140, 160), BlueprintUi.Ink, "lock");
         lockImage.SetActive(false);
+        BlueprintUi.AddRarityBadges(frames, pictureArea, UiFactory.TopLeft, new Vector2(20, -20), new Vector2(170, 60), 34);
         var brick = UiFactory.Panel(pictureArea, "Brick", UiFactory.TopRight, new Vector2(-20, -20), new Vector2(110, 60), BlueprintUi.BrickTints[0], "brick");
 
         var name = BlueprintUi.Label(selected, "Name", UiFactory.Top, new Vector2(0, -505), new Vector2(880, 80), "House", 60, BlueprintUi.Ink, bold: true);
@@ -111,7 +112,8 @@ internal static class InventoryWindow
 
         var effects = BlueprintUi.Label(selected, "Effects", UiFactory.Top, new Vector2(0, -760), new Vector2(860, 120), "", 38, BlueprintUi.Ink);
 
-        var lockText = BlueprintUi.Label(selected, "LockText", UiFactory.Bottom, new Vector2(0, 60), new Vector2(820, 100), "", 44, BlueprintUi.Red, bold: true);
+        // On the dimmed picture, under the lock, clear of the sell button.
+        var lockText = BlueprintUi.Label(pictureArea, "LockText", UiFactory.Bottom, new Vector2(0, 40), new Vector2(560, 70), "", 42, Color.White, bold: true);
         lockText.Obj.SetActive(false);
         var build = UiFactory.Button(selected, "Build", UiFactory.Bottom, new Vector2(150, 40), new Vector2(440, 130), BlueprintUi.Green, "BUILD", 56, "button_round");
         var sell = UiFactory.Button(selected, "Sell", UiFactory.Bottom, new Vector2(-250, 40), new Vector2(300, 130), BlueprintUi.Red, "SELL", 48, "button_round");

@@ -26,6 +26,9 @@ internal static class ShopWindow
         // The rewarded-ad refill attaches to this button (the ads issue); it shows once the rerolls run out.
         var watchAd = UiFactory.Button(window, "WatchAdForRerolls", UiFactory.Bottom, new Vector2(230, 60), new Vector2(420, 130),
             Color.FromHex("#F2C14E"), "Watch ad: rerolls", 40, "button_round");
+        var watchAdLabel = watchAd.Obj.Find("Label")!.GetComponent<UiText>()!;
+        watchAdLabel.Color = BlueprintUi.Ink;
+        watchAdLabel.Bold = true;
         watchAd.Obj.SetActive(false);
 
         var shop = root.AddComponent<BlueprintShop>(s =>
@@ -49,8 +52,13 @@ internal static class ShopWindow
         var obj = UiFactory.Panel(window, name, anchor, Vector2.Zero, size, Color.FromHex("#F6ECD6"), "panel_round");
         obj.GetComponent<UiRect>()!.Pivot = UiFactory.Center;
         var frames = BlueprintUi.Frames(obj, size);
-        BlueprintUi.Label(obj, "Tag", UiFactory.Top, new Vector2(0, -30), new Vector2(400, 60), tag, 40, BlueprintUi.Muted, bold: true);
+        // The rarity frame shows as a border around a light inner panel, so the texts stay on a light ground.
+        var inner = UiFactory.Panel(obj, "Inner", UiFactory.Center, Vector2.Zero, size - new Vector2(32, 32), Color.FromHex("#F6ECD6"), "panel_round");
+        inner.GetComponent<UiRect>()!.Pivot = UiFactory.Center;
+        inner.GetComponent<UiImage>()!.CatchesPointer = false;
+        BlueprintUi.Label(obj, "Tag", UiFactory.Top, new Vector2(0, -30), new Vector2(400, 60), tag, 40, BlueprintUi.Ink, bold: true);
         var picture = UiFactory.Panel(obj, "Picture", UiFactory.Top, new Vector2(0, -110), new Vector2(380, 320), Color.White, "house");
+        BlueprintUi.AddRarityBadges(frames, picture, UiFactory.TopLeft, new Vector2(12, -12), new Vector2(150, 52), 30);
         var title = BlueprintUi.Label(obj, "Name", UiFactory.Top, new Vector2(0, -450), new Vector2(420, 70), "House", 48, BlueprintUi.Ink, bold: true);
         BlueprintUi.Label(obj, "RentLabel", UiFactory.Top, new Vector2(0, -540), new Vector2(420, 50), "Rent", 36, BlueprintUi.Muted);
         var rent = BlueprintUi.MarkRow(obj, "RentMarks", UiFactory.Top, new Vector2(0, -600), MARKS, "star");

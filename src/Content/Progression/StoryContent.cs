@@ -207,10 +207,12 @@ public static class StoryContent
     private static (SceneObject obj, SceneObject from, SceneObject to) BuildCamera(SceneObject cameras, int number, StepData data)
     {
         bool village = data.camera == "village";
-        var focus = village ? VillageContent.Origin + new Vector3(0, 0, -22) : new Vector3(0, 0, -6);
+        // The village's houses stand on its front rows: look a little in front of them so they sit in the upper
+        // half of the screen, above the speech bubble.
+        var focus = village ? VillageContent.Origin + new Vector3(0, 0, 5) : new Vector3(0, 0, 2);
         var swing = (number % 2 == 0) ? 1f : -1f;
-        var fromPos = focus + (village ? new Vector3(-16 * swing, 30, 42) : new Vector3(-18 * swing, 24, 34));
-        var toPos = focus + (village ? new Vector3(6 * swing, 26, 36) : new Vector3(-6 * swing, 20, 30));
+        var fromPos = focus + (village ? new Vector3(-5 * swing, 40, 44) : new Vector3(-10 * swing, 24, 30));
+        var toPos = focus + (village ? new Vector3(2 * swing, 37, 41) : new Vector3(-4 * swing, 21, 27));
 
         var cam = new SceneObject("StoryCamera" + number.ToString(CultureInfo.InvariantCulture));
         cam.SetParent(cameras, false);

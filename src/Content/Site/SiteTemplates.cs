@@ -41,15 +41,17 @@ public static class SiteTemplates
 
         var (player, inputs, cameraTarget, pads) = addForklift?.Invoke(root, layout.ForkliftStart, layout.Pads, truck) ?? default;
 
-        // A tall portrait screen shows little to the sides, so the camera rides high behind the forklift.
-        var playerCam = Shapes.Obj("PlayerCamera", root, layout.ForkliftStart + new Vector3(0f, 26f, 18f));
+        // A tall portrait screen shows little to the sides, so the camera rides high behind the forklift, close
+        // enough that the forks, the load and the pad signs read.
+        var followOffset = new Vector3(0f, 17f, 14f);
+        var playerCam = Shapes.Obj("PlayerCamera", root, layout.ForkliftStart + followOffset);
         var playerVc = playerCam.AddComponent<VirtualCamera>(c =>
         {
             c.follow = cameraTarget ?? player?.Obj;
-            c.followOffset = new Vector3(0f, 26f, 18f);
+            c.followOffset = followOffset;
             c.lookAt = cameraTarget ?? player?.Obj;
             c.positionDamping = 0.25f;
-            c.fieldOfView = 58f;
+            c.fieldOfView = 55f;
         });
         playerVc.Priority = 1;
         var introCam = Shapes.Obj("IntroCamera", root, layout.IntroCamera);
@@ -131,6 +133,8 @@ public static class SiteTemplates
         });
         var rain = Shapes.Obj("BrickRainSpot", obj, new Vector3(0f, 20f, 0f));
         builder.m_brickRainLocation = rain;
+        // The first rain drop falls from above the house; later drops follow the forklift.
+        builder.m_brickRainSpawnCenter = layout.House + rain.LocalPosition;
         return builder;
     }
 

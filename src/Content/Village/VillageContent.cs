@@ -66,6 +66,8 @@ public static class VillageContent
         wallet.rentAnimationTemplate = BuildRentNumberTemplate();
         wallet.villageCanvas = hud;
 
+        var cannotBuild = CannotBuildPopup.Build(ctx);
+
         var village = root.AddComponent<VillageControl>(v =>
         {
             v.buildingSlotContainer = container;
@@ -75,6 +77,7 @@ public static class VillageContent
             v.sceneCanvas = sceneCanvas;
             v.collectAllRentButton = collectButton;
             v.buildButton = buildButton;
+            v.cannotBuildPopup = cannotBuild;
             v.villageNameText = nameText;
             v.populationText = popText;
             v.constructionSiteHideDelay = 1f;

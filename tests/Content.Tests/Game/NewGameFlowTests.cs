@@ -45,4 +45,15 @@ public class NewGameFlowTests
         Assert.Equal(SceneNames.Game, world.Scenes.ActiveScene.Name);
         Assert.Equal(1, log.Entries.Count(e => e.Text == "new game"));
     }
+
+    /// <summary>The painted opening picture covers the whole screen; the yard must show once the forklift may drive.</summary>
+    [Fact]
+    public void TheOpeningPictureMakesWayForTheYardOnceTheForkliftMayDrive()
+    {
+        using var g = GameSession.Boot();
+        Assert.NotNull(g.World.Find("Backdrop"));
+        g.WaitForHouse(0, 30f);
+        var backdrop = g.World.Find("Backdrop");
+        Assert.True(backdrop == null, $"the story's opening picture still covers the yard while the forklift may drive. {g.Situation()}");
+    }
 }

@@ -6,6 +6,7 @@ using Brickyard.Engine;
 using Brickyard.Engine.Cameras;
 using Brickyard.Engine.Input;
 using Brickyard.Engine.Rendering;
+using Brickyard.Engine.UI;
 using Brickyard.Game;
 using Brickyard.Platform.Cameras;
 
@@ -82,6 +83,24 @@ public sealed class VillageContentTests : IDisposable
     }
 
     [Fact]
+    public void TheVillageCameraShowsEveryOpenPlot()
+    {
+        StartVillage();
+        Village.ProcessGameStart();
+        Village.ShowVillage(true);
+        world.StepSeconds(0.5f);
+
+        var camera = Camera.Main(world)!;
+        var size = InputState.Of(world).ScreenSize;
+        foreach (var spot in Village.villageBuildSpots)
+        {
+            var p = camera.ScreenPointOf(spot.Obj.Position);
+            Assert.True(p.Z > 0f && p.X > 0.05f * size.X && p.X < 0.95f * size.X && p.Y > 0.15f * size.Y && p.Y < 0.85f * size.Y,
+                $"{spot.Obj.Name} shows at {p} on a {size} screen");
+        }
+    }
+
+    [Fact]
     public void PlotsDoNotOverlapAndSideBySidePlotsAreNeighbours()
     {
         for (int i = 0; i < VillageContent.PLOT_COUNT; i++)
@@ -154,10 +173,34 @@ public sealed class VillageContentTests : IDisposable
         Assert.Equal(2 * rent.amount, RentControl.Instance.rentMoney);
     }
 
+    [Fact]
+    public void AnotherPlotTappedWhileAHouseIsUnfinishedOpensTheCannotBuildWindowAndItsButtonClosesIt()
+    {
+        StartVillage();
+        Village.ProcessGameStart();
+        Village.CompleteTutorial();
+        Village.nextBuildingSpot = Village.villageBuildSpots[1];
+        Village.playerLeftUnfinishedHouse = true;
+        Village.ShowVillage(true);
+        world.StepSeconds(1f);
+        var window = Village.cannotBuildPopup ?? throw new Xunit.Sdk.XunitException("the village has no cannot-build window");
+
+        Tap(Village.villageBuildSpots[2].Obj.Position);
+        world.StepSeconds(0.6f);
+
+        Assert.True(window.Owner.ActiveInHierarchy);
+        Assert.Equal(1f, window.popupCanvasGroup!.Alpha, 2);
+        Assert.Null(Village.selectedBuildSpot);
+        var ok = window.Owner.GetComponentsInChildren<UiButton>().Single();
+        ok.Clicked.Invoke();
+        world.StepSeconds(0.6f);
+        Assert.False(window.Owner.ActiveInHierarchy);
+    }
+
     private void Tap(Vector3 worldPoint)
     {
         var camera = Camera.Main(world)!;
-        var p = camera.WorldToScreenPoint(worldPoint);
+        var p = camera.ScreenPointOf(worldPoint);
         var input = InputState.Of(world);
         input.PointerPosition = new Vector2(p.X, input.ScreenSize.Y - p.Y);
         input.PointerDown = input.PointerHeld = true;

@@ -103,6 +103,30 @@ public class DeliveryTests
     }
 
     [Fact]
+    public void AnOrderWhileTheTruckTipsItsLoadStillLandsThatLoadOnThePile()
+    {
+        using var w = OnSite(bricksPerDelivery: 0);
+        var truck = w.Hub.Truck!;
+        TakeFromPile(w, w.Builder.brickPile.Count);
+        truck.StartBrickDeliverySequence(40);
+        w.RunUntil(() => truck.unloadingBricks && truck.unloadBrickIndex >= 5, 1200, "the truck tipping its load");
+        var drop = truck.Obj.Position;
+
+        // The bricks pad orders more while the load is going out.
+        truck.StartBrickDeliverySequence(80);
+        w.RunUntil(() => !truck.unloadingBricks, 600, "the first load out");
+        Assert.Equal(drop, truck.Obj.Position);
+        w.StepSeconds(2f);
+        var first = w.Builder.brickPile.ToList();
+        Assert.Equal(40, first.Count);
+        Assert.All(first, b => Assert.True(Vector3.Distance(b.Obj.Position with { Y = 0f }, drop with { Y = 0f }) < 14f,
+            $"a brick of the first load lies at {b.Obj.Position}, the truck tipped at {drop}"));
+
+        // The waiting order follows once the truck is back.
+        w.RunUntil(() => w.Builder.brickPile.Count == 120 && !truck.isTruckMoving, 3000, "the second delivery");
+    }
+
+    [Fact]
     public void SequentialRoutesTakeTurns()
     {
         var w = new SiteWorld(bricksPerDelivery: 0);

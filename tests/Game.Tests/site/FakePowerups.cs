@@ -7,6 +7,7 @@ namespace Brickyard.Game.Tests.Site;
 internal sealed class FakePowerups : IPowerupControl
 {
     public bool houseTakesBricks;
+    public bool brickRain;
     public int stops;
     public int spawnersStarted;
     public float? forcedRainAfter;
@@ -18,5 +19,5 @@ internal sealed class FakePowerups : IPowerupControl
     public void StartPowerupSpawner() => spawnersStarted++;
     public void ForceBrickRainSpawn(float delay) => forcedRainAfter = delay;
     public bool GetHouseTakesBricks() => houseTakesBricks;
-    public bool IsBrickRainRunning() => false;
+    public bool IsBrickRainRunning() => brickRain;
 }

@@ -96,6 +96,31 @@ public class HouseBuildingTests
     }
 
     [Fact]
+    public void FinishShowsTheHousesHiddenPartsButNotItsCubesAndBricks()
+    {
+        var houses = SiteWorld.SlotHouse(50);
+        var template = houses.m_houses[0].m_houseTemplate!;
+        foreach (var name in new[] { "Garden", "CUBE_helper", "BrickStack", "Chimney" })
+        {
+            var o = new SceneObject(name);
+            o.SetParent(template, false);
+            o.SetActive(false);
+        }
+        using var w = new SiteWorld(null, houses).Start();
+        w.StartHouse(0);
+        w.Builder.SetHouseForBuilding(50);
+        w.StepSeconds(1.5f);
+        w.LayBricks(50);
+        var house = w.Builder.m_currentHouse!.Obj;
+        bool Shown(string name) => house.Children.Single(c => c.Name == name).ActiveSelf;
+        Assert.True(Shown("Garden"));
+        Assert.True(Shown("Chimney"));
+        Assert.False(Shown("CUBE_helper"));
+        Assert.False(Shown("BrickStack"));
+        Assert.All(w.Builder.m_currentHouse.windows.Concat(w.Builder.m_currentHouse.doors), p => Assert.True(p.ActiveSelf));
+    }
+
+    [Fact]
     public void FiftiethHouseSendsNoFinishedCount()
     {
         var prefs = new PreferencesStore(null);

@@ -77,4 +77,57 @@ public class PileTests
         Assert.Equal(1f, w.Builder.m_curBricksInHouse);
         Assert.Equal(pileBefore - 1, w.Builder.brickPile.Count);
     }
+
+    [Fact]
+    public void BrickRainFallsFromAboveThePlayAreaAndAPopupPausesIt()
+    {
+        var powerups = new FakePowerups();
+        using var w = new SiteWorld(bricksPerDelivery: 0, setup: h => h.PowerupControl = powerups).Start();
+        w.StartHouse(0);
+        w.StepSeconds(2f);
+        var pile = w.Builder.brickPile;
+        int before = pile.Count;
+
+        powerups.brickRain = true;
+        w.Step(8);
+        var first = pile.Skip(before).ToList();
+        Assert.Equal(w.Builder.m_brickRainSpawnAmount, first.Count);
+        // Nothing appears inside the ground: the first drop comes from high above the house.
+        Assert.All(first, b => Assert.True(b.Obj.Position.Y > 10f, $"a rain brick appeared at {b.Obj.Position}"));
+        Assert.All(first, b => Assert.True(b.fromRain && b.locationIndex == 1 && b.reactWithForklift));
+
+        var popupObj = w.World.CreateObject("SomePopup");
+        var popup = popupObj.AddComponent<Popup>();
+        w.Step(1);
+        popup.ShowPopup();
+        int paused = pile.Count;
+        w.StepSeconds(1f);
+        Assert.Equal(paused, pile.Count);
+        popup.HidePopup();
+        w.StepSeconds(1f);
+        Assert.True(pile.Count > paused, "the rain goes on once the pop-up is hidden");
+    }
+
+    [Theory]
+    [InlineData(40, 40)]
+    [InlineData(42, 40)]
+    [InlineData(7, 0)]
+    public void StartingBlockLaysWholeLevelsOfItsColumnsAndRows(int count, int laid)
+    {
+        using var w = OnQuietSite();
+        w.Hub.ClearBrickPile();
+        var spawner = w.World.CreateObject("Block").AddComponent<BrickSpawner>(s =>
+        {
+            s.m_builder = w.Builder;
+            s.m_brickCount = count;
+        });
+        spawner.Spawn();
+        var pile = w.Builder.brickPile;
+        Assert.Equal(laid, pile.Count);
+        Assert.All(pile, b => Assert.True(b.reactWithForklift && b.Obj.Parent == w.Hub.BrickPileSpawnPoint));
+        // 4 columns of 2 rows: 8 stacks, each as high as the count allows.
+        var stacks = pile.GroupBy(b => (MathF.Round(b.Obj.Position.X, 2), MathF.Round(b.Obj.Position.Z, 2))).ToList();
+        Assert.Equal(laid == 0 ? 0 : 8, stacks.Count);
+        Assert.All(stacks, g => Assert.Equal(laid / 8, g.Count()));
+    }
 }

@@ -12,6 +12,7 @@ public sealed class ViewSwitchTests : IDisposable
     private VirtualCamera playerCamera = null!;
     private SwitchGameViewButton button = null!;
     private UiGroup energyGroup = null!;
+    private UiGroup siteHud = null!;
 
     public ViewSwitchTests()
     {
@@ -30,6 +31,8 @@ public sealed class ViewSwitchTests : IDisposable
             var energy = scene.Create("Energy", canvas);
             energyGroup = energy.AddComponent<UiGroup>();
             energy.AddComponent<EnergyUI>(e => { e.canvasGroup = energyGroup; e.fadeDuration = 0.5f; });
+            var resources = scene.Create("Resources");
+            siteHud = scene.Create("Brick_Parent", resources).AddComponent<UiGroup>();
             var switchObj = scene.Create("Switch", canvas);
             var label = scene.Create("Label", switchObj).AddComponent<UiText>();
             var image = switchObj.AddComponent<UiImage>();
@@ -109,6 +112,49 @@ public sealed class ViewSwitchTests : IDisposable
 
         Assert.True(button.IsShown);
         Assert.True(button.isInConstructionSite);
+    }
+
+    [Fact]
+    public void SiteDisplaysComeBackASecondAfterLeavingTheVillage()
+    {
+        w.Start();
+        w.Save.SetValue(VillageControl.HOUSE_INDEX, 2);
+        w.StartGame();
+        Assert.Same(siteHud, w.Village.m_constructionSiteHUD);
+        button.ToggleVillageView();
+        w.Seconds(0.5f);
+        Assert.Equal(0f, siteHud.Alpha, 3);
+
+        w.Village.ShowVillage(false);
+        w.Seconds(0.9f);
+        Assert.Equal(0f, siteHud.Alpha, 3);
+        w.Seconds(0.4f);
+        Assert.Equal(1f, siteHud.Alpha, 3);
+    }
+
+    [Fact]
+    public void GoingBackToTheVillageRightAfterLeavingItKeepsTheSiteDisplaysAway()
+    {
+        w.Start();
+        w.Save.SetValue(VillageControl.HOUSE_INDEX, 2);
+        w.StartGame();
+        button.ToggleVillageView();
+        w.Seconds(0.1f);
+
+        w.Village.ShowVillage(false);
+        w.Seconds(0.3f);
+        button.ToggleVillageView();
+        w.Seconds(0.15f);
+        w.Village.ShowVillage(false);
+        w.Seconds(0.2f);
+        w.Village.ShowVillage(true);
+        w.Seconds(2f);
+
+        Assert.True(w.Village.isInVillage);
+        Assert.Equal(0f, siteHud.Alpha, 3);
+        Assert.True(button.IsShown);
+        Assert.False(button.isInConstructionSite);
+        Assert.Equal("Resume building", button.buttonText!.Text);
     }
 
     [Fact]

@@ -25,6 +25,19 @@ public sealed class VillageStartTests : IDisposable
     }
 
     [Fact]
+    public void ClosingANewGameBeforeItsFirstHouseStartsANewGameAgain()
+    {
+        w.Start().StartGame();
+        w.Seconds(2f);
+
+        w.Restart().StartGame();
+
+        Assert.True(w.Village.isNewGame, "a village that never held a house came back as a saved one");
+        Assert.False(w.Village.isBuildSpotTutorialComplete);
+        Assert.False(w.Village.buildingSlotContainer!.ActiveSelf);
+    }
+
+    [Fact]
     public void AnUnfinishedHouseWithoutVillageIsNotANewGame()
     {
         w.Start();
@@ -35,6 +48,22 @@ public sealed class VillageStartTests : IDisposable
         Assert.False(w.Village.isInVillage);
         Assert.True(w.Village.buildingSlotContainer!.ActiveSelf);
         Assert.False(w.Village.hasLoadedUnfinishedHouse);
+    }
+
+    // The story's houses have no blueprint; after a restart they earn what their own house type earns.
+    [Theory]
+    [InlineData(BuildingType.House0)]
+    [InlineData(BuildingType.House3)]
+    public void AHouseWithoutBlueprintEarnsTheSameRentAfterARestart(BuildingType type)
+    {
+        w.Start().StartGame();
+        var spot = w.BuildAndLand(type);
+        int before = spot.CalculateRentAfterBonuses();
+        Assert.Equal(w.Rents[(int)type].amount, before);
+
+        w.Restart().StartGame();
+
+        Assert.Equal(before, w.Spot(spot.spotID).CalculateRentAfterBonuses());
     }
 
     [Fact]

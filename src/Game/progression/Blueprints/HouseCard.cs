@@ -91,27 +91,18 @@ public sealed class HouseCard : Component
         if (isCollectCard) sellButton?.Obj.SetActive(false);
         else if (m_isSellButtonRevealed) sellButton?.Obj.SetActive(true);
 
+        // A locked card still describes its own blueprint, not the one shown before it.
+        SetBrickIcon(blueprint.brickColor);
+        SetSpecialEffectText();
+
         if (locked)
         {
             if (buildingImage != null) buildingImage.Color = houseLockedColor;
             return;
         }
         if (buildingImage != null) buildingImage.Color = Color.White;
-        if (brickIcon != null)
-        {
-            brickIcon.Sprite = blueprint.brickColor switch
-            {
-                Brick.Color.Blue => brickBlue,
-                Brick.Color.White => brickWhite,
-                Brick.Color.Gold => brickGold,
-                _ => brickDefault,
-            };
-            int tint = (int)blueprint.brickColor;
-            if (tint >= 0 && tint < brickTints.Length) brickIcon.Color = brickTints[tint];
-        }
         ShowSellBlueprintOption();
         SetBuildButtonVisuals();
-        SetSpecialEffectText();
         if (animate)
         {
             Log.Info("animating");
@@ -123,6 +114,20 @@ public sealed class HouseCard : Component
                 t.ScaleTo(rest, 0.4f).WithEasing(Easing.OutExpo);
             }
         }
+    }
+
+    private void SetBrickIcon(Brick.Color color)
+    {
+        if (brickIcon == null) return;
+        brickIcon.Sprite = color switch
+        {
+            Brick.Color.Blue => brickBlue,
+            Brick.Color.White => brickWhite,
+            Brick.Color.Gold => brickGold,
+            _ => brickDefault,
+        };
+        int tint = (int)color;
+        if (tint >= 0 && tint < brickTints.Length) brickIcon.Color = brickTints[tint];
     }
 
     public void SetupEmptyHouseCard(bool isEmpty)

@@ -24,7 +24,9 @@ public sealed partial class CanvasStuff
         noAdsPopupShown = save.GetBoolValue(NO_ADS_POPUP_SHOWN, false);
         bool purchased = save.GetBoolValue(NO_ADS_PURCHASE, false);
         if (housesBuilt <= NO_ADS_OFFER_AFTER_HOUSES || noAdsPopupShown || purchased) return;
-        noAdsPopup?.ShowPopup();
+        // An offer that could not be shown is not spent: it waits for a canvas that has the pop-up.
+        if (noAdsPopup == null || noAdsPopup.IsDestroyed) return;
+        noAdsPopup.ShowPopup();
         noAdsPopupShown = true;
         save.SetValue(NO_ADS_POPUP_SHOWN, true);
     }

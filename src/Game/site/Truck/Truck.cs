@@ -68,17 +68,11 @@ public sealed class Truck : Component
         {
             var start = currentRoute.StartLocation.Position;
             var drop = currentRoute.DropLocation.Position;
-            // While the truck stands at the drop tipping its load it stays put: moved now, it would throw the rest
-            // of the load onto the road far from the pile. It leaves for the new start when the tipping ends.
-            if (!standingAtDrop)
-            {
-                Obj.Position = start;
-                var away = start - drop;
-                away.Y = 0;
-                if (away.LengthSquared() > 1e-6f) Obj.LookAt(start + away);
-            }
             driveFrom = start;
             driveTo = drop;
+            // While the truck stands at the drop tipping its load it stays put: moved now, it would throw the rest
+            // of the load onto the road far from the pile. It drives off to the new start when the tipping ends.
+            if (!standingAtDrop) PlaceAtStart();
         }
 
         if (isTruckMoving)
@@ -112,10 +106,19 @@ public sealed class Truck : Component
         isTruckMoving = true;
         LoadBricksInTruck(count);
         Obj.CancelTweens();
-        Obj.Position = driveFrom;
+        if (currentRoute != null) PlaceAtStart();
         currentFeedback = Obj.MoveTo(driveTo, m_driveInDuration).WithEasing(Easing.OutQuad).WhenDone(UnloadBricksFromTruck);
         onDeliveryStarted?.Invoke();
         Log.Info("DoBrickDeliverySequence");
+    }
+
+    /// <summary>At the route's start, its back to the drop location.</summary>
+    private void PlaceAtStart()
+    {
+        Obj.Position = driveFrom;
+        var away = driveFrom - driveTo;
+        away.Y = 0;
+        if (away.LengthSquared() > 1e-6f) Obj.LookAt(driveFrom + away);
     }
 
     public void LoadBricksInTruck(int count)

@@ -56,7 +56,7 @@ public sealed partial class Upgrade
         if (!upgradeMaxedOut)
         {
             if (restoringSiteStep)
-                upgradePrice = Saturate(initialUpgradePrice + (long)upgradePriceIncrement * upgradeStep * (upgradeStep + 1) / 2);
+                upgradePrice = PriceAfterSiteSteps(upgradeStep);
             else
                 upgradePrice = Saturate(upgradePrice + (long)upgradePriceIncrement * upgradeStep);
         }

@@ -85,6 +85,9 @@ public sealed partial class Upgrade : Component
         return upgradeMaxedOut;
     }
 
+    /// <summary>The price that <paramref name="steps"/> site purchases leave: the first price plus the increment times 1 + 2 + ... + steps.</summary>
+    public int PriceAfterSiteSteps(int steps) => Saturate(initialUpgradePrice + (long)upgradePriceIncrement * steps * (steps + 1) / 2);
+
     public int GetCurrentUpgradePrice() => Saturate((long)upgradePrice + (long)upgradePriceIncrement * upgradeStep);
 
     public void playPositiveFeedback() => positiveFeedback?.Play();
@@ -95,6 +98,8 @@ public sealed partial class Upgrade : Component
     {
         upgradeType = TypeOfTag(Tag);
         upgradeStep = Save?.GetIntValue(Tag, 0) ?? 0;
+        // Only the three typed pads are restored by the hub; this one takes the price its saved steps left here.
+        if (Tag == MORE_BRICKS && upgradeStep > 0) upgradePrice = PriceAfterSiteSteps(upgradeStep);
         green = Color.White;
         inactiveColor = InactiveGrey;
         upgradeFillTime = upgradeFillTimeDefault;

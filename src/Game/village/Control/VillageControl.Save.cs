@@ -26,8 +26,20 @@ public sealed partial class VillageControl
             data.decorationStrengths[buildSpotID] = 0f;
             data.decorationEffects[buildSpotID] = HouseEffect.Type.None;
         }
-        data.blueprints[buildSpotID] = buildSpot.myBlueprint ?? new Blueprint();
+        data.blueprints[buildSpotID] = buildSpot.myBlueprint ?? BlueprintForHouseWithout(buildSpot.buildingType);
         WriteRecord();
+    }
+
+    /// <summary>
+    /// What a house without a blueprint (the story's houses) is saved with: a plain blueprint of its own house,
+    /// so that after a restart it earns what its type earned before, not the default blueprint's house.
+    /// </summary>
+    private static Blueprint BlueprintForHouseWithout(BuildingType building)
+    {
+        var blueprint = new Blueprint();
+        int index = RentControl.Instance?.GetStatsIndexForBuilding(building) ?? -1;
+        if (index >= 0) blueprint.baseStatsID = index;
+        return blueprint;
     }
 
     public void SaveHouseRotation(VillageBuildSpot buildSpot)
@@ -65,6 +77,9 @@ public sealed partial class VillageControl
         var now = World.Clock.UtcNow;
         gameClosedTime = now;
         PersistenceController.Instance?.SetValue(GAME_CLOSE_TIME, now);
+        // A record that never held a plot stays unsaved: its mere presence would turn the next start of a
+        // brand-new game (closed before its first house) into a saved village.
+        if (buildSpotData.houseIDs == null || buildSpotData.houseIDs.Count == 0) return;
         WriteRecord();
     }
 

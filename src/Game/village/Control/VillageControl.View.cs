@@ -15,10 +15,17 @@ public sealed partial class VillageControl
     public List<Tween> viewSwitchTweens = new();
     public List<SceneObject>? hiddenBricks;
 
+    // The switch button and the site HUD come back after a delay; a switch made before it runs out cancels it,
+    // so a quick back-and-forth cannot leave the site's displays over the village (or the other way round).
+    [NonSerialized] private Tween? m_switchButtonDelay;
+    [NonSerialized] private Tween? m_siteHudDelay;
+
     /// <summary>Switches between the village view and the construction site.</summary>
     public void ShowVillage(bool show)
     {
         var unfinishedSpot = hasLoadedUnfinishedHouse || playerLeftUnfinishedHouse ? nextBuildingSpot : null;
+        m_switchButtonDelay?.Cancel();
+        m_switchButtonDelay = null;
         if (show)
         {
             isInVillage = true;
@@ -30,7 +37,7 @@ public sealed partial class VillageControl
                 unfinishedSpot?.ShowConstructionInProgress(true);
                 var button = VillageLinks.SwitchButton();
                 if (button != null) button.isInConstructionSite = false;
-                Tweens.Delay(this, 0.5f, () => SetupSwitchGameViewButton(false, true)).IgnoringTimeScale();
+                m_switchButtonDelay = Tweens.Delay(this, 0.5f, () => SetupSwitchGameViewButton(false, true)).IgnoringTimeScale();
             }
             ShowVillageMoneyHUD(true, true);
             ShowEnergyHUD(false, true);
@@ -50,7 +57,7 @@ public sealed partial class VillageControl
         unfinishedSpot?.ShowConstructionInProgress(false);
         SetCameraPriorities(village: HIDDEN_PRIORITY, player: VIEW_PRIORITY);
         if (!isNewGame)
-            Tweens.Delay(this, 0.4f * constructionSiteHideDelay, () => SetupSwitchGameViewButton(true, true)).IgnoringTimeScale();
+            m_switchButtonDelay = Tweens.Delay(this, 0.4f * constructionSiteHideDelay, () => SetupSwitchGameViewButton(true, true)).IgnoringTimeScale();
         ShowRentCooldownUI(false);
     }
 
@@ -75,9 +82,12 @@ public sealed partial class VillageControl
     {
         var hud = m_constructionSiteHUD;
         if (hud == null) return;
+        m_siteHudDelay?.Cancel();
+        m_siteHudDelay = null;
+        Tweens.Cancel(World, hud);
         if (show)
         {
-            Tweens.Delay(this, 1f, () => Tweens.Fade(hud, () => hud.Alpha, a => hud.Alpha = a, 1f, SITE_HUD_FADE)).IgnoringTimeScale();
+            m_siteHudDelay = Tweens.Delay(this, 1f, () => Tweens.Fade(hud, () => hud.Alpha, a => hud.Alpha = a, 1f, SITE_HUD_FADE)).IgnoringTimeScale();
             return;
         }
         var noted = hud.Obj.LocalPosition;

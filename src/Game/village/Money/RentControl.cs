@@ -58,9 +58,16 @@ public sealed class RentControl : Component
     /// <summary>The first statistics entry of a building type, or none.</summary>
     public HouseStats? GetStatsForBuilding(BuildingType building)
     {
-        foreach (var s in houseStats)
-            if (s != null && s.building == building) return s;
-        return null;
+        int index = GetStatsIndexForBuilding(building);
+        return index >= 0 ? houseStats[index] : null;
+    }
+
+    /// <summary>The index of the first statistics entry of a building type, or -1.</summary>
+    public int GetStatsIndexForBuilding(BuildingType building)
+    {
+        for (int i = 0; i < houseStats.Length; i++)
+            if (houseStats[i] != null && houseStats[i].building == building) return i;
+        return -1;
     }
 
     private void ShowMoney(bool gained)

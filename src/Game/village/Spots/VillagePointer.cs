@@ -41,7 +41,7 @@ public static class VillagePointer
         camera ??= MainCamera(world);
         var rect = element.GetComponent<UiRect>();
         if (camera == null || rect == null) return;
-        var screen = camera.WorldToScreenPoint(point);
+        var screen = camera.ScreenPointOf(point);
         if (screen.Z <= 0f) return;
         rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
         rect.AnchoredPosition = new Vector2(screen.X, screen.Y) / canvas.ScaleFactor;

@@ -61,6 +61,29 @@ public class HouseCardTests
     }
 
     [Fact]
+    public void ALockedCardDescribesItsOwnBlueprintNotTheOneShownBefore()
+    {
+        using var w = new BlueprintWorld().Start();
+        w.SetHouseStats(4, levelRequirement: 3);
+        var open = w.AddOwned();
+        open.brickColor = Brick.Color.Gold;
+        open.specialEffects.Add(Blueprint.SpecialEffect.StartingEnergyBonus);
+        open.startingEnergyBonus = 40;
+        var locked = w.AddOwned();
+        locked.baseStatsID = 4;
+        locked.brickColor = Brick.Color.Blue;
+        w.OpenInventory();
+        Assert.Equal("Grants 40 extra energy", w.Card.specialEffectText!.Text);
+
+        w.Slot(1).m_interactButton!.Click();
+        w.Step();
+        Assert.Same(locked, w.Card.myBlueprint);
+        Assert.True(w.Card.lockImage!.ActiveSelf);
+        Assert.Equal("", w.Card.specialEffectText.Text);
+        Assert.Equal(w.Card.brickBlue, w.Card.brickIcon!.Sprite);
+    }
+
+    [Fact]
     public void BuildStartsWithTheVillageBonusTheBankedEnergyAndTheBaseEnergy()
     {
         using var w = new BlueprintWorld().Start();

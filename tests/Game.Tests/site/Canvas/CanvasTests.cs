@@ -116,13 +116,46 @@ public class CanvasTests
         Assert.Equal(dev ? speed + 2f : speed, w.Forklift.GetCurrentForkliftSpeed());
     }
 
-    [Fact]
-    public void TheNoAdsOfferShowsOnceAfterFiveHouses()
+    [Theory]
+    [InlineData(5, false, false)]
+    [InlineData(6, false, true)]
+    [InlineData(6, true, false)]
+    public void TheNoAdsOfferShowsOnceAfterFiveHouses(int housesBuilt, bool purchased, bool offered)
     {
         using var w = new ForkliftWorld().Start();
+        var popup = w.World.CreateObject("NoAdsOffer").AddComponent<Popup>();
+        w.Canvas.noAdsPopup = popup;
+        int shown = 0;
+        popup.OnShow.AddListener(() => shown++);
+        w.Step();
+        w.Save.SetValue(GameController.TOTAL_HOUSES_BUILT, housesBuilt);
+        w.Save.SetValue(CanvasStuff.NO_ADS_PURCHASE, purchased);
+
+        w.Canvas.ShowShopPopup();
+        w.Canvas.ShowShopPopup();
+        Assert.Equal(offered ? 1 : 0, shown);
+        Assert.Equal(offered, w.Save.GetBoolValue(CanvasStuff.NO_ADS_POPUP_SHOWN, false));
+    }
+
+    /// <summary>Without a pop-up to show, the one-time offer is not marked as shown (it would be lost for good).</summary>
+    [Fact]
+    public void AnOfferWithNoPopupToShowIsKeptForLater()
+    {
+        using var w = new ForkliftWorld().Start();
+        w.Canvas.noAdsPopup = null;
         w.Save.SetValue(GameController.TOTAL_HOUSES_BUILT, 6);
         w.Canvas.ShowShopPopup();
-        Assert.True(w.Save.GetBoolValue(CanvasStuff.NO_ADS_POPUP_SHOWN, false));
-        Assert.True(w.Canvas.noAdsPopupShown);
+        Assert.False(w.Canvas.noAdsPopupShown);
+        Assert.False(w.Save.GetBoolValue(CanvasStuff.NO_ADS_POPUP_SHOWN, false));
+    }
+
+    [Fact]
+    public void TheVillageBuildButtonWithASitePresentOnlyLogsTheError()
+    {
+        using var w = new ForkliftWorld().Start().StartHouse(0, 50);
+        var site = w.Hub.CurrentConstructionSite;
+        w.Canvas.ProcessHouseCompleteButtonPress();
+        Assert.True(w.Logs.Contains("This func was already called; should not happen", Brickyard.Engine.Logging.LogLevel.Error));
+        Assert.Same(site, w.Hub.CurrentConstructionSite);
     }
 }

@@ -128,4 +128,44 @@ public class CarryAndLayTests
         LoadUp(w);
         Assert.Equal(5, f.brickPickupIndex);
     }
+    private static int Holograms(Player f) =>
+        f.brickPickupPositions.Count(s => s.Children.Any(c => !c.IsDestroyed && c.Name.StartsWith(Player.HOLOGRAM_PREFIX, StringComparison.Ordinal)));
+
+    /// <summary>The capacity stops at 30; the developer key goes past it, but the fork never holds more than its slots.</summary>
+    [Fact]
+    public void CapacityStopsAtThirtyAndTheForkAtItsSlots()
+    {
+        using var w = new ForkliftWorld(dev: true).Start().StartHouse(0, 50);
+        var f = w.Forklift;
+        Assert.Equal(5, Holograms(f));
+
+        f.SetCapacity(40);
+        Assert.Equal(Player.MAX_CAPACITY, f.capacity);
+        w.Step();
+        Assert.Equal("0/30", w.Canvas.bricksOnPlayerText!.Text);
+        Assert.Equal(30, Holograms(f));
+
+        w.Input.SetKey("I", true);
+        w.Step();
+        w.Input.SetKey("I", false);
+        w.Step();
+        Assert.Equal(32, f.capacity);
+        Assert.Equal(f.brickPickupPositions.Count, Holograms(f));
+
+        // More bricks than slots: the truck's delivery lands and the forklift shoves into the pile until it stops taking any.
+        w.RunUntil(() => !w.Hub.Truck!.isTruckMoving && w.Builder.brickPile.Count > 40, 3000, "pile delivered");
+        for (int i = 0; i < 6; i++) w.DriveTo(w.PileCentre, 0.5f, 300);
+        Assert.Equal(f.brickPickupPositions.Count, f.brickPickupIndex);
+        Assert.Equal(f.brickPickupPositions.Count, f.playerBricks.Count);
+    }
+
+    [Fact]
+    public void TheLayingRateStopsAtTenPerSecond()
+    {
+        using var w = new ForkliftWorld().Start().StartHouse(0, 50);
+        var f = w.Forklift;
+        for (int i = 0; i < 8; i++) f.UpgradeBrickInterval();
+        Assert.Equal(Player.MAX_BRICKS_PER_SECOND, f.UpgradeBrickInterval());
+        Assert.Equal(0.1f, f.brickPlacementInterval, 5);
+    }
 }

@@ -46,6 +46,31 @@ public class StepsAcrossSitesTests
         Assert.Equal(4, GameController.GameStats!.upgradesBought);
     }
 
+    /// <summary>The bricks pad is not restored by the hub, yet its price after a restart follows its saved steps too.</summary>
+    [Fact]
+    public void TheBricksPadPriceAfterARestartFollowsItsSavedSteps()
+    {
+        using var folder = new Folder();
+        int priceBefore;
+        using (var w = new ForkliftWorld(folder.Prefs()).Start().StartHouse(0, 50))
+        {
+            w.Hub.ResetEnergy(5000);
+            w.Hub.IncreaseUpgrade(Upgrade.MORE_BRICKS, false, false);
+            w.Hub.IncreaseUpgrade(Upgrade.MORE_BRICKS, false, false);
+            priceBefore = w.Pad(Upgrade.MORE_BRICKS).upgradePrice;
+            Close(w);
+        }
+
+        using var again = new ForkliftWorld(folder.Prefs()).Start();
+        again.RunUntil(() => again.Hub.CurrentConstructionSite != null && again.Hub.playerIsAllowedToMove, 600, "house rebuilt");
+        again.Step(2);
+        var pad = again.Pad(Upgrade.MORE_BRICKS);
+        Assert.Equal(2, pad.upgradeStep);
+        Assert.Equal(pad.initialUpgradePrice + pad.upgradePriceIncrement * (1 + 2), pad.upgradePrice);
+        Assert.Equal(priceBefore, pad.upgradePrice);
+        Assert.Equal(priceBefore.ToString(System.Globalization.CultureInfo.InvariantCulture), pad.upgradePriceText!.Text);
+    }
+
     [Fact]
     public void RestoringTheSameCountTwiceLeavesThePriceAlone()
     {

@@ -87,6 +87,27 @@ public class HubServicesTests
         Assert.False(w.Logs.Contains("Upgrade not found"));
     }
 
+    [Fact]
+    public void SpeedAndCapacityFollowTheBaseAndTwoPerStep()
+    {
+        using var w = new SiteWorld(withForklift: true).Start();
+        w.StartHouse(0);
+        var player = w.Hub.Player!;
+        player.playerBaseSpeed = 6f;
+        player.startingCapacity = 5;
+        var speed = w.Hub.Upgrades!.upgrades.First(p => p.Tag == Upgrade.SPEED);
+        speed.upgradeStep = 2;
+        speed.permanentUpgradeStep = 1;
+        w.Hub.UpdatePlayerSpeed(speed);
+        Assert.Equal(12f, player.thirdPersonController!.MoveSpeed);
+
+        var capacity = w.Hub.Upgrades.upgrades.First(p => p.Tag == Upgrade.CAPACITY);
+        capacity.upgradeStep = 1;
+        capacity.permanentUpgradeStep = 2;
+        Assert.Equal(11, w.Hub.UpdatePlayerCapacity(capacity));
+        Assert.Equal(11, player.capacity);
+    }
+
     [Theory]
     [InlineData(3, false, false)]
     [InlineData(4, true, false)]

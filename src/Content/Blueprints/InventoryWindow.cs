@@ -96,6 +96,7 @@ internal static class InventoryWindow
         var pictureArea = UiFactory.Rect(selected, "PictureArea", UiFactory.Top, new Vector2(0, -30), new Vector2(600, 460));
         var frames = BlueprintUi.Frames(pictureArea, new Vector2(600, 460));
         var picture = UiFactory.Panel(pictureArea, "Picture", UiFactory.Center, Vector2.Zero, new Vector2(560, 420), Color.White, "house");
+        BlueprintUi.HouseGlyph(picture, 1f);
         var lockImage = UiFactory.Panel(pictureArea, "Lock", UiFactory.Center, new Vector2(0, 30), new Vector2(140, 160), BlueprintUi.Ink, "lock");
         lockImage.SetActive(false);
         BlueprintUi.AddRarityBadges(frames, pictureArea, UiFactory.TopLeft, new Vector2(20, -20), new Vector2(170, 60), 34);

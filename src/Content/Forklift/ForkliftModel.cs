@@ -13,7 +13,6 @@ internal static class ForkliftModel
     public static readonly Color Steel = new(0.32f, 0.33f, 0.36f);
     public static readonly Color Rubber = new(0.12f, 0.12f, 0.13f);
     public static readonly Color Seat = new(0.18f, 0.2f, 0.24f);
-    public static readonly Color Glass = new(0.7f, 0.85f, 0.95f, 0.35f);
     /// <summary>Mast and forks: light enough to read against the ground from the follow camera.</summary>
     public static readonly Color Chrome = new(0.72f, 0.74f, 0.78f);
     /// <summary>The forks: a warm orange that stands out from the green ground, the yellow body and grey bricks.</summary>
@@ -39,22 +38,22 @@ internal static class ForkliftModel
         Box("SeatBack", hull, new Vector3(0f, 2.15f, 0.75f), new Vector3(0.9f, 0.7f, 0.15f), Seat);
         var wheel = Shape("SteeringWheel", hull, new Vector3(0f, 2.1f, -0.45f), ShapeKind.Cylinder, new Vector3(0.55f, 0.06f, 0.55f), Rubber);
         wheel.LocalRotation = MathUtil.FromEulerDegrees(60f, 0f, 0f);
+        // A low cabin with no windscreen: seen from behind and above, it leaves the forks and the load in view.
         foreach (var (x, z) in new[] { (-0.9f, -0.75f), (0.9f, -0.75f), (-0.9f, 1.25f), (0.9f, 1.25f) })
-            Box("CabinPost", hull, new Vector3(x, 2.45f, z), new Vector3(0.1f, 1.9f, 0.1f), Steel);
+            Box("CabinPost", hull, new Vector3(x, 2.2f, z), new Vector3(0.1f, 1.4f, 0.1f), Steel);
         // An open overhead guard, not a slab: the follow camera looks down past it onto the forks.
         foreach (var x in new[] { -0.9f, 0.9f })
-            Box("GuardRail", hull, new Vector3(x, 3.42f, 0.25f), new Vector3(0.14f, 0.12f, 2.2f), Steel, shadow: true);
+            Box("GuardRail", hull, new Vector3(x, 2.92f, 0.25f), new Vector3(0.14f, 0.12f, 2.2f), Steel, shadow: true);
         foreach (var z in new[] { -0.75f, 0.25f, 1.25f })
-            Box("GuardBar", hull, new Vector3(0f, 3.42f, z), new Vector3(1.9f, 0.1f, 0.12f), Steel);
-        Box("Windscreen", hull, new Vector3(0f, 2.75f, -0.78f), new Vector3(1.7f, 1.2f, 0.04f), Glass, SurfaceKind.Glass);
+            Box("GuardBar", hull, new Vector3(0f, 2.92f, z), new Vector3(1.9f, 0.1f, 0.12f), Steel);
 
         // Mast, carriage and forks in front. A short mast and a low carriage keep the forks in sight from above
         // and behind; the forks are painted so they read against the ground and a load.
         foreach (var x in new[] { -0.75f, 0.75f })
-            Box("MastRail", hull, new Vector3(x, 1.55f, -1.75f), new Vector3(0.22f, 2.7f, 0.24f), Chrome, SurfaceKind.Metal);
-        Box("MastTop", hull, new Vector3(0f, 2.85f, -1.75f), new Vector3(1.72f, 0.16f, 0.24f), Chrome, SurfaceKind.Metal);
+            Box("MastRail", hull, new Vector3(x, 1.3f, -1.75f), new Vector3(0.22f, 2.2f, 0.24f), Chrome, SurfaceKind.Metal);
+        Box("MastTop", hull, new Vector3(0f, 2.35f, -1.75f), new Vector3(1.72f, 0.14f, 0.24f), Chrome, SurfaceKind.Metal);
         Box("Carriage", hull, new Vector3(0f, 0.6f, -1.88f), new Vector3(1.9f, 0.55f, 0.1f), Rubber);
-        Box("Cylinder", hull, new Vector3(0f, 1.4f, -1.68f), new Vector3(0.14f, 1.9f, 0.14f), new Color(0.75f, 0.75f, 0.78f), SurfaceKind.Metal);
+        Box("Cylinder", hull, new Vector3(0f, 1.2f, -1.68f), new Vector3(0.14f, 1.6f, 0.14f), new Color(0.75f, 0.75f, 0.78f), SurfaceKind.Metal);
         foreach (var x in new[] { -0.55f, 0.55f })
         {
             Box("Fork", hull, new Vector3(x, FORK_HEIGHT - 0.1f, FORK_START_Z - FORK_LENGTH / 2f), new Vector3(0.36f, 0.12f, FORK_LENGTH), ForkPaint, SurfaceKind.Metal);
@@ -69,7 +68,7 @@ internal static class ForkliftModel
             var hub = Shape("WheelHub", w, new Vector3(0f, 0f, 0f), ShapeKind.Cylinder, new Vector3(d * 0.5f, 0.47f, d * 0.5f), DarkYellow);
             hub.Layer = w.Layer;
         }
-        Shape("Beacon", hull, new Vector3(0f, 3.58f, 0.9f), ShapeKind.Sphere, new Vector3(0.22f), new Color(1f, 0.45f, 0.1f), SurfaceKind.Glow);
+        Shape("Beacon", hull, new Vector3(0f, 3.06f, 0.9f), ShapeKind.Sphere, new Vector3(0.22f), new Color(1f, 0.45f, 0.1f), SurfaceKind.Glow);
         return hull;
     }
 

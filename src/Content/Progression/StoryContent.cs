@@ -82,7 +82,8 @@ public static class StoryContent
             if (data.backdrop)
             {
                 var art = Backdrop(bubble);
-                timeline.AddTrack(new ActivationTrack { target = art }).Active(0f, data.duration);
+                // Ends before the last line does, so the held end of the timeline shows the yard, not the picture.
+                timeline.AddTrack(new ActivationTrack { target = art }).Active(0f, Math.Max(0.5f, data.duration - 0.6f));
             }
             if (cam.obj != null)
             {

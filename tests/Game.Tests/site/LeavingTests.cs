@@ -33,6 +33,34 @@ public class LeavingTests
     }
 
     [Fact]
+    public void OffersEarnedBetweenSitesReachTheNextSitesPads()
+    {
+        using var w = new SiteWorld(houses: SiteWorld.SlotHouse(50), withForklift: true).Start();
+        w.StartHouse(0);
+        w.Builder.SetHouseForBuilding(50);
+        w.StepSeconds(1.5f);
+        w.LayBricks(50);
+        w.StepSeconds(2f);
+        w.Hub.OnExitConstructionSite();
+        w.Step(2);
+
+        // In the village: a level-up adds an offer to the pads of the site just left, and energy still refreshes them.
+        w.Hub.IncreasePermanentUpgradeCap(Upgrade.SPEED);
+        w.Hub.AddEnergy(10);
+        Assert.False(w.Logged("Upgrade not found"));
+        var kept = w.Hub.m_oldConstructionSiteUpgrades.ToList();
+        Assert.Equal(4, kept.Count);
+        Assert.All(kept, p => Assert.True(p.Obj.IsAlive && p.Obj.Parent == null));
+
+        w.StartHouse(1);
+        var pad = w.Site!.Upgrades!.upgrades.Single(p => p.Tag == Upgrade.SPEED);
+        Assert.Single(pad.permanentUpgrades);
+        Assert.Empty(w.Hub.m_oldConstructionSiteUpgrades);
+        w.Step(1);
+        Assert.All(kept, p => Assert.False(p.Obj.IsAlive));
+    }
+
+    [Fact]
     public void PauseStopsGameTimeAndRaisesItsEvents()
     {
         using var w = new SiteWorld().Start();

@@ -44,6 +44,7 @@ public sealed partial class BlueprintControl
             BlueprintLinks.Story()?.ProcessBlueprintShopOpened();
         }
         m_blueprintShopObject?.SetActive(true);
+        m_blueprintShop?.MarkOpen();
         if (blueprintOptionCheap == null) GenerateCheapBlueprintForShop();
         if (blueprintOptionExpensive == null) GenerateExpensiveBlueprintForShop();
         m_blueprintShop?.SetShopInfo();

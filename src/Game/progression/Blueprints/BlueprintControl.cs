@@ -195,5 +195,19 @@ public sealed partial class BlueprintControl : Component
         return true;
     }
 
-    private void RaiseDecorationRerolls(int amount) => DecorationRerollsGranted?.Invoke(amount);
+    /// <summary>The decoration window's saved count of free rerolls, and its count before any was spent.</summary>
+    public const string FREE_DECORATIONS_REMAINING = "freeDecorationsRemaining";
+    public const int DEFAULT_DECORATION_REROLLS = 7;
+
+    private void RaiseDecorationRerolls(int amount)
+    {
+        if (DecorationRerollsGranted != null)
+        {
+            DecorationRerollsGranted.Invoke(amount);
+            return;
+        }
+        // No decoration window listens (none in this scene): keep the grant in its saved count, which the window reads when it starts.
+        var save = BlueprintLinks.Save;
+        save?.SetValue(FREE_DECORATIONS_REMAINING, save.GetIntValue(FREE_DECORATIONS_REMAINING, DEFAULT_DECORATION_REROLLS) + amount);
+    }
 }

@@ -16,6 +16,9 @@ public sealed class BlueprintShop : Component
     public UiText? m_rerollButtonText;
     public Vector3 m_defaultPosition;
 
+    /// <summary>Set from a purchase (or the close button) until the shop opens again: its slide out still takes presses.</summary>
+    public bool IsClosing { get; private set; }
+
     private bool bound;
 
     protected override void OnWake()
@@ -48,9 +51,12 @@ public sealed class BlueprintShop : Component
     /// <summary>Closes the shop after a purchase (or its close button) and brings back the inventory's card.</summary>
     public void CloseShopOnButtonPress()
     {
+        IsClosing = true;
         m_myPopup?.HidePopupVerticalAnimation();
         BlueprintControl.Instance?.inventoryPopup?.ShowHouseCard(true);
     }
+
+    internal void MarkOpen() => IsClosing = false;
 
     public void DoAppearAnimation() => m_myPopup?.ShowPopupVerticalAnimation();
 }

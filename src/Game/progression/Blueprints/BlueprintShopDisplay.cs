@@ -88,6 +88,8 @@ public sealed class BlueprintShopDisplay : Component
     {
         var control = BlueprintControl.Instance;
         if (control == null || m_myBlueprint == null) return;
+        // A second press while the shop slides out after a purchase would buy the fresh offer too.
+        if (control.m_blueprintShop != null && control.m_blueprintShop.IsClosing) return;
         if (CanAffordBuyBlueprint() && control.BuyBlueprintFromShop(m_isCheapOption, m_blueprintBuyPrice))
             BlueprintLinks.PlaySfx(control.buyBlueprintSound);
         else

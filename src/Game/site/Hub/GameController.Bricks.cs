@@ -135,7 +135,7 @@ public sealed partial class GameController
 
     public void GetIntroAnimationRemoteConfig()
     {
-        showIntroComic = remoteConfig?.GetRemoteConfigValue(INTRO_MODE, false) ?? false;
+        showIntroComic = RemoteConfigController.Instance?.GetRemoteConfigValue(INTRO_MODE, false) ?? false;
         Log.Info("Intro mode: " + (showIntroComic ? "True" : "False"));
     }
 

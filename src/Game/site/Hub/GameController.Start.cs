@@ -98,7 +98,7 @@ public sealed partial class GameController
             Log.Error("No canvas to rebuild the unfinished house");
             return;
         }
-        canvas.OnClickHouseCard(houseIndex, blueprintControl?.blueprintBeingBuilt ?? BlueprintControl.Instance?.blueprintBeingBuilt, true);
+        canvas.OnClickHouseCard(houseIndex, BlueprintControl.Instance?.blueprintBeingBuilt, true);
         HouseBuilder?.buildHouseNoAnimation(count);
         Upgrades?.RestoreUpgrades();
         VillageControl.Instance?.ShowVillageMoneyHUD(true, false);

@@ -68,8 +68,6 @@ public sealed partial class GameController : Component
     public IPowerupControl? PowerupControl;
     public bool showIntroComic;
     public StoryIntroControl? storyIntroControl;
-    public IBlueprintSource? blueprintControl;
-    public IRemoteConfig? remoteConfig;
     public List<UnlockableFeature> unlockableFeaturesCanvas = new();
     public List<UnlockableFeature> unlockableFeatures = new();
     public event Action? OnGamePaused;

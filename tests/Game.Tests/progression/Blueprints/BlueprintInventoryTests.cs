@@ -121,6 +121,24 @@ public class BlueprintInventoryTests
     }
 
     [Fact]
+    public void WithoutADecorationWindowTheGrantedRerollsAreKeptInTheirSavedCount()
+    {
+        using var w = new BlueprintWorld().Start();
+        var first = w.AddOwned(1);
+        first.freeDecorationRerolls = 2;
+        w.Control.ProcessConstructionStarted(first);
+        w.V.FinishHouse(BuildingType.House1);
+        Assert.Equal(BlueprintControl.DEFAULT_DECORATION_REROLLS + 2, w.Save.GetIntValue(BlueprintControl.FREE_DECORATIONS_REMAINING, 0));
+
+        var second = w.AddOwned(0);
+        second.freeDecorationRerolls = 3;
+        w.Control.ProcessConstructionStarted(second);
+        w.V.FinishHouse(BuildingType.House0);
+        w.Restart();
+        Assert.Equal(BlueprintControl.DEFAULT_DECORATION_REROLLS + 5, w.Save.GetIntValue(BlueprintControl.FREE_DECORATIONS_REMAINING, 0));
+    }
+
+    [Fact]
     public void AHouseUnderWayKeepsItsBlueprintOverARestart()
     {
         using var w = new BlueprintWorld().Start();

@@ -54,4 +54,15 @@ public class BlueprintRentTests
         Assert.Equal(150, new Blueprint { baseStatsID = 1, constructionCostMultiplier = 0.6f }.GetHouseConstructionPrice());
         Assert.Equal(83, new Blueprint { baseStatsID = 1, constructionCostMultiplier = 0.333f }.GetHouseConstructionPrice());
     }
+
+    /// <summary>Single-precision products: 1.3 x 100 is 130 (a double product would truncate to 129).</summary>
+    [Fact]
+    public void ScaledRentAndPriceStayInSinglePrecision()
+    {
+        using var w = new BlueprintWorld().Start();
+        w.SetHouseStats(1, rent: 100, buildPrice: 100);
+        var b = new Blueprint { baseStatsID = 1, rentMultiplier = 1.3f, constructionCostMultiplier = 1.3f };
+        Assert.Equal(130, b.GetHouseRent(false, null));
+        Assert.Equal(130, b.GetHouseConstructionPrice());
+    }
 }

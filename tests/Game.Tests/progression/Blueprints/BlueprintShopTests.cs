@@ -119,6 +119,33 @@ public class BlueprintShopTests
     }
 
     [Fact]
+    public void ASecondPressWhileTheShopSlidesOutBuysNothingMore()
+    {
+        using var w = new BlueprintWorld().Start();
+        w.FreeBuildPrices();
+        w.GiveMoney(10_000);
+        w.OpenInventory();
+        w.Slot(0).ProcessSlotPress();
+        w.Seconds(0.6f);
+        var buy = w.Shop.leftDisplay!.m_buyButton!;
+        int price = w.Control.CalculateBlueprintBuyPrice(w.Control.blueprintOptionCheap!, true);
+
+        buy.Click();
+        w.Step(3);
+        Assert.True(w.Shop.Obj.ActiveSelf);
+        buy.Click();
+        w.Seconds(1f);
+        Assert.Single(w.Control.Inventory);
+        Assert.Equal(10_000 - price, w.Wallet.rentMoney);
+
+        // Opened again, the shop sells as before.
+        w.Slot(1).ProcessSlotPress();
+        w.Seconds(0.6f);
+        buy.Click();
+        Assert.Equal(2, w.Control.Inventory.Count);
+    }
+
+    [Fact]
     public void TheBuyButtonWithoutEnoughMoneyBuysNothing()
     {
         using var w = new BlueprintWorld().Start();

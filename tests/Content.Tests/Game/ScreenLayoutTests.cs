@@ -1,0 +1,96 @@
+using Brickyard.Engine;
+using Brickyard.Engine.UI;
+using Brickyard.Game;
+
+namespace Brickyard.Content.Tests.Game;
+
+/// <summary>Windows of the game as the player sees them on the portrait screen: inside it, nothing drawn over anything else.</summary>
+public class ScreenLayoutTests
+{
+    /// <summary>
+    /// Texts and buttons of a window where the player sees them (window pixels): a button's whole shape, a text's
+    /// ink (its lines as measured, placed by its alignment inside its box), not the generous box itself.
+    /// </summary>
+    private static List<(string name, RectF rect, SceneObject obj)> Parts(World world, SceneObject window)
+    {
+        var parts = new List<(string, RectF, SceneObject)>();
+        foreach (var o in window.SelfAndDescendants())
+        {
+            if (!o.ActiveInHierarchy || o.GetComponent<UiRect>() is not { } r) continue;
+            if (o.GetComponent<UiButton>() != null) parts.Add((o.Name, r.ScreenRect, o));
+            else if (o.GetComponent<UiText>() is { } t && t.Text.Length > 0 && t.Alpha > 0.05f) parts.Add((o.Name, Ink(world, t, r), o));
+        }
+        return parts;
+    }
+
+    // About the average advance of the game's sans-serif font in mixed text (the engine's own guess is wider).
+    private static float Measure(string text, float fontSize) => text.Split('\n').Max(l => l.Length) * fontSize * 0.45f;
+
+    private static RectF Ink(World world, UiText text, UiRect rect)
+    {
+        var box = rect.ScreenRect;
+        var canvasBox = rect.CanvasRect;
+        float k = canvasBox.Width > 0 ? box.Width / canvasBox.Width : 1f;
+        float width = Measure(text.Text, text.FontSize) * k;
+        int lines = text.Text.Split('\n').Length;
+        if (text.Wrap && width > box.Width) lines = Math.Max(lines, (int)MathF.Ceiling(width / box.Width));
+        width = Math.Min(width, box.Width);
+        float height = Math.Min(box.Height, lines * text.FontSize * 1.15f * k);
+        var a = text.Alignment;
+        float x = a is TextAlign.TopLeft or TextAlign.Left or TextAlign.BottomLeft ? box.X
+            : a is TextAlign.TopRight or TextAlign.Right or TextAlign.BottomRight ? box.XMax - width
+            : box.X + (box.Width - width) / 2f;
+        // Window pixels run upward here: the top of the box is its YMax.
+        float y = a is TextAlign.TopLeft or TextAlign.Top or TextAlign.TopRight ? box.YMax - height
+            : a is TextAlign.BottomLeft or TextAlign.Bottom or TextAlign.BottomRight ? box.Y
+            : box.Y + (box.Height - height) / 2f;
+        return new RectF(x, y, width, height);
+    }
+
+    private static bool Overlap(RectF a, RectF b) =>
+        a.X < b.XMax - 0.5f && b.X < a.XMax - 0.5f && a.Y < b.YMax - 0.5f && b.Y < a.YMax - 0.5f;
+
+    private static void AssertReadable(GameSession g, SceneObject window, string what)
+    {
+        var screen = new RectF(0, 0, g.Input.ScreenSize.X, g.Input.ScreenSize.Y);
+        var parts = Parts(g.World, window);
+        Assert.NotEmpty(parts);
+        foreach (var (name, rect, _) in parts)
+            Assert.True(rect.X >= -0.5f && rect.Y >= -0.5f && rect.XMax <= screen.XMax + 0.5f && rect.YMax <= screen.YMax + 0.5f,
+                $"{what}: '{name}' reaches off the screen ({rect})");
+        for (int i = 0; i < parts.Count; i++)
+            for (int j = i + 1; j < parts.Count; j++)
+            {
+                var (a, ra, oa) = parts[i];
+                var (b, rb, ob) = parts[j];
+                // A button's own label sits on it.
+                if (oa.IsChildOf(ob) || ob.IsChildOf(oa)) continue;
+                Assert.False(Overlap(ra, rb), $"{what}: '{a}' ({ra}) and '{b}' ({rb}) are drawn over each other");
+            }
+    }
+
+    [Fact]
+    public void TheFinishedHouseWindowShowsItsWordsAndItsButtonApart()
+    {
+        using var g = GameSession.Boot();
+        g.WaitForHouse(0, 30f);
+        g.ReportBricksUntilHouseComplete();
+        var window = g.FinishedHouseWindow;
+        g.RunUntil(() => window.Owner.ActiveInHierarchy && UiLayout.EffectiveAlpha(window) > 0.99f, 60 * 5, "the finished-house window");
+        g.StepSeconds(1f);
+        AssertReadable(g, window.Owner, "the finished-house window");
+    }
+
+    [Fact]
+    public void TheLevelUpWindowShowsItsWordsAndItsButtonApart()
+    {
+        using var g = GameSession.Boot();
+        for (int house = 0; house < 3; house++) g.BuildStoryHouse(house);
+        g.WaitForHouse(3, 90f);
+        g.ReportBricks(PlayerLevelControl.Instance!.nextXpRequirement);
+        var window = LevelUpPopup.Instance ?? throw new Xunit.Sdk.XunitException("no level-up window");
+        g.RunUntil(() => window.Owner.ActiveInHierarchy && UiLayout.EffectiveAlpha(window) > 0.99f, 60 * 5, "the level-up window");
+        g.StepSeconds(1f);
+        AssertReadable(g, window.Owner, "the level-up window");
+    }
+}

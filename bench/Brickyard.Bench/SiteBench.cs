@@ -17,6 +17,8 @@ public static class SiteBench
     {
         var busy = new List<double>();
         var steady = new List<double>();
+        var physics = new Stopwatch();
+        double busyPhysics = 0;
         for (int run = 0; run < 6; run++)
         {
             var (world, hub) = Build();
@@ -25,17 +27,24 @@ public static class SiteBench
             foreach (var b in pile.ToArray()) world.Destroy(b.Obj);
             pile.Clear();
             world.RunUntil(() => truck.unloadingBricks, 2000, Frame);
+            // Systems just before and after the physics step time it within the frame.
+            world.AddSystem(FramePhase.FixedStep, int.MinValue, _ => physics.Start());
+            world.AddSystem(FramePhase.FixedStep, int.MaxValue, _ => physics.Stop());
 
             var sw = new Stopwatch();
             for (int i = 0; i < 480; i++)
             {
+                physics.Reset();
                 sw.Restart();
                 world.Step(Frame);
                 var ms = sw.Elapsed.TotalMilliseconds;
-                if (run > 0) (i < 240 ? busy : steady).Add(ms);
+                if (run == 0) continue;
+                (i < 240 ? busy : steady).Add(ms);
+                if (i < 240) busyPhysics += physics.Elapsed.TotalMilliseconds;
             }
         }
         Report("Site frame, 120 bricks tipped and settling (first 4 s)", busy);
+        Console.WriteLine($"  of which the physics step: mean {busyPhysics / busy.Count:0.000} ms per frame");
         Report("Site frame, pile at rest (next 4 s)", steady);
 
         // The same site with no loose bricks and the truck parked: what the site's own code costs per frame.

@@ -69,7 +69,7 @@ internal static class InventoryWindow
         pointer.SetActive(false);
 
         // Last, so the outline is drawn over the rarity frame and the picture.
-        var highlight = BlueprintUi.Outline(slot, "Highlight", SlotSize, 10, BlueprintUi.Green);
+        var highlight = BlueprintUi.Outline(slot, "Highlight", SlotSize, 14, BlueprintUi.Green);
         highlight.SetActive(false);
 
         slot.AddComponent<BlueprintInventorySlot>(s =>
@@ -97,9 +97,19 @@ internal static class InventoryWindow
         var frames = BlueprintUi.Frames(pictureArea, new Vector2(600, 460));
         var picture = UiFactory.Panel(pictureArea, "Picture", UiFactory.Center, Vector2.Zero, new Vector2(560, 420), Color.White, "house");
         BlueprintUi.HouseGlyph(picture, 1f);
-        var lockImage = UiFactory.Panel(pictureArea, "Lock", UiFactory.Center, new Vector2(0, 30), new Vector2(140, 160), BlueprintUi.Ink, "lock");
+        // The lock dims the whole picture and shows a padlock (shackle over body) in its middle.
+        var lockImage = UiFactory.Panel(pictureArea, "Lock", UiFactory.Center, Vector2.Zero, new Vector2(560, 420), new Color(0.08f, 0.08f, 0.12f, 0.6f), "panel_round");
+        lockImage.GetComponent<UiRect>()!.Pivot = UiFactory.Center;
+        lockImage.GetComponent<UiImage>()!.CatchesPointer = false;
+        var shackle = UiFactory.Panel(lockImage, "Shackle", UiFactory.Center, new Vector2(0, 80), new Vector2(100, 100), BlueprintUi.Paper, "lock_ring");
+        shackle.GetComponent<UiRect>()!.Pivot = UiFactory.Center;
+        var body = UiFactory.Panel(lockImage, "Body", UiFactory.Center, new Vector2(0, 20), new Vector2(140, 100), BlueprintUi.Paper, "lock_body");
+        body.GetComponent<UiRect>()!.Pivot = UiFactory.Center;
         lockImage.SetActive(false);
         BlueprintUi.AddRarityBadges(frames, pictureArea, UiFactory.TopLeft, new Vector2(20, -20), new Vector2(170, 60), 34);
+        // A dark edge so white bricks still show on the white picture.
+        UiFactory.Panel(pictureArea, "BrickEdge", UiFactory.TopRight, new Vector2(-14, -14), new Vector2(122, 72), BlueprintUi.Ink, "brick_edge")
+            .GetComponent<UiImage>()!.CatchesPointer = false;
         var brick = UiFactory.Panel(pictureArea, "Brick", UiFactory.TopRight, new Vector2(-20, -20), new Vector2(110, 60), BlueprintUi.BrickTints[0], "brick");
 
         var name = BlueprintUi.Label(selected, "Name", UiFactory.Top, new Vector2(0, -505), new Vector2(880, 80), "House", 60, BlueprintUi.Ink, bold: true);

@@ -128,8 +128,9 @@ public static class CanvasContent
             canvas.switchGameViewButton = village.switchGameViewButton;
             return;
         }
-        // Clear of the 100-unit banner-ad strip along the bottom edge.
-        var button = Ui.Button("SwitchView", root, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-40, 130), new Vector2(320, 120),
+        // Clear of the 100-unit banner-ad strip along the bottom edge and of the village's collect-all button
+        // (bottom centre, 400 wide); "Resume building" wraps onto two lines.
+        var button = Ui.Button("SwitchView", root, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-30, 130), new Vector2(300, 130),
             "Village", new Color(0.2f, 0.45f, 0.85f), 48);
         var switcher = button.Owner.AddComponent<SwitchGameViewButton>(s =>
         {

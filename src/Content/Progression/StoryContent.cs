@@ -57,7 +57,8 @@ public static class StoryContent
     {
         var file = Load();
         var canvas = ctx.Create("StoryCanvas");
-        canvas.AddComponent<UiCanvas>(c => c.SortOrder = 30);
+        // Above the HUD, under every window: a window the story opens is never hidden by its words.
+        canvas.AddComponent<UiCanvas>(c => c.SortOrder = 15);
         canvas.AddComponent<UiRect>(r => r.Stretch());
         var cameras = ctx.Create("StoryCameras");
 

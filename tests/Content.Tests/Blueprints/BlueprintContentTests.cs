@@ -97,6 +97,37 @@ public class BlueprintContentTests
     }
 
     [Fact]
+    public void ALockedCardKeepsItsLockTextClearOfTheButtonsAndNamesTheRarity()
+    {
+        var world = StartScene();
+        var control = BlueprintControl.Instance!;
+        var stats = RentControl.Instance!.houseStats;
+        int lockedHouse = Array.FindIndex(stats, s => s.levelRequirement > 0);
+        Assert.True(lockedHouse >= 0, "no house needs a level");
+        // An open house first (it reveals the sell option), then the locked one.
+        control.AddVanillaBlueprintToInventory(0, Brick.Color.Standard);
+        control.AddVanillaBlueprintToInventory(0, Brick.Color.Standard);
+        control.Inventory[1].baseStatsID = lockedHouse;
+        control.Inventory[1].myRarity = Blueprint.Rarity.Epic;
+        PersistenceController.Instance!.SetValue(GameController.TOTAL_HOUSES_BUILT, 3);
+        control.OpenBlueprintInventory(false);
+        world.StepSeconds(1f, 1f / 60f);
+        control.inventoryPopup!.inventorySlots[1].m_interactButton!.Click();
+        world.Step(1f / 60f);
+
+        var card = control.inventoryPopup!.selectedHouseCard!;
+        Assert.True(card.lockText!.Obj.ActiveInHierarchy);
+        Assert.True(card.sellButton!.Obj.ActiveInHierarchy);
+        var lockRect = card.lockText.Obj.GetComponent<UiRect>()!.CanvasRect;
+        foreach (var button in new[] { card.sellButton, card.buildButton! })
+            Assert.False(Overlap(lockRect, button.Obj.GetComponent<UiRect>()!.CanvasRect), $"the lock text overlaps {button.Obj.Name}");
+
+        var shownNames = card.Obj.GetComponentsInChildren<UiText>().Where(t => t.Obj.ActiveInHierarchy).Select(t => t.Text).ToList();
+        Assert.Contains("EPIC", shownNames);
+        Assert.DoesNotContain("RARE", shownNames);
+    }
+
+    [Fact]
     public void EveryViewHasAFrameForEachRarity()
     {
         StartScene();

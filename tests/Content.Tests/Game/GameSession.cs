@@ -270,7 +270,28 @@ public sealed class GameSession : IDisposable
         var hit = UiLayout.HitTest(World, centre);
         if (hit == null || (hit != button.Owner && !hit.IsChildOf(button.Owner)))
             throw new Xunit.Sdk.XunitException($"{what}: a press on the button lands on '{hit?.Name ?? "nothing"}' instead. {Situation()}");
+        if (CoveredBy(button.Owner) is string cover)
+            throw new Xunit.Sdk.XunitException($"{what}: the button is hidden under '{cover}', drawn over it. {Situation()}");
         PressAt(new Vector2(centre.X, Input.ScreenSize.Y - centre.Y));
+    }
+
+    /// <summary>The name of an opaque picture drawn over the middle of an element (window pixels), or null when it is in sight.</summary>
+    public string? CoveredBy(SceneObject element)
+    {
+        var rect = element.GetComponent<UiRect>() ?? throw new InvalidOperationException($"{element.Name} has no rect");
+        var c = rect.ScreenRect.Center;
+        var point = new Vector2(c.X, Input.ScreenSize.Y - c.Y);
+        var items = UiLayout.Collect(World);
+        int own = items.FindLastIndex(i => i.Element == element || i.Element.IsChildOf(element));
+        if (own < 0) return null;
+        for (int i = own + 1; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.IsWorldSpace || item.Kind != UiDrawKind.Image || item.Color.a < 0.5f) continue;
+            if (item.Element == element || item.Element.IsChildOf(element)) continue;
+            if (item.ScreenRect.Contains(point)) return item.Element.Name;
+        }
+        return null;
     }
 
     /// <summary>An interstitial ad covers the screen for a moment; the player waits for it to go.</summary>

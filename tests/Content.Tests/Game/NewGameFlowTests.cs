@@ -56,4 +56,22 @@ public class NewGameFlowTests
         var backdrop = g.World.Find("Backdrop");
         Assert.True(backdrop == null, $"the story's opening picture still covers the yard while the forklift may drive. {g.Situation()}");
     }
+
+    [Fact]
+    public void AnOfflineStartWaitsOnTheNoInternetWindowAndCarriesOnOnceOnline()
+    {
+        using var g = GameSession.Launch();
+        g.World.App.IsNetworkReachable = false;
+        g.StepSeconds(10f);
+        var loader = LoaderController.Instance!;
+        Assert.True(loader.noInternetPopup?.Owner.ActiveInHierarchy, "the no-internet window shows while offline");
+        Assert.Null(GameController.Instance);
+
+        g.World.App.IsNetworkReachable = true;
+        g.WaitForGameStart();
+        g.RunUntil(() => !loader.noInternetPopup!.Owner.ActiveInHierarchy, 60 * 2, "the no-internet window gone once online");
+        g.WaitForHouse(0, 30f);
+        // The remote values could not be fetched offline; that is all that went wrong.
+        Assert.All(g.Logs.Errors, e => Assert.Contains("RemoteConfig", e.Text));
+    }
 }

@@ -27,7 +27,7 @@ public class RestartTests
         Assert.True(0 == g.StepShowing, $"story step {g.StepShowing} shows over the rebuilt house");
         g.WaitForHouse(0, 10f);
         Assert.Equal($"20/{toDeliver}", HouseCountText);
-        Assert.Empty(g.Village.villageBuildSpots.Where(s => s.hasHouse));
+        Assert.DoesNotContain(g.Village.villageBuildSpots, s => s.hasHouse);
 
         // The rest of the bricks finish it; the story goes on where it stopped.
         g.ReportBricks(toDeliver - 20);

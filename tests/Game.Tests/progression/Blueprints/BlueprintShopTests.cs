@@ -146,6 +146,31 @@ public class BlueprintShopTests
     }
 
     [Fact]
+    public void ThePassivePriceTagFollowsTheWalletAndBuysNothing()
+    {
+        using var w = new BlueprintWorld().Start();
+        var obj = w.World.CreateObject("PriceTag");
+        var text = obj.AddComponent<Brickyard.Engine.UI.UiText>();
+        var image = obj.AddComponent<Brickyard.Engine.UI.UiImage>();
+        obj.AddComponent<BuyBlueprintButton>(b =>
+        {
+            b.priceText = text;
+            b.buttonImage = image;
+            b.canAffordSprite = "yes";
+            b.cannotAffordSprite = "no";
+        });
+        w.Step(2);
+        Assert.Equal("100", text.Text);
+        Assert.Equal("no", image.Sprite);
+
+        w.GiveMoney(100);
+        Assert.Equal("yes", image.Sprite);
+        w.GiveMoney(-1);
+        Assert.Equal("no", image.Sprite);
+        Assert.Empty(w.Control.Inventory);
+    }
+
+    [Fact]
     public void TheBuyButtonWithoutEnoughMoneyBuysNothing()
     {
         using var w = new BlueprintWorld().Start();

@@ -117,4 +117,23 @@ public class MovementTests
         Assert.False(w.Forklift.thirdPersonController!.IsMoving);
         Assert.InRange(Vector3.Distance(start, w.Forklift.Obj.Position), 0f, 0.05f);
     }
+    /// <summary>Steering is what counts, not getting anywhere: against a wall the forklift still "moves", but stays put.</summary>
+    [Fact]
+    public void PushingAgainstAWallStillCountsAsSteering()
+    {
+        using var w = Driving();
+        var c = w.Forklift.thirdPersonController!;
+        var wall = w.World.CreateObject("Wall");
+        wall.Position = w.Forklift.Obj.Position + new Vector3(0f, 1f, -6f);
+        wall.AddComponent<Brickyard.Engine.Physics.BoxCollider>(b => b.size = new Vector3(12f, 2f, 1f));
+        w.Hold(new Vector2(0f, 1f));
+        w.StepSeconds(2f);
+        var stuck = w.Forklift.Obj.Position;
+        var distance = GameController.GameStats!.distanceTraveled;
+        w.StepSeconds(1f);
+        Assert.True(c.IsMoving);
+        Assert.True(stuck.Z > wall.Position.Z, "the forklift stays in front of the wall");
+        Assert.InRange(Vector3.Distance(stuck, w.Forklift.Obj.Position), 0f, 0.05f);
+        Assert.InRange(GameController.GameStats!.distanceTraveled - distance, 0f, 0.05f);
+    }
 }

@@ -64,6 +64,23 @@ public class PadPurchaseTests
     }
 
     [Fact]
+    public void LeavingThePadDrainsTheCircleAtTheFillRate()
+    {
+        using var w = OnPad(Upgrade.SPEED, 1000);
+        var pad = w.Pad(Upgrade.SPEED);
+        w.StepSeconds(0.8f);
+        Assert.True(w.DriveTo(pad.Obj.Position + new Vector3(0f, 0f, 10f), 1f, 600, () => !pad.fillUpgrade));
+        float left = pad.fillDisc!.visualScale.X;
+        Assert.InRange(left, 0.3f, 0.8f);
+        w.StepSeconds(0.2f);
+        Assert.Equal(left - 0.2f, pad.fillDisc.visualScale.X, 1);
+        w.StepSeconds(1f);
+        Assert.Equal(0f, pad.fillDisc.visualScale.X);
+        Assert.Equal(0, pad.upgradeStep);
+        Assert.Equal(1000, w.Hub.energy);
+    }
+
+    [Fact]
     public void WithoutEnoughEnergyThePadDoesNotFill()
     {
         using var w = OnPad(Upgrade.SPEED, 150);

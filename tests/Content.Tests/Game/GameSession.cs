@@ -267,12 +267,31 @@ public sealed class GameSession : IDisposable
         }
         var rect = button.Owner.GetComponent<UiRect>() ?? throw new InvalidOperationException($"{what}: button without a rect");
         var centre = rect.ScreenRect.Center;
+        if (centre.X < 0 || centre.Y < 0 || centre.X > Input.ScreenSize.X || centre.Y > Input.ScreenSize.Y)
+            throw new Xunit.Sdk.XunitException($"{what}: the button is off the screen at {centre}. {Situation()}");
         var hit = UiLayout.HitTest(World, centre);
         if (hit == null || (hit != button.Owner && !hit.IsChildOf(button.Owner)))
             throw new Xunit.Sdk.XunitException($"{what}: a press on the button lands on '{hit?.Name ?? "nothing"}' instead. {Situation()}");
         if (CoveredBy(button.Owner) is string cover)
             throw new Xunit.Sdk.XunitException($"{what}: the button is hidden under '{cover}', drawn over it. {Situation()}");
         PressAt(new Vector2(centre.X, Input.ScreenSize.Y - centre.Y));
+    }
+
+    /// <summary>Waits until an element is on screen and has stopped moving (windows slide in), as the player waits to see it.</summary>
+    public void WaitUntilSettled(SceneObject element, string what, float seconds = 5f)
+    {
+        var rect = element.GetComponent<UiRect>() ?? throw new InvalidOperationException($"{element.Name} has no rect");
+        var screen = Input.ScreenSize;
+        RectF last = default;
+        int still = 0;
+        RunUntil(() =>
+        {
+            var r = rect.ScreenRect;
+            bool inside = element.ActiveInHierarchy && r.X >= -0.5f && r.Y >= -0.5f && r.XMax <= screen.X + 0.5f && r.YMax <= screen.Y + 0.5f;
+            still = inside && r == last ? still + 1 : 0;
+            last = r;
+            return still >= 10;
+        }, (int)(seconds * 60), what + " on screen and at rest");
     }
 
     /// <summary>The name of an opaque picture drawn over the middle of an element (window pixels), or null when it is in sight.</summary>

@@ -38,6 +38,7 @@ public class StoryRoadTests
         {
             var close = inventory.Obj.SelfAndDescendants().FirstOrDefault(o => o.Name == "Close")?.GetComponent<UiButton>()
                 ?? throw new Xunit.Sdk.XunitException("the blueprint inventory has no close button");
+            g.WaitUntilSettled(close.Owner, "the inventory's close button");
             g.Press(close, "the inventory's close button");
             g.RunUntil(() => !inventory.Obj.ActiveInHierarchy, 60 * 2, "the inventory closed");
         }
@@ -50,7 +51,7 @@ public class StoryRoadTests
         g.Press(build, "the village's build button");
         var card = inventory.selectedHouseCard ?? throw new Xunit.Sdk.XunitException("the inventory has no house card");
         g.RunUntil(() => inventory.Obj.ActiveInHierarchy && card.Obj.ActiveInHierarchy, 60 * 2, "the inventory with its house card");
-        g.StepSeconds(1f);
+        g.WaitUntilSettled(card.Obj, "the inventory's house card");
     }
 
     /// <summary>Selects the blueprint's slot, presses the card's build button and waits for its site.</summary>

@@ -127,6 +127,12 @@ public sealed class UiRenderer : IDisposable
             return;
         }
         string sprite = (item.Sprite ?? "").ToLowerInvariant();
+        // A "grey" picture (a button the player cannot afford) is drawn washed out in its own colour.
+        if (sprite.Contains("grey") || sprite.Contains("gray"))
+        {
+            byte g = (byte)((color.R * 30 + color.G * 59 + color.B * 11) / 100);
+            color = new Color((byte)((g + 160) / 2), (byte)((g + 160) / 2), (byte)((g + 160) / 2), color.A);
+        }
         var shape = ShapeOf(sprite);
         if (item.Rotation != 0f && shape == SpriteShape.Box)
         {

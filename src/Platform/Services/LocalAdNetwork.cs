@@ -55,7 +55,7 @@ public sealed class LocalAdNetwork
     public void Load(AdKind kind, string unit, Action<bool> done) =>
         MainThreadQueue.Of(world).PostAfter(0.3f, () =>
         {
-            var ok = IsInitialized && Mode != AdNetworkMode.NoFill && !string.IsNullOrEmpty(unit);
+            var ok = IsInitialized && Mode != AdNetworkMode.NoFill && !string.IsNullOrEmpty(unit) && world.App.IsNetworkReachable;
             if (ok) loaded.Add((kind, unit));
             done(ok);
         });

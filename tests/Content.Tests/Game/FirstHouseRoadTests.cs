@@ -78,4 +78,65 @@ public class FirstHouseRoadTests
         Assert.Equal(g.Wallet.rentMoney, g.Save.GetIntValue(RentControl.RENT_MONEY, -1));
         Assert.Empty(g.Logs.Errors);
     }
+
+    [Fact]
+    public void TheVillageButtonLeavesTheUnfinishedHouseAndResumeBuildingTakesThePlayerBack()
+    {
+        using var g = GameSession.Boot();
+        for (int house = 0; house < 2; house++) g.BuildStoryHouse(house);
+        g.WaitForHouse(2, 90f);
+        g.ReportBricks(10);
+        var toggle = g.Village.switchGameViewButton ?? throw new Xunit.Sdk.XunitException("no village/site switch button");
+        var button = toggle.Owner.GetComponentInChildren<UiButton>() ?? throw new Xunit.Sdk.XunitException("the switch has no button");
+
+        g.Press(button, "the village button");
+        g.RunUntil(() => g.Village.isInVillage, 60 * 3, "the village view");
+        g.StepSeconds(1.5f);
+        // The forklift stays where it was while the player looks at the village.
+        var parked = g.Forklift.Obj.Position;
+        g.HoldToward(new System.Numerics.Vector3(1f, 0f, 0f));
+        g.StepSeconds(1f);
+        g.ReleaseKeys();
+        Assert.True(System.Numerics.Vector3.Distance(parked, g.Forklift.Obj.Position) < 0.05f, "the forklift drove while the village was shown");
+
+        g.Press(button, "the resume-building button");
+        g.RunUntil(() => !g.Village.isInVillage && g.Hub.playerIsAllowedToMove, 60 * 3, "back on the site, free to drive");
+        Assert.Equal(2, g.Builder.HouseIndex);
+        Assert.Equal(10f, g.Builder.m_curBricksInHouse);
+        g.StepSeconds(1f);
+        g.DriveOneLoad();
+        Assert.True(g.Builder.m_curBricksInHouse > 10f, "bricks go into the house after coming back");
+        Assert.Empty(g.Logs.Errors);
+    }
+
+    /// <summary>The mouse is the finger: a drag that starts on the yard steers the forklift the way it points.</summary>
+    [Fact]
+    public void DraggingOnTheYardDrivesTheForkliftTheWayTheDragPoints()
+    {
+        using var g = GameSession.Boot();
+        g.WaitForHouse(0, 30f);
+        g.StepSeconds(1f);
+        var start = g.Forklift.Obj.Position;
+        var from = new System.Numerics.Vector2(270f, 600f);
+        Assert.Null(UiLayout.HitTest(g.World, new System.Numerics.Vector2(from.X, g.Input.ScreenSize.Y - from.Y)));
+        g.Input.PointerPosition = from;
+        g.Input.SetPointerButton(true);
+        g.Step();
+        // Drag up the screen (away from the camera) and hold there.
+        for (int i = 1; i <= 10; i++)
+        {
+            g.Input.PointerPosition = from - new System.Numerics.Vector2(0f, 12f * i);
+            g.Step();
+        }
+        g.StepSeconds(1.5f);
+        g.Input.SetPointerButton(false);
+        g.Step();
+        var moved = g.Forklift.Obj.Position - start;
+        Assert.True(new System.Numerics.Vector2(moved.X, moved.Z).Length() > 3f, $"the drag moved the forklift only {moved}");
+        // Up the screen is away from the camera, seen from the camera's heading.
+        var camera = Brickyard.Engine.Cameras.Camera.Main(g.World)!.Owner;
+        var away = System.Numerics.Vector3.Transform(-System.Numerics.Vector3.UnitZ, Brickyard.Engine.MathUtil.FromEulerDegrees(0f, camera.EulerAngles.Y, 0f));
+        Assert.True(System.Numerics.Vector3.Dot(System.Numerics.Vector3.Normalize(new System.Numerics.Vector3(moved.X, 0f, moved.Z)), away) > 0.8f,
+            $"the forklift went {moved}, not away from the camera ({away})");
+    }
 }

@@ -34,6 +34,18 @@ public sealed class GameSession : IDisposable
     /// <summary>Boots the game on a save (a new one unless given) and waits for the hub's game start.</summary>
     public static GameSession Boot(PreferencesStore? prefs = null) => new(prefs ?? new PreferencesStore(null), null, true);
 
+    /// <summary>A save written through the game's own save store, as an earlier run would have left it.</summary>
+    public static PreferencesStore PreparedSave(Action<PersistenceController> write)
+    {
+        var prefs = new PreferencesStore(null);
+        var world = new World(new WorldOptions { Prefs = prefs });
+        world.CreateObject("Save").AddComponent<PersistenceController>();
+        world.Step(Frame);
+        write(PersistenceController.Instance);
+        PersistenceController.Instance.SaveToPreferences();
+        return prefs;
+    }
+
     /// <summary>Loads the first scene only: the loading screen is up, nothing else has run.</summary>
     public static GameSession Launch(PreferencesStore? prefs = null) => new(prefs ?? new PreferencesStore(null), null, false);
 
@@ -251,6 +263,8 @@ public sealed class GameSession : IDisposable
             Hub.ProcessBrickPlacedInHouse();
             Step();
         }
+        if (builder.m_curBricksInHouse < builder.MaxBricksInHouse)
+            throw new Xunit.Sdk.XunitException($"2000 brick reports did not finish the house. {Situation()}");
     }
 
     // ---------------------------------------------------------------- the pointer
@@ -327,13 +341,15 @@ public sealed class GameSession : IDisposable
         Step();
     }
 
-    /// <summary>A tap on a point of the world through the main camera; false when it is off screen.</summary>
+    /// <summary>A tap on a point of the world through the main camera; false when it is off screen, fails under the interface.</summary>
     public bool TapWorld(Vector3 point)
     {
         var camera = Camera.Main(World) ?? throw new InvalidOperationException("no main camera");
         var p = camera.WorldToScreenPoint(point);
         var size = Input.ScreenSize;
         if (p.Z <= 0f || p.X < 0 || p.Y < 0 || p.X > size.X || p.Y > size.Y) return false;
+        if (UiLayout.HitTest(World, new Vector2(p.X, p.Y)) is { } ui)
+            throw new Xunit.Sdk.XunitException($"a tap on the world point {point} lands on the interface element '{ui.Name}'. {Situation()}");
         PressAt(new Vector2(p.X, size.Y - p.Y));
         return true;
     }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Brickyard.Engine;
+using Brickyard.Engine.UI;
 using Brickyard.Game;
 
 namespace Brickyard.Content.Tests.Game;
@@ -87,5 +89,99 @@ public class SiteProgressTests
         g.ReportBricks(2);
         Assert.Equal(xp + 2, after.currXp);
         Assert.Empty(g.Logs.Errors);
+    }
+
+    /// <summary>A player past the story at level 5 (saved level 4) with pad steps bought, optionally in the middle of a house.</summary>
+    private static PreferencesStore VeteranSave(bool unfinishedHouse, int xp = 30) => GameSession.PreparedSave(save =>
+    {
+        save.SetValue(GameController.TOTAL_HOUSES_BUILT, 21);
+        save.SetObject(VillageControl.BUILD_SPOT_DATA, new VillageControl.BuildSpotData());
+        save.SetValue(PlayerLevelControl.CUR_XP_LEVEL, 4);
+        save.SetValue(PlayerLevelControl.CUR_XP, xp);
+        save.SetValue(PlayerLevelControl.NEXT_XP_REQ, 250);
+        save.SetValue(Upgrade.SPEED, 2);
+        save.SetValue(Upgrade.CAPACITY, 1);
+        if (unfinishedHouse)
+        {
+            save.SetValue(GameController.HOUSE_INDEX, 1);
+            save.SetValue(GameController.BRICKS_IN_HOUSE, 12);
+        }
+    });
+
+    /// <summary>The free boxes pay the level table's starting payouts plus what each level reached added.</summary>
+    private static (int energy, int money) PayoutsAtLevel(int reached)
+    {
+        var table = Brickyard.Content.Progression.LevelTable.Load();
+        int energy = table.energyReward, money = table.villageMoneyBoxReward;
+        for (int l = 1; l <= reached && l <= table.levelUpRewards.Count; l++)
+        {
+            var r = table.levelUpRewards[l - 1];
+            if (r.rewardType == PlayerLevelControl.RewardType.IncreaseEnergyBoxReward) energy += r.amount;
+            if (r.rewardType == PlayerLevelControl.RewardType.IncreaseVillageMoneyBoxReward) money += r.amount;
+        }
+        return (energy, money);
+    }
+
+    [Fact]
+    public void AVeteransSaveBringsBackTheLevelItsBoxPayoutsAndThePadSteps()
+    {
+        using var g = GameSession.Boot(VeteranSave(unfinishedHouse: false));
+        var level = PlayerLevelControl.Instance!;
+        Assert.True(g.Hub.IsStoryIntroComplete);
+        Assert.Equal(4, level.currXpLevel);
+        Assert.Equal(30, level.currXp);
+        Assert.Equal("LV 5", level.currentLevelText?.Text);
+        var (energy, money) = PayoutsAtLevel(4);
+        Assert.Equal(energy, level.energyReward);
+        Assert.Equal(money, level.villageMoneyBoxReward);
+        Assert.True(PayoutsAtLevel(4) != PayoutsAtLevel(0), "levels 1-4 raise the payouts");
+
+        // No site yet: the hub's stand-in pads carry the steps.
+        Assert.Null(g.Hub.CurrentConstructionSite);
+        var pads = g.Hub.Upgrades ?? throw new Xunit.Sdk.XunitException("the hub holds no pads before the first site");
+        Assert.Same(g.Hub.m_startupUpgrades, pads);
+        Assert.Equal(2, pads.GetUpgrade(Upgrade.SPEED)!.upgradeStep);
+        Assert.Equal(1, pads.GetUpgrade(Upgrade.CAPACITY)!.upgradeStep);
+        Assert.Empty(g.Logs.Errors);
+    }
+
+    [Fact]
+    public void AVeteransUnfinishedHouseComesBackWithItsPadSteps()
+    {
+        using var g = GameSession.Boot(VeteranSave(unfinishedHouse: true));
+        g.WaitForHouse(1, 10f);
+        Assert.Equal(12f, g.Builder.m_curBricksInHouse);
+        Assert.Equal(4, PlayerLevelControl.Instance!.currXpLevel);
+        var pads = g.Hub.Upgrades!;
+        Assert.NotSame(g.Hub.m_startupUpgrades, pads);
+        Assert.Equal(2, pads.GetUpgrade(Upgrade.SPEED)!.upgradeStep);
+        Assert.Equal(1, pads.GetUpgrade(Upgrade.CAPACITY)!.upgradeStep);
+        Assert.True(g.Forklift.capacity > 5, $"the capacity step gives the forklift more room (capacity {g.Forklift.capacity})");
+
+        // Past the story every brick earns experience at once.
+        int xp = PlayerLevelControl.Instance.currXp;
+        g.ReportBricks(5);
+        Assert.Equal(xp + 5, PlayerLevelControl.Instance.currXp);
+        Assert.Empty(g.Logs.Errors);
+    }
+
+    /// <summary>The level-up window tells what the free energy box paid and pays from now on.</summary>
+    [Fact]
+    public void AfterARestartTheLevelUpWindowShowsTheBoxPayoutsTheBoxesReallyPay()
+    {
+        using var g = GameSession.Boot(VeteranSave(unfinishedHouse: true, xp: 245));
+        g.WaitForHouse(1, 10f);
+        var level = PlayerLevelControl.Instance!;
+        int before = level.energyReward;
+        Assert.Equal(PayoutsAtLevel(4).energy, before);
+        g.ReportBricks(5);
+        Assert.Equal(5, level.currXpLevel);
+        var window = LevelUpPopup.Instance!;
+        g.RunUntil(() => window.Owner.ActiveInHierarchy && UiLayout.EffectiveAlpha(window) > 0.99f, 60 * 5, "the level-up window");
+        g.StepSeconds(1.5f);
+        var panel = window.levelRewardPanel ?? throw new Xunit.Sdk.XunitException("the level-up window has no reward panel");
+        if (level.GetLevelReward(5).rewardType != PlayerLevelControl.RewardType.IncreaseEnergyBoxReward) return;
+        Assert.Equal(before.ToString(), panel.oldEnergyRewardText?.Text);
+        Assert.Equal(level.energyReward.ToString(), panel.newEnergyRewardText?.Text);
     }
 }

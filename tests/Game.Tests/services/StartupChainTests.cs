@@ -104,6 +104,15 @@ public class StartupChainTests
     }
 
     [Fact]
+    public void WithoutNetworkNoAdLoadsUnderTheNoInternetWindow()
+    {
+        var run = Start(w => w.App.IsNetworkReachable = false);
+        run.World.StepSeconds(5f);
+        Assert.False(LocalAdNetwork.Of(run.World).BannerVisible);
+        Assert.False(LocalAdNetwork.Of(run.World).IsReady(AdKind.Interstitial, "local-interstitial"));
+    }
+
+    [Fact]
     public void EventsLoggedBeforeTheServiceIsReadyAreSentInOrder()
     {
         var run = Start();

@@ -76,12 +76,17 @@ public sealed partial class PlayerLevelControl : Component, IPlayerLevel
 
     private PersistenceController? Save => PersistenceController.Instance;
 
-    protected override void OnWake() => Instance = this;
+    protected override void OnWake()
+    {
+        Instance = this;
+        // Taken before anything can apply a level's reward: the game may start (and load the level) in the very
+        // frame this object comes alive, before it begins.
+        startingEnergyReward = energyReward;
+        startingVillageMoneyReward = villageMoneyBoxReward;
+    }
 
     protected override void OnBegin()
     {
-        startingEnergyReward = energyReward;
-        startingVillageMoneyReward = villageMoneyBoxReward;
         if (Save != null) Save.OnApplicationPaused += HandleOnApplicationPausedSave;
         UpdateXpUI();
     }

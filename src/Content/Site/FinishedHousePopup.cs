@@ -18,12 +18,13 @@ internal static class FinishedHousePopup
         UiFactory.Canvas(root, 40);
         root.AddComponent<UiRect>(r => r.Stretch());
         var group = UiFactory.Group(root);
-        var window = UiFactory.Panel(root, "Window", UiFactory.Center, new Vector2(0f, 260f), new Vector2(840f, 480f), Paper, "panel_round");
-        UiFactory.Label(window, "Title", UiFactory.Top, new Vector2(0f, -50f), new Vector2(780f, 110f), "House finished!", 76f, Color.White);
+        // Low over the yard, so the finished house stays in sight above it while it turns.
+        var window = UiFactory.Panel(root, "Window", UiFactory.Center, new Vector2(0f, -540f), new Vector2(840f, 420f), Paper, "panel_round");
+        UiFactory.Label(window, "Title", UiFactory.Top, new Vector2(0f, -40f), new Vector2(780f, 110f), "House finished!", 76f, Color.White);
         UiFactory.Label(window, "Text", UiFactory.Center, new Vector2(0f, 0f), new Vector2(780f, 90f), "It is ready to move into your village.", 40f,
             new Color(0.9f, 0.9f, 0.85f));
         var popup = root.AddComponent<Popup>(p => p.popupCanvasGroup = group);
-        UiFactory.Button(window, "ToVillage", UiFactory.Bottom, new Vector2(0f, 50f), new Vector2(560f, 130f), Go, "To the village", 52f,
+        UiFactory.Button(window, "ToVillage", UiFactory.Bottom, new Vector2(0f, 40f), new Vector2(560f, 130f), Go, "To the village", 52f,
             "button_round", e =>
             {
                 e.Bind(popup, p => p.HidePopup(), "HidePopup");

@@ -139,4 +139,27 @@ public class FirstHouseRoadTests
         Assert.True(System.Numerics.Vector3.Dot(System.Numerics.Vector3.Normalize(new System.Numerics.Vector3(moved.X, 0f, moved.Z)), away) > 0.8f,
             $"the forklift went {moved}, not away from the camera ({away})");
     }
+
+    /// <summary>Every yard the game sends the player to can be driven: pile and drop zone within reach of the forklift.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(8)]
+    [InlineData(9)]
+    public void EveryYardLetsTheForkliftCarryALoadFromThePileIntoTheHouse(int housesBuilt)
+    {
+        var save = GameSession.PreparedSave(s =>
+        {
+            s.SetValue(GameController.TOTAL_HOUSES_BUILT, housesBuilt);
+            if (housesBuilt > 0) s.SetObject(VillageControl.BUILD_SPOT_DATA, new VillageControl.BuildSpotData());
+            s.SetValue(GameController.HOUSE_INDEX, 0);
+            s.SetValue(GameController.BRICKS_IN_HOUSE, 0);
+        });
+        using var g = GameSession.Boot(save);
+        g.WaitForHouse(0, 30f);
+        g.StepSeconds(1f);
+        g.DriveOneLoad();
+        Assert.Equal(g.Forklift.capacity, (int)g.Builder.m_curBricksInHouse);
+        Assert.Empty(g.Logs.Errors);
+    }
 }

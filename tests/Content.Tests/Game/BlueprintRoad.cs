@@ -1,0 +1,86 @@
+using Brickyard.Engine.UI;
+using Brickyard.Game;
+
+namespace Brickyard.Content.Tests.Game;
+
+/// <summary>The player's road from an empty plot to a house built from a blueprint, through the village and the inventory.</summary>
+public static class BlueprintRoad
+{
+    public static BlueprintControl Blueprints => BlueprintControl.Instance ?? throw new Xunit.Sdk.XunitException("no blueprint inventory in the game scene");
+    public static SelectProjectPopup Inventory => Blueprints.inventoryPopup ?? throw new Xunit.Sdk.XunitException("the blueprint inventory has no window");
+
+    public static string Plots(GameSession g) => string.Join(", ", g.Village.villageBuildSpots.Select(s =>
+        $"{s.Obj.Name}{(s.hasHouse ? " house" : "")}{(s.houseDropped ? " standing" : "")}{(s.isForSale ? " for sale" : "")}"));
+
+    /// <summary>What the words ask: an empty plot, its Build button, then the inventory with its house card.</summary>
+    public static void PickAnEmptyPlotAndPressBuild(GameSession g)
+    {
+        var inventory = Inventory;
+        if (inventory.Obj.ActiveInHierarchy)
+        {
+            var close = inventory.Obj.SelfAndDescendants().FirstOrDefault(o => o.Name == "Close")?.GetComponent<UiButton>()
+                ?? throw new Xunit.Sdk.XunitException("the blueprint inventory has no close button");
+            g.WaitUntilSettled(close.Owner, "the inventory's close button");
+            g.Press(close, "the inventory's close button");
+            g.RunUntil(() => !inventory.Obj.ActiveInHierarchy, 60 * 2, "the inventory closed");
+        }
+        g.StepSeconds(1.5f);
+        var empty = g.Village.villageBuildSpots.FirstOrDefault(s => !s.hasHouse && !s.isForSale)
+            ?? throw new Xunit.Sdk.XunitException($"no empty plot to pick (plots {Plots(g)})");
+        Assert.True(g.TapWorld(empty.Obj.Position), $"the empty plot {empty.Obj.Name} is on screen");
+        var build = g.Village.buildButton ?? throw new Xunit.Sdk.XunitException("the village has no build button");
+        g.RunUntil(() => build.Obj.ActiveInHierarchy && build.Obj.LocalScale.X > 0.95f, 60 * 2, "the build button after picking an empty plot");
+        g.Press(build, "the village's build button");
+        var card = inventory.selectedHouseCard ?? throw new Xunit.Sdk.XunitException("the inventory has no house card");
+        g.RunUntil(() => inventory.Obj.ActiveInHierarchy && card.Obj.ActiveInHierarchy, 60 * 2, "the inventory with its house card");
+        g.WaitUntilSettled(card.Obj, "the inventory's house card");
+    }
+
+    /// <summary>Selects the blueprint's slot, presses the card's build button and waits for its site.</summary>
+    public static void BuildFromTheInventory(GameSession g, Blueprint blueprint)
+    {
+        var inventory = Inventory;
+        var slot = inventory.inventorySlots.FirstOrDefault(s => s.myBlueprint == blueprint)
+            ?? throw new Xunit.Sdk.XunitException("no inventory slot shows the blueprint");
+        g.Press(slot.m_interactButton!, "the blueprint's inventory slot");
+        g.StepSeconds(0.6f);
+        var card = inventory.selectedHouseCard!;
+        Assert.Same(blueprint, card.myBlueprint);
+        g.Press(card.buildButton!, "the house card's build button");
+        g.WaitForHouse(blueprint.baseStatsID, 10f);
+        Assert.Same(blueprint, Blueprints.blueprintBeingBuilt);
+        g.RunUntil(() => !inventory.Obj.ActiveInHierarchy, 60 * 2, "the inventory closes when the house starts");
+    }
+
+    /// <summary>Finishes the house, leaves the site and waits until the blueprint's house stands on a plot.</summary>
+    public static VillageBuildSpot FinishAndPlace(GameSession g, Blueprint blueprint)
+    {
+        g.ReportBricksUntilHouseComplete();
+        g.LeaveSiteThroughFinishedWindow();
+        var plot = g.Village.villageBuildSpots.SingleOrDefault(s => s.myBlueprint == blueprint)
+            ?? throw new Xunit.Sdk.XunitException($"no plot holds the blueprint's house. {g.Situation()}");
+        g.RunUntil(() => plot.houseDropped, 60 * 10, "the blueprint's house falls onto its plot");
+        return plot;
+    }
+
+    /// <summary>In the open inventory: an empty slot opens the shop, whose cheap offer is bought; its card then shows.</summary>
+    public static Blueprint BuyTheCheapOffer(GameSession g)
+    {
+        var empty = Inventory.inventorySlots.First(s => s.myBlueprint == null);
+        g.Press(empty.m_interactButton!, "an empty inventory slot (the shop)");
+        g.RunUntil(() => Blueprints.m_blueprintShopObject!.ActiveInHierarchy, 60 * 2, "the blueprint shop");
+        var buy = Blueprints.m_blueprintShop!.leftDisplay!.m_buyButton!;
+        g.WaitUntilSettled(buy.Owner, "the shop's buy button");
+        var offer = Blueprints.blueprintOptionCheap!;
+        int price = Blueprints.CalculateBlueprintBuyPrice(offer, true);
+        Assert.True(g.Wallet.rentMoney >= price, $"the wallet holds {g.Wallet.rentMoney}, the cheapest blueprint costs {price}");
+        int money = g.Wallet.rentMoney;
+        g.Press(buy, "the shop's buy button");
+        g.StepSeconds(1f);
+        Assert.Equal(money - price, g.Wallet.rentMoney);
+        Assert.Contains(offer, Blueprints.Inventory);
+        var card = Inventory.selectedHouseCard!;
+        g.RunUntil(() => card.Obj.ActiveInHierarchy && card.myBlueprint == offer, 60 * 3, "the bought blueprint's card");
+        return offer;
+    }
+}

@@ -22,10 +22,10 @@ public static class VillageContent
 
     public const int PLOT_COUNT = 12;
     /// <summary>
-    /// Plots open in a fresh village, which is also the houses that complete it: the story alone places seven
-    /// houses (six tutorial houses and the architect's gift), so five would leave the gift without a plot.
+    /// Plots open in a fresh village, which is also the houses that complete it. The story alone places eight
+    /// houses, and land for sale does not exist yet, so every plot is open from the start.
     /// </summary>
-    public const int OPEN_PLOTS = 8;
+    public const int OPEN_PLOTS = 12;
     public const float LANE_HALF_WIDTH = 11f;
     public const float ROW_SPACING = 17f;
     public const float NEIGHBOUR_DISTANCE = 23f;
@@ -243,8 +243,9 @@ public static class VillageContent
     private static VirtualCamera BuildCamera(GameSceneContext ctx)
     {
         var obj = ctx.Create("VillageCamera");
-        obj.LocalPosition = Origin + new Vector3(0f, 64f, 38f);
-        obj.LookAt(Origin + new Vector3(0f, 0f, -16f));
+        // High enough to see all six rows of plots on a portrait screen.
+        obj.LocalPosition = Origin + new Vector3(0f, 105f, 40f);
+        obj.LookAt(Origin + new Vector3(0f, 0f, -40f));
         var camera = obj.AddComponent<VirtualCamera>();
         camera.Priority = VillageControl.HIDDEN_PRIORITY;
         return camera;

@@ -162,4 +162,27 @@ public class FirstHouseRoadTests
         Assert.Equal(g.Forklift.capacity, (int)g.Builder.m_curBricksInHouse);
         Assert.Empty(g.Logs.Errors);
     }
+
+    /// <summary>An impatient double press on "To the village" while the window closes leaves the site once.</summary>
+    [Fact]
+    public void ASecondPressOnTheFinishedHouseButtonWhileItClosesDoesNothingMore()
+    {
+        using var g = GameSession.Boot();
+        g.WaitForHouse(0, 30f);
+        g.ReportBricksUntilHouseComplete();
+        var window = g.FinishedHouseWindow;
+        g.RunUntil(() => window.Owner.ActiveInHierarchy && UiLayout.EffectiveAlpha(window) > 0.99f, 60 * 5, "the finished-house window");
+        var button = window.Owner.GetComponentsInChildren<UiButton>().First();
+        var centre = button.Owner.GetComponent<UiRect>()!.ScreenRect.Center;
+        var pixel = new System.Numerics.Vector2(centre.X, g.Input.ScreenSize.Y - centre.Y);
+        g.PressAt(pixel);
+        g.PressAt(pixel);
+        g.StepSeconds(2f);
+        Assert.Null(g.Hub.CurrentConstructionSite);
+        Assert.Equal(1, g.Hub.totalHousesBuilt);
+        Assert.Equal(2, g.StepShowing);
+        Assert.Equal(1, g.Logs.Entries.Count(e => e.Text.StartsWith("Show step2", StringComparison.Ordinal)));
+        Assert.Single(g.Village.villageBuildSpots, s => s.hasHouse);
+        Assert.Empty(g.Logs.Errors);
+    }
 }

@@ -66,6 +66,9 @@ public class NewGameFlowTests
         var loader = LoaderController.Instance!;
         Assert.True(loader.noInternetPopup?.Owner.ActiveInHierarchy, "the no-internet window shows while offline");
         Assert.Null(GameController.Instance);
+        // No ad reaches a device without a network.
+        var ads = g.World.FindComponent<AdOverlayView>(true);
+        Assert.False(ads?.banner?.ActiveInHierarchy ?? false, "a banner ad shows while offline");
 
         g.World.App.IsNetworkReachable = true;
         g.WaitForGameStart();

@@ -49,6 +49,24 @@ public class StoryRoadTests
         Assert.Empty(g.Logs.Errors);
     }
 
+    /// <summary>"Your gift waits in the blueprint inventory. Pick it there and press Build": right in the window the story opens.</summary>
+    [Fact]
+    public void TheArchitectsGiftIsBuiltStraightFromTheInventoryTheStoryOpens()
+    {
+        using var g = GameSession.Boot();
+        BuildTheStorysHouses(g);
+        g.RunUntil(() => Blueprints.Inventory.Count > 0, 60 * 60, "the architect's gift in the blueprint inventory");
+        var gift = Blueprints.Inventory[0];
+        g.RunUntil(() => Inventory.Obj.ActiveInHierarchy, 60 * 30, "the blueprint inventory opened by the story");
+        var slot = Inventory.inventorySlots.FirstOrDefault(s => s.myBlueprint == gift)
+            ?? throw new Xunit.Sdk.XunitException("no inventory slot shows the architect's gift");
+        g.WaitUntilSettled(slot.Obj, "the gift's slot");
+        BlueprintRoad.BuildFromTheInventory(g, gift);
+        BlueprintRoad.FinishAndPlace(g, gift);
+        Assert.Equal(7, g.Hub.totalHousesBuilt);
+        Assert.Empty(g.Logs.Errors);
+    }
+
     [Fact]
     public void ThePlayersFirstBoughtBlueprintEndsTheStory()
     {

@@ -75,6 +75,20 @@ public class SiteContentTests
         Assert.Equal(120, site.BricksPerDelivery);
     }
 
+    /// <summary>The forklift starts in the open: off the pad row and clear of the heap the truck tips.</summary>
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void TheForkliftStartsClearOfThePadsAndThePile(string name)
+    {
+        var layout = new[] { SiteLayout.TutorialYard, SiteLayout.TutorialCorner, SiteLayout.Quarry, SiteLayout.Hillside }.Single(l => l.Name == name);
+        var site = SiteTemplates.Build(layout, Houses, Brickyard.Content.Forklift.ForkliftContent.AddForklift).GetComponent<ConstructionSite>()!;
+        var start = site.Player!.Obj.Position;
+        static float Flat(System.Numerics.Vector3 a, System.Numerics.Vector3 b) => new System.Numerics.Vector2(a.X - b.X, a.Z - b.Z).Length();
+        foreach (var pad in site.Upgrades!.upgrades)
+            Assert.True(Flat(start, pad.Obj.Position) >= 9f, $"{name}: the forklift starts {Flat(start, pad.Obj.Position):0.0} m from the {pad.Tag} pad");
+        Assert.True(Flat(start, site.BrickPileSpawnPoint!.Position) >= 9f, $"{name}: the forklift starts in the brick heap");
+    }
+
     [Fact]
     public void GameSceneHubHasTwoSitesPerCollectionAndAllBrickColours()
     {

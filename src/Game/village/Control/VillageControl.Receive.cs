@@ -115,7 +115,13 @@ public sealed partial class VillageControl
         m_buildingsInVillage++;
         Log.Info("ATTEMPTING TO SHOW VILLAGE PROGRESS. Curr buildings  " + m_buildingsInVillage + ". time: " + GameTime());
         if (VillageLinks.TotalHousesBuilt() == 1) forbidShowCollectAllRentButton = false;
+        // The house info window would open on the new house now and clear the block when it is in place; until
+        // that window exists, clear it here, or the collect-all button would never come back after house two.
+        if (houseInfoWindowMissing) forbidShowCollectAllRentButton = false;
     }
+
+    /// <summary>True while the village has no house info window (the collect-all block then clears on landing).</summary>
+    public bool houseInfoWindowMissing = true;
 
     /// <summary>A house was placed without a fall (the saved village, the story's first house).</summary>
     public void ProcessBuildingAddedInVillage() => m_buildingsInVillage++;

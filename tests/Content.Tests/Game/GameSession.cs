@@ -354,6 +354,18 @@ public sealed class GameSession : IDisposable
         return true;
     }
 
+    /// <summary>A tap on a world point the player can reach: on screen and not under the interface; false otherwise.</summary>
+    public bool TapWorldIfClear(Vector3 point)
+    {
+        var camera = Camera.Main(World) ?? throw new InvalidOperationException("no main camera");
+        var p = camera.WorldToScreenPoint(point);
+        var size = Input.ScreenSize;
+        if (p.Z <= 0f || p.X < 0 || p.Y < 0 || p.X > size.X || p.Y > size.Y) return false;
+        if (UiLayout.HitTest(World, new Vector2(p.X, p.Y)) != null) return false;
+        PressAt(new Vector2(p.X, size.Y - p.Y));
+        return true;
+    }
+
     public void Dispose()
     {
         ReleaseKeys();

@@ -49,20 +49,30 @@ public class StoryRoadTests
         Assert.Empty(g.Logs.Errors);
     }
 
-    /// <summary>"Your gift waits in the blueprint inventory. Pick it there and press Build": right in the window the story opens.</summary>
+    /// <summary>
+    /// "Tap the + to open my shop. Buy a design you like, then press Build on its card!": in the window the story
+    /// opens, with the rent the player tapped from the houses on the way.
+    /// </summary>
     [Fact]
-    public void TheArchitectsGiftIsBuiltStraightFromTheInventoryTheStoryOpens()
+    public void TheArchitectsShopInTheInventoryTheStoryOpensBuildsTheNextHouse()
     {
         using var g = GameSession.Boot();
         BuildTheStorysHouses(g);
-        g.RunUntil(() => Blueprints.Inventory.Count > 0, 60 * 60, "the architect's gift in the blueprint inventory");
-        var gift = Blueprints.Inventory[0];
-        g.RunUntil(() => Inventory.Obj.ActiveInHierarchy, 60 * 30, "the blueprint inventory opened by the story");
-        var slot = Inventory.inventorySlots.FirstOrDefault(s => s.myBlueprint == gift)
-            ?? throw new Xunit.Sdk.XunitException("no inventory slot shows the architect's gift");
-        g.WaitUntilSettled(slot.Obj, "the gift's slot");
-        BlueprintRoad.BuildFromTheInventory(g, gift);
-        BlueprintRoad.FinishAndPlace(g, gift);
+        g.RunUntil(() => g.StepShowing >= 15, 60 * 30, "the architect's steps");
+        g.StepSeconds(1.5f);
+        foreach (var house in g.Village.villageBuildSpots.Where(s => s.IsRentReady))
+            g.TapWorldIfClear(house.Obj.Position);
+        Assert.True(g.Wallet.rentMoney > 40, $"tapping the houses with rent ready collected nothing. {g.Situation()}");
+
+        g.RunUntil(() => Inventory.Obj.ActiveInHierarchy, 60 * 40, "the blueprint inventory opened by the story");
+        g.WaitUntilSettled(Inventory.inventorySlots[0].Obj, "the inventory's slots");
+        var bought = BlueprintRoad.BuyTheCheapOffer(g);
+        var card = Inventory.selectedHouseCard!;
+        g.WaitUntilSettled(card.buildButton!.Owner, "the bought blueprint's build button");
+        g.Press(card.buildButton!, "the bought blueprint's build button");
+        g.WaitForHouse(bought.baseStatsID, 10f);
+        Assert.Same(bought, Blueprints.blueprintBeingBuilt);
+        BlueprintRoad.FinishAndPlace(g, bought);
         Assert.Equal(7, g.Hub.totalHousesBuilt);
         Assert.Empty(g.Logs.Errors);
     }
@@ -87,7 +97,7 @@ public class StoryRoadTests
         g.StepSeconds(1.5f);
         int before = g.Wallet.rentMoney;
         foreach (var house in g.Village.villageBuildSpots.Where(s => s.IsRentReady))
-            g.TapWorld(house.Obj.Position);
+            g.TapWorldIfClear(house.Obj.Position);
         Assert.True(g.Wallet.rentMoney > before, $"tapping the houses with rent ready collected nothing. {g.Situation()}");
 
         BlueprintRoad.PickAnEmptyPlotAndPressBuild(g);

@@ -92,15 +92,8 @@ internal static class ForkliftModel
     internal static SceneObject Shape(string name, SceneObject parent, Vector3 localPos, ShapeKind kind, Vector3 size, Color color,
         SurfaceKind surface = SurfaceKind.Matte, bool shadow = false)
     {
-        var o = Part(name, parent, localPos);
-        o.AddComponent<ShapeRenderer>(r =>
-        {
-            r.shape = kind;
-            r.size = size;
-            r.color = color;
-            r.surface = surface;
-            r.castShadow = shadow;
-        });
+        var o = Common.Shapes.Shape(name, parent, localPos, kind, size, color, surface, shadow);
+        o.Layer = PhysicsLayers.Player;
         return o;
     }
 

@@ -160,32 +160,17 @@ public sealed partial class StoryIntroControl : Component, IStoryIntro
 
     public void UnlockCollectRentButton() => isCollectRentButtonUnlocked = true;
 
-    public void UnlockBlueprintResearch()
-    {
-        BlueprintControl.Instance?.UnlockBlueprintResearch();
-        BlueprintResearchUnlocked?.Invoke();
-    }
+    public void UnlockBlueprintResearch() => BlueprintControl.Instance?.UnlockBlueprintResearch();
 
-    public void ArchitectGiftBlueprints()
-    {
-        BlueprintControl.Instance?.AddUnfoldingIntroFreeBlueprints();
-        GiftBlueprintsRequested?.Invoke();
-    }
+    public void ArchitectGiftBlueprints() => BlueprintControl.Instance?.AddUnfoldingIntroFreeBlueprints();
 
-    public void FakeCollectRent(int amount) => FakeRentRequested?.Invoke(amount);
+    public void FakeCollectRent(int amount) => VillageControl.Instance?.FakeCollectRent(amount);
 
     public void ShowBlueprintInventory()
     {
         BlueprintControl.Instance?.OpenBlueprintInventory(true);
-        BlueprintInventoryRequested?.Invoke();
         allowOpeningBlueprintInventory = true;
     }
-
-    /// <summary>Where the story reaches subsystems that come with their own parts (blueprints, village rent).</summary>
-    public event Action? BlueprintResearchUnlocked;
-    public event Action? GiftBlueprintsRequested;
-    public event Action<int>? FakeRentRequested;
-    public event Action? BlueprintInventoryRequested;
 
     public void ShowNextTimeline(int nextNumber)
     {

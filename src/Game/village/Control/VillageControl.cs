@@ -109,7 +109,6 @@ public sealed partial class VillageControl : Component
     public int selectedSpotID = -1;
     public DateTime gameClosedTime;
 
-    [NonSerialized] private StoryIntroControl? story;
 
     [ResetBeforeFirstScene]
     private static void ResetStatics() => Instance = null;
@@ -126,17 +125,6 @@ public sealed partial class VillageControl : Component
         InitializeBuildSpots();
     }
 
-    protected override void OnBegin()
-    {
-        story = World.FindComponent<StoryIntroControl>(true);
-        if (story != null) story.FakeRentRequested += FakeCollectRent;
-    }
-
-    protected override void OnRemoved()
-    {
-        if (story != null) story.FakeRentRequested -= FakeCollectRent;
-        story = null;
-    }
 
     // The icons follow the houses on screen while the camera blends into the village or pans over it.
     protected override void OnLateTick()

@@ -76,17 +76,6 @@ public sealed partial class BlueprintControl : Component
         if (sellText != null) sellText.Text = blueprintSellPrice.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    protected override void OnEnabled()
-    {
-        // A level reward unlocks research too; the level speaks through its event.
-        if (PlayerLevelControl.Instance != null) PlayerLevelControl.Instance.BlueprintResearchUnlocked += UnlockBlueprintResearch;
-    }
-
-    protected override void OnDisabled()
-    {
-        if (PlayerLevelControl.Instance != null) PlayerLevelControl.Instance.BlueprintResearchUnlocked -= UnlockBlueprintResearch;
-    }
-
     protected override void OnRemoved()
     {
         if (Instance == this) Instance = null;

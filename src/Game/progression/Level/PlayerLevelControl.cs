@@ -248,7 +248,7 @@ public sealed partial class PlayerLevelControl : Component, IPlayerLevel
                 if (reward.isApplied) return;
                 break;
             case RewardType.UnlockBlueprintReasearch:
-                BlueprintResearchUnlocked?.Invoke();
+                BlueprintControl.Instance?.UnlockBlueprintResearch();
                 break;
         }
         reward.isApplied = true;
@@ -262,7 +262,6 @@ public sealed partial class PlayerLevelControl : Component, IPlayerLevel
     public event Action<bool>? VillageMoneyBoxAllowed;
     public event Action? OfficeUnlocked;
     public event Action? GarageUnlocked;
-    public event Action? BlueprintResearchUnlocked;
 
     public void UnlockLevelFeatures(int level)
     {

@@ -131,7 +131,7 @@ public static class CanvasContent
         // Clear of the 100-unit banner-ad strip along the bottom edge and of the village's collect-all button
         // (bottom centre, 400 wide); "Resume building" wraps onto two lines.
         var button = Ui.Button("SwitchView", root, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-30, 130), new Vector2(300, 130),
-            "Village", new Color(0.2f, 0.45f, 0.85f), 48);
+            "Village", new Color(0.2f, 0.45f, 0.85f), 40);
         var switcher = button.Owner.AddComponent<SwitchGameViewButton>(s =>
         {
             s.buttonImage = button.Owner.GetComponent<UiImage>();

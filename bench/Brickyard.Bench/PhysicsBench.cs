@@ -29,7 +29,7 @@ public static class PhysicsBench
         float dt = world.Time.FixedDeltaTime;
         var ground = world.CreateObject("Ground");
         ground.Position = new Vector3(0, -1, 0);
-        ground.AddComponent<BoxCollider>(b => b.size = new Vector3(200, 2, 200));
+        ground.AddComponent<CollisionBox>(b => b.size = new Vector3(200, 2, 200));
 
         // 300 resting: 60 stacks of 5, 6 rows of 10 stacks.
         for (int s = 0; s < 60; s++)
@@ -39,11 +39,11 @@ public static class PhysicsBench
         {
             var z = world.CreateObject("Zone" + i);
             z.Position = new Vector3(-30 + (i % 5) * 6f, 1f, -20 + (i / 5) * 6f);
-            z.AddComponent<BoxCollider>(b => { b.size = new Vector3(3, 2, 3); b.isTrigger = true; });
+            z.AddComponent<CollisionBox>(b => { b.size = new Vector3(3, 2, 3); b.isTrigger = true; });
             z.AddComponent<ZoneCounter>();
         }
         var forklift = world.CreateObject("Forklift");
-        forklift.AddComponent<SphereCollider>(c => { c.radius = 1.6f; c.center = new Vector3(0, 1, 0); });
+        forklift.AddComponent<CollisionSphere>(c => { c.radius = 1.6f; c.center = new Vector3(0, 1, 0); });
         forklift.AddComponent<RigidBody>(b => b.IsKinematic = true);
 
         for (int i = 0; i < 300; i++) world.Step(dt);
@@ -97,7 +97,7 @@ public static class PhysicsBench
             {
                 var b = world.CreateObject("LaidBrick", house);
                 b.LocalPosition = new Vector3(i % 10, (i / 40) * 0.5f, (i / 10) % 4);
-                b.AddComponent<BoxCollider>(c => { c.size = BrickSize; }).Enabled = false;
+                b.AddComponent<CollisionBox>(c => { c.size = BrickSize; }).Enabled = false;
                 b.AddComponent<RigidBody>(r => r.IsKinematic = true);
             }
         }
@@ -110,7 +110,7 @@ public static class PhysicsBench
         o.Tag = "Brick";
         o.Position = position;
         o.Rotation = rotation;
-        o.AddComponent<BoxCollider>(b => b.size = BrickSize);
+        o.AddComponent<CollisionBox>(b => b.size = BrickSize);
         return o.AddComponent<RigidBody>(b => b.IsKinematic = kinematic);
     }
 }

@@ -47,7 +47,7 @@ public static class ForkliftContent
             b.useGravity = false;
             b.freezeRotation = true;
         });
-        root.AddComponent<SphereCollider>(s =>
+        root.AddComponent<CollisionSphere>(s =>
         {
             s.isTrigger = true;
             s.radius = 2f;

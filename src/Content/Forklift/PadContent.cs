@@ -54,7 +54,7 @@ internal static class PadContent
         });
         if (!visible) return upgrade;
 
-        pad.AddComponent<BoxCollider>(c =>
+        pad.AddComponent<CollisionBox>(c =>
         {
             c.isTrigger = true;
             c.size = new Vector3(PAD_DIAMETER * 0.8f, 2f, PAD_DIAMETER * 0.8f);

@@ -26,7 +26,7 @@ public static class BrickTemplates
         var root = new SceneObject("Brick") { Tag = "Brick", Layer = PhysicsLayers.Brick };
         var mesh = Shapes.Box("BrickMesh", root, Vector3.Zero, BrickSize, Colours[(int)colour],
             colour == Brick.Color.Gold ? SurfaceKind.Metal : SurfaceKind.Matte);
-        root.AddComponent<BoxCollider>(c => c.size = BrickSize);
+        root.AddComponent<CollisionBox>(c => c.size = BrickSize);
         root.AddComponent<RigidBody>(b =>
         {
             b.Mass = 1f;

@@ -90,7 +90,7 @@ public static class SiteTemplates
     {
         var ground = Shapes.Box("Ground", root, new Vector3(0f, -0.5f, 0f), new Vector3(120f, 1f, 120f), layout.Ground);
         ground.Layer = PhysicsLayers.Ground;
-        ground.AddComponent<BoxCollider>(c => c.size = new Vector3(120f, 1f, 120f));
+        ground.AddComponent<CollisionBox>(c => c.size = new Vector3(120f, 1f, 120f));
         Shapes.Box("Dirt", root, new Vector3(layout.Pile.X, 0.01f, layout.Pile.Z), new Vector3(12f, 0.02f, 10f), new Color(0.55f, 0.42f, 0.3f));
         Shapes.Box("Road", root, new Vector3((layout.TruckStarts[0].X + layout.TruckDrops[0].X) / 2f, 0.015f, layout.TruckDrops[0].Z),
             new Vector3(MathF.Abs(layout.TruckStarts[0].X - layout.TruckDrops[0].X) + 8f, 0.02f, 5f), new Color(0.35f, 0.35f, 0.37f));
@@ -102,7 +102,7 @@ public static class SiteTemplates
         })
         {
             var wall = Shapes.Box("Fence", root, pos, size, new Color(0.85f, 0.75f, 0.5f));
-            wall.AddComponent<BoxCollider>(c => c.size = size);
+            wall.AddComponent<CollisionBox>(c => c.size = size);
         }
     }
 
@@ -112,11 +112,11 @@ public static class SiteTemplates
         var blueprint = Shapes.Shape("Blueprint", obj, new Vector3(0f, 0.1f, 0f), ShapeKind.Plane, new Vector3(10f, 1f, 10f), new Color(0.2f, 0.42f, 0.85f));
 
         var body = Shapes.Obj("HouseBody", obj, new Vector3(0f, 2f, 0f));
-        var bodyCollider = body.AddComponent<BoxCollider>(c => c.size = new Vector3(6f, 4f, 6f));
+        var bodyCollider = body.AddComponent<CollisionBox>(c => c.size = new Vector3(6f, 4f, 6f));
 
         var zone = Shapes.Obj("DropZone", obj, new Vector3(0f, 2f, 0f));
         zone.Tag = "Drop";
-        var zoneCollider = zone.AddComponent<BoxCollider>(c =>
+        var zoneCollider = zone.AddComponent<CollisionBox>(c =>
         {
             c.size = new Vector3(10f, 4f, 10f);
             c.isTrigger = true;
@@ -157,7 +157,7 @@ public static class SiteTemplates
         // the bricks of a column leave one behind the other and land as a heap, not as a tower.
         var load = Shapes.Obj("Load", obj, new Vector3(0f, 1.8f, 8.0f));
         load.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
-        var body = obj.AddComponent<BoxCollider>(c =>
+        var body = obj.AddComponent<CollisionBox>(c =>
         {
             // Only the cab is solid: the bricks land under and behind the open bed.
             c.size = new Vector3(2.6f, 2.8f, 2.2f);

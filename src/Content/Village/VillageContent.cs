@@ -128,7 +128,7 @@ public static class VillageContent
     {
         var plot = Obj("Plot" + index, container, PlotPosition(index));
         plot.Layer = PhysicsLayers.Clickable;
-        plot.AddComponent<BoxCollider>(b =>
+        plot.AddComponent<CollisionBox>(b =>
         {
             b.size = new Vector3(16f, 0.4f, 14f);
             b.center = new Vector3(0f, 0.2f, 0f);

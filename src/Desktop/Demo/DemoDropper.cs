@@ -44,7 +44,7 @@ public sealed class DemoDropper : Component
             r.color = tones[dropped % tones.Length];
             r.castShadow = true;
         });
-        brick.AddComponent<BoxCollider>(c => c.size = new Vector3(0.9f, 0.45f, 0.45f));
+        brick.AddComponent<CollisionBox>(c => c.size = new Vector3(0.9f, 0.45f, 0.45f));
         brick.AddComponent<RigidBody>(b => b.Mass = 1f);
         dropped++;
         ParticleBursts.Of(World).Emit(spot, 10, new Color(1f, 0.85f, 0.5f), speed: 2.5f, lifetime: 0.6f, size: 0.12f, gravity: 2f, spreadDegrees: 180f);

@@ -64,7 +64,7 @@ public static class DemoScene
             r.castShadow = shadow;
             r.surface = surface;
         });
-        if (collider) o.AddComponent<BoxCollider>(c => c.size = size);
+        if (collider) o.AddComponent<CollisionBox>(c => c.size = size);
     }
 
     private static void BuildYard(Scene scene)
@@ -76,7 +76,7 @@ public static class DemoScene
             r.size = new Vector3(40f, 1f, 40f);
             r.color = new Color(0.42f, 0.62f, 0.3f);
         });
-        ground.AddComponent<BoxCollider>(c => { c.size = new Vector3(40f, 1f, 40f); c.center = new Vector3(0f, -0.5f, 0f); });
+        ground.AddComponent<CollisionBox>(c => { c.size = new Vector3(40f, 1f, 40f); c.center = new Vector3(0f, -0.5f, 0f); });
 
         // A gravel pad under the pile and a path to it.
         Box(scene, "Pad", null, new Vector3(0f, 0.02f, -4f), new Vector3(6f, 0.04f, 6f), new Color(0.72f, 0.66f, 0.55f), false);
@@ -106,7 +106,7 @@ public static class DemoScene
             var trunk = scene.Create("Trunk");
             trunk.LocalPosition = new Vector3(x, 0.6f, z);
             trunk.AddComponent<ShapeRenderer>(r => { r.shape = ShapeKind.Cylinder; r.size = new Vector3(0.35f, 1.2f, 0.35f); r.color = new Color(0.45f, 0.32f, 0.2f); r.castShadow = true; });
-            trunk.AddComponent<BoxCollider>(c => c.size = new Vector3(0.35f, 1.2f, 0.35f));
+            trunk.AddComponent<CollisionBox>(c => c.size = new Vector3(0.35f, 1.2f, 0.35f));
             var crown = scene.Create("Crown");
             crown.LocalPosition = new Vector3(x, 1.9f, z);
             crown.AddComponent<ShapeRenderer>(r => { r.shape = ShapeKind.Sphere; r.size = new Vector3(1.8f, 1.8f, 1.8f); r.color = new Color(0.25f, 0.55f, 0.25f); r.castShadow = true; });

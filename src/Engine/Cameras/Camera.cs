@@ -119,9 +119,6 @@ public sealed class Camera : Component
         return new Ray(o.Position, dir);
     }
 
-    /// <summary>Old name of <see cref="ScreenPointOf"/>; kept until its last callers move.</summary>
-    public Vector3 WorldToScreenPoint(Vector3 world) => ScreenPointOf(world);
-
     /// <summary>
     /// Called by the renderer each time this camera's image is drawn: every enabled component on the camera's
     /// object that implements <see cref="ICameraImageEffect"/> adds what it wants drawn over the image.

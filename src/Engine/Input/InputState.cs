@@ -53,9 +53,9 @@ public sealed class InputState
     /// <summary>A press this frame that the UI did not take: a tap on the world.</summary>
     public bool WorldPointerDown => PointerDown && !PointerConsumedByUI && !PointerOverUI;
 
-    public bool GetKey(string key) => held.Contains(key);
-    public bool GetKeyDown(string key) => down.Contains(key);
-    public bool GetKeyUp(string key) => up.Contains(key);
+    public bool IsKeyHeld(string key) => held.Contains(key);
+    public bool WasKeyPressed(string key) => down.Contains(key);
+    public bool WasKeyReleased(string key) => up.Contains(key);
     public bool AnyKeyDown => down.Count > 0;
 
     /// <summary>Feeds a key's state; a change raises its down or up edge for this frame.</summary>
@@ -91,7 +91,7 @@ public sealed class InputState
     /// The nearest collider under the pointer, by a ray from the main camera through it (no length limit unless
     /// given). False without a camera.
     /// </summary>
-    public bool RaycastFromPointer(out RayHit hit, LayerMask? layers = null, float maxDistance = float.PositiveInfinity)
+    public bool RaycastFromPointer(out RayHit hit, LayerSet? layers = null, float maxDistance = float.PositiveInfinity)
     {
         hit = default;
         var w = world;
@@ -108,7 +108,7 @@ public sealed class InputState
     public bool TryGetClickableTap(out RayHit hit)
     {
         hit = default;
-        return WorldPointerDown && RaycastFromPointer(out hit, LayerMask.Layer(PhysicsLayers.Clickable));
+        return WorldPointerDown && RaycastFromPointer(out hit, LayerSet.Layer(PhysicsLayers.Clickable));
     }
 
     /// <summary>Clears the one-frame edges; call after each step.</summary>

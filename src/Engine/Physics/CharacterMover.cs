@@ -37,7 +37,7 @@ public sealed class CharacterMover : Collider
     public MoverHits Move(Vector3 motion) => World.Physics().MoveCharacter(this, motion);
 
     internal override Shape BuildShape(Vector3 position, Quaternion rotation, Vector3 scale) =>
-        CapsuleCollider.CapsuleShape(position, Quaternion.Identity, scale, center, radius, height, CapsuleAxis.Y);
+        CollisionCapsule.CapsuleShape(position, Quaternion.Identity, scale, center, radius, height, CapsuleAxis.Y);
 
     protected internal override void OnEnabled()
     {

@@ -22,7 +22,7 @@ public sealed partial class PhysicsWorld
         var hits = MoverHits.None;
         float cosSlope = MathF.Cos(Math.Clamp(m.slopeLimit, 0, 90) * MathUtil.DEG2RAD);
 
-        var probe = CapsuleCollider.CapsuleShape(pos, Quaternion.Identity, scale, m.center, m.radius, m.height, CapsuleAxis.Y);
+        var probe = CollisionCapsule.CapsuleShape(pos, Quaternion.Identity, scale, m.center, m.radius, m.height, CapsuleAxis.Y);
         float radius = probe.Radius;
         probe.Bounds(out var min0, out var max0);
         var pad = new Vector3(m.skinWidth + 0.05f);
@@ -46,7 +46,7 @@ public sealed partial class PhysicsWorld
             for (int iter = 0; iter < 4; iter++)
             {
                 bool pushed = false;
-                var shape = CapsuleCollider.CapsuleShape(pos, Quaternion.Identity, scale, m.center, m.radius, m.height, CapsuleAxis.Y);
+                var shape = CollisionCapsule.CapsuleShape(pos, Quaternion.Identity, scale, m.center, m.radius, m.height, CapsuleAxis.Y);
                 foreach (var c in moverCandidates)
                 {
                     if (!Narrowphase.Collide(shape, c.WorldShape, m.skinWidth, moverContacts)) continue;
@@ -62,7 +62,7 @@ public sealed partial class PhysicsWorld
                     if (deepest < 0)
                     {
                         pos += surface * -deepest;
-                        shape = CapsuleCollider.CapsuleShape(pos, Quaternion.Identity, scale, m.center, m.radius, m.height, CapsuleAxis.Y);
+                        shape = CollisionCapsule.CapsuleShape(pos, Quaternion.Identity, scale, m.center, m.radius, m.height, CapsuleAxis.Y);
                         pushed = true;
                     }
                 }

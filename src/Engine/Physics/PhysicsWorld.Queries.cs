@@ -6,10 +6,10 @@ namespace Brickyard.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     /// <summary>The nearest collider the ray meets within <paramref name="maxDistance"/> on the mask's layers.</summary>
-    public bool Raycast(Ray ray, out RayHit hit, float maxDistance = float.PositiveInfinity, LayerMask? layers = null, bool hitTriggers = true)
+    public bool Raycast(Ray ray, out RayHit hit, float maxDistance = float.PositiveInfinity, LayerSet? layers = null, bool hitTriggers = true)
     {
         EnsureShapesCurrent();
-        var mask = layers ?? LayerMask.Everything;
+        var mask = layers ?? LayerSet.Everything;
         hit = default;
         bool found = false;
         float best = maxDistance;
@@ -27,14 +27,14 @@ public sealed partial class PhysicsWorld
         return found;
     }
 
-    public bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance = float.PositiveInfinity, LayerMask? layers = null, bool hitTriggers = true) =>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance = float.PositiveInfinity, LayerSet? layers = null, bool hitTriggers = true) =>
         Raycast(new Ray(origin, direction), out hit, maxDistance, layers, hitTriggers);
 
     /// <summary>Every collider the ray meets, nearest first.</summary>
-    public List<RayHit> RayHits(Ray ray, float maxDistance = float.PositiveInfinity, LayerMask? layers = null, bool hitTriggers = true)
+    public List<RayHit> RayHits(Ray ray, float maxDistance = float.PositiveInfinity, LayerSet? layers = null, bool hitTriggers = true)
     {
         EnsureShapesCurrent();
-        var mask = layers ?? LayerMask.Everything;
+        var mask = layers ?? LayerSet.Everything;
         var hits = new List<RayHit>();
         foreach (var c in colliders)
         {
@@ -48,19 +48,19 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Colliders on the mask's layers that a sphere touches, in registration order.</summary>
-    public List<Collider> FindInSphere(Vector3 center, float radius, LayerMask? layers = null, bool hitTriggers = true)
+    public List<Collider> FindInSphere(Vector3 center, float radius, LayerSet? layers = null, bool hitTriggers = true)
     {
         var result = new List<Collider>();
         FindInSphere(center, radius, result, layers, hitTriggers);
         return result;
     }
 
-    /// <summary>As <see cref="FindInSphere(Vector3, float, LayerMask?, bool)"/>, filling the caller's list; returns the count.</summary>
-    public int FindInSphere(Vector3 center, float radius, List<Collider> results, LayerMask? layers = null, bool hitTriggers = true)
+    /// <summary>As <see cref="FindInSphere(Vector3, float, LayerSet?, bool)"/>, filling the caller's list; returns the count.</summary>
+    public int FindInSphere(Vector3 center, float radius, List<Collider> results, LayerSet? layers = null, bool hitTriggers = true)
     {
         EnsureShapesCurrent();
         results.Clear();
-        var mask = layers ?? LayerMask.Everything;
+        var mask = layers ?? LayerSet.Everything;
         var r = new Vector3(radius);
         foreach (var c in colliders)
         {
@@ -71,15 +71,11 @@ public sealed partial class PhysicsWorld
         return results.Count;
     }
 
-    /// <summary>Old name of <see cref="AnyInSphere"/>; kept until its last caller moves.</summary>
-    public bool CheckSphere(Vector3 center, float radius, LayerMask? layers = null, bool hitTriggers = true) =>
-        AnyInSphere(center, radius, layers, hitTriggers);
-
     /// <summary>Whether a sphere touches any collider on the mask's layers.</summary>
-    public bool AnyInSphere(Vector3 center, float radius, LayerMask? layers = null, bool hitTriggers = true)
+    public bool AnyInSphere(Vector3 center, float radius, LayerSet? layers = null, bool hitTriggers = true)
     {
         EnsureShapesCurrent();
-        var mask = layers ?? LayerMask.Everything;
+        var mask = layers ?? LayerSet.Everything;
         var r = new Vector3(radius);
         foreach (var c in colliders)
         {
@@ -90,7 +86,7 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
-    private static bool Accepts(Collider c, LayerMask mask, bool hitTriggers) =>
+    private static bool Accepts(Collider c, LayerSet mask, bool hitTriggers) =>
         (hitTriggers || !c.isTrigger) && mask.Contains(c.Owner.Layer);
 
     private static bool BoundsOverlap(Vector3 minA, Vector3 maxA, Vector3 minB, Vector3 maxB) =>

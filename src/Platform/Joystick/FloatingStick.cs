@@ -106,7 +106,7 @@ public sealed class FloatingStick : Component
     {
         static bool Any(InputState i, string[] keys)
         {
-            foreach (var k in keys) if (i.GetKey(k)) return true;
+            foreach (var k in keys) if (i.IsKeyHeld(k)) return true;
             return false;
         }
         var v = new Vector2((Any(input, StickKeys.Right) ? 1 : 0) - (Any(input, StickKeys.Left) ? 1 : 0),

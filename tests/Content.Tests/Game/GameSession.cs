@@ -345,7 +345,7 @@ public sealed class GameSession : IDisposable
     public bool TapWorld(Vector3 point)
     {
         var camera = Camera.Main(World) ?? throw new InvalidOperationException("no main camera");
-        var p = camera.WorldToScreenPoint(point);
+        var p = camera.ScreenPointOf(point);
         var size = Input.ScreenSize;
         if (p.Z <= 0f || p.X < 0 || p.Y < 0 || p.X > size.X || p.Y > size.Y) return false;
         if (UiLayout.HitTest(World, new Vector2(p.X, p.Y)) is { } ui)
@@ -358,7 +358,7 @@ public sealed class GameSession : IDisposable
     public bool TapWorldIfClear(Vector3 point)
     {
         var camera = Camera.Main(World) ?? throw new InvalidOperationException("no main camera");
-        var p = camera.WorldToScreenPoint(point);
+        var p = camera.ScreenPointOf(point);
         var size = Input.ScreenSize;
         if (p.Z <= 0f || p.X < 0 || p.Y < 0 || p.X > size.X || p.Y > size.Y) return false;
         if (UiLayout.HitTest(World, new Vector2(p.X, p.Y)) != null) return false;

@@ -66,7 +66,7 @@ public class SiteContentTests
         Assert.NotNull(site.BrickPileSpawnPoint);
         Assert.NotNull(site.DropSpot);
         Assert.Equal("Drop", site.DropSpot!.Obj.Tag);
-        Assert.True(site.DropSpot.Obj.GetComponent<BoxCollider>()!.isTrigger);
+        Assert.True(site.DropSpot.Obj.GetComponent<CollisionBox>()!.isTrigger);
         Assert.NotNull(site.Truck);
         Assert.NotEmpty(site.Truck!.m_routes);
         Assert.All(site.Truck.m_routes, r => Assert.True(r.StartLocation != null && r.DropLocation != null));

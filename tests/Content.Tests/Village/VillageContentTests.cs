@@ -77,7 +77,7 @@ public sealed class VillageContentTests : IDisposable
             var spot = container.GetChild(i).GetComponent<VillageBuildSpot>()!;
             Assert.Equal(Enumerable.Range(0, 7).Select(t => (BuildingType)t), spot.buildTemplates.Select(t => t.type));
             Assert.All(spot.buildTemplates, t => Assert.NotNull(t.templateObject));
-            Assert.NotNull(container.GetChild(i).GetComponent<Brickyard.Engine.Physics.BoxCollider>());
+            Assert.NotNull(container.GetChild(i).GetComponent<Brickyard.Engine.Physics.CollisionBox>());
         }
         Assert.Equal(RentControl.Instance!.houseStats.Select(s => s.building), Enumerable.Range(0, 7).Select(t => (BuildingType)t));
     }

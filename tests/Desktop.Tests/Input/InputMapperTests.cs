@@ -141,7 +141,7 @@ public class InputMapperTests
         Assert.True(f.Stick.IsMoved);
         f.Mapper.Apply(InputState.Of(f.World), new RawInput(new Vector2(10, 10), false, false, false, new[] { "W" }, Focused: false));
         f.World.Step(1f / 60f);
-        Assert.False(InputState.Of(f.World).GetKey("W"));
+        Assert.False(InputState.Of(f.World).IsKeyHeld("W"));
         Assert.False(f.Stick.IsMoved);
     }
 }

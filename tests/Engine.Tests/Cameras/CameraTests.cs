@@ -70,10 +70,10 @@ public class CameraTests
         var cam = MakeCamera(world, new Vector3(0, 8, 8), Vector3.Zero);
         var blocker = world.CreateObject("Decor");   // not clickable: neither blocks nor fires
         blocker.Position = new Vector3(0, 4, 4);
-        blocker.AddComponent<BoxCollider>();
+        blocker.AddComponent<CollisionBox>();
         var box = world.CreateObject("Lootbox");
         box.Layer = PhysicsLayers.Clickable;
-        box.AddComponent<BoxCollider>();
+        box.AddComponent<CollisionBox>();
         var input = InputState.Of(world);
         world.Step(1f / 60f);
 

@@ -10,16 +10,16 @@ public class InputStateTests
     {
         var input = InputState.Of(new World());
         input.SetKey(Keys.G, true);
-        Assert.True(input.GetKeyDown("G"));
-        Assert.True(input.GetKey("G"));
+        Assert.True(input.WasKeyPressed("G"));
+        Assert.True(input.IsKeyHeld("G"));
         input.EndFrame();
-        Assert.False(input.GetKeyDown("G"));
-        Assert.True(input.GetKey("G"));
+        Assert.False(input.WasKeyPressed("G"));
+        Assert.True(input.IsKeyHeld("G"));
         input.SetKey(Keys.G, false);
-        Assert.True(input.GetKeyUp("G"));
-        Assert.False(input.GetKey("G"));
+        Assert.True(input.WasKeyReleased("G"));
+        Assert.False(input.IsKeyHeld("G"));
         input.EndFrame();
-        Assert.False(input.GetKeyUp("G"));
+        Assert.False(input.WasKeyReleased("G"));
     }
 
     [Fact]

@@ -44,10 +44,10 @@ public class BodyTests
         Ground(world);
         RigidBody body = shape switch
         {
-            "sphere" => Drop<SphereCollider>(world, new Vector3(0, 3, 0), s => s.radius = 0.5f),
-            "capsule lying" => Drop<CapsuleCollider>(world, new Vector3(0, 3, 0), c => { c.radius = 0.4f; c.height = 2f; c.direction = CapsuleAxis.X; }),
-            "capsule standing" => Drop<CapsuleCollider>(world, new Vector3(0, 3, 0), c => { c.radius = 0.4f; c.height = 2f; }),
-            _ => Drop<BoxCollider>(world, new Vector3(0, 3, 0), b => b.size = Vector3.One),
+            "sphere" => Drop<CollisionSphere>(world, new Vector3(0, 3, 0), s => s.radius = 0.5f),
+            "capsule lying" => Drop<CollisionCapsule>(world, new Vector3(0, 3, 0), c => { c.radius = 0.4f; c.height = 2f; c.direction = CapsuleAxis.X; }),
+            "capsule standing" => Drop<CollisionCapsule>(world, new Vector3(0, 3, 0), c => { c.radius = 0.4f; c.height = 2f; }),
+            _ => Drop<CollisionBox>(world, new Vector3(0, 3, 0), b => b.size = Vector3.One),
         };
         if (shape == "capsule standing") body.freezeRotation = true;
         world.StepSeconds(3f);
@@ -97,7 +97,7 @@ public class BodyTests
         var world = new World();
         var house = world.CreateObject("House");
         house.LocalScale = new Vector3(4, 1, 2);
-        house.AddComponent<BoxCollider>();
+        house.AddComponent<CollisionBox>();
         Assert.True(world.Physics().Raycast(new Ray(new Vector3(10, 0, 0), -Vector3.UnitX), out var hit));
         Assert.Equal(8f, hit.Distance, 3);
         Assert.True(world.Physics().Raycast(new Ray(new Vector3(0, 0, 10), -Vector3.UnitZ), out hit));
@@ -115,7 +115,7 @@ public class BodyTests
         forklift.AddComponent<RigidBody>(b => b.IsKinematic = true);
         var blade = world.CreateObject("Blade", forklift);
         blade.LocalPosition = new Vector3(1, 0.5f, 0);
-        var bladeCollider = blade.AddComponent<BoxCollider>(b => b.size = new Vector3(0.3f, 1, 2));
+        var bladeCollider = blade.AddComponent<CollisionBox>(b => b.size = new Vector3(0.3f, 1, 2));
         world.Step(2);
         Assert.Same(forklift.GetComponent<RigidBody>(), bladeCollider.AttachedBody);
         for (int i = 0; i < 90; i++)
@@ -136,7 +136,7 @@ public class BodyTests
         cart.AddComponent<RigidBody>(b => b.IsKinematic = true);
         var crate = world.CreateObject("Crate");
         crate.Position = new Vector3(5, 0, 0);
-        var box = crate.AddComponent<BoxCollider>();
+        var box = crate.AddComponent<CollisionBox>();
         world.Step(2);
         crate.SetParent(cart, keepWorldPose: false);
         crate.LocalPosition = Vector3.Zero;
@@ -159,7 +159,7 @@ public class BodyTests
         var brick = Brick(world, new Vector3(2, 0.2525f, 0));
         var pusher = world.CreateObject("Pusher");
         pusher.Position = new Vector3(0, 0.5f, 0);
-        pusher.AddComponent<BoxCollider>(b => b.size = new Vector3(1, 1, 2));
+        pusher.AddComponent<CollisionBox>(b => b.size = new Vector3(1, 1, 2));
         if (kinematicPusher) pusher.AddComponent<RigidBody>(b => b.IsKinematic = true);
         world.StepSeconds(1.5f);
         Assert.True(brick.IsAsleep);
@@ -191,7 +191,7 @@ public class BodyTests
     {
         var world = new World();
         var o = world.CreateObject("Puck");
-        o.AddComponent<SphereCollider>();
+        o.AddComponent<CollisionSphere>();
         var body = o.AddComponent<RigidBody>(b => { b.useGravity = false; b.linearDamping = 0; });
         body.Velocity = new Vector3(2, 0, 0);
         world.StepSeconds(1f);

@@ -36,7 +36,7 @@ public class CharacterMoverTests
     {
         var w = world.CreateObject("Wall");
         w.Position = center;
-        w.AddComponent<BoxCollider>(b => b.size = size);
+        w.AddComponent<CollisionBox>(b => b.size = size);
     }
 
     [Fact]

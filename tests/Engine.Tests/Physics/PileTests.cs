@@ -97,7 +97,7 @@ public class PileTests
         Assert.True(top.IsAsleep && bottom.IsAsleep);
 
         // A forklift picks the bottom brick: its collider goes off.
-        bottom.Obj.GetComponent<BoxCollider>()!.Enabled = false;
+        bottom.Obj.GetComponent<CollisionBox>()!.Enabled = false;
         bottom.IsKinematic = true;
         world.StepSeconds(1f);
         Assert.InRange(top.Obj.Position.Y, 0.2f, 0.3f);
@@ -145,7 +145,7 @@ public class PileTests
         var brick = Brick(world, new Vector3(3, 0.2525f, 0));
         var blade = world.CreateObject("Blade");
         blade.Position = new Vector3(0, 0.5f, 0);
-        blade.AddComponent<BoxCollider>(b => b.size = new Vector3(0.5f, 1, 2));
+        blade.AddComponent<CollisionBox>(b => b.size = new Vector3(0.5f, 1, 2));
         blade.AddComponent<RigidBody>(b => b.IsKinematic = true);
         world.StepSeconds(1.5f);
         Assert.True(brick.IsAsleep);

@@ -18,9 +18,9 @@ public class QueryTests
     public void RaycastFindsTheNearestColliderOnTheMaskedLayers()
     {
         var world = new World();
-        Put<BoxCollider>(world, "Near", new Vector3(0, 0, -3), layer: 1);
-        Put<SphereCollider>(world, "Mid", new Vector3(0, 0, -6), layer: 2);
-        Put<CapsuleCollider>(world, "Far", new Vector3(0, 0, -9), layer: 3);
+        Put<CollisionBox>(world, "Near", new Vector3(0, 0, -3), layer: 1);
+        Put<CollisionSphere>(world, "Mid", new Vector3(0, 0, -6), layer: 2);
+        Put<CollisionCapsule>(world, "Far", new Vector3(0, 0, -9), layer: 3);
         var physics = world.Physics();
         var ray = new Ray(Vector3.Zero, -Vector3.UnitZ);
 
@@ -29,16 +29,16 @@ public class QueryTests
         Assert.Equal(2.5f, hit.Distance, 3);
         Assert.Equal(Vector3.UnitZ, hit.Normal);
 
-        Assert.True(physics.Raycast(ray, out hit, layers: LayerMask.Layer(2).With(3)));
+        Assert.True(physics.Raycast(ray, out hit, layers: LayerSet.Layer(2).With(3)));
         Assert.Equal("Mid", hit.Object.Name);
         Assert.Equal(5.5f, hit.Distance, 3);
 
-        Assert.True(physics.Raycast(ray, out hit, layers: LayerMask.Layer(3)));
+        Assert.True(physics.Raycast(ray, out hit, layers: LayerSet.Layer(3)));
         Assert.Equal("Far", hit.Object.Name);
         Assert.Equal(8.5f, hit.Distance, 3);
 
-        Assert.False(physics.Raycast(ray, out _, maxDistance: 8f, layers: LayerMask.Layer(3)));
-        Assert.False(physics.Raycast(ray, out _, layers: LayerMask.Layer(4)));
+        Assert.False(physics.Raycast(ray, out _, maxDistance: 8f, layers: LayerSet.Layer(3)));
+        Assert.False(physics.Raycast(ray, out _, layers: LayerSet.Layer(4)));
         Assert.Equal(new[] { "Near", "Mid", "Far" }, physics.RayHits(ray).Select(h => h.Object.Name));
     }
 
@@ -47,7 +47,7 @@ public class QueryTests
     {
         var world = new World();
         var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4);
-        Put<BoxCollider>(world, "Diamond", new Vector3(0, 0, -5), layer: 0, rotation: rot);
+        Put<CollisionBox>(world, "Diamond", new Vector3(0, 0, -5), layer: 0, rotation: rot);
         Assert.True(world.Physics().Raycast(new Ray(Vector3.Zero, -Vector3.UnitZ), out var hit));
         Assert.Equal(5f - MathF.Sqrt(0.5f), hit.Distance, 3);
         Assert.Equal(0.7071f, hit.Normal.Z, 3);
@@ -57,8 +57,8 @@ public class QueryTests
     public void TriggersAnswerOnlyWhenAsked()
     {
         var world = new World();
-        Put<BoxCollider>(world, "Zone", new Vector3(0, 0, -3), layer: 0, trigger: true);
-        Put<BoxCollider>(world, "Wall", new Vector3(0, 0, -6), layer: 0);
+        Put<CollisionBox>(world, "Zone", new Vector3(0, 0, -3), layer: 0, trigger: true);
+        Put<CollisionBox>(world, "Wall", new Vector3(0, 0, -6), layer: 0);
         var ray = new Ray(Vector3.Zero, -Vector3.UnitZ);
         Assert.True(world.Physics().Raycast(ray, out var hit));
         Assert.Equal("Zone", hit.Object.Name);
@@ -72,22 +72,22 @@ public class QueryTests
     public void SphereQueriesFilterByLayerAndDistance()
     {
         var world = new World();
-        Put<BoxCollider>(world, "A", new Vector3(1.2f, 0, 0), layer: 1);      // face at 0.7
-        Put<SphereCollider>(world, "B", new Vector3(0, 1.4f, 0), layer: 2);   // surface at 0.9
-        Put<CapsuleCollider>(world, "C", new Vector3(0, 0, 3f), layer: 1);    // out of reach
+        Put<CollisionBox>(world, "A", new Vector3(1.2f, 0, 0), layer: 1);      // face at 0.7
+        Put<CollisionSphere>(world, "B", new Vector3(0, 1.4f, 0), layer: 2);   // surface at 0.9
+        Put<CollisionCapsule>(world, "C", new Vector3(0, 0, 3f), layer: 1);    // out of reach
         var physics = world.Physics();
 
         Assert.Equal(new[] { "A", "B" }, physics.FindInSphere(Vector3.Zero, 1f).Select(c => c.Name));
-        Assert.Equal(new[] { "A" }, physics.FindInSphere(Vector3.Zero, 1f, LayerMask.Layer(1)).Select(c => c.Name));
+        Assert.Equal(new[] { "A" }, physics.FindInSphere(Vector3.Zero, 1f, LayerSet.Layer(1)).Select(c => c.Name));
         Assert.Empty(physics.FindInSphere(Vector3.Zero, 0.6f));
-        Assert.True(physics.AnyInSphere(new Vector3(0, 0, 2f), 0.6f, LayerMask.Layer(1)));
+        Assert.True(physics.AnyInSphere(new Vector3(0, 0, 2f), 0.6f, LayerSet.Layer(1)));
     }
 
     [Fact]
     public void QueriesSeeObjectsMovedSinceTheLastStep()
     {
         var world = new World();
-        var box = Put<BoxCollider>(world, "Box", new Vector3(0, 0, -3), layer: 0);
+        var box = Put<CollisionBox>(world, "Box", new Vector3(0, 0, -3), layer: 0);
         world.Step(1f / 50f);
         box.Obj.Position = new Vector3(5, 0, -3);
         world.Step(1f / 50f);
@@ -101,7 +101,7 @@ public class QueryTests
     [Fact]
     public void LayerNamesResolveAndUnknownNamesFail()
     {
-        Assert.Equal(1 << PhysicsLayers.Clickable, LayerMask.Named("Clickable").Bits);
-        Assert.Throws<ArgumentException>(() => LayerMask.Named("Clickabel"));
+        Assert.Equal(1 << PhysicsLayers.Clickable, LayerSet.Named("Clickable").Bits);
+        Assert.Throws<ArgumentException>(() => LayerSet.Named("Clickabel"));
     }
 }

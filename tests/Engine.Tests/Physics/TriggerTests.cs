@@ -14,7 +14,7 @@ public class TriggerTests
         var o = world.CreateObject(name);
         o.Tag = tag;
         o.Position = position;
-        o.AddComponent<SphereCollider>(s => s.radius = 0.5f);
+        o.AddComponent<CollisionSphere>(s => s.radius = 0.5f);
         o.AddComponent<RigidBody>(b => b.IsKinematic = true);
         return o;
     }
@@ -90,7 +90,7 @@ public class TriggerTests
         var world = new World();
         var zone = Zone<ZoneLog>(world, Vector3.Zero, new Vector3(2, 2, 2));
         var brick = Mover(world, "Brick", "Brick", Vector3.Zero);
-        var collider = brick.GetComponent<SphereCollider>()!;
+        var collider = brick.GetComponent<CollisionSphere>()!;
         zone.onStay = other => other.Enabled = false;
         world.Step(Step);
         world.Step(Step);
@@ -129,7 +129,7 @@ public class TriggerTests
         var zone = Zone<ZoneLog>(world, Vector3.Zero, new Vector3(4, 2, 2));
         var other = Mover(world, "A", "Brick", Vector3.Zero).AddComponent<ZoneLog>();
         world.Step(Step);
-        zone.Obj.GetComponent<BoxCollider>()!.Enabled = false;
+        zone.Obj.GetComponent<CollisionBox>()!.Enabled = false;
         world.Step(Step);
         Assert.Equal(new[] { "enter A", "exit A" }, zone.log);
         Assert.Equal(new[] { "enter Zone", "exit Zone" }, other.log);
@@ -143,7 +143,7 @@ public class TriggerTests
         var zone = Zone<ZoneLog>(world, Vector3.Zero, new Vector3(2, 2, 2));
         Mover(world, "Brick", "Brick", Vector3.Zero);
         world.Step(Step);
-        zone.Obj.GetComponent<BoxCollider>()!.isTrigger = false;
+        zone.Obj.GetComponent<CollisionBox>()!.isTrigger = false;
         world.Step(Step);
         Assert.Equal(new[] { "enter Brick", "exit Brick" }, zone.log);
     }
@@ -167,7 +167,7 @@ public class TriggerTests
         var world = new World();
         var zone = Zone<ZoneLog>(world, Vector3.Zero, new Vector3(2, 2, 2));
         var wall = world.CreateObject("Wall");
-        wall.AddComponent<BoxCollider>();
+        wall.AddComponent<CollisionBox>();
         world.Step(Step);
         Assert.Empty(zone.log);
     }

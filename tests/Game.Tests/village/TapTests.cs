@@ -33,7 +33,7 @@ public sealed class TapTests : IDisposable
             foreach (var spot in scene.Roots.SelectMany(r => r.SelfAndDescendants()).Where(o => o.GetComponent<VillageBuildSpot>() != null))
             {
                 spot.Layer = PhysicsLayers.Clickable;
-                spot.AddComponent<BoxCollider>(b => b.size = new Vector3(8f, 0.4f, 8f));
+                spot.AddComponent<CollisionBox>(b => b.size = new Vector3(8f, 0.4f, 8f));
             }
         };
     }

@@ -52,7 +52,7 @@ public sealed partial class Player : Component
     public int startingCapacity = 5;
     /// <summary>Laying rate before upgrade steps (the hull's start).</summary>
     public int startingBricksPerSecond = 5;
-    public BoxCollider? bulldozerCollider;
+    public CollisionBox? bulldozerCollider;
     public float sphereColliderPickupRadius = 2f;
     public float sphereColliderMagnetRadius = 4f;
     public float sphereColliderFullRadius = 1.6f;
@@ -61,7 +61,7 @@ public sealed partial class Player : Component
     public int currentForkliftHullIndex;
     public Vector3 m_previousPosition;
 
-    private SphereCollider? pickupCollider;
+    private CollisionSphere? pickupCollider;
     private RigidBody? body;
     // Each trigger counts once however many of our colliders overlap it.
     [NonSerialized] private Dictionary<Collider, int>? touching;
@@ -81,7 +81,7 @@ public sealed partial class Player : Component
         Obj.Tag = TAG;
         forkLift?.SetActive(false);
         pallet?.SetActive(false);
-        pickupCollider = GetComponent<SphereCollider>();
+        pickupCollider = GetComponent<CollisionSphere>();
         body = GetComponent<RigidBody>();
         thirdPersonController ??= GetComponent<ThirdPersonController>();
         if (bulldozerCollider != null) bulldozerCollider.Enabled = false;
@@ -101,7 +101,7 @@ public sealed partial class Player : Component
         if (brickFlying) Time.TimeScale = 0.1f;
         UpdatePickupMode();
         // Developer shortcut, only in a --dev run.
-        if (World.App.IsDevBuild && InputState.Of(World).GetKeyDown("I")) IncreaseCapacity();
+        if (World.App.IsDevBuild && InputState.Of(World).WasKeyPressed("I")) IncreaseCapacity();
     }
 
     private Vector3 ControllerPosition => (thirdPersonController?.Obj ?? Obj).Position;

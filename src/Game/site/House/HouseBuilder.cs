@@ -29,9 +29,9 @@ public sealed partial class HouseBuilder : Component
     public HouseData? m_houseData;
     public SceneObject? m_houseSpawnParent;
     public Project? m_currentHouse;
-    public BoxCollider? m_houseCollider;
+    public CollisionBox? m_houseCollider;
     public float blueprintDropDelay = 0.5f;
-    public BoxCollider? dropSpotCollider;
+    public CollisionBox? dropSpotCollider;
     public bool popupOpen;
 
     /// <summary>Index of the current house; -1 before one is spawned.</summary>

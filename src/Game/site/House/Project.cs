@@ -77,7 +77,7 @@ public sealed class Project : Component
         foreach (var slot in bricks)
         {
             var body = slot.GetComponent<RigidBody>() ?? slot.AddComponent<RigidBody>();
-            if (slot.GetComponent<BoxCollider>() == null) slot.AddComponent<BoxCollider>();
+            if (slot.GetComponent<CollisionBox>() == null) slot.AddComponent<CollisionBox>();
             body.IsKinematic = false;
         }
     }

@@ -180,7 +180,7 @@ public sealed class Truck : Component
 
     protected override void OnTick()
     {
-        if (World.App.IsDevBuild && InputState.Of(World).GetKeyDown("G")) StartBrickDeliverySequence(80);
+        if (World.App.IsDevBuild && InputState.Of(World).WasKeyPressed("G")) StartBrickDeliverySequence(80);
         if (unloadingBricks) UnloadStep();
         if (!isTruckMoving && shouldStartDelivery)
         {

@@ -35,7 +35,7 @@ public class CarryAndLayTests
         Assert.Equal(5UL, stats.totalBricksPickedUp);
 
         // Full: the pick-up sphere turns solid and small so it pushes bricks aside.
-        var sphere = f.Obj.GetComponent<SphereCollider>()!;
+        var sphere = f.Obj.GetComponent<CollisionSphere>()!;
         Assert.False(sphere.isTrigger);
         Assert.Equal(1.6f, sphere.radius);
     }

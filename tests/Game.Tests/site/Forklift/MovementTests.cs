@@ -125,7 +125,7 @@ public class MovementTests
         var c = w.Forklift.thirdPersonController!;
         var wall = w.World.CreateObject("Wall");
         wall.Position = w.Forklift.Obj.Position + new Vector3(0f, 1f, -6f);
-        wall.AddComponent<Brickyard.Engine.Physics.BoxCollider>(b => b.size = new Vector3(12f, 2f, 1f));
+        wall.AddComponent<Brickyard.Engine.Physics.CollisionBox>(b => b.size = new Vector3(12f, 2f, 1f));
         w.Hold(new Vector2(0f, 1f));
         w.StepSeconds(2f);
         var stuck = w.Forklift.Obj.Position;

@@ -3,14 +3,15 @@ using Brickyard.Engine.Physics.Solver;
 
 namespace Brickyard.Engine.Physics;
 
-/// <summary>An oriented box of <see cref="Size"/> (full lengths, local space).</summary>
-public sealed class BoxCollider : Collider
+/// <summary>A sphere; its radius grows with the largest axis of the object's scale.</summary>
+public sealed class CollisionSphere : Collider
 {
-    public Vector3 size = Vector3.One;
+    public float radius = 0.5f;
 
     internal override Shape BuildShape(Vector3 position, Quaternion rotation, Vector3 scale)
     {
+        var a = Abs(scale);
         var c = position + Vector3.Transform(center * scale, rotation);
-        return Shape.Box(c, rotation, Abs(size * scale) * 0.5f);
+        return Shape.Sphere(c, radius * MathF.Max(a.X, MathF.Max(a.Y, a.Z)));
     }
 }

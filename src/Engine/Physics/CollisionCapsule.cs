@@ -4,7 +4,7 @@ using Brickyard.Engine.Physics.Solver;
 namespace Brickyard.Engine.Physics;
 
 /// <summary>A capsule: <see cref="height"/> is the full length including both rounded ends.</summary>
-public sealed class CapsuleCollider : Collider
+public sealed class CollisionCapsule : Collider
 {
     public float radius = 0.5f;
     public float height = 2f;

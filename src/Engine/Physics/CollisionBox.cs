@@ -3,15 +3,14 @@ using Brickyard.Engine.Physics.Solver;
 
 namespace Brickyard.Engine.Physics;
 
-/// <summary>A sphere; its radius grows with the largest axis of the object's scale.</summary>
-public sealed class SphereCollider : Collider
+/// <summary>An oriented box of <see cref="Size"/> (full lengths, local space).</summary>
+public sealed class CollisionBox : Collider
 {
-    public float radius = 0.5f;
+    public Vector3 size = Vector3.One;
 
     internal override Shape BuildShape(Vector3 position, Quaternion rotation, Vector3 scale)
     {
-        var a = Abs(scale);
         var c = position + Vector3.Transform(center * scale, rotation);
-        return Shape.Sphere(c, radius * MathF.Max(a.X, MathF.Max(a.Y, a.Z)));
+        return Shape.Box(c, rotation, Abs(size * scale) * 0.5f);
     }
 }

@@ -1,0 +1,45 @@
+namespace Brickyard.Engine.Physics;
+
+/// <summary>A set of object layers (bit i = layer i), as queries and scene fields use it.</summary>
+[Serializable]
+public struct LayerSet : IEquatable<LayerSet>
+{
+    public int Bits;
+
+    public LayerSet(int bits) { Bits = bits; }
+
+    public static LayerSet Everything => new(-1);
+    public static LayerSet Nothing => new(0);
+
+    /// <summary>The mask of one layer index.</summary>
+    public static LayerSet Layer(int layer) => new(1 << layer);
+
+    /// <summary>The mask of named layers; an unknown name is an error, so a typo cannot silently match nothing.</summary>
+    public static LayerSet Named(params string[] layerNames)
+    {
+        int bits = 0;
+        foreach (var n in layerNames)
+        {
+            var i = PhysicsLayers.IndexOf(n);
+            if (i < 0) throw new ArgumentException($"No layer named '{n}'");
+            bits |= 1 << i;
+        }
+        return new LayerSet(bits);
+    }
+
+    public readonly bool Contains(int layer) => layer is >= 0 and < 32 && (Bits & (1 << layer)) != 0;
+
+    public readonly LayerSet With(int layer) => new(Bits | (1 << layer));
+
+    public readonly LayerSet Without(int layer) => new(Bits & ~(1 << layer));
+
+    public static implicit operator int(LayerSet m) => m.Bits;
+    public static implicit operator LayerSet(int bits) => new(bits);
+
+    public readonly bool Equals(LayerSet other) => Bits == other.Bits;
+    public override readonly bool Equals(object? obj) => obj is LayerSet m && Equals(m);
+    public override readonly int GetHashCode() => Bits;
+    public static bool operator ==(LayerSet a, LayerSet b) => a.Bits == b.Bits;
+    public static bool operator !=(LayerSet a, LayerSet b) => a.Bits != b.Bits;
+    public override readonly string ToString() => $"LayerSet(0x{Bits:X8})";
+}

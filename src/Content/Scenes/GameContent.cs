@@ -20,16 +20,7 @@ public static class GameContent
     }
 
     /// <summary>Loads the first scene; its loading screen brings in the game scene.</summary>
-    public static void Start(World world)
-    {
-        var first = world.Scenes.Load(SceneNames.First);
-        if (first.Roots.Count == 0)
-        {
-            // No loading screen in this content set: bring the game scene in directly.
-            var load = world.Scenes.LoadAdditiveAsync(SceneNames.Game);
-            load.Completed += op => world.Scenes.SetActiveScene(op.Scene);
-        }
-    }
+    public static void Start(World world) => world.Scenes.Load(SceneNames.First);
 
     private static IEnumerable<float> BuildFirst(Scene scene)
     {

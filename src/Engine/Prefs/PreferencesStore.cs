@@ -9,19 +9,28 @@ namespace Brickyard.Engine;
 /// <summary>
 /// The device's key-value store: integers, single-precision numbers and texts. Backed by one JSON object in a
 /// file (or memory only when no path is given). Writes are atomic: a temporary file in the same folder is
-/// flushed and renamed over the old one, so a crash leaves the old or the new file, never a torn one.
-/// A damaged file is copied aside (prefs.damaged-&lt;UTC time&gt;.json) and the store starts empty.
+/// flushed, renamed over the old one and the folder synced, so a crash leaves the old or the new file, never a
+/// torn one. What the store cannot use is never written over: a damaged file is copied aside byte for byte
+/// (prefs.damaged-&lt;UTC time&gt;.json), and a file it cannot read (or a folder in its place) is moved aside.
 /// </summary>
 public sealed class PreferencesStore
 {
+    private static readonly UTF8Encoding StrictUtf8 = new(false, true);
+
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     private readonly Func<DateTime> utcNow;
+    private readonly PreferencesFiles files;
+    private byte[]? loadedBytes;
+    private string? keptAsidePath;
+    private string? writesBlocked;
+    private string? lastWriteError;
     private bool dirty;
 
-    public PreferencesStore(string? path, Func<DateTime>? utcNow = null)
+    public PreferencesStore(string? path, Func<DateTime>? utcNow = null, PreferencesFiles? files = null)
     {
         Path = path;
         this.utcNow = utcNow ?? (() => DateTime.UnixEpoch);
+        this.files = files ?? new PreferencesFiles();
         if (path != null) Load();
     }
 
@@ -34,6 +43,9 @@ public sealed class PreferencesStore
     public IReadOnlyCollection<string> Keys => values.Keys;
 
     public bool HasKey(string key) => values.ContainsKey(key);
+
+    /// <summary>True when the key holds a text (not a number).</summary>
+    public bool HoldsText(string key) => values.TryGetValue(key, out var v) && v is string;
 
     public void DeleteKey(string key)
     {
@@ -67,25 +79,32 @@ public sealed class PreferencesStore
     {
         SaveCount++;
         if (Path == null) { dirty = false; return; }
-        var text = ToJson();
-        var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!;
-        Directory.CreateDirectory(dir);
-        var tmp = System.IO.Path.Combine(dir, $".{System.IO.Path.GetFileName(Path)}.{Environment.ProcessId}.tmp");
+        // The file that is there could not be read or moved: writing would destroy it.
+        if (writesBlocked != null) return;
+        var bytes = new UTF8Encoding(false).GetBytes(ToJson());
+        var dir = FolderOf(Path);
+        var tmp = System.IO.Path.Combine(dir, $"{TempPrefix}{Environment.ProcessId}.tmp");
         try
         {
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            Directory.CreateDirectory(dir);
+            using (var stream = files.Create(tmp))
             {
-                var bytes = new UTF8Encoding(false).GetBytes(text);
-                fs.Write(bytes, 0, bytes.Length);
-                fs.Flush(true);
+                stream.Write(bytes, 0, bytes.Length);
+                files.FlushToDisk(stream);
             }
-            File.Move(tmp, Path, overwrite: true);
+            files.Replace(tmp, Path);
+            files.SyncFolder(dir);
             dirty = false;
+            if (lastWriteError != null) Log.Info($"Preferences are written to {Path} again");
+            lastWriteError = null;
         }
-        catch (Exception ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            Log.Error($"Could not write preferences to {Path}: {ex.Message}");
-            try { File.Delete(tmp); } catch { /* nothing more to do */ }
+            // Once per kind of failure: the same refusal every second would bury the log.
+            if (lastWriteError != ex.Message)
+                Log.Error($"Could not write preferences to {Path}: {ex.Message}; the file there stays as it was");
+            lastWriteError = ex.Message;
+            try { files.Delete(tmp); } catch (Exception) { /* nothing more to do */ }
         }
     }
 
@@ -118,21 +137,35 @@ public sealed class PreferencesStore
         return sb.ToString();
     }
 
+    private string TempPrefix => $".{System.IO.Path.GetFileName(Path)}.";
+
+    private static string FolderOf(string path) => System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!;
+
     private void Load()
     {
-        if (!File.Exists(Path)) return;
-        string text;
-        try
+        RemoveStaleTemporaries();
+        if (files.FolderExists(Path!))
         {
-            text = File.ReadAllText(Path!, Encoding.UTF8);
-        }
-        catch (Exception ex)
-        {
-            Log.Error($"Could not read preferences {Path}: {ex.Message}");
+            MoveAsideOrBlock($"{Path} is a folder, not a preferences file");
             return;
         }
+        if (!files.FileExists(Path!)) return;
+        byte[] bytes;
         try
         {
+            bytes = files.ReadAllBytes(Path!);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            MoveAsideOrBlock($"Could not read preferences {Path} ({ex.Message})");
+            return;
+        }
+        loadedBytes = bytes;
+        var ignored = new ProblemList();
+        try
+        {
+            int bom = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
+            var text = StrictUtf8.GetString(bytes, bom, bytes.Length - bom);
             using var doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not a JSON object");
             foreach (var p in doc.RootElement.EnumerateObject())
@@ -146,29 +179,105 @@ public sealed class PreferencesStore
                         else values[p.Name] = (float)p.Value.GetDouble();
                         break;
                     default:
-                        Log.Warning($"Preferences key '{p.Name}' holds a {p.Value.ValueKind}; ignored");
+                        ignored.Add($"'{LogText.Shorten(p.Name)}' holds JSON {p.Value.ValueKind.ToString().ToLowerInvariant()}");
                         break;
                 }
             }
         }
-        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or DecoderFallbackException)
         {
             values.Clear();
-            var aside = CopyAside(Path!, "prefs", text);
-            Log.Error($"Preferences file {Path} is damaged ({ex.Message}); kept as {aside}, starting empty");
+            var aside = KeepFileAside();
+            Log.Error($"Preferences file {Path} is damaged ({LogText.Shorten(ex.Message, 2 * LogText.MAX_QUOTED)}); kept as {aside}, starting empty");
+            return;
+        }
+        if (ignored.Count > 0)
+        {
+            // The next write would drop these values: keep the file as it was first.
+            var aside = KeepFileAside();
+            Log.Error($"Preferences file {Path} holds values the game cannot use ({ignored}); the file is kept as {aside}, the rest is used");
+        }
+    }
+
+    /// <summary>Temporary files of writes that never reached their rename (a crash, a kill).</summary>
+    private void RemoveStaleTemporaries()
+    {
+        var dir = FolderOf(Path!);
+        try
+        {
+            foreach (var tmp in files.FilesIn(dir, TempPrefix + "*.tmp"))
+            {
+                try { files.Delete(tmp); }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    Log.Warning($"Could not remove the unfinished write {tmp}: {ex.Message}");
+                }
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not look for unfinished writes in {dir}: {ex.Message}");
+        }
+    }
+
+    /// <summary>A rename needs no right to read: the player's file is put aside whole, and the game starts new.</summary>
+    private void MoveAsideOrBlock(string problem)
+    {
+        try
+        {
+            var target = AsideName(Path!, "prefs");
+            files.MoveAside(Path!, target);
+            keptAsidePath = target;
+            Log.Error($"{problem}; moved it to {target} untouched, starting a new game");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            writesBlocked = problem;
+            Log.Error($"{problem}, and it could not be moved aside ({ex.Message}); nothing is saved this run, so it stays as it is");
+        }
+    }
+
+    /// <summary>
+    /// Copies the preferences file, as it was read at start, next to it; once per run. Returns where the copy
+    /// is (or why there is none).
+    /// </summary>
+    public string KeepFileAside()
+    {
+        if (keptAsidePath != null) return keptAsidePath;
+        if (Path == null || loadedBytes == null) return "nowhere (no file was read)";
+        try
+        {
+            var target = CopyAside(Path, "prefs", loadedBytes);
+            keptAsidePath = target;
+            return target;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Nothing must then replace the file: the copy is the only way the player gets it back.
+            writesBlocked = "the damaged file could not be copied aside";
+            return $"nowhere ({ex.Message}); nothing is saved this run, so the file stays as it is";
         }
     }
 
     /// <summary>Copies damaged text next to the file, never overwriting an earlier copy. Returns its path.</summary>
-    public string CopyAside(string nextTo, string stem, string text)
+    public string CopyAside(string nextTo, string stem, string text) => CopyAside(nextTo, stem, new UTF8Encoding(false).GetBytes(text));
+
+    /// <summary>Copies damaged bytes next to the file, never overwriting an earlier copy. Returns its path.</summary>
+    public string CopyAside(string nextTo, string stem, byte[] bytes)
     {
-        var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(nextTo))!;
-        Directory.CreateDirectory(dir);
+        Directory.CreateDirectory(FolderOf(nextTo));
+        var target = AsideName(nextTo, stem);
+        files.WriteAllBytes(target, bytes);
+        return target;
+    }
+
+    private string AsideName(string nextTo, string stem)
+    {
+        var dir = FolderOf(nextTo);
         var stamp = utcNow().ToUniversalTime().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var target = System.IO.Path.Combine(dir, $"{stem}.damaged-{stamp}.json");
-        for (int n = 2; File.Exists(target); n++)
+        for (int n = 2; files.FileExists(target) || files.FolderExists(target); n++)
             target = System.IO.Path.Combine(dir, $"{stem}.damaged-{stamp}-{n}.json");
-        File.WriteAllText(target, text, new UTF8Encoding(false));
         return target;
     }
 }

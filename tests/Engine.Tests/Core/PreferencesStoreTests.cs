@@ -1,3 +1,4 @@
+using System.Text;
 using Brickyard.Engine.Logging;
 
 namespace Brickyard.Engine.Tests.Core;
@@ -34,16 +35,160 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.False(b.HasKey("i"));
     }
 
+    private static readonly DateTime Noon = new(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc);
+    private string Aside => Path.Combine(dir, "prefs.damaged-20260501T120000Z.json");
+
+    /// <summary>Kills mid-write left big temporary files that piled up beside the preferences at every start.</summary>
     [Fact]
-    public void AnInterruptedWriteLeavesTheOldFile()
+    public void TemporariesOfInterruptedWritesAreRemovedAtLoadAndTheOldFileIsUsed()
     {
         var a = new PreferencesStore(File1);
         a.SetInt("n", 1);
         a.Save();
-        // A crash mid-write leaves only a temporary file beside the real one.
         File.WriteAllText(Path.Combine(dir, ".prefs.json.999.tmp"), "{\"n\":");
+        File.WriteAllBytes(Path.Combine(dir, ".prefs.json.4242.tmp"), new byte[4096]);
+        File.WriteAllText(Path.Combine(dir, "notes.tmp"), "not ours");
         var b = new PreferencesStore(File1);
         Assert.Equal(1, b.GetInt("n"));
+        Assert.Equal(new[] { "notes.tmp", "prefs.json" }, Directory.GetFiles(dir).Select(Path.GetFileName).Order().ToArray());
+    }
+
+    /// <summary>A plain overwrite would tear the file when the disk fails mid-write; the atomic write keeps it whole.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    [InlineData(40)]
+    public void AWriteThatFailsMidwayLeavesTheOldFileWhole(int bytesBeforeTheFault)
+    {
+        var first = new PreferencesStore(File1);
+        first.SetString("saveData", new string('x', 100));
+        first.SetInt("n", 1);
+        first.Save();
+        var before = File.ReadAllBytes(File1);
+
+        var files = new FaultyFiles { FailWriteAfterBytes = bytesBeforeTheFault };
+        var store = new PreferencesStore(File1, files: files);
+        store.SetInt("n", 2);
+        using var log = Log.Capture();
+        store.Save();
+
+        Assert.Equal(before, File.ReadAllBytes(File1));
+        Assert.Equal(1, new PreferencesStore(File1).GetInt("n"));
+        Assert.Contains(log.Errors, e => e.Text.Contains("No space left on device"));
+        Assert.Equal(new[] { "prefs.json" }, Directory.GetFiles(dir).Select(Path.GetFileName).ToArray());
+
+        files.FailWriteAfterBytes = null;
+        files.Calls.Clear();
+        store.Save();
+        Assert.Equal(2, new PreferencesStore(File1).GetInt("n"));
+        // The rename is made durable only after the new bytes are on the disk.
+        Assert.Equal(new[] { $"create .prefs.json.{Environment.ProcessId}.tmp", "flush", $"rename .prefs.json.{Environment.ProcessId}.tmp -> prefs.json", "sync folder" }, files.Calls);
+    }
+
+    /// <summary>An unreadable prefs.json was written over by the next save: the player's game was gone.</summary>
+    [Fact]
+    public void AFileThatCannotBeReadIsMovedAsideUntouchedAndSavesGoOnBesideIt()
+    {
+        var bytes = Encoding.UTF8.GetBytes("{\"saveData\":\"the player's game\"}");
+        File.WriteAllBytes(File1, bytes);
+        var files = new FaultyFiles { UnreadablePath = File1 };
+        using var log = Log.Capture();
+        var store = new PreferencesStore(File1, () => Noon, files);
+
+        Assert.Empty(store.Keys);
+        Assert.Equal(bytes, File.ReadAllBytes(Aside));
+        var error = Assert.Single(log.Errors);
+        Assert.Contains("denied", error.Text);
+        Assert.Contains(Aside, error.Text);
+
+        store.SetInt("n", 3);
+        store.Save();
+        Assert.Equal(3, new PreferencesStore(File1).GetInt("n"));
+        Assert.Equal(bytes, File.ReadAllBytes(Aside));
+    }
+
+    [Fact]
+    public void AFileThatCanBeNeitherReadNorMovedIsNeverWrittenOver()
+    {
+        var bytes = Encoding.UTF8.GetBytes("{\"saveData\":\"the player's game\"}");
+        File.WriteAllBytes(File1, bytes);
+        using var log = Log.Capture();
+        var store = new PreferencesStore(File1, () => Noon, new FaultyFiles { UnreadablePath = File1, FailMoveAside = true });
+        store.SetInt("n", 3);
+        for (int i = 0; i < 5; i++) store.Save();
+
+        Assert.Equal(bytes, File.ReadAllBytes(File1));
+        var error = Assert.Single(log.Errors);
+        Assert.Contains("nothing is saved this run", error.Text);
+    }
+
+    /// <summary>A folder named prefs.json made every once-a-second write fail and log again.</summary>
+    [Fact]
+    public void AFolderInThePlaceOfTheFileIsMovedAsideWithWhatItHolds()
+    {
+        Directory.CreateDirectory(File1);
+        File.WriteAllText(Path.Combine(File1, "inside.txt"), "kept");
+        using var log = Log.Capture();
+        var store = new PreferencesStore(File1, () => Noon);
+        store.SetInt("n", 4);
+        store.Save();
+
+        Assert.Equal(4, new PreferencesStore(File1).GetInt("n"));
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(Aside, "inside.txt")));
+        Assert.Contains(log.Errors, e => e.Text.Contains("is a folder") && e.Text.Contains(Aside));
+    }
+
+    [Fact]
+    public void AFolderThatAppearsInTheWayLaterIsReportedOnceNotAtEveryWrite()
+    {
+        var store = new PreferencesStore(File1, () => Noon);
+        store.SetInt("n", 5);
+        store.Save();
+        File.Delete(File1);
+        Directory.CreateDirectory(File1);
+        using var log = Log.Capture();
+        for (int i = 0; i < 10; i++) store.Save();
+        Assert.Single(log.Errors);
+        Assert.Empty(Directory.GetFiles(dir, ".*.tmp"));
+
+        Directory.Delete(File1);
+        store.Save();
+        Assert.Equal(5, new PreferencesStore(File1).GetInt("n"));
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Info && e.Text.Contains("written to"));
+    }
+
+    /// <summary>4 KB of binary garbage came back as 7,466 bytes of replacement characters: not the player's file.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ADamagedFileIsKeptByteForByte(bool garbageInsideAString)
+    {
+        var garbage = new byte[4096];
+        new Random(7).NextBytes(garbage);
+        var bytes = garbageInsideAString
+            ? Encoding.UTF8.GetBytes("{\"saveData\":\"").Concat(garbage.Select(b => (byte)(b | 0x80))).Concat(Encoding.UTF8.GetBytes("\"}")).ToArray()
+            : garbage;
+        File.WriteAllBytes(File1, bytes);
+        var store = new PreferencesStore(File1, () => Noon);
+        Assert.Empty(store.Keys);
+        Assert.Equal(bytes, File.ReadAllBytes(Aside));
+    }
+
+    /// <summary>Values the store cannot hold were dropped silently, and the next write lost them.</summary>
+    [Fact]
+    public void AFileWithValuesTheStoreCannotHoldIsKeptWholeBeforeTheRestIsUsed()
+    {
+        const string text = "{\"saveData\":{\"version\":\"2\"},\"n\":6,\"flag\":true}";
+        File.WriteAllText(File1, text);
+        using var log = Log.Capture();
+        var store = new PreferencesStore(File1, () => Noon);
+        Assert.Equal(6, store.GetInt("n"));
+        Assert.False(store.HasKey("saveData"));
+        Assert.Equal(text, File.ReadAllText(Aside));
+        var error = Assert.Single(log.Errors);
+        Assert.Contains("'saveData' holds JSON object", error.Text);
+        Assert.Contains("'flag' holds JSON true", error.Text);
+        Assert.Equal(store.KeepFileAside(), Aside);
     }
 
     [Theory]

@@ -67,12 +67,59 @@ public sealed class DamagedSaveTests : IDisposable
         Assert.Equal(3, w.Store.GetIntValue("energy"));
     }
 
-    [Fact]
-    public void ASaveDataKeyHoldingANumberIsKeptAsideToo()
+    /// <summary>A "saveData" that was JSON but no text was dropped without a copy, and the next write lost it.</summary>
+    [Theory]
+    [InlineData("{\"saveData\": 12}")]
+    [InlineData("{\"saveData\": 1.5, \"time_event_sent\": 1}")]
+    [InlineData("{\"saveData\": {\"version\":\"2\",\"levelStepStateList\":[],\"dataList\":[]}}")]
+    [InlineData("{\"saveData\": [\"x\"]}")]
+    public void ASaveDataValueThatIsNoTextKeepsTheWholeFileAsideBeforeANewGame(string file)
     {
-        w.WritePrefsFile("{\"saveData\": 12}");
+        w.WritePrefsFile(file);
+        using var log = Log.Capture();
         w.Start();
-        Assert.Equal("12", File.ReadAllText(Assert.Single(w.DamagedCopies())));
+        var copy = Assert.Single(w.DamagedCopies());
+        Assert.Equal(file, File.ReadAllText(copy));
+        Assert.Contains(log.Errors, e => e.Text.Contains(copy));
+        Assert.Empty(w.Store.dataList);
+        w.World.StepSeconds(2f);
+        Assert.Equal(file, File.ReadAllText(copy));
+        Assert.StartsWith("{\"version\":\"2\"", w.SavedTextOnDisk());
+    }
+
+    /// <summary>The next write replaced an unreadable prefs.json, and the player's game was gone.</summary>
+    [Fact]
+    public void AnUnreadablePreferencesFileIsMovedAsideAndTheNewGameSavesBesideIt()
+    {
+        w.SeedPrefs(p => p.SetString(SAVE_DATA_KEY, "{\"version\":\"2\",\"levelStepStateList\":[],\"dataList\":[{\"key\":\"energy\",\"value\":\"80\"}]}"));
+        var before = File.ReadAllBytes(w.PrefsPath);
+        w.Files = new UnreadableFile(w.PrefsPath);
+        using var log = Log.Capture();
+        w.Start();
+        w.World.StepSeconds(3f);
+
+        var aside = Assert.Single(w.DamagedCopies());
+        Assert.Equal(before, File.ReadAllBytes(aside));
+        Assert.Contains(log.Errors, e => e.Text.Contains(aside));
+        Assert.Equal(0, w.Store.GetIntValue("energy"));
+        Assert.StartsWith("{\"version\":\"2\"", w.SavedTextOnDisk());
+    }
+
+    /// <summary>A 10 MB value gave a 10 MB log line, and 100,000 bad entries a 6.5 MB one.</summary>
+    [Fact]
+    public void LogLinesAboutBadValuesStayShortWhateverTheSaveHolds()
+    {
+        var huge = new string('7', 10_000_000) + "x";
+        var entries = string.Join(",", Enumerable.Range(0, 100_000).Select(i => "{\"value\":\"no key " + i + "\"}"));
+        w.SeedPrefs(p => p.SetString(SAVE_DATA_KEY,
+            "{\"version\":\"2\",\"levelStepStateList\":[],\"dataList\":[{\"key\":\"totalHousesBuilt\",\"value\":\"" + huge + "\"}," + entries + "]}"));
+        using var log = Log.Capture();
+        w.Start();
+        Assert.Equal(0, w.Store.GetIntValue("totalHousesBuilt"));
+
+        Assert.All(log.Entries, e => Assert.True(e.Text.Length < 1_000, $"a log line of {e.Text.Length} characters"));
+        Assert.Contains(log.Warnings, e => e.Text.Contains("'totalHousesBuilt'") && e.Text.Contains("10,000,001 characters"));
+        Assert.Contains(log.Errors, e => e.Text.Contains("and 99,995 more"));
     }
 
     [Fact]
@@ -106,5 +153,11 @@ public sealed class DamagedSaveTests : IDisposable
         Assert.Empty(w.DamagedCopies());
         w.World.StepSeconds(1f);
         Assert.Contains("{\"key\":\"totalHousesBuilt\",\"value\":\"abc\"}", w.SavedTextOnDisk());
+    }
+
+    private sealed class UnreadableFile(string path) : Brickyard.Engine.PreferencesFiles
+    {
+        public override byte[] ReadAllBytes(string p) =>
+            p == path ? throw new UnauthorizedAccessException($"Access to the path '{p}' is denied.") : base.ReadAllBytes(p);
     }
 }

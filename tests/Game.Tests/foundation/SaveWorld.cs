@@ -26,6 +26,9 @@ public sealed class SaveWorld : IDisposable
     public HashSet<string> StartInactive { get; } = new();
     public string Version = "2";
 
+    /// <summary>The file operations the next world's preferences use (faults a test switches on).</summary>
+    public PreferencesFiles? Files;
+
     public SaveWorld() => Directory.CreateDirectory(Folder);
 
     /// <summary>Writes the preferences file the next world starts from.</summary>
@@ -41,7 +44,7 @@ public sealed class SaveWorld : IDisposable
 
     public SaveWorld Start()
     {
-        World = new World(new WorldOptions { Prefs = new PreferencesStore(PrefsPath) });
+        World = new World(new WorldOptions { Prefs = new PreferencesStore(PrefsPath, files: Files) });
         World.Scenes.Register("Game", BuildScene);
         World.Scenes.Load("Game");
         return this;

@@ -32,16 +32,23 @@ public partial class PersistenceController
 
     private void LoadSaveData(PreferencesStore prefs)
     {
+        if (!prefs.HoldsText(SAVE_DATA_KEY))
+        {
+            // Not a text at all: the whole file as it was read is the player's only copy.
+            var where = prefs.KeepFileAside();
+            Log.Error($"The saved game is not a text ({LogText.Shorten(ReadPrefsText(prefs, SAVE_DATA_KEY))}); the preferences file is kept as {where}, starting a new game");
+            return;
+        }
         var text = ReadPrefsText(prefs, SAVE_DATA_KEY);
         var read = SaveFileText.ReadSaveData(text);
         if (read.Value == null)
         {
             // A new game, but the unreadable save stays on disk next to the preferences.
-            KeepAside(prefs, text, $"The saved game is damaged ({read.FatalError})", "starting a new game");
+            KeepAside(prefs, text, $"The saved game is damaged ({LogText.Shorten(read.FatalError, 2 * LogText.MAX_QUOTED)})", "starting a new game");
             return;
         }
         if (read.Problems.Count > 0)
-            KeepAside(prefs, text, "The saved game has damaged parts (" + string.Join("; ", read.Problems) + ")", "using the rest");
+            KeepAside(prefs, text, $"The saved game has damaged parts ({read.Problems})", "using the rest");
 
         var saved = read.Value;
         foreach (var sceneStep in levelStepStateList)
@@ -66,14 +73,14 @@ public partial class PersistenceController
         var stepsText = ReadPrefsText(prefs, OLD_LEVEL_STEPS_KEY);
         var steps = SaveFileText.ReadLevelStepWrapper(stepsText);
         if (steps.Value == null || steps.Problems.Count > 0)
-            KeepAside(prefs, stepsText, $"The old saved level steps are damaged ({steps.FatalError ?? string.Join("; ", steps.Problems)})",
+            KeepAside(prefs, stepsText, $"The old saved level steps are damaged ({(steps.FatalError != null ? LogText.Shorten(steps.FatalError, 2 * LogText.MAX_QUOTED) : steps.Problems.ToString())})",
                 steps.Value == null ? "keeping the scene's steps" : "using the rest");
         if (steps.Value != null) levelStepStateList = steps.Value;
 
         var dataText = ReadPrefsText(prefs, OLD_DATA_LIST_KEY);
         var data = SaveFileText.ReadDataWrapper(dataText);
         if (data.Value == null || data.Problems.Count > 0)
-            KeepAside(prefs, dataText, $"The old saved values are damaged ({data.FatalError ?? string.Join("; ", data.Problems)})",
+            KeepAside(prefs, dataText, $"The old saved values are damaged ({(data.FatalError != null ? LogText.Shorten(data.FatalError, 2 * LogText.MAX_QUOTED) : data.Problems.ToString())})",
                 data.Value == null ? "starting without them" : "using the rest");
         if (data.Value != null) dataList = data.Value;
 
@@ -145,10 +152,10 @@ public partial class PersistenceController
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"{problem}; could not keep a copy ({ex.Message}), {outcome}. The damaged text: {text}");
+                Log.Error($"{problem}; could not keep a copy ({ex.Message}), {outcome}. The damaged text begins: {LogText.Shorten(text)}");
                 return;
             }
         }
-        Log.Error($"{problem}; {outcome}. The damaged text: {text}");
+        Log.Error($"{problem}; {outcome}. The damaged text begins: {LogText.Shorten(text)}");
     }
 }

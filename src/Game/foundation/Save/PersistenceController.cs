@@ -172,7 +172,7 @@ public partial class PersistenceController : Component
         }
         catch (Exception ex) when (ex is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
         {
-            Log.Info($"Saved value '{key}' is not a vector: {ex.Message}");
+            Log.Info($"Saved value '{LogText.Shorten(key)}' is not a vector: {LogText.Shorten(ex.Message, 2 * LogText.MAX_QUOTED)}");
             return defaultValue;
         }
     }
@@ -192,7 +192,7 @@ public partial class PersistenceController : Component
         }
         catch (Exception ex)
         {
-            Log.Warning($"Saved record '{key}' could not be read as {typeof(T).Name} ({ex.Message}); using none");
+            Log.Warning($"Saved record '{LogText.Shorten(key)}' could not be read as {typeof(T).Name} ({LogText.Shorten(ex.Message, 2 * LogText.MAX_QUOTED)}); using none");
             return null;
         }
     }
@@ -262,6 +262,6 @@ public partial class PersistenceController : Component
     private void ReportBadText(string key, string? text, string kind)
     {
         if (reportedBadTexts.Add(key + "\u0000" + kind + "\u0000" + text))
-            Log.Warning($"Saved value '{key}' is not {kind}: \"{text}\"; using the default");
+            Log.Warning($"Saved value '{LogText.Shorten(key)}' is not {kind}: \"{LogText.Shorten(text)}\"; using the default");
     }
 }

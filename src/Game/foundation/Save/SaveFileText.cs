@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Brickyard.Engine.Logging;
 using Brickyard.Engine.Serialization;
 using static Brickyard.Game.PersistenceController;
 
@@ -74,7 +75,7 @@ internal static class SaveFileText
     {
         public T? Value;
         public string? FatalError;
-        public readonly List<string> Problems = new();
+        public readonly ProblemList Problems = new();
     }
 
     public static ReadResult<SaveData> ReadSaveData(string text)
@@ -132,7 +133,7 @@ internal static class SaveFileText
     /// <summary>Reads the old format's {"list":[...]} record of values.</summary>
     public static ReadResult<List<KeyValueEntry>> ReadDataWrapper(string text) => ReadWrapper(text, ReadData);
 
-    private static ReadResult<List<T>> ReadWrapper<T>(string text, Func<JsonElement, List<string>, List<T>> readList)
+    private static ReadResult<List<T>> ReadWrapper<T>(string text, Func<JsonElement, ProblemList, List<T>> readList)
     {
         var result = new ReadResult<List<T>>();
         try
@@ -153,7 +154,7 @@ internal static class SaveFileText
         return result;
     }
 
-    private static List<LevelStepStateEntry> ReadLevelSteps(JsonElement array, List<string> problems)
+    private static List<LevelStepStateEntry> ReadLevelSteps(JsonElement array, ProblemList problems)
     {
         var list = new List<LevelStepStateEntry>();
         int index = 0;
@@ -171,7 +172,7 @@ internal static class SaveFileText
         return list;
     }
 
-    private static List<KeyValueEntry> ReadData(JsonElement array, List<string> problems)
+    private static List<KeyValueEntry> ReadData(JsonElement array, ProblemList problems)
     {
         var list = new List<KeyValueEntry>();
         int index = 0;
@@ -192,11 +193,11 @@ internal static class SaveFileText
                         default:
                             // Keep a nested record as its own JSON text rather than lose it.
                             value = v.GetRawText();
-                            problems.Add($"value of '{key.GetString()}' is a {v.ValueKind}, kept as its JSON text");
+                            problems.Add($"value of '{Short(key.GetString())}' is a {v.ValueKind}, kept as its JSON text");
                             break;
                     }
                     if (v.ValueKind is JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False)
-                        problems.Add($"value of '{key.GetString()}' is a {v.ValueKind}, kept as the text '{value}'");
+                        problems.Add($"value of '{Short(key.GetString())}' is a {v.ValueKind}, kept as the text '{Short(value)}'");
                 }
                 list.Add(new KeyValueEntry(key.GetString()!, value));
             }
@@ -207,5 +208,5 @@ internal static class SaveFileText
         return list;
     }
 
-    private static string Short(string text) => text.Length <= 80 ? text : text.Substring(0, 77) + "...";
+    private static string Short(string? text) => LogText.Shorten(text);
 }

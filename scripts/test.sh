@@ -12,7 +12,7 @@ if ! grep -q "Build succeeded" "$results/build.log"; then
   exit 1
 fi
 passed=0; failed=0
-for proj in tests/*/*.csproj; do
+for proj in tests/*.Tests/*.csproj; do
   name=$(basename "$proj" .csproj)
   out="$results/$name.log"
   dotnet test "$proj" -c Release --no-build > "$out" 2>&1

@@ -7,6 +7,7 @@ using Brickyard.Engine;
 using Brickyard.Engine.Cameras;
 using Brickyard.Game;
 using Brickyard.Platform.Cameras;
+using Brickyard.Testing;
 
 namespace Brickyard.Bench;
 
@@ -83,9 +84,9 @@ public static class ForkliftBench
         var hub = GameController.Instance!;
         CanvasStuff.instance!.OnClickHouseCard(6);
         hub.HouseBuilder!.SetHouseForBuilding(250);
-        world.RunUntil(() => hub.playerIsAllowedToMove, 600, Frame);
+        world.RunUntil(() => hub.playerIsAllowedToMove, 600, "forklift free to drive", Frame);
         // The first delivery lands and the pile comes to rest.
-        world.RunUntil(() => !hub.Truck!.isTruckMoving && hub.HouseBuilder.brickPile.Count >= 120, 3000, Frame);
+        world.RunUntil(() => !hub.Truck!.isTruckMoving && hub.HouseBuilder.brickPile.Count >= 120, 3000, "a full pile", Frame);
         world.Step(240, Frame);
         return (world, hub);
     }

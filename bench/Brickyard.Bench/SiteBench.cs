@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Brickyard.Content.Site;
 using Brickyard.Engine;
 using Brickyard.Game;
+using Brickyard.Testing;
 
 namespace Brickyard.Bench;
 
@@ -26,7 +27,7 @@ public static class SiteBench
             var pile = hub.HouseBuilder!.brickPile;
             foreach (var b in pile.ToArray()) world.Destroy(b.Obj);
             pile.Clear();
-            world.RunUntil(() => truck.unloadingBricks, 2000, Frame);
+            world.RunUntil(() => truck.unloadingBricks, 2000, "the truck unloading", Frame);
             // Systems just before and after the physics step time it within the frame.
             world.AddSystem(FramePhase.FixedStep, int.MinValue, _ => physics.Start());
             world.AddSystem(FramePhase.FixedStep, int.MaxValue, _ => physics.Stop());
@@ -53,7 +54,7 @@ public static class SiteBench
         var idlePile = idleHub.HouseBuilder!.brickPile;
         foreach (var b in idlePile.ToArray()) idleWorld.Destroy(b.Obj);
         idlePile.Clear();
-        idleWorld.RunUntil(() => !idleHub.Truck!.isTruckMoving, 3000, Frame);
+        idleWorld.RunUntil(() => !idleHub.Truck!.isTruckMoving, 3000, "the truck back", Frame);
         foreach (var b in idlePile.ToArray()) idleWorld.Destroy(b.Obj);
         idlePile.Clear();
         Program.Time("Site frame, empty pile, truck parked", () => idleWorld.Step(Frame));

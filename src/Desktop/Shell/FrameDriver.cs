@@ -1,5 +1,4 @@
 using Brickyard.Engine;
-using Brickyard.Engine.Input;
 
 namespace Brickyard.Desktop.Shell;
 
@@ -35,12 +34,11 @@ public sealed class FrameDriver
         return (float)Math.Min(realSeconds, LONGEST_FRAME);
     }
 
-    /// <summary>Runs one frame: the input written since the last frame is seen by this step, then its edges clear.</summary>
+    /// <summary>Runs one frame: the input written since the last frame is seen by this step (which clears its edges).</summary>
     public void RunFrame(double realSeconds)
     {
         if (Finished) return;
         world.Step(ClampFrame(realSeconds));
-        InputState.Of(world).EndFrame();
         FramesRun++;
     }
 }

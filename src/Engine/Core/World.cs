@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Reflection;
+using Brickyard.Engine.Input;
 using Brickyard.Engine.Logging;
 
 namespace Brickyard.Engine;
@@ -26,7 +27,9 @@ public enum FramePhase
 /// 4. components that were enabled before this frame and not begun get <c>OnBegin</c>;
 /// 5. fixed steps (component <c>OnFixedTick</c>, then physics, then trigger/contact events);
 /// 6. routines and delayed calls; 7. <c>OnTick</c>; 8. <c>OnLateTick</c>; 9. <see cref="FramePhase.AfterLateTick"/>
-/// (tweens); 10. the destroy queue; 11. <see cref="FramePhase.EndOfFrame"/>. Rendering then reads the world.
+/// (tweens); 10. the destroy queue; 11. <see cref="FramePhase.EndOfFrame"/>; 12. the input's one-frame edges clear.
+/// Rendering then reads the world. The desktop's frame driver and the tests step this same frame, so input written
+/// before a step is seen by that step only.
 /// Objects created during a frame begin on the next one; destroyed objects test as gone at once and leave at
 /// the end of the frame.
 /// </summary>
@@ -137,31 +140,13 @@ public sealed class World
         RunSystems(FramePhase.AfterLateTick, Time.DeltaTime);
         FlushDestroys();
         RunSystems(FramePhase.EndOfFrame, Time.DeltaTime);
+        TryService<InputState>()?.EndFrame();
     }
 
     /// <summary>Steps <paramref name="frames"/> frames of <paramref name="dt"/> each.</summary>
     public void Step(int frames, float dt = 1f / 60f)
     {
         for (int i = 0; i < frames; i++) Step(dt);
-    }
-
-    /// <summary>Steps 1/60 s frames until <paramref name="seconds"/> have passed.</summary>
-    public void StepSeconds(float seconds, float dt = 1f / 60f)
-    {
-        int frames = (int)MathF.Ceiling(seconds / dt - 1e-4f);
-        Step(frames, dt);
-    }
-
-    /// <summary>Steps until the condition holds; throws when <paramref name="maxFrames"/> run out.</summary>
-    public int RunUntil(Func<bool> condition, int maxFrames = 6000, float dt = 1f / 60f, string? what = null)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (condition()) return i;
-            Step(dt);
-        }
-        if (condition()) return maxFrames;
-        throw new TimeoutException($"{what ?? "Condition"} not reached within {maxFrames} frames");
     }
 
     private Component[] Snapshot()

@@ -6,7 +6,7 @@ namespace Brickyard.Engine.Input;
 
 /// <summary>
 /// Per-frame input, fed by the shell (or a test) before each step and read by everyone during it; the one-frame
-/// edges clear in <see cref="EndFrame"/>, which the frame driver calls after each step.
+/// edges (presses, releases, the wheel) clear at the end of <see cref="World.Step(float)"/>.
 /// Two pixel spaces: <see cref="PointerPosition"/> is the raw window position (origin top-left, y down);
 /// <see cref="PointerScreenPoint"/> is the same point in screen space (origin bottom-left, y up), the space of
 /// <see cref="Camera.ScreenPointOf"/> and <see cref="Camera.RayThrough"/>.
@@ -111,8 +111,8 @@ public sealed class InputState
         return WorldPointerDown && RaycastFromPointer(out hit, LayerSet.Layer(PhysicsLayers.Clickable));
     }
 
-    /// <summary>Clears the one-frame edges; call after each step.</summary>
-    public void EndFrame()
+    /// <summary>Clears the one-frame edges: the last thing of every world step.</summary>
+    internal void EndFrame()
     {
         down.Clear();
         up.Clear();

@@ -2,8 +2,6 @@ using System.Numerics;
 using Brickyard.Content.Scenes;
 using Brickyard.Engine;
 using Brickyard.Engine.Cameras;
-using Brickyard.Engine.Input;
-using Brickyard.Engine.Logging;
 using Brickyard.Engine.UI;
 using Brickyard.Game;
 
@@ -11,28 +9,27 @@ namespace Brickyard.Content.Tests.Game;
 
 /// <summary>
 /// The whole game as the desktop runs it: the content set from the loading screen on, stepped at 1/60 s with the
-/// input written before each frame and ended after it. The player's hands: arrow keys for the stick, pointer
-/// presses on buttons and on the world. A restart hands the same preferences store to a new world.
+/// input written before each frame. The player's hands: arrow keys for the stick, pointer presses on buttons and
+/// on the world. A restart hands the same preferences store to a new world in this same session.
 /// </summary>
-public sealed class GameSession : IDisposable
+public sealed class GameSession : TestWorld
 {
-    public const float Frame = 1f / 60f;
-
-    private readonly bool ownsLogs;
-
-    private GameSession(PreferencesStore prefs, LogCapture? logs, bool waitForStart)
+    private GameSession(PreferencesStore prefs, bool waitForStart) : base(options: null)
     {
         Prefs = prefs;
-        ownsLogs = logs == null;
-        Logs = logs ?? Log.Capture();
-        World = new World(new WorldOptions { Prefs = prefs });
+        Begin(waitForStart);
+    }
+
+    private void Begin(bool waitForStart)
+    {
+        NewWorld(new WorldOptions { Prefs = Prefs });
         GameContent.Register(World);
         GameContent.Start(World);
         if (waitForStart) WaitForGameStart();
     }
 
     /// <summary>Boots the game on a save (a new one unless given) and waits for the hub's game start.</summary>
-    public static GameSession Boot(PreferencesStore? prefs = null) => new(prefs ?? new PreferencesStore(null), null, true);
+    public static GameSession Boot(PreferencesStore? prefs = null) => new(prefs ?? new PreferencesStore(null), true);
 
     /// <summary>A save written through the game's own save store, as an earlier run would have left it.</summary>
     public static PreferencesStore PreparedSave(Action<PersistenceController> write)
@@ -40,34 +37,31 @@ public sealed class GameSession : IDisposable
         var prefs = new PreferencesStore(null);
         var world = new World(new WorldOptions { Prefs = prefs });
         world.CreateObject("Save").AddComponent<PersistenceController>();
-        world.Step(Frame);
+        world.Step(FRAME);
         write(PersistenceController.Instance);
         PersistenceController.Instance.SaveToPreferences();
         return prefs;
     }
 
     /// <summary>Loads the first scene only: the loading screen is up, nothing else has run.</summary>
-    public static GameSession Launch(PreferencesStore? prefs = null) => new(prefs ?? new PreferencesStore(null), null, false);
+    public static GameSession Launch(PreferencesStore? prefs = null) => new(prefs ?? new PreferencesStore(null), false);
 
     public void WaitForGameStart() =>
         RunUntil(() => GameController.Instance?.HasGameStarted == true, 60 * 20, "the game start (loading screen, services)");
 
     /// <summary>
-    /// Closes the game as the desktop does (pause handlers, then quit) and starts it again on the same save. The
-    /// new session shares this one's log capture; dispose this one last.
+    /// Closes the game as the desktop does (pause handlers, then quit) and starts it again on the same save, in
+    /// this session (the log capture goes on).
     /// </summary>
     public GameSession Restart()
     {
         ReleaseKeys();
-        World.SetApplicationPaused(true);
-        World.Quit();
-        return new GameSession(Prefs, Logs, true);
+        Close();
+        Begin(true);
+        return this;
     }
 
     public PreferencesStore Prefs { get; }
-    public World World { get; }
-    public LogCapture Logs { get; }
-    public InputState Input => InputState.Of(World);
 
     public GameController Hub => GameController.Instance ?? throw new InvalidOperationException("no hub");
     public StoryIntroControl Story => Hub.storyIntroControl ?? throw new InvalidOperationException("the hub has no story");
@@ -80,32 +74,8 @@ public sealed class GameSession : IDisposable
     /// <summary>The story step on screen (1-based), or 0.</summary>
     public int StepShowing => Story.m_storySteps.FindIndex(s => s.isShowingAnimation) + 1;
 
-    // ---------------------------------------------------------------- time
-
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            World.Step(Frame);
-            Input.EndFrame();
-        }
-    }
-
-    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame - 1e-4f));
-
-    public int RunUntil(Func<bool> condition, int maxFrames, string what)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (condition()) return i;
-            Step();
-        }
-        if (condition()) return maxFrames;
-        throw new TimeoutException($"Not reached within {maxFrames / 60f:0.#} s of game time: {what}. {Situation()}");
-    }
-
     /// <summary>What the player is looking at, for failure messages.</summary>
-    public string Situation()
+    public override string Situation()
     {
         var hub = GameController.Instance;
         if (hub == null) return "(no hub)";
@@ -366,9 +336,9 @@ public sealed class GameSession : IDisposable
         return true;
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         ReleaseKeys();
-        if (ownsLogs) Logs.Dispose();
+        base.Dispose();
     }
 }

@@ -205,10 +205,8 @@ public sealed class VillageContentTests : IDisposable
         input.PointerPosition = new Vector2(p.X, input.ScreenSize.Y - p.Y);
         input.PointerDown = input.PointerHeld = true;
         world.Step(1f / 60f);
-        input.EndFrame();
         input.PointerHeld = false;
         input.PointerUp = true;
         world.Step(1f / 60f);
-        input.EndFrame();
     }
 }

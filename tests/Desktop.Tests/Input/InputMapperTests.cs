@@ -8,11 +8,10 @@ using Brickyard.Platform.Joystick;
 namespace Brickyard.Desktop.Tests.Input;
 
 /// <summary>A 540 x 960 window over a world with the on-screen stick and one button near the bottom.</summary>
-public sealed class StickFixture
+public sealed class StickFixture : TestWorld
 {
     public static readonly Vector2 Window = new(540, 960);
 
-    public World World { get; } = new();
     public FloatingStick Stick { get; }
     public int Clicks { get; private set; }
     public InputMapper Mapper { get; } = new();
@@ -41,9 +40,8 @@ public sealed class StickFixture
 
     public void Frame(Vector2 mouse, bool held, bool pressed = false, bool released = false, params string[] keys)
     {
-        Mapper.Apply(InputState.Of(World), new RawInput(mouse, held, pressed, released, keys));
-        World.Step(1f / 60f);
-        InputState.Of(World).EndFrame();
+        Mapper.Apply(Input, new RawInput(mouse, held, pressed, released, keys));
+        Step();
     }
 
     /// <summary>Presses at <paramref name="from"/>, moves in steps to <paramref name="to"/>, and keeps holding.</summary>
@@ -65,7 +63,7 @@ public class InputMapperTests
     [InlineData(100, 300, 90, 700)]                // a long pull downwards
     public void ADragBecomesAStickDirectionOfLengthAtMostOne(float x0, float y0, float x1, float y1)
     {
-        var f = new StickFixture();
+        using var f = new StickFixture();
         f.DragAndHold(new Vector2(x0, y0), new Vector2(x1, y1));
         Assert.True(f.Stick.IsHeld);
         Assert.True(f.Stick.IsMoved);
@@ -78,7 +76,7 @@ public class InputMapperTests
     [Fact]
     public void ReleasingTheDragCentresTheStick()
     {
-        var f = new StickFixture();
+        using var f = new StickFixture();
         f.DragAndHold(new Vector2(270, 480), new Vector2(400, 480));
         f.Frame(new Vector2(400, 480), held: false, released: true);
         f.Frame(new Vector2(400, 480), held: false);
@@ -94,7 +92,7 @@ public class InputMapperTests
     [InlineData(new[] { "A", "D" }, 0f, 0f)]
     public void KeysSteerTheStick(string[] keys, float x, float y)
     {
-        var f = new StickFixture();
+        using var f = new StickFixture();
         f.Frame(new Vector2(10, 10), held: false, keys: keys);
         Assert.Equal(x, f.Stick.Direction.X, 3);
         Assert.Equal(y, f.Stick.Direction.Y, 3);
@@ -104,7 +102,7 @@ public class InputMapperTests
     [Fact]
     public void AClickOnAButtonDoesNotReachTheWorld()
     {
-        var f = new StickFixture();
+        using var f = new StickFixture();
         var ui = UiSystem.Of(f.World);
         f.Frame(f.ButtonCentre, held: true, pressed: true);
         Assert.True(ui.PressConsumed);
@@ -126,7 +124,7 @@ public class InputMapperTests
     [Fact]
     public void AClickWithinOneFrameStillClicks()
     {
-        var f = new StickFixture();
+        using var f = new StickFixture();
         f.Frame(f.ButtonCentre, held: false, pressed: true, released: true);
         f.Frame(f.ButtonCentre, held: false);
         Assert.Equal(1, f.Clicks);
@@ -136,7 +134,7 @@ public class InputMapperTests
     [Fact]
     public void LosingFocusReleasesHeldKeys()
     {
-        var f = new StickFixture();
+        using var f = new StickFixture();
         f.Frame(new Vector2(10, 10), held: false, keys: "W");
         Assert.True(f.Stick.IsMoved);
         f.Mapper.Apply(InputState.Of(f.World), new RawInput(new Vector2(10, 10), false, false, false, new[] { "W" }, Focused: false));
@@ -161,12 +159,13 @@ public class PointerEdgeTests
         bool down, bool up, bool endHeld)
     {
         var mapper = new InputMapper();
-        var input = new InputState();
+        using var world = new TestWorld();
+        var input = world.Input;
         var keys = Array.Empty<string>();
         if (wasHeld)
         {
             mapper.Apply(input, new RawInput(Vector2.Zero, true, true, false, keys));
-            input.EndFrame();
+            world.Step();
         }
         mapper.Apply(input, new RawInput(Vector2.Zero, held, pressed, released, keys));
         Assert.Equal((down, up, endHeld), (input.PointerDown, input.PointerUp, input.PointerHeld));

@@ -86,11 +86,11 @@ public class CameraTests
         Assert.False(input.TryGetClickableTap(out _));
         input.PointerConsumedByUI = false;
 
-        input.EndFrame();
+        world.Step(1f / 60f);
         Assert.False(input.TryGetClickableTap(out _)); // held, not pressed again
 
         input.SetPointerButton(false);
-        input.EndFrame();
+        world.Step(1f / 60f);
         input.PressAtScreenPoint(new Vector2(5, 5)); // a corner: nothing there
         Assert.False(input.TryGetClickableTap(out _));
     }

@@ -28,7 +28,7 @@ public class NavigationAgentTests
         Assert.Equal(2f, agent.Owner.Position.X, 4);
         Assert.Equal(5f, agent.RemainingDistance, 3);
 
-        var frames = world.RunUntil(() => agent.RemainingDistance <= agent.StoppingDistance, 200, 0.05f, "end of path");
+        var frames = world.RunUntil(() => agent.RemainingDistance <= agent.StoppingDistance, 200, "end of path", 0.05f);
         Assert.InRange(frames, 49, 51); // 5 more units at 2 per second
         Assert.Equal(new Vector3(4, 0, 3), agent.Owner.Position);
         world.StepSeconds(1f, 0.05f);

@@ -16,7 +16,7 @@ public class UiFactoryTests
     [Fact]
     public void TemplateBuiltWithTheFactoryWorksOnceInstantiated()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var settings = ui.World.CreateObject("Settings").AddComponent<Settings>();
 
         // Built detached, as a content builder does, then brought to life.
@@ -32,7 +32,7 @@ public class UiFactoryTests
         var toggle = UiFactory.Toggle(window, "Haptics", UiFactory.Top, new Vector2(0, -300), new Vector2(120, 120), true, Color.Black, Color.Green);
 
         ui.World.Instantiate(template);
-        ui.Frame();
+        ui.Step();
 
         // Window spans x 140..940, y 460..1460; the copy button's centre is 125 above its bottom edge.
         ui.Tap(new Vector2(540, 460 + 50 + 75));
@@ -47,11 +47,11 @@ public class UiFactoryTests
     [Fact]
     public void FactoryOnALiveParentMakesLiveElements()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var clicks = 0;
         var b = UiFactory.Button(ui.Canvas, "Live", UiFactory.BottomLeft, new Vector2(100, 100), new Vector2(200, 200), Color.White);
         b.Clicked.AddListener(() => clicks++);
-        ui.Frame();
+        ui.Step();
 
         ui.Tap(new Vector2(200, 200));
 

@@ -1,23 +1,20 @@
 using System.Numerics;
-using Brickyard.Engine.Input;
 using Brickyard.Engine.UI;
 
 namespace Brickyard.Engine.Tests.UI;
 
 /// <summary>A world with one screen canvas and a finger that presses in canvas units.</summary>
-internal sealed class UiFixture
+internal sealed class UiFixture : TestWorld
 {
-    public World World { get; } = new();
     public SceneObject Canvas { get; }
 
     public UiFixture(float width = 540, float height = 960)
     {
         Ui.ScreenSize = new Vector2(width, height);
         Canvas = NewCanvas("Canvas", 0);
-        World.Step(1f / 60f);
+        Step();
     }
 
-    public InputState Input => InputState.Of(World);
     public UiSystem Ui => UiSystem.Of(World);
 
     public SceneObject NewCanvas(string name, int sortOrder)
@@ -53,31 +50,25 @@ internal sealed class UiFixture
         Input.PointerPosition = ToInputPixels(canvasPoint);
         Input.PointerDown = true;
         Input.PointerHeld = true;
-        Frame();
+        Step();
     }
 
     public void MoveTo(Vector2 canvasPoint)
     {
         Input.PointerPosition = ToInputPixels(canvasPoint);
-        Frame();
+        Step();
     }
 
     public void Release()
     {
         Input.PointerHeld = false;
         Input.PointerUp = true;
-        Frame();
+        Step();
     }
 
     public void Tap(Vector2 canvasPoint)
     {
         Press(canvasPoint);
         Release();
-    }
-
-    public void Frame()
-    {
-        World.Step(1f / 60f);
-        Input.EndFrame();
     }
 }

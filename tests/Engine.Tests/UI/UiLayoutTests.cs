@@ -13,7 +13,7 @@ public class UiLayoutTests
     [InlineData(1080, 960, 0.70711f)] // wider window: width and height ratios blend halfway
     public void CanvasScalesWithTheWindowAgainstTheReference(float w, float h, float scale)
     {
-        var ui = new UiFixture(w, h);
+        using var ui = new UiFixture(w, h);
         var canvas = ui.Canvas.GetComponent<UiCanvas>()!;
         Near(scale, canvas.ScaleFactor);
         Near(w / scale, canvas.Rect.Width);
@@ -25,7 +25,7 @@ public class UiLayoutTests
     [InlineData(1080, 960)]
     public void TopRightAnchoredElementKeepsItsMarginAtEveryWindowSize(float w, float h)
     {
-        var ui = new UiFixture(w, h);
+        using var ui = new UiFixture(w, h);
         var badge = ui.Element("Badge", ui.Canvas, Vector2.One, new Vector2(200, 100), new Vector2(-20, -20));
         badge.GetComponent<UiRect>()!.Pivot = Vector2.One;
         var canvas = ui.Canvas.GetComponent<UiCanvas>()!;
@@ -42,7 +42,7 @@ public class UiLayoutTests
     [Fact]
     public void StretchedElementFillsItsParentMinusInsets()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var panel = ui.Element("Panel", ui.Canvas, Vector2.Zero, Vector2.Zero, Vector2.Zero);
         var r = panel.GetComponent<UiRect>()!;
         r.AnchorMin = Vector2.Zero;
@@ -55,7 +55,7 @@ public class UiLayoutTests
     [Fact]
     public void ParentScaleShrinksChildrenAboutThePivot()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var window = ui.Element("Window", ui.Canvas, new Vector2(0.5f, 0.5f), new Vector2(800, 800), Vector2.Zero);
         var child = ui.Element("Child", window, new Vector2(1, 1), new Vector2(100, 100), new Vector2(-50, -50));
         window.LocalScale = new Vector3(0.5f, 0.5f, 1);
@@ -68,7 +68,7 @@ public class UiLayoutTests
     [Fact]
     public void CollectListsVisibleItemsInDrawOrderWithGroupOpacity()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var top = ui.NewCanvas("Top", 5);
         ui.Box("OnTop", top, new Vector2(500, 500));
         var panel = ui.Box("Panel", ui.Canvas, new Vector2(500, 500));
@@ -99,12 +99,12 @@ public class UiLayoutTests
     [Fact]
     public void WorldCanvasLaysOutAroundItsObjectAndTakesNoTaps()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var tag = ui.World.CreateObject("PadPriceTag");
         tag.AddComponent<UiCanvas>(c => c.Mode = CanvasMode.World);
         tag.AddComponent<UiRect>(r => r.Size = new Vector2(400, 200));
         ui.Element("Price", tag, new Vector2(0.5f, 0.5f), new Vector2(200, 100), new Vector2(50, 0));
-        ui.Frame();
+        ui.Step();
 
         var item = Assert.Single(UiLayout.Collect(ui.World));
         Assert.True(item.IsWorldSpace);
@@ -115,7 +115,7 @@ public class UiLayoutTests
     [Fact]
     public void VerticalStackPlacesCardsTopDownAndFitsContent()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var list = ui.Element("List", ui.Canvas, new Vector2(0, 1), new Vector2(600, 10), Vector2.Zero, image: false);
         var lr = list.GetComponent<UiRect>()!;
         lr.Pivot = new Vector2(0, 1);
@@ -133,7 +133,7 @@ public class UiLayoutTests
     [Fact]
     public void GridFillsRowsLeftToRight()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var grid = ui.Element("Grid", ui.Canvas, new Vector2(0, 1), new Vector2(500, 500), Vector2.Zero, image: false);
         grid.GetComponent<UiRect>()!.Pivot = new Vector2(0, 1);
         grid.AddComponent<UiGridLayout>(g => { g.CellSize = new Vector2(200, 100); g.Spacing = new Vector2(10, 10); g.Columns = 2; });
@@ -149,7 +149,7 @@ public class UiLayoutTests
     [Fact]
     public void MaskClipsChildrenForDrawingAndHits()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var view = ui.Box("View", ui.Canvas, new Vector2(300, 300));
         view.AddComponent<UiMask>();
         ui.Box("Inside", view, new Vector2(250, 100)); // half outside the 200 x 200 view (view spans 200..400)
@@ -163,9 +163,9 @@ public class UiLayoutTests
     [Fact]
     public void OverlayCollectsEachDrawersLabelsFreshEveryBuild()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var drawer = ui.World.CreateObject("Debug").AddComponent<Overlay>();
-        ui.Frame();
+        ui.Step();
 
         var first = ui.Ui.Overlay.Build(ui.World);
         var second = ui.Ui.Overlay.Build(ui.World);

@@ -15,11 +15,11 @@ public class UiPointerTests
     [Fact]
     public void TapGoesToTheLaterSiblingOnTopAndIsConsumed()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var clicks = new List<string>();
         AddButton(ui.Box("Under", ui.Canvas, new Vector2(500, 500)), clicks);
         AddButton(ui.Box("Over", ui.Canvas, new Vector2(550, 550)), clicks);
-        ui.Frame();
+        ui.Step();
 
         ui.Press(new Vector2(520, 520));
         Assert.True(ui.Ui.PressConsumed);
@@ -33,10 +33,10 @@ public class UiPointerTests
     [Fact]
     public void TapOnTheUiDoesNotReachTheWorldButATapBesideItDoes()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         ui.Box("Button", ui.Canvas, new Vector2(500, 500)).AddComponent<UiButton>();
         var probe = ui.World.CreateObject("ClickableThing").AddComponent<WorldTapProbe>();
-        ui.Frame();
+        ui.Step();
 
         ui.Tap(new Vector2(500, 500));
         Assert.Equal(0, probe.Taps);
@@ -48,13 +48,13 @@ public class UiPointerTests
     [Fact]
     public void HigherSortOrderCanvasWinsWhateverItsCreationOrder()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var clicks = new List<string>();
         var popup = ui.NewCanvas("Popup", 10);
         AddButton(ui.Box("PopupButton", popup, new Vector2(500, 500)), clicks);
         var hud = ui.NewCanvas("Hud", 1);
         AddButton(ui.Box("HudButton", hud, new Vector2(500, 500)), clicks);
-        ui.Frame();
+        ui.Step();
 
         ui.Tap(new Vector2(500, 500));
 
@@ -64,12 +64,12 @@ public class UiPointerTests
     [Fact]
     public void TapOnEmptyScreenReachesTheWorld()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         ui.Box("Button", ui.Canvas, new Vector2(500, 500));
         var label = ui.World.CreateObject("Label", ui.Canvas);
         label.AddComponent<UiRect>().Stretch();
         label.AddComponent<UiText>(t => t.Text = "texts let the pointer through");
-        ui.Frame();
+        ui.Step();
 
         ui.Press(new Vector2(900, 1500));
 
@@ -81,12 +81,12 @@ public class UiPointerTests
     [Fact]
     public void GroupThatDoesNotBlockLetsThePointerThroughToWhatIsBehind()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var clicks = new List<string>();
         AddButton(ui.Box("Behind", ui.Canvas, new Vector2(500, 500)), clicks);
         var fading = ui.Box("FadingPanel", ui.Canvas, new Vector2(500, 500), 600);
         fading.AddComponent<UiGroup>(g => { g.BlocksPointer = false; g.Alpha = 0.3f; });
-        ui.Frame();
+        ui.Step();
 
         ui.Tap(new Vector2(500, 500));
 
@@ -96,18 +96,18 @@ public class UiPointerTests
     [Fact]
     public void ButtonClickFiresItsBoundEventOnce()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var target = ui.World.CreateObject("Hub").AddComponent<Counter>();
         var button = ui.Box("Build", ui.Canvas, new Vector2(500, 500)).AddComponent<UiButton>();
         button.Clicked.Bind(target, t => t.Hit());
-        ui.Frame();
+        ui.Step();
 
         ui.Press(new Vector2(500, 500));
         Assert.True(button.IsPressed);
         Assert.Contains(UiLayout.Collect(ui.World), i => i.Element.Name == "Build" && i.Pressed && i.Color.r < 1f);
-        ui.Frame();
+        ui.Step();
         ui.Release();
-        ui.Frame();
+        ui.Step();
 
         Assert.Equal(1, target.Hits);
         Assert.False(button.IsPressed);
@@ -118,13 +118,13 @@ public class UiPointerTests
     [InlineData("group")]
     public void NotInteractableButtonBlocksButDoesNotFire(string locked)
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var clicks = new List<string>();
         var panel = ui.Box("Panel", ui.Canvas, new Vector2(500, 500), 600);
         var button = AddButton(ui.Box("Buy", panel, new Vector2(300, 300)), clicks);
         if (locked == "button") button.Interactable = false;
         else panel.AddComponent<UiGroup>(g => g.Interactable = false);
-        ui.Frame();
+        ui.Step();
 
         ui.Press(new Vector2(300, 300));
         Assert.True(ui.Ui.PressConsumed);
@@ -138,10 +138,10 @@ public class UiPointerTests
     [Fact]
     public void ReleasingAwayFromTheButtonCancelsTheClick()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var clicks = new List<string>();
         AddButton(ui.Box("Button", ui.Canvas, new Vector2(500, 500)), clicks);
-        ui.Frame();
+        ui.Step();
 
         ui.Press(new Vector2(500, 500));
         ui.MoveTo(new Vector2(900, 1500));
@@ -153,14 +153,14 @@ public class UiPointerTests
     [Fact]
     public void ToggleFlipsOnClickAndSilentSetRaisesNothing()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var toggleObj = ui.Box("Haptics", ui.Canvas, new Vector2(500, 500));
         var check = ui.Box("Check", toggleObj, new Vector2(100, 100), 50).GetComponent<UiImage>()!;
         check.CatchesPointer = false;
         var toggle = toggleObj.AddComponent<UiToggle>(t => t.CheckGraphic = check);
         var changes = new List<bool>();
         toggle.Changed.AddListener(changes.Add);
-        ui.Frame();
+        ui.Step();
 
         toggle.SetSilently(true);
         Assert.True(check.Enabled);
@@ -174,14 +174,14 @@ public class UiPointerTests
     [Fact]
     public void SliderFollowsThePressAndTheDrag()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var sliderObj = ui.Element("Volume", ui.Canvas, Vector2.Zero, new Vector2(400, 50), new Vector2(300, 500));
         var fill = ui.Element("Fill", sliderObj, Vector2.Zero, Vector2.Zero, Vector2.Zero);
         fill.GetComponent<UiImage>()!.CatchesPointer = false;
         var slider = sliderObj.AddComponent<UiSlider>(s => { s.FillRect = fill.GetComponent<UiRect>(); s.SetValueSilently(1f); });
         var values = new List<float>();
         slider.Changed.AddListener(values.Add);
-        ui.Frame();
+        ui.Step();
 
         ui.Press(new Vector2(200, 500)); // the slider spans x 100..500
         ui.MoveTo(new Vector2(450, 500));
@@ -195,7 +195,7 @@ public class UiPointerTests
     [Fact]
     public void DragInScrollAreaMovesContentWithinItsEdgesAndPressedButtonGetsNoClick()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var clicks = new List<string>();
         var view = ui.Element("View", ui.Canvas, Vector2.Zero, new Vector2(400, 400), new Vector2(300, 300));
         view.AddComponent<UiMask>();
@@ -203,7 +203,7 @@ public class UiPointerTests
         content.GetComponent<UiRect>()!.Pivot = new Vector2(0, 1);
         AddButton(ui.Element("Card", content, new Vector2(0.5f, 1), new Vector2(300, 200), new Vector2(0, -150)), clicks);
         var area = view.AddComponent<UiScrollArea>(a => { a.Content = content.GetComponent<UiRect>(); a.Horizontal = false; });
-        ui.Frame();
+        ui.Step();
         Assert.Equal(1f, area.VerticalPosition);
 
         ui.Press(new Vector2(300, 400)); // on the card
@@ -225,11 +225,11 @@ public class UiPointerTests
     [Fact]
     public void ThrowingHandlerIsLoggedAndLaterPressesStillWork()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var clicks = new List<string>();
         ui.Box("Broken", ui.Canvas, new Vector2(300, 300)).AddComponent<Throwing>();
         AddButton(ui.Box("Fine", ui.Canvas, new Vector2(800, 800)), clicks);
-        ui.Frame();
+        ui.Step();
         using var log = Logging.Log.Capture();
 
         ui.Tap(new Vector2(300, 300));

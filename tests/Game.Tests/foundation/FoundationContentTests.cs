@@ -21,7 +21,7 @@ public sealed class FoundationContentTests : IDisposable
         world.Scenes.RegisterStaged("Game", BuildGame);
         world.Scenes.Load("First");
         var load = world.Scenes.LoadAdditiveAsync("Game");
-        world.RunUntil(() => load.IsDone, 20);
+        world.RunUntil(() => load.IsDone, 20, "the scene loaded");
         return world;
     }
 

@@ -165,7 +165,7 @@ public sealed class LevelStepTests : IDisposable
         w.World.Scenes.Register("Extra", s => s.Create("ExtraThing"));
         w.Obj("BridgeOn").SetActive(false);
         var load = w.World.Scenes.LoadAdditiveAsync("Extra");
-        w.World.RunUntil(() => load.IsDone, 10);
+        w.RunUntil(() => load.IsDone, 10, "the scene loaded");
         Assert.True(w.Obj("BridgeOn").ActiveSelf);
     }
 

@@ -5,16 +5,14 @@ using static Brickyard.Game.PersistenceController;
 namespace Brickyard.Game.Tests.Foundation;
 
 /// <summary>
-/// A world with a preferences file in a fresh folder and a game scene holding the save store, its scene level
-/// steps and any named objects the test asks for. Start() loads the scene; Restart() starts a new world on the
-/// same folder, as the desktop game does on its next run.
+/// A world with a preferences file in the test world's folder and a game scene holding the save store, its scene
+/// level steps and any named objects the test asks for. Start() loads the scene; Restart() starts a new world on
+/// the same folder, as the desktop game does on its next run.
 /// </summary>
-public sealed class SaveWorld : IDisposable
+public sealed class SaveWorld : TestWorld
 {
-    public readonly string Folder = Path.Combine(Path.GetTempPath(), "by-save-" + Guid.NewGuid().ToString("N"));
-    public string PrefsPath => Path.Combine(Folder, "prefs.json");
+    public string PrefsPath => PathIn("prefs.json");
 
-    public World World { get; private set; } = null!;
     public PreferencesStore Prefs => World.Prefs;
     public PersistenceController Store => PersistenceController.Instance;
 
@@ -29,7 +27,9 @@ public sealed class SaveWorld : IDisposable
     /// <summary>The file operations the next world's preferences use (faults a test switches on).</summary>
     public PreferencesFiles? Files;
 
-    public SaveWorld() => Directory.CreateDirectory(Folder);
+    public SaveWorld() : base(options: null)
+    {
+    }
 
     /// <summary>Writes the preferences file the next world starts from.</summary>
     public void WritePrefsFile(string json) => File.WriteAllText(PrefsPath, json);
@@ -44,7 +44,7 @@ public sealed class SaveWorld : IDisposable
 
     public SaveWorld Start()
     {
-        World = new World(new WorldOptions { Prefs = new PreferencesStore(PrefsPath, files: Files) });
+        NewWorld(new WorldOptions { Prefs = new PreferencesStore(PrefsPath, files: Files) });
         World.Scenes.Register("Game", BuildScene);
         World.Scenes.Load("Game");
         return this;
@@ -78,9 +78,4 @@ public sealed class SaveWorld : IDisposable
     public string SavedTextOnDisk() => new PreferencesStore(PrefsPath).GetString(SAVE_DATA_KEY, "");
 
     public string[] DamagedCopies() => Directory.GetFiles(Folder, "prefs.damaged-*.json");
-
-    public void Dispose()
-    {
-        try { Directory.Delete(Folder, true); } catch { /* temp folder */ }
-    }
 }

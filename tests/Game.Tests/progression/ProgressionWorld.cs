@@ -1,20 +1,16 @@
 using Brickyard.Engine;
-using Brickyard.Engine.Input;
-using Brickyard.Engine.Logging;
 using Brickyard.Game;
 
 namespace Brickyard.Game.Tests.Progression;
 
 /// <summary>A stepped world with the save store, a bare hub, the story and the player level.</summary>
-public sealed class ProgressionWorld : IDisposable
+public sealed class ProgressionWorld : TestWorld
 {
-    public const float Frame = 1f / 60f;
-
     public ProgressionWorld(int housesBuilt = 0, int steps = 25, PreferencesStore? prefs = null, Action<PlayerLevelControl>? level = null)
+        : base(options: null)
     {
         Prefs = prefs ?? new PreferencesStore(null);
-        Logs = Log.Capture();
-        World = new World(new WorldOptions { Prefs = Prefs });
+        NewWorld(new WorldOptions { Prefs = Prefs });
         World.CreateObject("Save").AddComponent<PersistenceController>();
         if (housesBuilt > 0)
         {
@@ -58,16 +54,10 @@ public sealed class ProgressionWorld : IDisposable
     }
 
     public PreferencesStore Prefs { get; }
-    public World World { get; }
     public GameController Hub { get; }
     public StoryIntroControl Story { get; }
     public PlayerLevelControl Level { get; }
-    public LogCapture Logs { get; }
     public PersistenceController Save => PersistenceController.Instance;
-
-    public void Step(int frames) => World.Step(frames, Frame);
-
-    public void StepSeconds(float seconds) => World.StepSeconds(seconds, Frame);
 
     public void LayBricks(int n)
     {
@@ -77,15 +67,12 @@ public sealed class ProgressionWorld : IDisposable
     /// <summary>Holds the primary pointer (not over the UI) for the given time.</summary>
     public void Hold(float seconds)
     {
-        var input = InputState.Of(World);
-        int frames = (int)MathF.Round(seconds / Frame);
+        int frames = (int)MathF.Round(seconds / FRAME);
         for (int i = 0; i < frames; i++)
         {
-            input.PointerHeld = true;
-            World.Step(Frame);
+            Input.PointerHeld = true;
+            Step();
         }
-        input.PointerHeld = false;
+        Input.PointerHeld = false;
     }
-
-    public void Dispose() => Logs.Dispose();
 }

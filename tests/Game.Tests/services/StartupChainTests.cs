@@ -17,10 +17,8 @@ public class StartupChainTests
         protected override void OnEnabled() => GameStartSignal.Subscribe(() => starts++);
     }
 
-    private sealed class Run
+    private sealed class Run : TestWorld
     {
-        public required World World;
-        public required LogCapture Log;
         public LoaderController? Loader => LoaderController.Instance;
         public bool Started => StartCounter.starts > 0;
     }
@@ -28,8 +26,8 @@ public class StartupChainTests
     /// <summary>The first scene of the content set and a stand-in game scene that counts starts.</summary>
     private static Run Start(Action<World>? configure = null, bool withLoader = true, string? consent = null, string? ads = null)
     {
-        var log = Log.Capture();
-        var world = new World();
+        var run = new Run();
+        var world = run.World;
         if (consent != null) world.App.Options["consent"] = consent;
         if (ads != null) world.App.Options["ads"] = ads;
         StartCounter.starts = 0;
@@ -42,7 +40,7 @@ public class StartupChainTests
         world.Scenes.RegisterStaged(SceneNames.Game, GameStub);
         world.Scenes.Load(SceneNames.First);
         if (!withLoader) world.Destroy(world.Find("LoadingScreen"));
-        return new Run { World = world, Log = log };
+        return run;
     }
 
     private static IEnumerable<float> GameStub(Scene s)
@@ -56,7 +54,7 @@ public class StartupChainTests
     [Fact]
     public void DefaultChainLoadsTheGameBehindTheBarThenStartsItOnce()
     {
-        var run = Start();
+        using var run = Start();
         var world = run.World;
         var loader = run.Loader!;
         world.StepSeconds(0.9f);
@@ -73,19 +71,19 @@ public class StartupChainTests
         world.RunUntil(() => world.Scenes.ActiveScene.Name == SceneNames.Game, 60, what: "game scene active");
         Assert.True(world.Time.Time - loadStart >= 3f - 1e-3f, "the scene turns active once the bar is full");
         Assert.Equal("100%", loader.progressText!.Text);
-        Assert.True(run.Log.Contains("has internet can load scne"));
+        Assert.True(run.Logs.Contains("has internet can load scne"));
 
         world.StepSeconds(1f);
         Assert.False(loader.Owner.ActiveSelf);
         Assert.Equal(1f, Sounds.Of(world).GlobalVolume);
         Assert.Equal(1, StartCounter.starts);
-        Assert.Empty(run.Log.Errors);
+        Assert.Empty(run.Logs.Errors);
     }
 
     [Fact]
     public void OfflineShowsNoLoadUntilTheNetworkComesBack()
     {
-        var run = Start(w => w.App.IsNetworkReachable = false);
+        using var run = Start(w => w.App.IsNetworkReachable = false);
         var world = run.World;
         world.StepSeconds(0.9f);
         Assert.False(run.Loader!.noInternetPopup!.Owner.ActiveSelf);
@@ -106,7 +104,7 @@ public class StartupChainTests
     [Fact]
     public void WithoutNetworkNoAdLoadsUnderTheNoInternetWindow()
     {
-        var run = Start(w => w.App.IsNetworkReachable = false);
+        using var run = Start(w => w.App.IsNetworkReachable = false);
         run.World.StepSeconds(5f);
         Assert.False(LocalAdNetwork.Of(run.World).BannerVisible);
         Assert.False(LocalAdNetwork.Of(run.World).IsReady(AdKind.Interstitial, "local-interstitial"));
@@ -115,12 +113,12 @@ public class StartupChainTests
     [Fact]
     public void EventsLoggedBeforeTheServiceIsReadyAreSentInOrder()
     {
-        var run = Start();
+        using var run = Start();
         var world = run.World;
         RemoteConfigController.Instance!.LogEvent("first");
         AnalyticsQueue.Log("second");
         Assert.Empty(LocalAnalytics.Of(world).Events);
-        world.RunUntil(() => RemoteConfigController.Instance.analyticsInitialized, 300);
+        world.RunUntil(() => RemoteConfigController.Instance.analyticsInitialized, 300, "analytics ready");
         RemoteConfigController.Instance.LogEvent("third");
         Assert.Equal(new[] { "first", "second", "third" }, LocalAnalytics.Of(world).Events.Select(e => e.name));
     }
@@ -128,7 +126,7 @@ public class StartupChainTests
     [Fact]
     public void AnalyticsUnavailableKeepsEventsQueuedAndDefaultsButTheGameStarts()
     {
-        var run = Start(w => LocalAnalytics.Of(w).DependenciesAvailable = false);
+        using var run = Start(w => LocalAnalytics.Of(w).DependenciesAvailable = false);
         var world = run.World;
         RemoteConfigController.Instance!.LogEvent("early");
         world.RunUntil(() => run.Started, 600, what: "game start");
@@ -136,20 +134,20 @@ public class StartupChainTests
         Assert.Single(RemoteConfigController.Instance.analyticsEventQueue);
         Assert.Equal(60f, RemoteConfigController.Instance.GetRemoteConfigValue("interstitial_interval", 60f));
         Assert.False(AdsController.Instance!.adsInitialized);
-        Assert.Contains(run.Log.Errors, e => e.Text.Contains("dependencies"));
+        Assert.Contains(run.Logs.Errors, e => e.Text.Contains("dependencies"));
         Assert.Equal(1, StartCounter.starts);
     }
 
     [Fact]
     public void AFailedFetchStillRaisesRemoteConfigReadyAndKeepsDefaults()
     {
-        var run = Start(w => LocalRemoteConfig.Of(w).FailFetch = true);
+        using var run = Start(w => LocalRemoteConfig.Of(w).FailFetch = true);
         var world = run.World;
         int ready = 0;
         RemoteConfigController.OnRemoteConfigReady += () => ready++;
         world.RunUntil(() => run.Started, 600, what: "game start");
         Assert.Equal(1, ready);
-        Assert.True(run.Log.Contains("Failed to fetch RemoteConfig data", LogLevel.Error));
+        Assert.True(run.Logs.Contains("Failed to fetch RemoteConfig data", LogLevel.Error));
         Assert.Equal(60f, RemoteConfigController.Instance!.GetRemoteConfigValue("initial_interstitial_cooldown", 1f));
         Assert.True(AdsController.Instance!.adsInitialized);
     }
@@ -157,19 +155,19 @@ public class StartupChainTests
     [Fact]
     public void RemoteValuesAreReadTypedWithTheirDefaults()
     {
-        var run = Start(w => LocalRemoteConfig.Of(w).RemoteValuesOverride = new() { ["interstitial_interval"] = "300", ["intro_mode"] = "true", ["bad"] = "x" });
+        using var run = Start(w => LocalRemoteConfig.Of(w).RemoteValuesOverride = new() { ["interstitial_interval"] = "300", ["intro_mode"] = "true", ["bad"] = "x" });
         var world = run.World;
-        world.RunUntil(() => RemoteConfigController.IsRemoteConfigReady, 600);
+        world.RunUntil(() => RemoteConfigController.IsRemoteConfigReady, 600, "remote configuration ready");
         var rc = RemoteConfigController.Instance!;
         Assert.Equal(300f, rc.GetRemoteConfigValue("interstitial_interval", 60f));
         Assert.True(rc.GetRemoteConfigValue("intro_mode", false));
         Assert.Equal(0f, rc.GetRemoteConfigValue("rewarded_to_interstitial_cooldown", 5f)); // from the defaults
         Assert.Equal(7f, rc.GetRemoteConfigValue("missing", 7f));
-        Assert.True(run.Log.Contains("Key 'missing' not found in RemoteConfig. Using default value.", LogLevel.Warning));
+        Assert.True(run.Logs.Contains("Key 'missing' not found in RemoteConfig. Using default value.", LogLevel.Warning));
         Assert.Equal(3, rc.GetRemoteConfigValue("bad", 3));
-        Assert.True(run.Log.Contains("Error retrieving RemoteConfig value for key 'bad'", LogLevel.Error));
+        Assert.True(run.Logs.Contains("Error retrieving RemoteConfig value for key 'bad'", LogLevel.Error));
         Assert.Equal('q', rc.GetRemoteConfigValue("intro_mode", 'q'));
-        Assert.True(run.Log.Contains("Unsupported type Char for RemoteConfig value retrieval.", LogLevel.Error));
+        Assert.True(run.Logs.Contains("Unsupported type Char for RemoteConfig value retrieval.", LogLevel.Error));
     }
 
     [Theory]
@@ -178,7 +176,7 @@ public class StartupChainTests
     [InlineData("error", false)]
     public void ConsentOutcomesAllStartTheGame(string consent, bool adsStarted)
     {
-        var run = Start(consent: consent);
+        using var run = Start(consent: consent);
         run.World.RunUntil(() => run.Started, 600, what: "game start");
         Assert.Equal(adsStarted, AdsController.Instance!.adsInitialized);
         Assert.Equal(1, StartCounter.starts);
@@ -189,7 +187,7 @@ public class StartupChainTests
     [InlineData(false)]
     public void ARequiredConsentWaitsForThePlayersAnswer(bool accept)
     {
-        var run = Start(consent: "required");
+        using var run = Start(consent: "required");
         var world = run.World;
         world.RunUntil(() => LocalConsent.Of(world).FormShowing, 600, what: "consent form");
         world.StepSeconds(3f);
@@ -205,16 +203,16 @@ public class StartupChainTests
     [Fact]
     public void AnAdNetworkThatFailsToStartStillStartsTheGame()
     {
-        var run = Start(ads: "fail-init");
+        using var run = Start(ads: "fail-init");
         run.World.RunUntil(() => run.Started, 600, what: "game start");
         Assert.False(AdsController.Instance!.interstitialAdInitialized);
-        Assert.True(run.Log.Contains("Ad network failed to initialise", LogLevel.Error));
+        Assert.True(run.Logs.Contains("Ad network failed to initialise", LogLevel.Error));
     }
 
     [Fact]
     public void WithoutALoadingScreenTheGameStartsToo()
     {
-        var run = Start(withLoader: false);
+        using var run = Start(withLoader: false);
         var world = run.World;
         // Nothing loads the game scene without the loading screen, so bring it in as a scene of its own.
         var op = world.Scenes.LoadAdditiveAsync(SceneNames.Game);
@@ -226,8 +224,8 @@ public class StartupChainTests
     [Fact]
     public void AListenerThatSubscribesAfterTheSignalStartsAtOnce()
     {
-        var run = Start();
-        run.World.RunUntil(() => AdsController.AdsReadyRaised, 600);
+        using var run = Start();
+        run.World.RunUntil(() => AdsController.AdsReadyRaised, 600, "ads ready");
         int late = 0;
         AdsController.WhenAdsReady(() => late++);
         GameStartSignal.Subscribe(() => late++);
@@ -237,9 +235,9 @@ public class StartupChainTests
     [Fact]
     public void InterstitialsAreAttemptedOnTheirTimerUntilAdsAreRemoved()
     {
-        var run = Start(w => LocalRemoteConfig.Of(w).RemoteValuesOverride = new() { ["initial_interstitial_cooldown"] = "5", ["interstitial_interval"] = "0" });
+        using var run = Start(w => LocalRemoteConfig.Of(w).RemoteValuesOverride = new() { ["initial_interstitial_cooldown"] = "5", ["interstitial_interval"] = "0" });
         var world = run.World;
-        world.RunUntil(() => run.Started, 600);
+        world.RunUntil(() => run.Started, 600, "game start");
         int Attempts() => LocalAnalytics.Of(world).Events.Count(e => e.name == "call_show_interstitial_ad");
         world.StepSeconds(6f);
         Assert.Equal(1, Attempts());
@@ -256,9 +254,9 @@ public class StartupChainTests
     [Fact]
     public void AnInterstitialCoversTheGameUntilItEndsAndTheBannerShowsBelow()
     {
-        var run = Start(w => LocalRemoteConfig.Of(w).RemoteValuesOverride = new() { ["initial_interstitial_cooldown"] = "5" });
+        using var run = Start(w => LocalRemoteConfig.Of(w).RemoteValuesOverride = new() { ["initial_interstitial_cooldown"] = "5" });
         var world = run.World;
-        world.RunUntil(() => run.Started, 600);
+        world.RunUntil(() => run.Started, 600, "game start");
         var overlay = world.Find("AdOverlay")!;
         world.RunUntil(() => overlay.Find("Banner")!.ActiveSelf, 120, what: "banner");
         world.RunUntil(() => LocalAdNetwork.Of(world).Showing != null, 600, what: "interstitial");
@@ -272,7 +270,7 @@ public class StartupChainTests
     [Fact]
     public void WithAdsRemovedOnlyRewardedAdsArePreparedAndTheGameStillStarts()
     {
-        var run = Start(w =>
+        using var run = Start(w =>
         {
             // The save store lives in the game scene; a stand-in store with the purchase saved is enough here.
             var save = w.CreateObject("Save").AddComponent<PersistenceController>();
@@ -290,7 +288,7 @@ public class StartupChainTests
     [Fact]
     public void ASecondAdvertisingLayerRemovesOnlyItself()
     {
-        var run = Start();
+        using var run = Start();
         var world = run.World;
         var other = world.CreateObject("MoreServices");
         var keep = other.AddComponent<ConsentFormView>();

@@ -141,7 +141,7 @@ public class DeliveryTests
             {
                 truck.StartBrickDeliverySequence(8);
                 names.Add(truck.CurrentRoute);
-                w.RunUntil(() => !truck.isTruckMoving, 1200);
+                w.RunUntil(() => !truck.isTruckMoving, 1200, "the truck back");
             }
             Assert.Equal(truck.m_routes[0], names[0]);
             Assert.Equal(truck.m_routes[1], names[1]);
@@ -174,9 +174,9 @@ public class DeliveryTests
         var pad = w.Site!.Upgrades!.upgrades[0];
         pad.upgradeAvailable = false;
         Assert.True(truck.isTruckMoving);
-        w.RunUntil(() => truck.unloadingBricks, 600);
+        w.RunUntil(() => truck.unloadingBricks, 600, "the truck unloading");
         Assert.False(pad.upgradeAvailable);
-        w.RunUntil(() => !truck.isTruckMoving, 1200);
+        w.RunUntil(() => !truck.isTruckMoving, 1200, "the truck back");
         Assert.True(pad.upgradeAvailable);
     }
 }

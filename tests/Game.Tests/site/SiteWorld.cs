@@ -1,7 +1,6 @@
 using System.Numerics;
 using Brickyard.Content.Site;
 using Brickyard.Engine;
-using Brickyard.Engine.Logging;
 using Brickyard.Game;
 
 namespace Brickyard.Game.Tests.Site;
@@ -10,17 +9,14 @@ namespace Brickyard.Game.Tests.Site;
 /// A stepped world holding the save store, the canvas and the hub with the game's own site and house
 /// templates. The forklift's part is played by direct brick reports to the hub.
 /// </summary>
-public sealed class SiteWorld : IDisposable
+public sealed class SiteWorld : TestWorld
 {
-    public const float Frame = 1f / 60f;
-
     public SiteWorld(PreferencesStore? prefs = null, HouseData? houses = null, Action<GameController>? setup = null, int bricksPerDelivery = 120,
-        bool withForklift = false)
+        bool withForklift = false) : base(options: null)
     {
         GameRandom.InitState(20261227);
         Prefs = prefs ?? new PreferencesStore(null);
-        Logs = Log.Capture();
-        World = new World(new WorldOptions { Prefs = Prefs });
+        NewWorld(new WorldOptions { Prefs = Prefs });
         World.CreateObject("Save").AddComponent<PersistenceController>();
         World.CreateObject("Canvas").AddComponent<CanvasStuff>();
 
@@ -53,10 +49,8 @@ public sealed class SiteWorld : IDisposable
     private readonly SiteTemplates.AddForklift? addForklift;
 
     public PreferencesStore Prefs { get; }
-    public World World { get; }
     public GameController Hub { get; }
     public HouseData Houses { get; }
-    public LogCapture Logs { get; }
 
     public PersistenceController Save => PersistenceController.Instance;
     public HouseBuilder Builder => Hub.HouseBuilder!;
@@ -77,12 +71,6 @@ public sealed class SiteWorld : IDisposable
         Step(1);
     }
 
-    public void Step(int frames) => World.Step(frames, Frame);
-
-    public void StepSeconds(float seconds) => World.StepSeconds(seconds, Frame);
-
-    public int RunUntil(Func<bool> condition, int maxFrames = 6000, string? what = null) => World.RunUntil(condition, maxFrames, Frame, what);
-
     /// <summary>The forklift's report of one laid brick.</summary>
     public void LayBricks(int count)
     {
@@ -92,15 +80,6 @@ public sealed class SiteWorld : IDisposable
     public bool Logged(string fragment) => Logs.Contains(fragment);
 
     public IReadOnlyList<string> Events => AnalyticsQueue.Pending;
-
-    /// <summary>Closes the game as the window's close does: pause handlers, then quit (the save is written).</summary>
-    public void Close()
-    {
-        World.SetApplicationPaused(true);
-        World.Quit();
-    }
-
-    public void Dispose() => Logs.Dispose();
 
     /// <summary>A house table with one plain template of <paramref name="slots"/> slots and some pieces.</summary>
     public static HouseData SlotHouse(int slots, int windows = 4, int roofs = 2, int doors = 1)

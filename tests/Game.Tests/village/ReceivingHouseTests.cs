@@ -47,7 +47,7 @@ public sealed class ReceivingHouseTests : IDisposable
 
         // Later houses leave the plots as they are and keep the collect-all button back until the house lands.
         w.Village.StartVillageTutorial(0f);
-        w.Seconds(0.1f);
+        w.StepSeconds(0.1f);
         Assert.True(plus.ActiveSelf);
         w.FinishHouse(BuildingType.House1);
         w.Village.ProcessConstructionCompleteConfirmation();
@@ -84,7 +84,7 @@ public sealed class ReceivingHouseTests : IDisposable
         w.FinishHouse(BuildingType.House1);
 
         Assert.True(w.Spot(3).hasHouse);
-        Assert.DoesNotContain("No selected village spot was loaded", string.Join("\n", w.Log.Lines));
+        Assert.DoesNotContain("No selected village spot was loaded", string.Join("\n", w.Logs.Lines));
     }
 
     [Fact]
@@ -102,7 +102,7 @@ public sealed class ReceivingHouseTests : IDisposable
         Assert.Equal(BuildingType.House0, w.Spot(0).buildingType);
         Assert.True(w.Spot(1).hasHouse);
         Assert.Equal(BuildingType.House1, w.Spot(1).buildingType);
-        Assert.Contains("No selected village spot was loaded, going to build on next empty spot", w.Log.Lines);
+        Assert.Contains("No selected village spot was loaded, going to build on next empty spot", w.Logs.Lines);
     }
 
     /// <summary>Every plot taken: the finished house waits and no standing house is replaced.</summary>
@@ -115,7 +115,7 @@ public sealed class ReceivingHouseTests : IDisposable
         w.FinishHouse(BuildingType.House6);
 
         Assert.Equal(new[] { 0, 1, 2, 3, 4 }, Enumerable.Range(0, 5).Select(i => (int)w.Spot(i).buildingType));
-        Assert.Contains(w.Log.Warnings, e => e.Text.Contains("No empty village spot"));
+        Assert.Contains(w.Logs.Warnings, e => e.Text.Contains("No empty village spot"));
         Assert.Equal(1 + 2 + 3 + 4 + 5, w.Village.population);
 
         // A plot comes free: the waiting house is recorded there when the village next receives one.
@@ -137,27 +137,27 @@ public sealed class ReceivingHouseTests : IDisposable
         w.Village.ProcessConstructionCompleteConfirmation();
         Assert.True(w.Village.isInVillage);
 
-        w.Seconds(0.95f);
+        w.StepSeconds(0.95f);
         Assert.Null(spot.houseObject);
 
-        w.Seconds(0.1f);                                   // 1.05 s: appearing high above the plot
+        w.StepSeconds(0.1f);                                   // 1.05 s: appearing high above the plot
         var house = spot.houseObject!;
         Assert.InRange(house.Position.Y, 9.9f, 10.1f);
         Assert.InRange(house.LocalScale.X, 0.0f, 0.79f);
 
-        w.Seconds(0.3f);                                   // 1.35 s: full size, falling
+        w.StepSeconds(0.3f);                                   // 1.35 s: full size, falling
         Assert.Equal(0.8f, house.LocalScale.X, 3);
         Assert.False(spot.isRentSet);
 
-        w.Seconds(0.45f);                                  // 1.80 s: 0.50 s into the fall
+        w.StepSeconds(0.45f);                                  // 1.80 s: 0.50 s into the fall
         Assert.DoesNotContain(w.World.AllObjects(), o => o.Name == "ImpactPuff");
-        w.Seconds(0.1f);                                   // 1.90 s: past 0.54 s, the impact puff
+        w.StepSeconds(0.1f);                                   // 1.90 s: past 0.54 s, the impact puff
         Assert.Contains(w.World.AllObjects(), o => o.Name == "ImpactPuff");
 
-        w.Seconds(0.25f);                                  // 2.15 s: not down yet
+        w.StepSeconds(0.25f);                                  // 2.15 s: not down yet
         Assert.False(spot.isRentSet);
 
-        w.Seconds(0.1f);                                   // 2.25 s: landed
+        w.StepSeconds(0.1f);                                   // 2.25 s: landed
         Assert.InRange(house.Position.Y, -0.01f, 0.01f);
         Assert.True(spot.isRentSet);
         w.World.Step(1f / 60f);
@@ -173,7 +173,7 @@ public sealed class ReceivingHouseTests : IDisposable
         var house = spot.houseObject;
 
         w.Village.ProcessConstructionCompleteConfirmation();
-        w.Seconds(3f);
+        w.StepSeconds(3f);
 
         Assert.Same(house, spot.houseObject);
         Assert.Equal(1, w.Village.m_buildingsInVillage);

@@ -27,9 +27,9 @@ public sealed class RentTests : IDisposable
         var spot = PaidHouse(BuildingType.House1, 60);
         spot.myDecoration!.myEffect = new HouseEffect(HouseEffect.Type.ReducedCooldown, decrease);
 
-        w.Seconds(readyAfter - 0.5f);
+        w.StepSeconds(readyAfter - 0.5f);
         Assert.False(spot.IsRentReady);
-        w.Seconds(1f);
+        w.StepSeconds(1f);
         Assert.True(spot.IsRentReady);
     }
 
@@ -40,7 +40,7 @@ public sealed class RentTests : IDisposable
         w.Village.ShowVillage(false);
         Assert.False(w.Village.isInVillage);
 
-        w.Seconds(31f);
+        w.StepSeconds(31f);
 
         Assert.True(spot.IsRentReady);
     }
@@ -51,7 +51,7 @@ public sealed class RentTests : IDisposable
         var spot = PaidHouse(BuildingType.House2, 90);
         var paidAt = new List<Vector3>();
         VillageBuildSpot.onPayRent += paidAt.Add;
-        w.Seconds(91f);
+        w.StepSeconds(91f);
         int before = w.Wallet.rentMoney;
 
         spot.ProcessInteractionRequest();
@@ -71,7 +71,7 @@ public sealed class RentTests : IDisposable
         w.Start().StartGame();
         var spot = Land(BuildingType.House4);
 
-        w.Seconds(5f);
+        w.StepSeconds(5f);
         spot.PayRent(-1);
         w.Village.CollectAllRent(true);
 
@@ -79,7 +79,7 @@ public sealed class RentTests : IDisposable
         Assert.False(spot.IsRentReady);
         Assert.Equal(0, w.Wallet.rentMoney);
         Assert.Equal(0, spot.CalculateRentAfterBonuses());
-        Assert.Empty(w.Log.Errors);
+        Assert.Empty(w.Logs.Errors);
     }
 
     private VillageBuildSpot Land(BuildingType type)
@@ -87,7 +87,7 @@ public sealed class RentTests : IDisposable
         w.FinishHouse(type);
         var spot = w.Village.GetDropSpot(false)!;
         w.Village.ProcessConstructionCompleteConfirmation();
-        w.World.RunUntil(() => w.Village.m_buildingsInVillage > 0, 600);
+        w.RunUntil(() => w.Village.m_buildingsInVillage > 0, 600, "a house in the village");
         return spot;
     }
 
@@ -217,9 +217,9 @@ public sealed class RentTests : IDisposable
         Assert.False(ready.myRentImageObj!.Obj.ActiveSelf);
 
         w.Village.ShowVillage(true);
-        w.Seconds(0.4f);
+        w.StepSeconds(0.4f);
         Assert.False(ready.myRentImageObj.Obj.ActiveSelf);
-        w.Seconds(0.2f);
+        w.StepSeconds(0.2f);
 
         Assert.True(ready.myRentImageObj.Obj.ActiveSelf);
         Assert.True(ready.myRentImageObj.rentReadyObject!.ActiveSelf);
@@ -239,7 +239,7 @@ public sealed class RentTests : IDisposable
         Assert.Equal(0, spot.CalculateRentAfterBonuses());
         w.Village.CollectAllRent(true);
         Assert.Equal(0, w.Wallet.rentMoney);
-        Assert.Empty(w.Log.Errors);
+        Assert.Empty(w.Logs.Errors);
     }
 
     [Theory]

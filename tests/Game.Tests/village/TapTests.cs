@@ -46,12 +46,10 @@ public sealed class TapTests : IDisposable
         input.PointerPosition = input.ScreenSize / 2f;
         input.PointerDown = true;
         input.PointerHeld = true;
-        w.World.Step(1f / 60f);
-        input.EndFrame();
+        w.Step();
         input.PointerHeld = false;
         input.PointerUp = true;
-        w.World.Step(1f / 60f);
-        input.EndFrame();
+        w.Step();
     }
 
     [Fact]

@@ -74,7 +74,7 @@ public sealed class ViewSwitchTests : IDisposable
         w.Village.ShowVillage(true);
 
         w.Village.ShowVillage(false);
-        w.Seconds(2f);
+        w.StepSeconds(2f);
 
         Assert.False(Hub.playerIsAllowedToMove);
         Assert.False(button.IsShown);
@@ -91,7 +91,7 @@ public sealed class ViewSwitchTests : IDisposable
         energyGroup.Alpha = 1f - alpha;
 
         w.Village.ShowVillage(false);
-        w.Seconds(0.6f);
+        w.StepSeconds(0.6f);
 
         Assert.Equal(alpha, energyGroup.Alpha, 3);
     }
@@ -106,9 +106,9 @@ public sealed class ViewSwitchTests : IDisposable
         w.Village.ShowVillage(true);
 
         w.Village.ShowVillage(false);
-        w.Seconds(0.75f);
+        w.StepSeconds(0.75f);
         Assert.False(button.IsShown);
-        w.Seconds(0.4f);
+        w.StepSeconds(0.4f);
 
         Assert.True(button.IsShown);
         Assert.True(button.isInConstructionSite);
@@ -122,13 +122,13 @@ public sealed class ViewSwitchTests : IDisposable
         w.StartGame();
         Assert.Same(siteHud, w.Village.m_constructionSiteHUD);
         button.ToggleVillageView();
-        w.Seconds(0.5f);
+        w.StepSeconds(0.5f);
         Assert.Equal(0f, siteHud.Alpha, 3);
 
         w.Village.ShowVillage(false);
-        w.Seconds(0.9f);
+        w.StepSeconds(0.9f);
         Assert.Equal(0f, siteHud.Alpha, 3);
-        w.Seconds(0.4f);
+        w.StepSeconds(0.4f);
         Assert.Equal(1f, siteHud.Alpha, 3);
     }
 
@@ -139,16 +139,16 @@ public sealed class ViewSwitchTests : IDisposable
         w.Save.SetValue(VillageControl.HOUSE_INDEX, 2);
         w.StartGame();
         button.ToggleVillageView();
-        w.Seconds(0.1f);
+        w.StepSeconds(0.1f);
 
         w.Village.ShowVillage(false);
-        w.Seconds(0.3f);
+        w.StepSeconds(0.3f);
         button.ToggleVillageView();
-        w.Seconds(0.15f);
+        w.StepSeconds(0.15f);
         w.Village.ShowVillage(false);
-        w.Seconds(0.2f);
+        w.StepSeconds(0.2f);
         w.Village.ShowVillage(true);
-        w.Seconds(2f);
+        w.StepSeconds(2f);
 
         Assert.True(w.Village.isInVillage);
         Assert.Equal(0f, siteHud.Alpha, 3);
@@ -171,9 +171,9 @@ public sealed class ViewSwitchTests : IDisposable
 
         Assert.True(w.Village.playerLeftUnfinishedHouse);
         Assert.True(plot.m_constructionInProgress);
-        w.Seconds(0.45f);
+        w.StepSeconds(0.45f);
         Assert.False(button.IsShown);
-        w.Seconds(0.5f);
+        w.StepSeconds(0.5f);
         Assert.True(button.IsShown);
         Assert.Equal("Resume building", button.buttonText!.Text);
 

@@ -28,7 +28,7 @@ public sealed class VillageStartTests : IDisposable
     public void ClosingANewGameBeforeItsFirstHouseStartsANewGameAgain()
     {
         w.Start().StartGame();
-        w.Seconds(2f);
+        w.StepSeconds(2f);
 
         w.Restart().StartGame();
 
@@ -103,7 +103,7 @@ public sealed class VillageStartTests : IDisposable
         w.Start().StartGame();
         var spot = w.BuildAndLand(BuildingType.House3);
         spot.PayRent(-1);
-        w.Seconds(100f);
+        w.StepSeconds(100f);
         w.Restart();
         w.Clock.Advance(TimeSpan.FromSeconds(closedSeconds));
         w.StartGame();
@@ -189,7 +189,7 @@ public sealed class VillageStartTests : IDisposable
         w.Village.SaveRentProgress();
         var saved = w.Save.GetObject<VillageControl.BuildSpotData>(VillageControl.BUILD_SPOT_DATA)!;
         Assert.True(saved.rentProgress.Count >= 3);
-        Assert.Empty(w.Log.Errors);
+        Assert.Empty(w.Logs.Errors);
     }
 
     [Fact]

@@ -1,23 +1,20 @@
 using System.Numerics;
 using Brickyard.Engine;
-using Brickyard.Engine.Logging;
 using Brickyard.Engine.UI;
 
 namespace Brickyard.Game.Tests.Village;
 
 /// <summary>
 /// A stepped world holding the save store, the money wallet and a village of plots in a row (10 units apart,
-/// neighbours within 5), each with a house model per building type. The preferences file lives in a fresh
-/// folder, so Restart() (a normal close) and Crash() (the process dies) start the next run from what reached it.
+/// neighbours within 5), each with a house model per building type. The preferences file lives in the test
+/// world's folder, so Restart() (a normal close) and Crash() (the process dies) start the next run from what
+/// reached it; each run captures its own log lines.
 /// </summary>
-public sealed class VillageWorld : IDisposable
+public sealed class VillageWorld : TestWorld
 {
-    public readonly string Folder = Path.Combine(Path.GetTempPath(), "by-village-" + Guid.NewGuid().ToString("N"));
-    public string PrefsPath => Path.Combine(Folder, "prefs.json");
+    public string PrefsPath => PathIn("prefs.json");
 
     public ManualClock Clock { get; } = new(new DateTime(2026, 3, 1, 9, 0, 0, DateTimeKind.Utc));
-    public World World { get; private set; } = null!;
-    public LogCapture Log { get; private set; } = null!;
 
     /// <summary>Children of the spot container; the first five are active in a fresh village.</summary>
     public int SpotCount = 12;
@@ -32,7 +29,9 @@ public sealed class VillageWorld : IDisposable
     public int PredefinedSpot = -1;
     public Action<World, Scene>? ExtraScene;
 
-    public VillageWorld() => Directory.CreateDirectory(Folder);
+    public VillageWorld() : base(options: null)
+    {
+    }
 
     public VillageControl Village => VillageControl.Instance!;
     public RentControl Wallet => RentControl.Instance!;
@@ -41,12 +40,11 @@ public sealed class VillageWorld : IDisposable
 
     public VillageWorld Start()
     {
-        Log?.Dispose();
-        Log = Brickyard.Engine.Logging.Log.Capture();
-        World = new World(new WorldOptions { Prefs = new PreferencesStore(PrefsPath), Clock = Clock });
+        NewLogs();
+        NewWorld(new WorldOptions { Prefs = new PreferencesStore(PrefsPath), Clock = Clock });
         World.Scenes.Register("Game", BuildScene);
         World.Scenes.Load("Game");
-        World.Step(1f / 60f);
+        Step();
         return this;
     }
 
@@ -54,22 +52,19 @@ public sealed class VillageWorld : IDisposable
     public VillageWorld StartGame()
     {
         Village.ProcessGameStart();
-        World.Step(1f / 60f);
+        Step();
         return this;
     }
 
     /// <summary>A normal close (pause handlers, quit, final write), then the next run.</summary>
     public VillageWorld Restart()
     {
-        World.SetApplicationPaused(true);
-        World.Quit();
+        Close();
         return Start();
     }
 
     /// <summary>The process dies: the next run starts from whatever the preferences file holds.</summary>
     public VillageWorld Crash() => Start();
-
-    public void Seconds(float s) => World.StepSeconds(s);
 
     /// <summary>A house of the type is finished on the site and recorded, as the house builder does it.</summary>
     public void FinishHouse(BuildingType type)
@@ -86,8 +81,8 @@ public sealed class VillageWorld : IDisposable
         FinishHouse(type);
         var spot = Village.GetDropSpot(false)!;
         Village.ProcessConstructionCompleteConfirmation();
-        World.RunUntil(() => spot.isRentSet, 600, what: "house landed");
-        World.Step(1f / 60f);
+        RunUntil(() => spot.isRentSet, 600, "house landed");
+        Step();
         return spot;
     }
 
@@ -174,11 +169,5 @@ public sealed class VillageWorld : IDisposable
             v.predefinedBuildSpot = PredefinedSpot >= 0 ? container.GetChild(PredefinedSpot).GetComponent<VillageBuildSpot>() : null;
         });
         ExtraScene?.Invoke(World, scene);
-    }
-
-    public void Dispose()
-    {
-        Log?.Dispose();
-        try { Directory.Delete(Folder, true); } catch (IOException) { }
     }
 }

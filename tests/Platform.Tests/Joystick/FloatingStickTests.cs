@@ -10,9 +10,9 @@ public class FloatingStickTests
 {
     private static (StickWorld w, FloatingStick stick) NewStick()
     {
-        var w = new StickWorld();
+        using var w = new StickWorld();
         var stick = w.World.CreateObject("Stick", w.Canvas).AddComponent<FloatingStick>(s => s.Radius = 100);
-        w.Frame();
+        w.Step();
         return (w, stick);
     }
 
@@ -67,7 +67,7 @@ public class FloatingStickTests
     {
         var (w, stick) = NewStick();
         w.Element("Button", w.Canvas, new Vector2(400, 600), new Vector2(200, 200)).AddComponent<UiButton>();
-        w.Frame();
+        w.Step();
 
         w.Press(new Vector2(400, 600));
         w.MoveTo(new Vector2(900, 600));
@@ -87,25 +87,25 @@ public class FloatingStickTests
         var (w, stick) = NewStick();
         foreach (var k in keys) w.Input.SetKey(k, true);
 
-        w.Frame();
+        w.Step();
 
         Assert.Equal(x, stick.Direction.X, 3);
         Assert.Equal(y, stick.Direction.Y, 3);
         Assert.Equal(x != 0 || y != 0, stick.IsMoved);
 
         foreach (var k in keys) w.Input.SetKey(k, false);
-        w.Frame();
+        w.Step();
         Assert.False(stick.IsMoved);
     }
 
     [Fact]
     public void ComponentTickingBeforeTheStickStillReadsThisFramesDirection()
     {
-        var w = new StickWorld();
+        using var w = new StickWorld();
         var reader = w.World.CreateObject("Hub").AddComponent<Reader>();
         var stick = w.World.CreateObject("Stick", w.Canvas).AddComponent<FloatingStick>(s => s.Radius = 100);
         reader.stick = stick;
-        w.Frame();
+        w.Step();
 
         w.Press(new Vector2(400, 600));
         w.MoveTo(new Vector2(450, 600));

@@ -1,14 +1,12 @@
 using System.Numerics;
 using Brickyard.Engine;
-using Brickyard.Engine.Input;
 using Brickyard.Engine.UI;
 
 namespace Brickyard.Platform.Tests.Joystick;
 
 /// <summary>A 540 x 960 window with one screen canvas; the finger works in canvas units (1080 x 1920).</summary>
-internal sealed class StickWorld
+internal sealed class StickWorld : TestWorld
 {
-    public World World { get; } = new();
     public SceneObject Canvas { get; }
 
     public StickWorld()
@@ -16,10 +14,8 @@ internal sealed class StickWorld
         Input.ScreenSize = new Vector2(540, 960);
         Canvas = World.CreateObject("Canvas");
         Canvas.AddComponent<UiCanvas>();
-        Frame();
+        Step();
     }
-
-    public InputState Input => InputState.Of(World);
 
     public SceneObject Element(string name, SceneObject parent, Vector2 center, Vector2 size)
     {
@@ -32,13 +28,7 @@ internal sealed class StickWorld
 
     private Vector2 Pixels(Vector2 canvasPoint) => new(canvasPoint.X * 0.5f, 960 - canvasPoint.Y * 0.5f);
 
-    public void Press(Vector2 p) { Input.PointerPosition = Pixels(p); Input.SetPointerButton(true); Frame(); }
-    public void MoveTo(Vector2 p) { Input.PointerPosition = Pixels(p); Frame(); }
-    public void Release() { Input.SetPointerButton(false); Frame(); }
-
-    public void Frame()
-    {
-        World.Step(1f / 60f);
-        Input.EndFrame();
-    }
+    public void Press(Vector2 p) { Input.PointerPosition = Pixels(p); Input.SetPointerButton(true); Step(); }
+    public void MoveTo(Vector2 p) { Input.PointerPosition = Pixels(p); Step(); }
+    public void Release() { Input.SetPointerButton(false); Step(); }
 }

@@ -11,7 +11,7 @@ public class PagedScrollViewTests
     /// <summary>A 600-unit-wide viewport at canvas x 240..840 with three pages, each holding a button.</summary>
     private static (StickWorld w, PagedScrollView view, List<int> changes) NewGarage(int pages = 3)
     {
-        var w = new StickWorld();
+        using var w = new StickWorld();
         var viewport = w.Element("Viewport", w.Canvas, new Vector2(540, 960), new Vector2(600, 800));
         viewport.AddComponent<UiMask>();
         var content = w.World.CreateObject("Content", viewport).AddComponent<UiRect>();
@@ -24,8 +24,8 @@ public class PagedScrollViewTests
         var view = viewport.AddComponent<PagedScrollView>(v => v.Content = content);
         var changes = new List<int>();
         view.PageChanged.AddListener(changes.Add);
-        w.Frame();
-        w.Frame();
+        w.Step();
+        w.Step();
         return (w, view, changes);
     }
 

@@ -10,13 +10,13 @@ public class UiParticleTests
 {
     private static (StickWorld w, UiParticleEmitter emitter, UiParticleAttractor attractor) NewEffect(int burst)
     {
-        var w = new StickWorld();
+        using var w = new StickWorld();
         var counter = w.Element("MoneyCounter", w.Canvas, new Vector2(900, 1800), new Vector2(200, 80));
         var attractor = counter.AddComponent<UiParticleAttractor>();
         var emitterObj = w.World.CreateObject("Burst", w.Canvas);
         emitterObj.AddComponent<UiRect>(r => { r.AnchorMin = r.AnchorMax = Vector2.Zero; r.Size = Vector2.Zero; });
         var emitter = emitterObj.AddComponent<UiParticleEmitter>(e => { e.Burst = burst; e.Attractor = attractor; e.Lifetime = 1f; });
-        w.Frame();
+        w.Step();
         return (w, emitter, attractor);
     }
 
@@ -45,8 +45,8 @@ public class UiParticleTests
         emitter.Owner.LocalPosition = new Vector3(300, 400, 0);
         emitter.Play();
 
-        w.Frame();
-        w.Frame();
+        w.Step();
+        w.Step();
 
         Assert.All(emitter.Particles, p => Assert.NotEqual(new Vector2(300, 400), p.Position));
         var drawn = UiLayout.Collect(w.World).Where(i => i.Element == emitter.Owner).ToList();

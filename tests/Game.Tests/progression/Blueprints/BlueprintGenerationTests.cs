@@ -26,8 +26,8 @@ public class BlueprintGenerationTests
             float roll = new SeededRandom(seed).Range(0f, 100f);
             Assert.Equal(BlueprintControl.RarityForRoll(roll, 60f, 30f, 9.6f), w.Control.GetRandomRarity(60f, 30f, 9.6f, 0.4f));
         }
-        Assert.Contains(w.Log.Entries, e => e.Text.StartsWith("GENERATING RANDOM RARITY. Common: 60. Rare: 30. Epic: 9.6. Random roll: ", StringComparison.Ordinal));
-        Assert.Contains(w.Log.Entries, e => e.Text.StartsWith("ROLLED RANDOM RARITY ", StringComparison.Ordinal));
+        Assert.Contains(w.Logs.Entries, e => e.Text.StartsWith("GENERATING RANDOM RARITY. Common: 60. Rare: 30. Epic: 9.6. Random roll: ", StringComparison.Ordinal));
+        Assert.Contains(w.Logs.Entries, e => e.Text.StartsWith("ROLLED RANDOM RARITY ", StringComparison.Ordinal));
 
         GameRandom.InitState(99);
         var counts = new int[4];

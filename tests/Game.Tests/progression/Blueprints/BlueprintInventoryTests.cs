@@ -39,7 +39,7 @@ public class BlueprintInventoryTests
         Assert.True(w.Control.IsInventoryFull());
 
         Assert.False(w.Control.CollectResearchedBlueprint(new Blueprint()));
-        Assert.Contains(w.Log.Entries, e => e.Text == "cant collect blueprint, inventory full");
+        Assert.Contains(w.Logs.Entries, e => e.Text == "cant collect blueprint, inventory full");
         Assert.Equal(8, w.Control.Inventory.Count);
 
         // The shop does not test the limit.
@@ -57,7 +57,7 @@ public class BlueprintInventoryTests
         w.OpenInventory();
         var cheap = w.Control.blueprintOptionCheap!;
         Assert.True(w.Control.BuyBlueprintFromShop(true, 100));
-        w.Seconds(0.5f);
+        w.StepSeconds(0.5f);
 
         Assert.Equal(9, w.Control.Inventory.Count);
         Assert.Equal(8, w.Inventory.inventorySlots.Count);

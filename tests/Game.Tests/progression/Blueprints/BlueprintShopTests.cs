@@ -92,7 +92,7 @@ public class BlueprintShopTests
         w.OpenInventory();
         w.Slot(1).ProcessSlotPress();
         Assert.True(w.Shop.Obj.ActiveSelf);
-        w.Seconds(0.6f);
+        w.StepSeconds(0.6f);
 
         var offer = w.Control.blueprintOptionCheap!;
         int price = w.Control.CalculateBlueprintBuyPrice(offer, true);
@@ -102,7 +102,7 @@ public class BlueprintShopTests
         Assert.Equal(1_000 - price, w.Wallet.rentMoney);
         Assert.Same(offer, w.Control.Inventory[1]);
         Assert.InRange(offer.specialEffects.Count, 0, 1);
-        w.Seconds(0.7f);
+        w.StepSeconds(0.7f);
         Assert.False(w.Shop.Obj.ActiveSelf);
         Assert.Same(offer, w.Slot(1).myBlueprint);
         Assert.Equal(BlueprintInventorySlot.State.NewFilled, w.Slot(1).myState);
@@ -126,7 +126,7 @@ public class BlueprintShopTests
         w.GiveMoney(10_000);
         w.OpenInventory();
         w.Slot(0).ProcessSlotPress();
-        w.Seconds(0.6f);
+        w.StepSeconds(0.6f);
         var buy = w.Shop.leftDisplay!.m_buyButton!;
         int price = w.Control.CalculateBlueprintBuyPrice(w.Control.blueprintOptionCheap!, true);
 
@@ -134,13 +134,13 @@ public class BlueprintShopTests
         w.Step(3);
         Assert.True(w.Shop.Obj.ActiveSelf);
         buy.Click();
-        w.Seconds(1f);
+        w.StepSeconds(1f);
         Assert.Single(w.Control.Inventory);
         Assert.Equal(10_000 - price, w.Wallet.rentMoney);
 
         // Opened again, the shop sells as before.
         w.Slot(1).ProcessSlotPress();
-        w.Seconds(0.6f);
+        w.StepSeconds(0.6f);
         buy.Click();
         Assert.Equal(2, w.Control.Inventory.Count);
     }
@@ -175,7 +175,7 @@ public class BlueprintShopTests
     {
         using var w = new BlueprintWorld().Start();
         w.Control.OpenShop(true);
-        w.Seconds(0.6f);
+        w.StepSeconds(0.6f);
         w.Shop.rightDisplay!.m_buyButton!.Click();
         Assert.Empty(w.Control.Inventory);
         Assert.Equal(0, w.Wallet.rentMoney);
@@ -246,16 +246,16 @@ public class BlueprintShopTests
         StoryAt(w, complete: false);
         w.Control.OpenShop(true);
         Assert.True(w.Save.GetBoolValue(BlueprintControl.HAS_OPENED_SHOP));
-        Assert.Single(w.Log.Lines, l => l == "ending current timeline");
+        Assert.Single(w.Logs.Lines, l => l == "ending current timeline");
 
         w.Shop.CloseShopOnButtonPress();
-        w.Seconds(0.6f);
+        w.StepSeconds(0.6f);
         w.Control.OpenShop(true);
-        Assert.Single(w.Log.Lines, l => l == "ending current timeline");
+        Assert.Single(w.Logs.Lines, l => l == "ending current timeline");
 
         w.Restart();
         StoryAt(w, complete: false);
         w.Control.OpenShop(true);
-        Assert.DoesNotContain(w.Log.Lines, l => l == "ending current timeline");
+        Assert.DoesNotContain(w.Logs.Lines, l => l == "ending current timeline");
     }
 }

@@ -9,11 +9,10 @@ namespace Brickyard.Game.Tests.Progression.Blueprints;
 /// <summary>
 /// The village world (save store, wallet, plots) with a bare hub, the player level and the game's own blueprint
 /// content (templates, inventory window, shop, sale confirmation). Restart() is a normal close and a new run.
+/// It steps through the village world it is built on.
 /// </summary>
 public sealed class BlueprintWorld : IDisposable
 {
-    public const float Frame = 1f / 60f;
-
     public VillageWorld V { get; } = new();
 
     /// <summary>Runs on every start, after the scene is built and before the first frame's begin.</summary>
@@ -34,7 +33,7 @@ public sealed class BlueprintWorld : IDisposable
     public GameController Hub => GameController.Instance!;
     public RentControl Wallet => V.Wallet;
     public PersistenceController Save => V.Save;
-    public LogCapture Log => V.Log;
+    public LogCapture Logs => V.Logs;
     public SelectProjectPopup Inventory => Control.inventoryPopup!;
     public HouseCard Card => Inventory.selectedHouseCard!;
     public BlueprintShop Shop => Control.m_blueprintShop!;
@@ -51,14 +50,15 @@ public sealed class BlueprintWorld : IDisposable
 
     public BlueprintWorld Restart()
     {
-        V.World.SetApplicationPaused(true);
-        V.World.Quit();
+        V.Close();
         return Start();
     }
 
-    public void Step(int frames = 1) => World.Step(frames, Frame);
+    public void Step(int frames = 1) => V.Step(frames);
 
-    public void Seconds(float s) => World.StepSeconds(s, Frame);
+    public void StepSeconds(float seconds) => V.StepSeconds(seconds);
+
+    public int RunUntil(Func<bool> condition, int maxFrames, string what) => V.RunUntil(condition, maxFrames, what);
 
     public void SetHouseStats(int index, int rent = -1, uint cooldown = 0, int buildPrice = -1, int levelRequirement = -1)
     {
@@ -89,7 +89,7 @@ public sealed class BlueprintWorld : IDisposable
     public void OpenInventory()
     {
         Control.OpenBlueprintInventory(false);
-        Seconds(0.6f);
+        StepSeconds(0.6f);
     }
 
     public void Dispose() => V.Dispose();

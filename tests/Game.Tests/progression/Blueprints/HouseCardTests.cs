@@ -153,12 +153,12 @@ public class HouseCardTests
         w.AddOwned();
         w.AddOwned();
         w.Control.OpenBlueprintInventory(true);
-        w.Seconds(0.5f);
+        w.StepSeconds(0.5f);
         Assert.False(w.Card.Obj.ActiveSelf);
         var pointers = w.Inventory.inventorySlots.Select(s => s.tutorialObject!.ActiveSelf).ToArray();
         Assert.Equal(1, pointers.Count(p => p));
         Assert.True(pointers[^1]);
-        Assert.Contains(w.Log.Lines, l => l == "should show tutorial");
+        Assert.Contains(w.Logs.Lines, l => l == "should show tutorial");
     }
 
     /// <summary>A card showing a blueprint the player does not own (the research collect view) offers no sale.</summary>

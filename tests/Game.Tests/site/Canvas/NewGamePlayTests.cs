@@ -1,17 +1,14 @@
 using System.Numerics;
 using Brickyard.Content.Scenes;
 using Brickyard.Engine;
-using Brickyard.Engine.Input;
 
 namespace Brickyard.Game.Tests.Site.Canvas;
 
 /// <summary>The whole game scene from a fresh save, played with the arrow keys only.</summary>
 public class NewGamePlayTests
 {
-    private sealed class Game
+    private sealed class Game : TestWorld
     {
-        public readonly World World = new();
-        public InputState Input => InputState.Of(World);
         public GameController Hub => GameController.Instance!;
         public Player Forklift => Hub.Player!;
 
@@ -19,15 +16,6 @@ public class NewGamePlayTests
         {
             GameContent.Register(World);
             GameContent.Start(World);
-        }
-
-        public void Step(int frames = 1)
-        {
-            for (int i = 0; i < frames; i++)
-            {
-                World.Step(1f / 60f);
-                Input.EndFrame();
-            }
         }
 
         public void Drive(Func<Vector3> target, Func<bool> done, int maxFrames = 1200)
@@ -63,7 +51,7 @@ public class NewGamePlayTests
     [Fact]
     public void ANewPlayerBuysASpeedStepAndFinishesTheFirstHouseWithTheArrowKeys()
     {
-        var g = new Game();
+        using var g = new Game();
         for (int i = 0; i < 60 * 40 && !(GameController.Instance?.playerIsAllowedToMove ?? false); i++) g.Step();
         Assert.True(g.Hub.playerIsAllowedToMove, "the first house starts and the forklift may drive");
         g.Step(60 * 4);

@@ -90,7 +90,7 @@ public class CarryAndLayTests
         using var w = new ForkliftWorld().Start().StartHouse(0, 50);
         LoadUp(w);
         Assert.True(w.DriveTo(w.DropZone, 1f, 1800, () => w.Forklift.animateBrickLaying));
-        w.RunUntil(() => w.Builder.m_curBricksInHouse >= 2, 120);
+        w.RunUntil(() => w.Builder.m_curBricksInHouse >= 2, 120, "two bricks laid");
         // Back out, away from the zone and the pile.
         Assert.True(w.DriveTo(w.Forklift.Obj.Position + new Vector3(-14f, 0f, 12f), 1f, 600));
         Assert.False(w.Forklift.animateBrickLaying);

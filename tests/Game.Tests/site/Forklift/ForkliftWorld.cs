@@ -5,8 +5,6 @@ using Brickyard.Content.Scenes;
 using Brickyard.Content.Site;
 using Brickyard.Engine;
 using Brickyard.Engine.Cameras;
-using Brickyard.Engine.Input;
-using Brickyard.Engine.Logging;
 using Brickyard.Game;
 using Brickyard.Platform.Cameras;
 
@@ -17,23 +15,20 @@ namespace Brickyard.Game.Tests.Site.Forklift;
 /// forklift and pad templates), the main camera and the in-game canvas with its joystick. The test drives the
 /// joystick with the arrow keys, as a player at the keyboard does.
 /// </summary>
-public sealed class ForkliftWorld : IDisposable
+public sealed class ForkliftWorld : TestWorld
 {
-    public const float Frame = 1f / 60f;
-
     private readonly Action<GameController>? setup;
     private readonly HouseData? houses;
     private readonly int bricksPerDelivery;
 
     public ForkliftWorld(PreferencesStore? prefs = null, HouseData? houses = null, Action<GameController>? setup = null,
-        int bricksPerDelivery = 120, bool dev = false)
+        int bricksPerDelivery = 120, bool dev = false) : base(options: null)
     {
         Prefs = prefs ?? new PreferencesStore(null);
-        Logs = Log.Capture();
         this.setup = setup;
         this.houses = houses;
         this.bricksPerDelivery = bricksPerDelivery;
-        World = new World(new WorldOptions { Prefs = Prefs });
+        NewWorld(new WorldOptions { Prefs = Prefs });
         World.App.IsDevBuild = dev;
         World.Scenes.Register("Game", Build);
         World.Scenes.Load("Game");
@@ -72,9 +67,6 @@ public sealed class ForkliftWorld : IDisposable
     }
 
     public PreferencesStore Prefs { get; }
-    public World World { get; }
-    public LogCapture Logs { get; }
-    public InputState Input => InputState.Of(World);
 
     public GameController Hub => GameController.Instance!;
     public CanvasStuff Canvas => CanvasStuff.instance!;
@@ -103,28 +95,6 @@ public sealed class ForkliftWorld : IDisposable
         Step(1);
         RunUntil(() => Hub.m_mainCamera == null || !Hub.m_mainCamera.IsBlending, 600, "camera settled");
         return this;
-    }
-
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            World.Step(Frame);
-            Input.EndFrame();
-        }
-    }
-
-    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame - 1e-4f));
-
-    public int RunUntil(Func<bool> condition, int maxFrames = 6000, string? what = null)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (condition()) return i;
-            Step();
-        }
-        if (condition()) return maxFrames;
-        throw new TimeoutException($"{what ?? "Condition"} not reached within {maxFrames} frames");
     }
 
     // ---------------------------------------------------------------- the stick, by the arrow keys
@@ -178,9 +148,9 @@ public sealed class ForkliftWorld : IDisposable
 
     public Vector3 DropZone => Hub.DropSpot!.Obj.Position;
 
-    public void Dispose()
+    public override void Dispose()
     {
         Release();
-        Logs.Dispose();
+        base.Dispose();
     }
 }

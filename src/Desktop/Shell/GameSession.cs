@@ -55,7 +55,9 @@ public sealed class GameSession : IDisposable
             app.Options[flag.TrimStart('-')] = value == "true" ? "" : value;
         }
         var prefs = new PreferencesStore(Path.Combine(options.DataDirectory, "prefs.json"), () => clock.UtcNow);
-        var world = new World(new WorldOptions { Clock = clock, Prefs = prefs, App = app });
+        // A player's runs differ; a headless run repeats exactly, so its log can be compared run against run.
+        var seed = options.Headless ? WorldOptions.DEFAULT_SEED : (int)(clock.UtcNow.Ticks ^ (clock.UtcNow.Ticks >> 32));
+        var world = new World(new WorldOptions { Clock = clock, Prefs = prefs, App = app, Seed = seed });
         // Text is measured with the real font in every mode, so headless layout matches the window's.
         var metrics = FontMetrics.Load(AssetPaths.Find("fonts/DejaVuSans.ttf"));
         if (metrics.FromFont)

@@ -56,6 +56,7 @@ public sealed class World
         Clock = options.Clock ?? new ManualClock();
         Prefs = options.Prefs ?? new PreferencesStore(null);
         App = options.App ?? new AppServices();
+        Random = new SeededRandom(options.Seed);
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
         StaticResets.Run();
@@ -66,6 +67,12 @@ public sealed class World
     public PreferencesStore Prefs { get; }
     public AppServices App { get; }
     public RoutineScheduler Routines { get; }
+
+    /// <summary>The world's random generator, seeded from its options: the same steps give the same draws.</summary>
+    public SeededRandom Random { get; private set; }
+
+    /// <summary>Starts the world's random sequence again from <paramref name="seed"/>.</summary>
+    public void ReseedRandom(int seed) => Random = new SeededRandom(seed);
     public SceneManager Scenes { get; }
 
     /// <summary>True once <see cref="Quit"/> ran.</summary>
@@ -535,6 +542,11 @@ public sealed class WorldOptions
     public IDeviceClock? Clock { get; set; }
     public PreferencesStore? Prefs { get; set; }
     public AppServices? App { get; set; }
+
+    /// <summary>Seed of the world's random generator; a fixed one unless the shell chooses another.</summary>
+    public int Seed { get; set; } = DEFAULT_SEED;
+
+    public const int DEFAULT_SEED = 12345;
 }
 
 /// <summary>Runs every <see cref="ResetBeforeFirstSceneAttribute"/> method of the game's assemblies.</summary>

@@ -1,6 +1,9 @@
 namespace Brickyard.Engine;
 
-/// <summary>A seeded xorshift128 generator (seeded through splitmix64), identical on every machine.</summary>
+/// <summary>
+/// A seeded xorshift128 generator (seeded through splitmix64), identical on every machine. Each world has one
+/// (<c>World.Random</c>), so a run depends only on its own options and steps.
+/// </summary>
 public sealed class SeededRandom
 {
     private uint s0, s1, s2, s3;
@@ -38,4 +41,7 @@ public sealed class SeededRandom
         maxExclusive <= minInclusive ? minInclusive : minInclusive + (int)(NextUInt() % (uint)(maxExclusive - minInclusive));
 
     public float Range(float minInclusive, float maxInclusive) => minInclusive + (maxInclusive - minInclusive) * Value;
+
+    /// <summary>A seed for a generator of its own, drawn from this one.</summary>
+    public int NextSeed() => (int)NextUInt();
 }

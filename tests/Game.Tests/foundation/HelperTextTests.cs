@@ -96,12 +96,12 @@ public sealed class HelperTextTests
     }
 
     [Fact]
-    public void RandomEnumerationValuesComeFromTheSharedSeededGenerator()
+    public void RandomEnumerationValuesComeFromTheGivenSeededGenerator()
     {
-        GameRandom.InitState(7);
-        var first = Enumerable.Range(0, 30).Select(_ => U.GetRandomEnumValue<Sparse>()).ToArray();
-        GameRandom.InitState(7);
-        var again = Enumerable.Range(0, 30).Select(_ => U.GetRandomEnumValue<Sparse>()).ToArray();
+        var r = new SeededRandom(7);
+        var first = Enumerable.Range(0, 30).Select(_ => U.GetRandomEnumValue<Sparse>(r)).ToArray();
+        r = new SeededRandom(7);
+        var again = Enumerable.Range(0, 30).Select(_ => U.GetRandomEnumValue<Sparse>(r)).ToArray();
         Assert.Equal(first, again);
         Assert.Equal(3, first.Distinct().Count());
     }

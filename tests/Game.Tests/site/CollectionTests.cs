@@ -16,25 +16,25 @@ public class CollectionTests
     public void SequentialWrapsByHousesBuiltAndSurvivesNegativeCounts()
     {
         var c = Of(ConstructionSiteCollectionData.CollectionType.Sequential, 3);
-        Assert.Equal(new[] { "s0", "s1", "s2", "s0", "s1" }, Enumerable.Range(0, 5).Select(i => c.GetData(i).name));
-        Assert.Equal("s2", c.GetData(-1).name);
+        Assert.Equal(new[] { "s0", "s1", "s2", "s0", "s1" }, Enumerable.Range(0, 5).Select(i => c.GetData(i, new SeededRandom(1)).name));
+        Assert.Equal("s2", c.GetData(-1, new SeededRandom(1)).name);
     }
 
     [Fact]
     public void RandomDrawsFromTheWholeList()
     {
-        _ = new World();
         var c = Of(ConstructionSiteCollectionData.CollectionType.Random, 3);
-        var seen = Enumerable.Range(0, 60).Select(_ => c.GetData(0).name).Distinct().OrderBy(n => n);
+        var random = new SeededRandom(1);
+        var seen = Enumerable.Range(0, 60).Select(_ => c.GetData(0, random).name).Distinct().OrderBy(n => n);
         Assert.Equal(new[] { "s0", "s1", "s2" }, seen);
     }
 
     [Fact]
     public void EmptyOrUnknownCollectionsRaise()
     {
-        Assert.Throws<ArgumentOutOfRangeException>(() => Of(ConstructionSiteCollectionData.CollectionType.Sequential, 0).GetData(0));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Of(ConstructionSiteCollectionData.CollectionType.Sequential, 0).GetData(0, new SeededRandom(1)));
         var odd = Of((ConstructionSiteCollectionData.CollectionType)5, 2);
-        var ex = Assert.Throws<InvalidOperationException>(() => odd.GetData(0));
+        var ex = Assert.Throws<InvalidOperationException>(() => odd.GetData(0, new SeededRandom(1)));
         Assert.Equal("5 not handled by GetData", ex.Message);
     }
 }

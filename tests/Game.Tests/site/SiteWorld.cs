@@ -14,9 +14,8 @@ public sealed class SiteWorld : TestWorld
     public SiteWorld(PreferencesStore? prefs = null, HouseData? houses = null, Action<GameController>? setup = null, int bricksPerDelivery = 120,
         bool withForklift = false) : base(options: null)
     {
-        GameRandom.InitState(20261227);
         Prefs = prefs ?? new PreferencesStore(null);
-        NewWorld(new WorldOptions { Prefs = Prefs });
+        NewWorld(new WorldOptions { Prefs = Prefs, Seed = 20261227 });
         World.CreateObject("Save").AddComponent<PersistenceController>();
         World.CreateObject("Canvas").AddComponent<CanvasStuff>();
 

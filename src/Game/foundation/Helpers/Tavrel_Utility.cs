@@ -83,11 +83,11 @@ public partial class Tavrel_Utility : Component
         return values[(index + 1) % values.Length];
     }
 
-    /// <summary>Any value of the enumeration, each as likely, from the shared random generator.</summary>
-    public static T GetRandomEnumValue<T>() where T : struct, Enum
+    /// <summary>Any value of the enumeration, each as likely, drawn from <paramref name="random"/>.</summary>
+    public static T GetRandomEnumValue<T>(SeededRandom random) where T : struct, Enum
     {
         var values = SortedValues<T>();
-        return values[GameRandom.Range(0, values.Length)];
+        return values[random.Range(0, values.Length)];
     }
 
     private static T[] SortedValues<T>() where T : struct, Enum

@@ -55,44 +55,44 @@ public sealed class Blueprint
     public bool HasThisSpecialEffect(SpecialEffect effect) => specialEffects.Contains(effect);
 
     /// <summary>Adds 0-1 (Common), 1 (Rare), 1-2 (Epic) or 2 (Dream) effects to those already present.</summary>
-    public void GenerateRandomSpecialEffects()
+    public void GenerateRandomSpecialEffects(SeededRandom random)
     {
         int count = myRarity switch
         {
-            Rarity.Common => GameRandom.Range(0, 2),
+            Rarity.Common => random.Range(0, 2),
             Rarity.Rare => 1,
-            Rarity.Epic => GameRandom.Range(1, 3),
+            Rarity.Epic => random.Range(1, 3),
             _ => 2,
         };
-        for (int i = 0; i < count; i++) AddRandomSpecialEffect();
+        for (int i = 0; i < count; i++) AddRandomSpecialEffect(random);
     }
 
     /// <summary>Draws a kind; a kind already present gives way to the next kind in order.</summary>
-    public void AddRandomSpecialEffect()
+    public void AddRandomSpecialEffect(SeededRandom random)
     {
         var kinds = Enum.GetValues<SpecialEffect>();
-        var effect = (SpecialEffect)GameRandom.Range(0, kinds.Length);
+        var effect = (SpecialEffect)random.Range(0, kinds.Length);
         if (specialEffects.Contains(effect)) effect = (SpecialEffect)(((int)effect + 1) % kinds.Length);
         // Never twice: with two effects at most, one step forward always finds a free kind,
         // but a template may already carry several, so keep walking rather than duplicate.
         for (int guard = 0; specialEffects.Contains(effect) && guard < kinds.Length; guard++)
             effect = (SpecialEffect)(((int)effect + 1) % kinds.Length);
         if (specialEffects.Contains(effect)) return;
-        SetSpecialEffectStrength(effect);
+        SetSpecialEffectStrength(effect, random);
         specialEffects.Add(effect);
     }
 
-    public void SetSpecialEffectStrength(SpecialEffect effect)
+    public void SetSpecialEffectStrength(SpecialEffect effect, SeededRandom random)
     {
         switch (effect)
         {
             case SpecialEffect.StartingEnergyBonus:
                 startingEnergyBonus = myRarity switch
                 {
-                    Rarity.Common => GameRandom.Range(5, 11),
-                    Rarity.Rare => GameRandom.Range(10, 30),
-                    Rarity.Epic => GameRandom.Range(30, 50),
-                    _ => GameRandom.Range(50, 100),
+                    Rarity.Common => random.Range(5, 11),
+                    Rarity.Rare => random.Range(10, 30),
+                    Rarity.Epic => random.Range(30, 50),
+                    _ => random.Range(50, 100),
                 };
                 break;
             case SpecialEffect.FreeDecorationRerolls:
@@ -109,7 +109,7 @@ public sealed class Blueprint
                     Rarity.Epic => (0.25f, 0.50f),
                     _ => (0.50f, 0.70f),
                 };
-                adjacentHouseRentBonus = Tavrel_Utility.RoundFloatToPrecision(GameRandom.Range(lo, hi), 2);
+                adjacentHouseRentBonus = Tavrel_Utility.RoundFloatToPrecision(random.Range(lo, hi), 2);
                 break;
         }
     }

@@ -23,7 +23,7 @@ public sealed partial class BlueprintControl
     public Blueprint.Rarity GetRandomRarity(float commonDroprate, float rareDroprate, float epicDroprate, float dreamDropRate)
     {
         var inv = CultureInfo.InvariantCulture;
-        float roll = GameRandom.Range(0f, commonDroprate + rareDroprate + epicDroprate + dreamDropRate);
+        float roll = World.Random.Range(0f, commonDroprate + rareDroprate + epicDroprate + dreamDropRate);
         Log.Info("GENERATING RANDOM RARITY. Common: " + commonDroprate.ToString(inv) + ". Rare: " + rareDroprate.ToString(inv)
                  + ". Epic: " + epicDroprate.ToString(inv) + ". Random roll: " + roll.ToString(inv));
         var rarity = RarityForRoll(roll, commonDroprate, rareDroprate, epicDroprate);
@@ -56,9 +56,9 @@ public sealed partial class BlueprintControl
             var first = predefinedBlueprints.FirstOrDefault(b => b != null) ?? new Blueprint();
             return first.Clone();
         }
-        int position = GameRandom.Range(0, eligible.Count);
+        int position = World.Random.Range(0, eligible.Count);
         for (int i = 0; i < baseBlueprintRerolls; i++)
-            position = Math.Max(position, GameRandom.Range(0, eligible.Count));
+            position = Math.Max(position, World.Random.Range(0, eligible.Count));
         return eligible[position].Clone();
     }
 
@@ -83,7 +83,7 @@ public sealed partial class BlueprintControl
     {
         var blueprint = GetBlueprintTemplate(templateRerolls);
         ApplyRarity(blueprint, GetRandomRarity(droprateCommon, droprateRare, droprateEpic, dropRateDream));
-        blueprint.GenerateRandomSpecialEffects();
+        blueprint.GenerateRandomSpecialEffects(World.Random);
         return blueprint;
     }
 
@@ -98,7 +98,7 @@ public sealed partial class BlueprintControl
             Blueprint.Rarity.Epic => (m_rentMultiplierMinEpic, m_rentMultiplierMaxEpic),
             _ => (m_rentMultiplierMinDream, m_rentMultiplierMaxDream),
         };
-        blueprint.rentMultiplier = GameRandom.Range(min, max);
+        blueprint.rentMultiplier = World.Random.Range(min, max);
     }
 
     public static Brick.Color BrickColorFor(Blueprint.Rarity rarity) => rarity switch

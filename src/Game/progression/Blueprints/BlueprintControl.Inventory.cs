@@ -32,10 +32,10 @@ public sealed partial class BlueprintControl
         currentBlueprintCost += blueprintCostIncrease;
         var eligible = EligibleTemplates();
         // Without an eligible template the first one serves, as the template choice does.
-        var template = eligible.Count > 0 ? eligible[GameRandom.Range(0, eligible.Count)] : TemplateAt(0);
+        var template = eligible.Count > 0 ? eligible[World.Random.Range(0, eligible.Count)] : TemplateAt(0);
         if (template == null) return;
         var copy = template.Clone();
-        copy.brickColor = (Brick.Color)GameRandom.Range(0, Enum.GetValues<Brick.Color>().Length);
+        copy.brickColor = (Brick.Color)World.Random.Range(0, Enum.GetValues<Brick.Color>().Length);
         Inventory.Add(copy);
         inventoryPopup?.InitializePopup();
         SaveBlueprintData();

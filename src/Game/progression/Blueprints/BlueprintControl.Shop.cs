@@ -99,7 +99,7 @@ public sealed partial class BlueprintControl
         if (isCheapBlueprint) currentBlueprintCost += blueprintCostIncrease;
         else currentBlueprintCostExpensive += blueprintCostIncreaseExpensive;
 
-        bought.GenerateRandomSpecialEffects();
+        bought.GenerateRandomSpecialEffects(World.Random);
         Inventory.Add(bought);
         bought.newToPlayerInventory = true;
 

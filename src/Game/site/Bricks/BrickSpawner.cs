@@ -41,9 +41,9 @@ public sealed class BrickSpawner : Component
                         brick.SetKinematic(false);
                         if (m_addForce)
                         {
-                            var yaw = ((Obj.EulerAngles.Y % 360f) + 360f) % 360f + GameRandom.Range(-40, 40);
+                            var yaw = ((Obj.EulerAngles.Y % 360f) + 360f) % 360f + World.Random.Range(-40, 40);
                             var dir = Vector3.Transform(Vector3.UnitY, MathUtil.FromEulerDegrees(new Vector3(90f, yaw, 0f)));
-                            brick.Throw(dir * GameRandom.Range(5f, 15f));
+                            brick.Throw(dir * World.Random.Range(5f, 15f));
                         }
                     }
                     var pile = hub!.BrickPileSpawnPoint;

@@ -160,8 +160,8 @@ public sealed partial class HouseBuilder
         {
             var c = m_brickRainSpawnCenter;
             var e = m_brickRainSpawnExtents;
-            var p = new Vector3(GameRandom.Range(c.X - e.X, c.X + e.X), GameRandom.Range(c.Y - e.Y, c.Y + e.Y), GameRandom.Range(c.Z - e.Z, c.Z + e.Z));
-            var rot = MathUtil.FromEulerDegrees(new Vector3(GameRandom.Range(0f, 360f), GameRandom.Range(0f, 360f), GameRandom.Range(0f, 360f)));
+            var p = new Vector3(World.Random.Range(c.X - e.X, c.X + e.X), World.Random.Range(c.Y - e.Y, c.Y + e.Y), World.Random.Range(c.Z - e.Z, c.Z + e.Z));
+            var rot = MathUtil.FromEulerDegrees(new Vector3(World.Random.Range(0f, 360f), World.Random.Range(0f, 360f), World.Random.Range(0f, 360f)));
             var obj = Instantiate(template.Obj, p, rot);
             var brick = obj.GetComponent<Brick>()!;
             brick.SetKinematic(false);
@@ -182,7 +182,7 @@ public sealed partial class HouseBuilder
         brickRainInterval -= Time.DeltaTime;
         if (brickRainInterval > 0f) return;
         DropBrickForRain();
-        brickRainInterval = GameRandom.Range(0.05f, 0.4f);
+        brickRainInterval = World.Random.Range(0.05f, 0.4f);
         var player = hub.Player;
         if (player != null)
         {

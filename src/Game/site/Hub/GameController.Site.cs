@@ -14,7 +14,7 @@ public sealed partial class GameController
         var collection = totalHousesBuilt > m_tutorialTotalHouses - 1 ? m_constructionSiteData : m_tutorialConstructionSiteData;
         if (collection == null) throw new InvalidOperationException("No construction site collection set on the hub");
         Log.Info("Spawning construction site from " + collection.name + " collection");
-        var data = collection.GetData(totalHousesBuilt);
+        var data = collection.GetData(totalHousesBuilt, World.Random);
         var template = data.ConstructionSiteTemplate ?? throw new InvalidOperationException($"Collection {collection.name} has an entry without a site template");
 
         var siteObj = World.Instantiate(template, Vector3.Zero, Quaternion.Identity);

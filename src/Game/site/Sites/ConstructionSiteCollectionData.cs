@@ -17,7 +17,7 @@ public sealed class ConstructionSiteCollectionData : DataAsset
     public IReadOnlyList<ConstructionSiteData> Data => m_data;
 
     /// <summary>The site for a player who has built <paramref name="prevIndex"/> houses.</summary>
-    public ConstructionSiteData GetData(int prevIndex)
+    public ConstructionSiteData GetData(int prevIndex, SeededRandom random)
     {
         switch (m_collectionType)
         {
@@ -27,7 +27,7 @@ public sealed class ConstructionSiteCollectionData : DataAsset
                 return m_data[((prevIndex % m_data.Count) + m_data.Count) % m_data.Count];
             case CollectionType.Random:
                 if (m_data.Count == 0) throw new ArgumentOutOfRangeException(nameof(prevIndex), $"Collection {name} holds no construction sites");
-                return m_data[GameRandom.Range(0, m_data.Count)];
+                return m_data[random.Range(0, m_data.Count)];
             default:
                 throw new InvalidOperationException(m_collectionType + " not handled by GetData");
         }

@@ -90,7 +90,7 @@ public sealed class Truck : Component
         switch (m_routeSelectionType)
         {
             case DeliveryRouteSelectionType.Random:
-                return m_routes[GameRandom.Range(0, m_routes.Length)];
+                return m_routes[World.Random.Range(0, m_routes.Length)];
             case DeliveryRouteSelectionType.Sequential:
                 if (currentRoute == null) return m_routes[0];
                 int i = Array.IndexOf(m_routes, currentRoute);
@@ -220,7 +220,7 @@ public sealed class Truck : Component
         var pile = hub?.BrickPileSpawnPoint;
         if (pile != null) brick.Obj.SetParent(pile, keepWorldPose: true);
         brick.SetColliderEnabled(true);
-        var r = GameRandom.Range(0.1f, 0.4f);
+        var r = World.Random.Range(0.1f, 0.4f);
         brick.Throw((Vector3.UnitY * r - Obj.Forward) * brickUnloadForceMultiplier);
         brick.reactWithForklift = true;
     }

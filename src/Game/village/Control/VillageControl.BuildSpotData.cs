@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brickyard.Engine;
 
 namespace Brickyard.Game;
 
@@ -34,8 +35,11 @@ public partial class VillageControl
             blueprints = new();
         }
 
-        /// <summary>Fills every list with its default until it has an entry at <paramref name="i"/>.</summary>
-        public void AddEmptySpotData(int i)
+        /// <summary>
+        /// Fills every list with its default until it has an entry at <paramref name="i"/>; a new decoration
+        /// seed is drawn from <paramref name="random"/>.
+        /// </summary>
+        public void AddEmptySpotData(int i, SeededRandom random)
         {
             EnsureLists();
             while (houseIDs.Count <= i) houseIDs.Add(-1);
@@ -44,7 +48,7 @@ public partial class VillageControl
             while (villageDecorations.Count <= i) villageDecorations.Add(VillageDecoration.Type.None);
             while (decorationStrengths.Count <= i) decorationStrengths.Add(0f);
             while (decorationEffects.Count <= i) decorationEffects.Add(HouseEffect.Type.None);
-            while (decorationRandomSeeds.Count <= i) decorationRandomSeeds.Add(NewSeed());
+            while (decorationRandomSeeds.Count <= i) decorationRandomSeeds.Add(random.NextSeed());
             while (rentProgress.Count <= i) rentProgress.Add(0f);
             while (blueprints.Count <= i) blueprints.Add(new Blueprint());
         }
@@ -78,8 +82,5 @@ public partial class VillageControl
             rentProgress ??= new();
             blueprints ??= new();
         }
-
-        // A fresh seed for a decoration that has none yet; it comes from the engine's shared generator.
-        private static int NewSeed() => Brickyard.Engine.GameRandom.NextSeed();
     }
 }

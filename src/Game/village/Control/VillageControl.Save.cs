@@ -9,7 +9,7 @@ public sealed partial class VillageControl
     {
         buildSpotData ??= new BuildSpotData();
         var data = buildSpotData;
-        for (int i = 0; i <= buildSpotID; i++) data.AddEmptySpotData(i);
+        for (int i = 0; i <= buildSpotID; i++) data.AddEmptySpotData(i, World.Random);
 
         data.houseIDs[buildSpotID] = buildSpot.houseID;
         data.buildingTypes[buildSpotID] = buildSpot.buildingType;

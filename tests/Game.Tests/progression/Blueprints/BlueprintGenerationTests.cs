@@ -22,14 +22,14 @@ public class BlueprintGenerationTests
         using var w = new BlueprintWorld().Start();
         for (int seed = 0; seed < 50; seed++)
         {
-            GameRandom.InitState(seed);
+            w.World.ReseedRandom(seed);
             float roll = new SeededRandom(seed).Range(0f, 100f);
             Assert.Equal(BlueprintControl.RarityForRoll(roll, 60f, 30f, 9.6f), w.Control.GetRandomRarity(60f, 30f, 9.6f, 0.4f));
         }
         Assert.Contains(w.Logs.Entries, e => e.Text.StartsWith("GENERATING RANDOM RARITY. Common: 60. Rare: 30. Epic: 9.6. Random roll: ", StringComparison.Ordinal));
         Assert.Contains(w.Logs.Entries, e => e.Text.StartsWith("ROLLED RANDOM RARITY ", StringComparison.Ordinal));
 
-        GameRandom.InitState(99);
+        w.World.ReseedRandom(99);
         var counts = new int[4];
         for (int i = 0; i < 20_000; i++) counts[(int)w.Control.GetRandomRarity(60f, 30f, 9.6f, 0.4f)]++;
         Assert.InRange(counts[0] / 20_000f, 0.585f, 0.615f);
@@ -47,7 +47,7 @@ public class BlueprintGenerationTests
         {
             var r = new SeededRandom(seed);
             int expected = Enumerable.Range(0, 5).Select(_ => r.Range(0, 5)).Max();
-            GameRandom.InitState(seed);
+            w.World.ReseedRandom(seed);
             Assert.Equal(expected, w.Control.GetBlueprintTemplate(4).baseStatsID);
         }
     }
@@ -61,7 +61,7 @@ public class BlueprintGenerationTests
         PlayerLevelControl.Instance!.currXpLevel = 2;
         for (int seed = 0; seed < 60; seed++)
         {
-            GameRandom.InitState(seed);
+            w.World.ReseedRandom(seed);
             var copy = w.Control.GetBlueprintTemplate(0);
             Assert.InRange(copy.baseStatsID, 0, 2);
             Assert.Equal(0, copy.myID);
@@ -87,7 +87,7 @@ public class BlueprintGenerationTests
             [Blueprint.Rarity.Common] = (1f, 1.1f), [Blueprint.Rarity.Rare] = (1.1f, 1.3f),
             [Blueprint.Rarity.Epic] = (1.3f, 1.5f), [Blueprint.Rarity.Dream] = (1.5f, 1.6f),
         };
-        GameRandom.InitState(5);
+        w.World.ReseedRandom(5);
         for (int i = 0; i < 400; i++)
         {
             var expensive = i % 2 == 1;

@@ -209,7 +209,7 @@ public class BlueprintInventoryTests
         using var w = new BlueprintWorld().Start();
         for (int i = 0; i < 7; i++) w.SetHouseStats(i, levelRequirement: i == 1 ? 0 : 3);
         var colours = new HashSet<Brick.Color>();
-        GameRandom.InitState(3);
+        w.World.ReseedRandom(3);
         for (int i = 0; i < 40; i++)
         {
             w.Control.AddRandomBlueprint();

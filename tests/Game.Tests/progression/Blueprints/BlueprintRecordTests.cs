@@ -69,9 +69,9 @@ public class BlueprintRecordTests
         var seen = new HashSet<int>();
         for (int seed = 0; seed < 300; seed++)
         {
-            GameRandom.InitState(seed);
+            var random = new SeededRandom(seed);
             var b = new Blueprint { myRarity = rarity };
-            b.GenerateRandomSpecialEffects();
+            b.GenerateRandomSpecialEffects(random);
             Assert.InRange(b.specialEffects.Count, min, max);
             Assert.Equal(b.specialEffects.Count, b.specialEffects.Distinct().Count());
             seen.Add(b.specialEffects.Count);
@@ -85,9 +85,9 @@ public class BlueprintRecordTests
     {
         // A seed whose first kind draw is AdjacentHouseRentBonus (3).
         int seed = Enumerable.Range(0, 1000).First(s => new SeededRandom(s).Range(0, 4) == 3);
-        GameRandom.InitState(seed);
+        var random = new SeededRandom(seed);
         var b = new Blueprint { myRarity = Blueprint.Rarity.Dream, specialEffects = { Blueprint.SpecialEffect.AdjacentHouseRentBonus } };
-        b.AddRandomSpecialEffect();
+        b.AddRandomSpecialEffect(random);
         Assert.Equal(new[] { Blueprint.SpecialEffect.AdjacentHouseRentBonus, Blueprint.SpecialEffect.StartingEnergyBonus }, b.specialEffects);
         Assert.InRange(b.startingEnergyBonus, 50, 99);
     }
@@ -97,13 +97,13 @@ public class BlueprintRecordTests
     {
         for (int seed = 0; seed < 100; seed++)
         {
-            GameRandom.InitState(seed);
+            var random = new SeededRandom(seed);
             var b = new Blueprint
             {
                 myRarity = Blueprint.Rarity.Dream,
                 specialEffects = { Blueprint.SpecialEffect.FreeShopRerolls, Blueprint.SpecialEffect.AdjacentHouseRentBonus, Blueprint.SpecialEffect.StartingEnergyBonus },
             };
-            b.GenerateRandomSpecialEffects();
+            b.GenerateRandomSpecialEffects(random);
             Assert.Equal(4, b.specialEffects.Count);
             Assert.Equal(4, b.specialEffects.Distinct().Count());
         }
@@ -118,9 +118,9 @@ public class BlueprintRecordTests
     {
         for (int seed = 0; seed < 200; seed++)
         {
-            GameRandom.InitState(seed);
+            var random = new SeededRandom(seed);
             var b = new Blueprint { myRarity = rarity };
-            foreach (var e in Enum.GetValues<Blueprint.SpecialEffect>()) b.SetSpecialEffectStrength(e);
+            foreach (var e in Enum.GetValues<Blueprint.SpecialEffect>()) b.SetSpecialEffectStrength(e, random);
             Assert.InRange(b.startingEnergyBonus, energyMin, energyMax);
             Assert.InRange(b.adjacentHouseRentBonus, bonusMin, bonusMax);
             Assert.Equal(b.adjacentHouseRentBonus, MathF.Round(b.adjacentHouseRentBonus * 100f) / 100f);

@@ -82,6 +82,28 @@ public class BlueprintShopTests
         Assert.Equal(1, GameController.GameStats!.blueprintsBought);
     }
 
+    private static string Describe(Blueprint? b) =>
+        b == null ? "none" : $"{b.baseStatsID}/{b.myRarity}/{b.brickColor}/{b.rentMultiplier:R}/{string.Join(",", b.specialEffects)}";
+
+    /// <summary>Offers depended on what earlier worlds on the same thread had drawn, so a shop test failed 1 run in 10.</summary>
+    [Fact]
+    public void AWorldsDrawsDependOnItsOwnRunOnlyNotOnWorldsBeforeIt()
+    {
+        string Run()
+        {
+            using var w = new BlueprintWorld().Start();
+            var seen = new List<string> { Describe(w.Control.blueprintOptionCheap), Describe(w.Control.blueprintOptionExpensive) };
+            for (int i = 0; i < 4; i++)
+                seen.Add(Describe(w.Control.GenerateRandomBlueprint(2, 4, Blueprint.Rarity.Rare)));
+            return string.Join(" | ", seen);
+        }
+
+        var first = Run();
+        using (var other = new BlueprintWorld().Start())
+            for (int i = 0; i < 7; i++) other.Control.GenerateRandomBlueprint(0, 0, Blueprint.Rarity.Common);
+        Assert.Equal(first, Run());
+    }
+
     [Fact]
     public void ABlueprintBoughtInTheShopPopsIntoTheNextSlotMarkedNew()
     {
@@ -101,7 +123,14 @@ public class BlueprintShopTests
 
         Assert.Equal(1_000 - price, w.Wallet.rentMoney);
         Assert.Same(offer, w.Control.Inventory[1]);
-        Assert.InRange(offer.specialEffects.Count, 0, 1);
+        var (fewest, most) = offer.myRarity switch
+        {
+            Blueprint.Rarity.Common => (0, 1),
+            Blueprint.Rarity.Rare => (1, 1),
+            Blueprint.Rarity.Epic => (1, 2),
+            _ => (2, 2),
+        };
+        Assert.InRange(offer.specialEffects.Count, fewest, most);
         w.StepSeconds(0.7f);
         Assert.False(w.Shop.Obj.ActiveSelf);
         Assert.Same(offer, w.Slot(1).myBlueprint);

@@ -11,6 +11,7 @@ namespace Brickyard.Engine;
 public abstract class Component
 {
     private bool enabled = true;
+    private Action? whenRemoved;
 
     /// <summary>The object this component is attached to.</summary>
     public SceneObject Owner { get; internal set; } = null!;
@@ -123,6 +124,16 @@ public abstract class Component
     public void Destroy(SceneObject obj, float delay = 0f) => World.Destroy(obj, delay);
 
     public void Destroy(Component component) => World.Destroy(component);
+
+    /// <summary>Runs <paramref name="action"/> once, when this component leaves the world (after <see cref="OnRemoved"/>).</summary>
+    internal void WhenRemoved(Action action) => whenRemoved += action;
+
+    internal void RunWhenRemoved()
+    {
+        var run = whenRemoved;
+        whenRemoved = null;
+        run?.Invoke();
+    }
 
     public override string ToString() => $"{Owner?.Name}:{GetType().Name}";
 }

@@ -433,6 +433,7 @@ public sealed class World
             foreach (var c in comps)
             {
                 if (c.Woken) Guard(c, c.OnRemoved);
+                c.RunWhenRemoved();
                 c.Owner.RemoveComponentInternal(c);
                 live.Remove(c);
                 liveDirty = true;
@@ -446,6 +447,7 @@ public sealed class World
                     foreach (var c in o.Components.ToArray())
                     {
                         if (c.Woken) Guard(c, c.OnRemoved);
+                        c.RunWhenRemoved();
                         live.Remove(c);
                     }
                 liveDirty = true;
@@ -556,6 +558,7 @@ internal static class StaticResets
 
     public static void Run()
     {
+        SingleInstance.ClearAll();
         foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
         {
             if (!(asm.GetName().Name?.StartsWith("Brickyard", StringComparison.Ordinal) ?? false)) continue;

@@ -13,7 +13,9 @@ public sealed class AdsController : Component
 {
     public delegate void AdsReadyHandler();
 
-    public static AdsController? Instance { get; private set; }
+    private static readonly SingleInstance<AdsController> single = new(SecondCopy.RemovesItself);
+
+    public static AdsController? Instance => single.Current;
 
     /// <summary>The game's start signal. Raised once per run.</summary>
     public static event AdsReadyHandler? OnAdsReady;
@@ -60,9 +62,8 @@ public sealed class AdsController : Component
     private const float INTERVAL_CAP = 120f;
 
     [ResetBeforeFirstScene]
-    public static void Init()
+    private static void ResetStatics()
     {
-        Instance = null;
         OnAdsReady = null;
         AdsReadyRaised = false;
     }
@@ -79,13 +80,7 @@ public sealed class AdsController : Component
 
     protected override void OnWake()
     {
-        if (Instance != null && Instance != this)
-        {
-            // A second copy removes only itself.
-            Destroy(this);
-            return;
-        }
-        Instance = this;
+        if (!single.Claim(this)) return;
         World.Scenes.KeepAcrossLoads(Owner);
     }
 

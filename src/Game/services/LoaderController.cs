@@ -12,7 +12,9 @@ namespace Brickyard.Game;
 /// </summary>
 public sealed class LoaderController : Component
 {
-    public static LoaderController? Instance { get; private set; }
+    private static readonly SingleInstance<LoaderController> single = new(SecondCopy.RemovesItsObject);
+
+    public static LoaderController? Instance => single.Current;
 
     public string sceneToLoad = "Game";
     public UiSlider? progressBar;
@@ -25,17 +27,9 @@ public sealed class LoaderController : Component
 
     private bool hideListenerAdded;
 
-    [ResetBeforeFirstScene]
-    public static void Init() => Instance = null;
-
     protected override void OnWake()
     {
-        if (Instance != null && Instance != this)
-        {
-            Destroy(Owner);
-            return;
-        }
-        Instance = this;
+        if (!single.Claim(this)) return;
         World.Scenes.KeepAcrossLoads(Owner);
     }
 

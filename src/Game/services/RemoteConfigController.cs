@@ -21,7 +21,9 @@ public sealed class RemoteConfigController : Component
         public AnalyticsParameter[] parameters = Array.Empty<AnalyticsParameter>();
     }
 
-    public static RemoteConfigController? Instance { get; private set; }
+    private static readonly SingleInstance<RemoteConfigController> single = new(SecondCopy.RemovesItsObject);
+
+    public static RemoteConfigController? Instance => single.Current;
 
     /// <summary>Raised once per run when remote values are usable (also after a failed fetch).</summary>
     public static event RemoteConfigReadyHandler? OnRemoteConfigReady;
@@ -39,9 +41,8 @@ public sealed class RemoteConfigController : Component
     private LocalAnalytics? app;
 
     [ResetBeforeFirstScene]
-    public static void Init()
+    private static void ResetStatics()
     {
-        Instance = null;
         OnRemoteConfigReady = null;
         OnServicesUnavailable = null;
         IsRemoteConfigReady = false;
@@ -52,12 +53,7 @@ public sealed class RemoteConfigController : Component
 
     protected override void OnWake()
     {
-        if (Instance != null && Instance != this)
-        {
-            Destroy(Owner);
-            return;
-        }
-        Instance = this;
+        if (!single.Claim(this)) return;
         World.Scenes.KeepAcrossLoads(Owner);
         AnalyticsQueue.Connect(name => LogEvent(name));
         World.UnhandledException += RecordUncaught;

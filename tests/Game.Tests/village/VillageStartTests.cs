@@ -209,11 +209,13 @@ public sealed class VillageStartTests : IDisposable
         w.Start().StartGame();
         w.Village.buildSpotData = new VillageControl.BuildSpotData();
         w.Village.isBuildSpotTutorialComplete = false;
+        var save = w.Save;
         w.World.SetApplicationPaused(true);
-        Assert.False(w.Save.HasValue(VillageControl.GAME_CLOSE_TIME));
+        Assert.False(save.HasValue(VillageControl.GAME_CLOSE_TIME));
 
         w.World.SetApplicationPaused(false);
         w.World.Quit();
-        Assert.True(w.Save.HasValue(VillageControl.GAME_CLOSE_TIME));
+        // The store has left with the world; what it held at its last write is what counts.
+        Assert.True(save.HasValue(VillageControl.GAME_CLOSE_TIME));
     }
 }

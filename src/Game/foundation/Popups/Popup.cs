@@ -50,7 +50,7 @@ public class Popup : Component
     public static Action<SoundClip?, float>? PlayVillageSound;
 
     [ResetBeforeFirstScene]
-    private static void ClearStatics()
+    private static void ResetStatics()
     {
         OnPopupShown = null;
         OnPopupHidden = null;

@@ -34,7 +34,7 @@ public static class AnalyticsQueue
     public static void Disconnect() => sink = null;
 
     [ResetBeforeFirstScene]
-    private static void Reset()
+    private static void ResetStatics()
     {
         pending.Clear();
         sink = null;

@@ -31,8 +31,10 @@ public partial class PersistenceController : Component
     /// <summary>Every saved value, in the order its key was first stored.</summary>
     public List<KeyValueEntry> dataList = new();
 
-    /// <summary>The live store; null before one woke.</summary>
-    public static PersistenceController Instance { get; private set; } = null!;
+    private static readonly SingleInstance<PersistenceController> single = new(SecondCopy.RemovesItsObject);
+
+    /// <summary>The live store; null before one woke and after it left.</summary>
+    public static PersistenceController Instance => single.Current!;
 
     /// <summary>Version of the save format.</summary>
     public string saveFileVersion = "2";
@@ -48,19 +50,11 @@ public partial class PersistenceController : Component
     private bool listeningForScenes;
     private readonly HashSet<string> reportedBadTexts = new(StringComparer.Ordinal);
 
-    [ResetBeforeFirstScene]
-    private static void ClearInstance() => Instance = null!;
-
     // ---------------------------------------------------------------- lifecycle
 
     protected override void OnWake()
     {
-        if (Instance != null && Instance != this && !Instance.IsDestroyed)
-        {
-            Destroy(Owner);
-            return;
-        }
-        Instance = this;
+        if (!single.Claim(this)) return;
         BuildObjectIndex();
         World.Scenes.KeepAcrossLoads(Owner);
     }

@@ -31,7 +31,9 @@ public sealed partial class BlueprintControl : Component
         public List<Blueprint> blueprintInventory = new();
     }
 
-    public static BlueprintControl? Instance { get; private set; }
+    private static readonly SingleInstance<BlueprintControl> single = new(SecondCopy.Replaces);
+
+    public static BlueprintControl? Instance => single.Current;
 
     public Blueprint[] predefinedBlueprints = Array.Empty<Blueprint>();
     public BlueprintInventoryData inventoryData = new();
@@ -61,12 +63,9 @@ public sealed partial class BlueprintControl : Component
 
     public List<Blueprint> Inventory => inventoryData.blueprintInventory;
 
-    [ResetBeforeFirstScene]
-    private static void ResetStatics() => Instance = null;
-
     protected override void OnWake()
     {
-        Instance = this;
+        single.Claim(this);
         inventoryData ??= new BlueprintInventoryData();
         inventoryData.blueprintInventory ??= new List<Blueprint>();
         for (int i = 0; i < predefinedBlueprints.Length; i++)
@@ -74,11 +73,6 @@ public sealed partial class BlueprintControl : Component
         currentBlueprintCost = defaultBlueprintCost;
         currentBlueprintCostExpensive = defaultBlueprintCostExpensive;
         if (sellText != null) sellText.Text = blueprintSellPrice.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    }
-
-    protected override void OnRemoved()
-    {
-        if (Instance == this) Instance = null;
     }
 
     protected override void OnAppPause(bool paused)

@@ -6,19 +6,18 @@ namespace Brickyard.Game;
 /// <summary>The level-up window: the new level, what it brought and what the next one brings.</summary>
 public sealed class LevelUpPopup : Popup
 {
-    public static LevelUpPopup? Instance { get; private set; }
+    private static readonly SingleInstance<LevelUpPopup> single = new(SecondCopy.Replaces);
+
+    public static LevelUpPopup? Instance => single.Current;
 
     public SceneObject? popupContainer;
     public UiText? levelNumberText;
     public LevelRewardPanel? levelRewardPanel;
 
-    [ResetBeforeFirstScene]
-    private static void ResetStatics() => Instance = null;
-
     protected override void OnWake()
     {
         base.OnWake();
-        Instance = this;
+        single.Claim(this);
     }
 
     /// <summary>The power-up countdown pauses while this is open (power-ups read it).</summary>

@@ -39,7 +39,9 @@ public sealed partial class PlayerLevelControl : Component, IPlayerLevel
     public const string CUR_XP = "currXp";
     public const string NEXT_XP_REQ = "nextXpRequirement";
 
-    public static PlayerLevelControl? Instance { get; private set; }
+    private static readonly SingleInstance<PlayerLevelControl> single = new(SecondCopy.Replaces);
+
+    public static PlayerLevelControl? Instance => single.Current;
 
     public int currXpLevel;
     public int currXp;
@@ -69,16 +71,13 @@ public sealed partial class PlayerLevelControl : Component, IPlayerLevel
     /// <summary>Raised from code at every level-up, with the new 0-based level.</summary>
     public event Action<int>? LevelReached;
 
-    [ResetBeforeFirstScene]
-    private static void ResetStatics() => Instance = null;
-
     int IPlayerLevel.currXpLevel => currXpLevel;
 
     private PersistenceController? Save => PersistenceController.Instance;
 
     protected override void OnWake()
     {
-        Instance = this;
+        single.Claim(this);
         // Taken before anything can apply a level's reward: the game may start (and load the level) in the very
         // frame this object comes alive, before it begins.
         startingEnergyReward = energyReward;
@@ -94,7 +93,6 @@ public sealed partial class PlayerLevelControl : Component, IPlayerLevel
     protected override void OnRemoved()
     {
         if (Save != null) Save.OnApplicationPaused -= HandleOnApplicationPausedSave;
-        if (Instance == this) Instance = null;
     }
 
     protected override void OnAppQuit() => Save?.SetValue(CUR_XP, currXp);

@@ -26,7 +26,9 @@ public sealed partial class CanvasStuff : Component
         public string sprite = "";
     }
 
-    public static CanvasStuff? instance { get; private set; }
+    private static readonly SingleInstance<CanvasStuff> single = new(SecondCopy.RemovesItsObject);
+
+    public static CanvasStuff? instance => single.Current;
 
     public GameController? m_gameController;
     public UiText? cameraNameText;
@@ -74,20 +76,7 @@ public sealed partial class CanvasStuff : Component
 
     private static PersistenceController? Save => PersistenceController.Instance;
 
-    protected override void OnWake()
-    {
-        if (instance != null && instance != this && !instance.IsDestroyed)
-        {
-            Destroy(Obj);
-            return;
-        }
-        instance = this;
-    }
-
-    protected override void OnRemoved()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnWake() => single.Claim(this);
 
     protected override void OnBegin()
     {
@@ -124,7 +113,4 @@ public sealed partial class CanvasStuff : Component
         int count = Math.Max(1, buildCardHouseCount);
         OnClickHouseCard(hub.totalHousesBuilt % count);
     }
-
-    [ResetBeforeFirstScene]
-    private static void ResetStatics() => instance = null;
 }

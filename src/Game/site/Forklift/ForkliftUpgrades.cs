@@ -14,9 +14,11 @@ public sealed class ForkliftUpgrades : Component
     /// <summary>Hull models, indexed by hull type.</summary>
     public List<SceneObject> forklifts = new();
 
-    public static ForkliftUpgrades? Instance { get; private set; }
+    private static readonly SingleInstance<ForkliftUpgrades> single = new(SecondCopy.Replaces);
 
-    protected override void OnWake() => Instance = this;
+    public static ForkliftUpgrades? Instance => single.Current;
+
+    protected override void OnWake() => single.Claim(this);
 
     /// <summary>Shows the model of that hull and hides every other (an index past the list hides them all).</summary>
     public void SwapForkliftVisual(int hullIndex)
@@ -25,7 +27,4 @@ public sealed class ForkliftUpgrades : Component
             forklifts[i]?.SetActive(i == hullIndex);
         Obj.LocalScale = new Vector3(HULL_SCALE);
     }
-
-    [ResetBeforeFirstScene]
-    private static void ResetStatics() => Instance = null;
 }

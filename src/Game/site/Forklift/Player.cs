@@ -23,7 +23,9 @@ public sealed partial class Player : Component
     public const int SPEED_PER_LEVEL_UPGRADE = 2;
     public const int CAPACITY_PER_LEVEL_UPGRADE = 2;
 
-    public static Player? Instance { get; private set; }
+    private static readonly SingleInstance<Player> single = new(SecondCopy.Replaces);
+
+    public static Player? Instance => single.Current;
 
     public IPowerupControl? m_powerupControl;
     public List<Brick> playerBricks = new();
@@ -76,8 +78,8 @@ public sealed partial class Player : Component
 
     protected override void OnWake()
     {
+        single.Claim(this);
         touching = new Dictionary<Collider, int>();
-        Instance = this;
         Obj.Tag = TAG;
         forkLift?.SetActive(false);
         pallet?.SetActive(false);
@@ -190,7 +192,4 @@ public sealed partial class Player : Component
         }
         if (tag == BRICK_TAG) TryPickUp(other.Owner);
     }
-
-    [ResetBeforeFirstScene]
-    private static void ResetStatics() => Instance = null;
 }

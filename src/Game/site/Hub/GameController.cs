@@ -26,7 +26,9 @@ public sealed partial class GameController : Component
     public event Action<ConstructionSite>? onConstructionSiteSpawned;
     public event Action<ConstructionSite>? onConstructionSiteDespawned;
 
-    public static GameController? Instance { get; private set; }
+    private static readonly SingleInstance<GameController> single = new(SecondCopy.RemovesItsObject);
+
+    public static GameController? Instance => single.Current;
 
     public FloatingStick? joystick;
     public ControllerInputs? controllerInputs;
@@ -96,20 +98,11 @@ public sealed partial class GameController : Component
     private static PersistenceController? Save => PersistenceController.Instance;
 
     [ResetBeforeFirstScene]
-    private static void ResetStatics()
-    {
-        Instance = null;
-        GameStats = null;
-    }
+    private static void ResetStatics() => GameStats = null;
 
     protected override void OnWake()
     {
-        if (Instance != null && Instance != this)
-        {
-            Destroy(Obj);
-            return;
-        }
-        Instance = this;
+        if (!single.Claim(this)) return;
         World.Scenes.KeepAcrossLoads(Obj);
         GameStats = new Stats();
         World.App.KeepScreenAwake = true;
@@ -123,11 +116,6 @@ public sealed partial class GameController : Component
     }
 
     protected override void OnDisabled() => GameStartSignal.Unsubscribe(StartGame);
-
-    protected override void OnRemoved()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     protected override void OnAppPause(bool paused)
     {

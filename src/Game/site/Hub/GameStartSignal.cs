@@ -27,7 +27,7 @@ public static class GameStartSignal
     public static void Unsubscribe(Action listener) => listeners.Remove(listener);
 
     [ResetBeforeFirstScene]
-    private static void Reset()
+    private static void ResetStatics()
     {
         listeners.Clear();
         HasBeenRaised = false;

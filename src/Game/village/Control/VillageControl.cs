@@ -25,7 +25,9 @@ public sealed partial class VillageControl : Component
     public const string FIRST_HOUSE = "firstHouse";
     public const string HOUSE_INDEX = "houseIndex";
 
-    public static VillageControl? Instance { get; private set; }
+    private static readonly SingleInstance<VillageControl> single = new(SecondCopy.Replaces);
+
+    public static VillageControl? Instance => single.Current;
 
     public bool isInVillage;
 
@@ -109,13 +111,9 @@ public sealed partial class VillageControl : Component
     public int selectedSpotID = -1;
     public DateTime gameClosedTime;
 
-
-    [ResetBeforeFirstScene]
-    private static void ResetStatics() => Instance = null;
-
     protected override void OnWake()
     {
-        Instance = this;
+        single.Claim(this);
         buildButton?.Clicked.AddListener(ProcessBuildButtonPress);
         m_defaultBuildSpotCount = m_buildingsRequiredForReset;
         var resources = World.AllObjects().FirstOrDefault(o => o.Name == "Resources");

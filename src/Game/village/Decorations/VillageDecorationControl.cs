@@ -14,12 +14,11 @@ public sealed class VillageDecorationControl : Component
         public HouseEffect.Type[] allowedEffects = Array.Empty<HouseEffect.Type>();
     }
 
-    public static VillageDecorationControl? Instance { get; private set; }
+    private static readonly SingleInstance<VillageDecorationControl> single = new(SecondCopy.Replaces);
+
+    public static VillageDecorationControl? Instance => single.Current;
 
     public DecorationTemplate[] decorations = Array.Empty<DecorationTemplate>();
 
-    [ResetBeforeFirstScene]
-    private static void ResetStatics() => Instance = null;
-
-    protected override void OnWake() => Instance = this;
+    protected override void OnWake() => single.Claim(this);
 }

@@ -7,17 +7,16 @@ namespace Brickyard.Game;
 /// <summary>Fades the site's energy display in and out with the view.</summary>
 public sealed class EnergyUI : Component
 {
-    public static EnergyUI? Instance { get; private set; }
+    private static readonly SingleInstance<EnergyUI> single = new(SecondCopy.Replaces);
+
+    public static EnergyUI? Instance => single.Current;
 
     public UiGroup? canvasGroup;
     public float fadeDuration = 0.8f;
 
     [NonSerialized] private Tween? fadeTween;
 
-    [ResetBeforeFirstScene]
-    private static void ResetStatics() => Instance = null;
-
-    protected override void OnWake() => Instance = this;
+    protected override void OnWake() => single.Claim(this);
 
     public void Fade(bool fadeIn, bool instant)
     {

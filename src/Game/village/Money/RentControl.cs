@@ -12,7 +12,9 @@ public sealed class RentControl : Component
 {
     public const string RENT_MONEY = "rentMoney";
 
-    public static RentControl? Instance { get; private set; }
+    private static readonly SingleInstance<RentControl> single = new(SecondCopy.Replaces);
+
+    public static RentControl? Instance => single.Current;
 
     public int rentMoney;
 
@@ -27,10 +29,7 @@ public sealed class RentControl : Component
     /// <summary>One picture (sprite name) per entry of <see cref="houseStats"/>.</summary>
     public string[] houseImages = Array.Empty<string>();
 
-    [ResetBeforeFirstScene]
-    private static void ResetStatics() => Instance = null;
-
-    protected override void OnWake() => Instance = this;
+    protected override void OnWake() => single.Claim(this);
 
     protected override void OnBegin()
     {

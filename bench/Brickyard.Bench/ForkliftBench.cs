@@ -79,7 +79,7 @@ public static class ForkliftBench
             CanvasContent.Build(ctx);
         });
         world.Scenes.Load("Game");
-        GameStartSignal.Raise();
+        GameStartSignal.Of(world).Raise();
         world.Step(2, Frame);
         var hub = GameController.Instance!;
         CanvasStuff.instance!.OnClickHouseCard(6);

@@ -77,7 +77,7 @@ public static class SiteBench
             h.m_constructionSiteData = h.m_tutorialConstructionSiteData;
         });
         var hub = world.Instantiate(hubTemplate).GetComponent<GameController>()!;
-        GameStartSignal.Raise();
+        GameStartSignal.Of(world).Raise();
         world.Step(Frame);
         CanvasStuff.instance!.OnClickHouseCard(6);
         hub.HouseBuilder!.SetHouseForBuilding(250);

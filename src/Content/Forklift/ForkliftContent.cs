@@ -32,7 +32,7 @@ public static class ForkliftContent
     /// <summary>A whole forklift at <paramref name="position"/> (site space), facing forward (-Z).</summary>
     public static ForkliftParts BuildForklift(SceneObject parent, Vector3 position)
     {
-        var root = new SceneObject("Forklift") { Tag = Player.TAG, Layer = PhysicsLayers.Player };
+        var root = new SceneObject("Forklift") { Tag = Player.TAG, Layer = GameLayers.PLAYER };
         root.SetParent(parent, keepWorldPose: false);
         root.LocalPosition = position;
 
@@ -60,6 +60,7 @@ public static class ForkliftContent
         {
             c.FollowCameraTarget = cameraTarget;
             c.SpeedChangeRate = 10f;
+            c.GroundLayers = LayerSet.Everything.Without(GameLayers.PLAYER);
         });
 
         // The look wobbles and pops on this wrapper, so the hull keeps its own scale.

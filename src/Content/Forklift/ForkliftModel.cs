@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brickyard.Content.Scenes;
 using Brickyard.Engine;
 using Brickyard.Engine.Physics;
 using Brickyard.Engine.Rendering;
@@ -83,7 +84,7 @@ internal static class ForkliftModel
 
     internal static SceneObject Part(string name, SceneObject parent, Vector3 localPos)
     {
-        var o = new SceneObject(name) { Layer = PhysicsLayers.Player };
+        var o = new SceneObject(name) { Layer = GameLayers.PLAYER };
         o.SetParent(parent, keepWorldPose: false);
         o.LocalPosition = localPos;
         return o;
@@ -93,7 +94,7 @@ internal static class ForkliftModel
         SurfaceKind surface = SurfaceKind.Matte, bool shadow = false)
     {
         var o = Common.Shapes.Shape(name, parent, localPos, kind, size, color, surface, shadow);
-        o.Layer = PhysicsLayers.Player;
+        o.Layer = GameLayers.PLAYER;
         return o;
     }
 

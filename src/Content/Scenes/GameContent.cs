@@ -15,6 +15,7 @@ public static class GameContent
 {
     public static void Register(World world)
     {
+        GameLayers.Name(world);
         world.Scenes.RegisterStaged(SceneNames.First, BuildFirst);
         world.Scenes.RegisterStaged(SceneNames.Game, BuildGame);
     }

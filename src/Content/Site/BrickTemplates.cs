@@ -1,5 +1,6 @@
-using Brickyard.Content.Common;
 using System.Numerics;
+using Brickyard.Content.Common;
+using Brickyard.Content.Scenes;
 using Brickyard.Engine;
 using Brickyard.Engine.Physics;
 using Brickyard.Engine.Rendering;
@@ -23,7 +24,7 @@ public static class BrickTemplates
 
     public static Brick Build(Brick.Color colour)
     {
-        var root = new SceneObject("Brick") { Tag = "Brick", Layer = PhysicsLayers.Brick };
+        var root = new SceneObject("Brick") { Tag = "Brick", Layer = GameLayers.BRICK };
         var mesh = Shapes.Box("BrickMesh", root, Vector3.Zero, BrickSize, Colours[(int)colour],
             colour == Brick.Color.Gold ? SurfaceKind.Metal : SurfaceKind.Matte);
         root.AddComponent<CollisionBox>(c => c.size = BrickSize);

@@ -1,5 +1,6 @@
-using Brickyard.Content.Common;
 using System.Numerics;
+using Brickyard.Content.Common;
+using Brickyard.Content.Scenes;
 using Brickyard.Engine;
 using Brickyard.Engine.Physics;
 using Brickyard.Engine.Rendering;
@@ -89,7 +90,7 @@ public static class SiteTemplates
     private static void BuildGround(SceneObject root, SiteLayout layout)
     {
         var ground = Shapes.Box("Ground", root, new Vector3(0f, -0.5f, 0f), new Vector3(120f, 1f, 120f), layout.Ground);
-        ground.Layer = PhysicsLayers.Ground;
+        ground.Layer = GameLayers.GROUND;
         ground.AddComponent<CollisionBox>(c => c.size = new Vector3(120f, 1f, 120f));
         Shapes.Box("Dirt", root, new Vector3(layout.Pile.X, 0.01f, layout.Pile.Z), new Vector3(12f, 0.02f, 10f), new Color(0.55f, 0.42f, 0.3f));
         Shapes.Box("Road", root, new Vector3((layout.TruckStarts[0].X + layout.TruckDrops[0].X) / 2f, 0.015f, layout.TruckDrops[0].Z),

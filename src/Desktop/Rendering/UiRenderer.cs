@@ -17,7 +17,7 @@ public sealed class UiRenderer : IDisposable
     private readonly UiFonts fonts;
 
     // The clip of the item being drawn; inner clips (fills, wipes) stay inside it.
-    private static Rectangle? itemClip;
+    private Rectangle? itemClip;
 
     public UiRenderer(UiFonts fonts) => this.fonts = fonts;
 
@@ -68,7 +68,7 @@ public sealed class UiRenderer : IDisposable
     public const string WIPE_CUTOFF = "_Cutoff";
 
     /// <summary>An iris: the cover closes in from the edges towards the centre as the cut-off rises.</summary>
-    private static void DrawWipe(Rectangle rect, Color color, float cutoff)
+    private void DrawWipe(Rectangle rect, Color color, float cutoff)
     {
         cutoff = Math.Clamp(cutoff, 0f, 1f);
         if (cutoff <= 0.001f)
@@ -88,7 +88,7 @@ public sealed class UiRenderer : IDisposable
         EndClip();
     }
 
-    private static void BeginClip(Rectangle r)
+    private void BeginClip(Rectangle r)
     {
         if (itemClip is Rectangle outer)
         {
@@ -100,7 +100,7 @@ public sealed class UiRenderer : IDisposable
     }
 
     /// <summary>Ends an inner clip, going back to the item's own clip when it has one.</summary>
-    private static void EndClip()
+    private void EndClip()
     {
         if (itemClip is Rectangle outer)
         {
@@ -248,7 +248,7 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
-    private static void DrawRadial(SpriteShape shape, Rectangle rect, Color color, UiDrawItem item)
+    private void DrawRadial(SpriteShape shape, Rectangle rect, Color color, UiDrawItem item)
     {
         if (item.FillAmount <= 0f)
         {

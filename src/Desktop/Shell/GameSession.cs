@@ -41,8 +41,9 @@ public sealed class GameSession : IDisposable
     {
         clock ??= new SystemClock();
         Directory.CreateDirectory(options.DataDirectory);
-        Log.UtcNow = () => clock.UtcNow;
-        var logFile = logToFiles ? new LogFile(Path.Combine(options.DataDirectory, "log.txt")) : null;
+        World? world = null;
+        // Lines are stamped by the world's device clock; the preferences may log before the world exists.
+        var logFile = logToFiles ? new LogFile(Path.Combine(options.DataDirectory, "log.txt"), () => (world?.Clock ?? clock).UtcNow) : null;
 
         var app = new AppServices
         {
@@ -57,7 +58,7 @@ public sealed class GameSession : IDisposable
         var prefs = new PreferencesStore(Path.Combine(options.DataDirectory, "prefs.json"), () => clock.UtcNow);
         // A player's runs differ; a headless run repeats exactly, so its log can be compared run against run.
         var seed = options.Headless ? WorldOptions.DEFAULT_SEED : (int)(clock.UtcNow.Ticks ^ (clock.UtcNow.Ticks >> 32));
-        var world = new World(new WorldOptions { Clock = clock, Prefs = prefs, App = app, Seed = seed });
+        world = new World(new WorldOptions { Clock = clock, Prefs = prefs, App = app, Seed = seed });
         // Text is measured with the real font in every mode, so headless layout matches the window's.
         var metrics = FontMetrics.Load(AssetPaths.Find("fonts/DejaVuSans.ttf"));
         if (metrics.FromFont)

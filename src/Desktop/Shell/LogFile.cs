@@ -3,7 +3,10 @@ using Brickyard.Engine.Logging;
 
 namespace Brickyard.Desktop.Shell;
 
-/// <summary>Writes every log line to log.txt in the data folder and to standard output.</summary>
+/// <summary>
+/// Writes every log line to log.txt in the data folder and to standard output, each stamped with the time of the
+/// device clock it was given.
+/// </summary>
 public sealed class LogFile : IDisposable
 {
     private readonly StreamWriter? writer;
@@ -13,7 +16,7 @@ public sealed class LogFile : IDisposable
     /// <summary>Past this size the log starts afresh at launch, keeping the previous one as log.old.txt.</summary>
     public const long MAX_BYTES = 4 * 1024 * 1024;
 
-    public LogFile(string path, bool echoToConsole = true)
+    public LogFile(string path, Func<DateTime> utcNow, bool echoToConsole = true)
     {
         try
         {
@@ -34,7 +37,7 @@ public sealed class LogFile : IDisposable
         sink = Log.AddSink(entry =>
         {
             // One entry is one line, whatever its text holds.
-            string line = entry.ToString().Replace("\r", "").Replace("\n", " | ");
+            string line = entry.Line(utcNow()).Replace("\r", "").Replace("\n", " | ");
             lock (gate)
             {
                 writer?.WriteLine(line);

@@ -4,15 +4,19 @@ namespace Brickyard.Engine.Logging;
 
 public enum LogLevel { Info, Warning, Error }
 
-public readonly record struct LogEntry(DateTime Utc, LogLevel Level, string Text)
+public readonly record struct LogEntry(LogLevel Level, string Text)
 {
-    public override string ToString() =>
-        $"{Utc.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture)} {Level.ToString().ToLowerInvariant()} {Text}";
+    /// <summary>The entry as a line of the log file: UTC time, level, text.</summary>
+    public string Line(DateTime utc) =>
+        $"{utc.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture)} {this}";
+
+    public override string ToString() => $"{Level.ToString().ToLowerInvariant()} {Text}";
 }
 
 /// <summary>
 /// The game's log. Lines go to every registered sink (the desktop adds log.txt and standard output) and to the
-/// captures of the current test context, so parallel tests see only their own lines.
+/// captures of the current test context, so parallel tests see only their own lines. The log keeps no clock: a
+/// sink that writes times stamps each line from the device clock it was given.
 /// </summary>
 public static class Log
 {
@@ -20,16 +24,13 @@ public static class Log
     private static readonly object gate = new();
     private static readonly AsyncLocal<LogCapture?> capture = new();
 
-    /// <summary>Where the time stamp comes from; the shell points it at the device clock.</summary>
-    public static Func<DateTime> UtcNow { get; set; } = () => DateTime.UnixEpoch;
-
     public static void Info(string text) => Write(LogLevel.Info, text);
     public static void Warning(string text) => Write(LogLevel.Warning, text);
     public static void Error(string text) => Write(LogLevel.Error, text);
 
     public static void Write(LogLevel level, string text)
     {
-        var entry = new LogEntry(UtcNow(), level, text);
+        var entry = new LogEntry(level, text);
         Action<LogEntry>[] targets;
         lock (gate) targets = sinks.ToArray();
         foreach (var s in targets)

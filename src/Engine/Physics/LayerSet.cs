@@ -14,19 +14,6 @@ public struct LayerSet : IEquatable<LayerSet>
     /// <summary>The mask of one layer index.</summary>
     public static LayerSet Layer(int layer) => new(1 << layer);
 
-    /// <summary>The mask of named layers; an unknown name is an error, so a typo cannot silently match nothing.</summary>
-    public static LayerSet Named(params string[] layerNames)
-    {
-        int bits = 0;
-        foreach (var n in layerNames)
-        {
-            var i = PhysicsLayers.IndexOf(n);
-            if (i < 0) throw new ArgumentException($"No layer named '{n}'");
-            bits |= 1 << i;
-        }
-        return new LayerSet(bits);
-    }
-
     public readonly bool Contains(int layer) => layer is >= 0 and < 32 && (Bits & (1 << layer)) != 0;
 
     public readonly LayerSet With(int layer) => new(Bits | (1 << layer));

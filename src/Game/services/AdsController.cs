@@ -197,7 +197,7 @@ public sealed class AdsController : Component
         AdsReadyRaised = true;
         OnAdsReady?.Invoke();
         OnAdsReady = null;
-        GameStartSignal.Raise();
+        GameStartSignal.Of(World).Raise();
     }
 
     public void ShowPrivacyOptionsForm()

@@ -55,7 +55,7 @@ public sealed class RemoteConfigController : Component
     {
         if (!single.Claim(this)) return;
         World.Scenes.KeepAcrossLoads(Owner);
-        AnalyticsQueue.Connect(name => LogEvent(name));
+        AnalyticsQueue.Of(World).Connect(name => LogEvent(name));
         World.UnhandledException += RecordUncaught;
     }
 
@@ -63,7 +63,7 @@ public sealed class RemoteConfigController : Component
     {
         if (Instance != this) return;
         World.UnhandledException -= RecordUncaught;
-        AnalyticsQueue.Disconnect();
+        AnalyticsQueue.Of(World).Disconnect();
     }
 
     protected override void OnBegin()

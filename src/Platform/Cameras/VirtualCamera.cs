@@ -36,7 +36,8 @@ public sealed class VirtualCamera : Component
         {
             if (priority == value) return;
             priority = value;
-            ActivationStamp = VirtualCameras.NextStamp();
+            // A camera not in a world yet (a template) takes its stamp when it is enabled.
+            if (Owner?.World != null) ActivationStamp = VirtualCameras.Of(World).NextStamp();
         }
     }
 
@@ -49,7 +50,7 @@ public sealed class VirtualCamera : Component
 
     protected override void OnEnabled()
     {
-        ActivationStamp = VirtualCameras.NextStamp();
+        ActivationStamp = VirtualCameras.Of(World).NextStamp();
         placed = false;
         VirtualCameras.Of(World).Add(this);
     }

@@ -5,8 +5,8 @@ namespace Brickyard.Platform.Cameras;
 /// <summary>The world's enabled virtual cameras and the choice of the live one.</summary>
 public sealed class VirtualCameras
 {
-    private static long stamp;
     private readonly List<VirtualCamera> cameras = new();
+    private long stamp;
 
     private VirtualCameras() { }
 
@@ -27,7 +27,8 @@ public sealed class VirtualCameras
         return best;
     }
 
-    internal static long NextStamp() => Interlocked.Increment(ref stamp);
+    /// <summary>Orders activations within this world: a later activation wins a tie of priorities.</summary>
+    internal long NextStamp() => ++stamp;
 
     internal void Add(VirtualCamera c)
     {

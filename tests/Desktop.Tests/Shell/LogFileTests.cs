@@ -10,14 +10,14 @@ public class LogFileTests
     {
         string dir = Directory.CreateTempSubdirectory("by-log").FullName;
         string path = Path.Combine(dir, "log.txt");
-        using (new LogFile(path, echoToConsole: false))
+        using (new LogFile(path, () => new DateTime(2026, 5, 1, 8, 30, 0, DateTimeKind.Utc), echoToConsole: false))
         {
             Log.Warning("first");
             Log.Error("broken\n   at Somewhere()\n   at Elsewhere()");
         }
         var lines = File.ReadAllLines(path);
         Assert.Equal(2, lines.Length);
-        Assert.Matches(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z warning first$", lines[0]);
+        Assert.Equal("2026-05-01T08:30:00.000Z warning first", lines[0]);
         Assert.Contains(" error broken | ", lines[1], StringComparison.Ordinal);
     }
 
@@ -27,7 +27,7 @@ public class LogFileTests
         string dir = Directory.CreateTempSubdirectory("by-log").FullName;
         string path = Path.Combine(dir, "log.txt");
         File.WriteAllText(path, new string('x', (int)LogFile.MAX_BYTES + 10));
-        using (new LogFile(path, echoToConsole: false))
+        using (new LogFile(path, () => new DateTime(2026, 5, 1, 8, 30, 0, DateTimeKind.Utc), echoToConsole: false))
         {
             Log.Info("fresh");
         }

@@ -8,8 +8,11 @@ internal static class PhysicsFixture
 {
     public static readonly Vector3 BrickSize = new(2.005f, 0.505f, 1.005f);
 
+    /// <summary>A layer the ground slab sits on unless told otherwise.</summary>
+    public const int GROUND_LAYER = 9;
+
     /// <summary>A static slab whose top face is at y = 0.</summary>
-    public static SceneObject Ground(World world, float halfWidth = 50f, int layer = PhysicsLayers.Ground)
+    public static SceneObject Ground(World world, float halfWidth = 50f, int layer = GROUND_LAYER)
     {
         var g = world.CreateObject("Ground");
         g.Layer = layer;

@@ -101,7 +101,11 @@ public class QueryTests
     [Fact]
     public void LayerNamesResolveAndUnknownNamesFail()
     {
-        Assert.Equal(1 << PhysicsLayers.Clickable, LayerSet.Named("Clickable").Bits);
-        Assert.Throws<ArgumentException>(() => LayerSet.Named("Clickabel"));
+        var world = new World();
+        var names = LayerNames.Of(world);
+        names.Define(9, "Ground");
+        Assert.Equal((1 << PhysicsLayers.Clickable) | (1 << 9), names.Set("Clickable", "Ground").Bits);
+        Assert.Throws<ArgumentException>(() => names.Set("Clickabel"));
+        Assert.Equal(-1, LayerNames.Of(new World()).IndexOf("Ground"));
     }
 }

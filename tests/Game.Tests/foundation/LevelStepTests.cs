@@ -87,7 +87,7 @@ public sealed class LevelStepTests : IDisposable
         w.Store.OnLevelStepStateChanged = (s, n) => changes.Add((s, n));
         w.Store.SetLevelStepAvailable("Bridge");
         Assert.Equal(new[] { false, true, true, true }, BridgeActive());
-        Assert.Equal(new[] { "level_step_available_Bridge" }, AnalyticsQueue.Pending);
+        Assert.Equal(new[] { "level_step_available_Bridge" }, AnalyticsQueue.Of(w.World).Pending);
         Assert.Equal(new[] { (LevelStepState.Available, "Bridge") }, changes);
     }
 
@@ -98,7 +98,7 @@ public sealed class LevelStepTests : IDisposable
         w.Store.SetLevelStepAvailable("Bridge");
         Assert.True(w.Store.IsLevelStepUnlocked("Bridge"));
         Assert.Equal(new[] { true, false, false, false }, BridgeActive());
-        Assert.Equal(new[] { "level_step_available_Bridge" }, AnalyticsQueue.Pending);
+        Assert.Equal(new[] { "level_step_available_Bridge" }, AnalyticsQueue.Of(w.World).Pending);
 
         w.Store.SetLevelStepAvailable("Bridge", true);
         Assert.True(w.Store.IsLevelStepAvailable("Bridge"));
@@ -111,7 +111,7 @@ public sealed class LevelStepTests : IDisposable
         StartWithBridge(LevelStepState.Available);
         w.Store.SetLevelStepUnlocked("Bridge");
         Assert.Equal(new[] { true, false, false, false }, BridgeActive());
-        Assert.Equal(new[] { "level_step_finished_Bridge" }, AnalyticsQueue.Pending);
+        Assert.Equal(new[] { "level_step_finished_Bridge" }, AnalyticsQueue.Of(w.World).Pending);
     }
 
     [Fact]
@@ -141,7 +141,7 @@ public sealed class LevelStepTests : IDisposable
         w.Store.SetLevelStepUnlocked("Nowhere");
         Assert.Single(w.Store.levelStepStateList);
         Assert.Equal(1, calls);
-        Assert.Equal(new[] { "level_step_finished_Nowhere" }, AnalyticsQueue.Pending);
+        Assert.Equal(new[] { "level_step_finished_Nowhere" }, AnalyticsQueue.Of(w.World).Pending);
     }
 
     [Fact]
@@ -198,10 +198,10 @@ public sealed class LevelStepTests : IDisposable
         StartWithBridge(LevelStepState.Unavailable);
         w.Store.SetLevelStepAvailable("Bridge");
         var sent = new List<string>();
-        AnalyticsQueue.Connect(sent.Add);
+        AnalyticsQueue.Of(w.World).Connect(sent.Add);
         w.Store.SetLevelStepUnlocked("Bridge");
         Assert.Equal(new[] { "level_step_available_Bridge", "level_step_finished_Bridge" }, sent);
-        Assert.Empty(AnalyticsQueue.Pending);
+        Assert.Empty(AnalyticsQueue.Of(w.World).Pending);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Brickyard.Engine;
 using Brickyard.Engine.UI;
 using Brickyard.Game;
+using Brickyard.Game.Tests.Site;
 
 namespace Brickyard.Game.Tests.Progression;
 
@@ -66,5 +67,29 @@ public class LevelUpPopupTests
             panel.SetNextLevelInfo(3);
             Assert.Equal("Next Level: ", panel.nextLevelRewardDescriptionText!.Text);
         }
+    }
+
+    /// <summary>The level-up window holds the running power-up's countdown; any window closing lets it go on.</summary>
+    [Fact]
+    public void TheLevelUpWindowHoldsThePowerupCountdownUntilAWindowCloses()
+    {
+        using var w = new ProgressionWorld();
+        var powerups = new FakePowerups();
+        w.Hub.PowerupControl = powerups;
+        var levelUp = w.World.CreateObject("LevelUp").AddComponent<LevelUpPopup>();
+        var other = w.World.CreateObject("Other").AddComponent<Popup>();
+        w.Step();
+
+        levelUp.ShowLevelUpPopup(true);
+        Assert.True(powerups.popupOpen);
+        other.ShowPopup();
+        other.HidePopup();
+        Assert.False(powerups.popupOpen);
+
+        levelUp.ShowLevelUpPopup(true);
+        w.StepSeconds(1f);
+        Assert.True(powerups.popupOpen);
+        levelUp.ClosePopup();
+        Assert.False(powerups.popupOpen);
     }
 }

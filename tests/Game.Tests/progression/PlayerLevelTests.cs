@@ -74,7 +74,7 @@ public class PlayerLevelTests
         using var w = new ProgressionWorld(level: p => p.xpRequirements = new[] { 1, 1 });
         w.Level.nextXpRequirement = 1;
         w.LayBricks(16);
-        var levels = AnalyticsQueue.Pending.Where(e => e.StartsWith("Level_reached_")).ToArray();
+        var levels = AnalyticsQueue.Of(w.World).Pending.Where(e => e.StartsWith("Level_reached_")).ToArray();
         Assert.Equal(new[] { "Level_reached_5", "Level_reached_10", "Level_reached_12", "Level_reached_14" }, levels);
     }
 

@@ -14,7 +14,7 @@ public class StartupChainTests
     private sealed class StartCounter : Component
     {
         public static int starts;
-        protected override void OnEnabled() => GameStartSignal.Subscribe(() => starts++);
+        protected override void OnEnabled() => GameStartSignal.Of(World).Subscribe(() => starts++);
     }
 
     private sealed class Run : TestWorld
@@ -116,7 +116,7 @@ public class StartupChainTests
         using var run = Start();
         var world = run.World;
         RemoteConfigController.Instance!.LogEvent("first");
-        AnalyticsQueue.Log("second");
+        AnalyticsQueue.Of(world).Log("second");
         Assert.Empty(LocalAnalytics.Of(world).Events);
         world.RunUntil(() => RemoteConfigController.Instance.analyticsInitialized, 300, "analytics ready");
         RemoteConfigController.Instance.LogEvent("third");
@@ -228,7 +228,7 @@ public class StartupChainTests
         run.World.RunUntil(() => AdsController.AdsReadyRaised, 600, "ads ready");
         int late = 0;
         AdsController.WhenAdsReady(() => late++);
-        GameStartSignal.Subscribe(() => late++);
+        GameStartSignal.Of(run.World).Subscribe(() => late++);
         Assert.Equal(2, late);
     }
 

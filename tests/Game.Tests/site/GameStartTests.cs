@@ -35,10 +35,10 @@ public class GameStartTests
     public void GameStartsOncePerRunAndAlsoWhenTheSignalCameFirst()
     {
         var prefs = new PreferencesStore(null);
-        GameStartSignal.Raise();
         using var w = new SiteWorld(prefs);
+        GameStartSignal.Of(w.World).Raise();
         w.Step(2);
-        GameStartSignal.Raise();
+        GameStartSignal.Of(w.World).Raise();
         w.Step(1);
         Assert.True(w.Hub.HasGameStarted);
         Assert.Single(w.Logs.Lines, l => l.StartsWith("Daily objective unlocked", StringComparison.Ordinal));

@@ -58,7 +58,7 @@ public sealed class SiteWorld : TestWorld
     /// <summary>Raises the ads-ready signal and lets the first frame run.</summary>
     public SiteWorld Start()
     {
-        GameStartSignal.Raise();
+        GameStartSignal.Of(World).Raise();
         Step(1);
         return this;
     }
@@ -78,7 +78,7 @@ public sealed class SiteWorld : TestWorld
 
     public bool Logged(string fragment) => Logs.Contains(fragment);
 
-    public IReadOnlyList<string> Events => AnalyticsQueue.Pending;
+    public IReadOnlyList<string> Events => AnalyticsQueue.Of(World).Pending;
 
     /// <summary>A house table with one plain template of <paramref name="slots"/> slots and some pieces.</summary>
     public static HouseData SlotHouse(int slots, int windows = 4, int roofs = 2, int doors = 1)

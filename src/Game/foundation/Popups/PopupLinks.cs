@@ -9,6 +9,7 @@ internal static class PopupLinks
     /// <summary>Any window closing lets the power-ups count down again (the level-up window stops them).</summary>
     public static void ClearPowerupPopupFlag()
     {
-        if (GameController.Instance != null) LevelUpPopup.popupOpen = false;
+        var powerups = GameController.Instance?.PowerupControl;
+        if (powerups != null) powerups.popupOpen = false;
     }
 }

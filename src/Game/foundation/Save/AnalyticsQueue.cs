@@ -3,27 +3,33 @@ using Brickyard.Engine;
 namespace Brickyard.Game;
 
 /// <summary>
-/// Where the save store sends its analytics events. Until the analytics front connects (<see cref="Connect"/>),
-/// events wait here in the order logged; connecting hands them over and forwards every later one at once.
+/// Where the world's analytics events go. Until the analytics front connects (<see cref="Connect"/>), events
+/// wait here in the order logged; connecting hands them over and forwards every later one at once.
 /// </summary>
-public static class AnalyticsQueue
+public sealed class AnalyticsQueue
 {
-    private static readonly List<string> pending = new();
-    private static Action<string>? sink;
+    private readonly List<string> pending = new();
+    private Action<string>? sink;
+
+    private AnalyticsQueue()
+    {
+    }
+
+    public static AnalyticsQueue Of(World world) => world.Service(_ => new AnalyticsQueue());
 
     /// <summary>Events logged and not yet handed to the analytics front, oldest first.</summary>
-    public static IReadOnlyList<string> Pending => pending;
+    public IReadOnlyList<string> Pending => pending;
 
-    public static bool IsConnected => sink != null;
+    public bool IsConnected => sink != null;
 
-    public static void Log(string eventName)
+    public void Log(string eventName)
     {
         if (sink != null) sink(eventName);
         else pending.Add(eventName);
     }
 
     /// <summary>Hands every waiting event to <paramref name="eventSink"/>, then sends later ones straight to it.</summary>
-    public static void Connect(Action<string> eventSink)
+    public void Connect(Action<string> eventSink)
     {
         sink = eventSink;
         var waiting = pending.ToArray();
@@ -31,12 +37,5 @@ public static class AnalyticsQueue
         foreach (var e in waiting) eventSink(e);
     }
 
-    public static void Disconnect() => sink = null;
-
-    [ResetBeforeFirstScene]
-    private static void ResetStatics()
-    {
-        pending.Clear();
-        sink = null;
-    }
+    public void Disconnect() => sink = null;
 }

@@ -52,7 +52,7 @@ public partial class PersistenceController
 
     public void SetLevelStepAvailableWithoutApplyingState(string stepName, bool force = false)
     {
-        AnalyticsQueue.Log("level_step_available_" + stepName);
+        AnalyticsQueue.Of(World).Log("level_step_available_" + stepName);
         foreach (var entry in levelStepStateList)
         {
             if (!string.Equals(entry.partialGameObjectName, stepName, StringComparison.Ordinal)) continue;
@@ -71,7 +71,7 @@ public partial class PersistenceController
 
     public void SetLevelStepUnlockedWithoutApplyingState(string stepName)
     {
-        AnalyticsQueue.Log("level_step_finished_" + stepName);
+        AnalyticsQueue.Of(World).Log("level_step_finished_" + stepName);
         var entry = levelStepStateList.Find(e => string.Equals(e.partialGameObjectName, stepName, StringComparison.Ordinal));
         if (entry != null) entry.state = LevelStepState.Unlocked;
         OnLevelStepStateChanged?.Invoke(LevelStepState.Unlocked, stepName);

@@ -20,9 +20,6 @@ public sealed class LevelUpPopup : Popup
         single.Claim(this);
     }
 
-    /// <summary>The power-up countdown pauses while this is open (power-ups read it).</summary>
-    public static bool popupOpen;
-
     public void ShowLevelUpPopup(bool show)
     {
         if (show)
@@ -30,13 +27,20 @@ public sealed class LevelUpPopup : Popup
             popupContainer?.SetActive(true);
             InitializePopupContents();
             ShowPopup();
-            popupOpen = true;
+            SetPowerupsPaused(true);
         }
         else
         {
             HidePopup();
-            popupOpen = false;
+            SetPowerupsPaused(false);
         }
+    }
+
+    /// <summary>The running power-up's countdown waits while this window is open.</summary>
+    private static void SetPowerupsPaused(bool paused)
+    {
+        var powerups = GameController.Instance?.PowerupControl;
+        if (powerups != null) powerups.popupOpen = paused;
     }
 
     /// <summary>Closing is bound to the window's button in the scene.</summary>

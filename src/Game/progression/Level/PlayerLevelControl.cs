@@ -165,7 +165,7 @@ public sealed partial class PlayerLevelControl : Component, IPlayerLevel
     public void CheckAndLogLevelEvent(int level)
     {
         if (level is 5 or 10 or 12 or 14)
-            AnalyticsQueue.Log("Level_reached_" + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            AnalyticsQueue.Of(World).Log("Level_reached_" + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     public int GetDisplayXpLevel() => currXpLevel + 1;

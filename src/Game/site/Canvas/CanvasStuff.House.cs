@@ -42,7 +42,7 @@ public sealed partial class CanvasStuff
             builder.SetHouseForBuilding(bricks);
         }
         updateHouseBuildingProgress(0);
-        AnalyticsQueue.Log("HouseStarted" + houseIndex.ToString(CultureInfo.InvariantCulture));
+        AnalyticsQueue.Of(World).Log("HouseStarted" + houseIndex.ToString(CultureInfo.InvariantCulture));
         if (housesBuilt >= 1) (hub.CanvasStuff ?? this).ShowNoAdsButton(true);
         village?.ShowConstructionSiteHUD(true);
         buildCard?.SetActive(false);

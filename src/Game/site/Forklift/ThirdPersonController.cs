@@ -34,7 +34,7 @@ public sealed class ThirdPersonController : Component
     public float GroundedOffset = -0.14f;
     public float GroundedRadius = 0.28f;
     /// <summary>What counts as ground; the forklift's own layer never does.</summary>
-    public LayerSet GroundLayers = LayerSet.Everything.Without(PhysicsLayers.Player);
+    public LayerSet GroundLayers = LayerSet.Everything;
     /// <summary>What the follow camera aims at; it keeps its own heading, not the forklift's.</summary>
     public SceneObject? FollowCameraTarget;
     public float TopClamp = 70.0f;

@@ -45,7 +45,7 @@ public sealed partial class HouseBuilder
 
         var village = VillageControl.Instance;
         if (!(village?.hasLoadedUnfinishedHouse ?? false) && hub != null && hub.BuildingFirstHouse() && bricksPlacedInHouse % 10 == 0)
-            AnalyticsQueue.Log("bricks_placed_in_first_house_" + bricksPlacedInHouse);
+            AnalyticsQueue.Of(World).Log("bricks_placed_in_first_house_" + bricksPlacedInHouse);
 
         if (m_curBricksInHouse >= m_maxBricksInHouse) HandleHouseCompletion();
     }
@@ -94,7 +94,7 @@ public sealed partial class HouseBuilder
         Save?.SetValue(TOTAL_HOUSES_BUILT, built);
         stats?.Save();
         VillageControl.Instance?.ShowConstructionSiteHUD(false);
-        if (built < 50) AnalyticsQueue.Log("total_houses_finished_" + built);
+        if (built < 50) AnalyticsQueue.Of(World).Log("total_houses_finished_" + built);
 
         // The house reaches the village in the frame its count is saved, and the keys go with it, so a close at
         // any later moment can neither lose it nor finish it a second time.
@@ -116,7 +116,7 @@ public sealed partial class HouseBuilder
         var hub = GameController.Instance;
         hub?.houseFinishedPopup?.ShowPopup();
         m_currentHouse?.PlayRotation();
-        AnalyticsQueue.Log("HouseFinished" + HouseIndex);
+        AnalyticsQueue.Of(World).Log("HouseFinished" + HouseIndex);
     }
 
     // ---------------------------------------------------------------- pile and rain

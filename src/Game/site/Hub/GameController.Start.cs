@@ -114,7 +114,7 @@ public sealed partial class GameController
             if (Time.RealTimeSinceStartup >= PLAY_TIME_EVENT_SECONDS)
             {
                 Log.Info("Sent time event");
-                AnalyticsQueue.Log("reached_10_minutes");
+                AnalyticsQueue.Of(World).Log("reached_10_minutes");
                 World.Prefs.SetInt(TIME_EVENT_SENT, 1);
                 World.Prefs.Save();
                 yield break;

@@ -112,10 +112,10 @@ public sealed partial class GameController : Component
 
     protected override void OnEnabled()
     {
-        if (Instance == this) GameStartSignal.Subscribe(StartGame);
+        if (Instance == this) GameStartSignal.Of(World).Subscribe(StartGame);
     }
 
-    protected override void OnDisabled() => GameStartSignal.Unsubscribe(StartGame);
+    protected override void OnDisabled() => GameStartSignal.Of(World).Unsubscribe(StartGame);
 
     protected override void OnAppPause(bool paused)
     {

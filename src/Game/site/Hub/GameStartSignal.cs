@@ -3,33 +3,32 @@ using Brickyard.Engine;
 namespace Brickyard.Game;
 
 /// <summary>
-/// The "ads are ready, the game may start" signal. It is remembered: a listener that subscribes after it was
-/// raised runs at once, so a hub enabled late still starts.
+/// The world's "ads are ready, the game may start" signal. It is remembered: a listener that subscribes after it
+/// was raised runs at once, so a hub enabled late still starts.
 /// </summary>
-public static class GameStartSignal
+public sealed class GameStartSignal
 {
-    private static readonly List<Action> listeners = new();
+    private readonly List<Action> listeners = new();
 
-    public static bool HasBeenRaised { get; private set; }
+    private GameStartSignal()
+    {
+    }
 
-    public static void Raise()
+    public static GameStartSignal Of(World world) => world.Service(_ => new GameStartSignal());
+
+    public bool HasBeenRaised { get; private set; }
+
+    public void Raise()
     {
         HasBeenRaised = true;
         foreach (var l in listeners.ToArray()) l();
     }
 
-    public static void Subscribe(Action listener)
+    public void Subscribe(Action listener)
     {
         listeners.Add(listener);
         if (HasBeenRaised) listener();
     }
 
-    public static void Unsubscribe(Action listener) => listeners.Remove(listener);
-
-    [ResetBeforeFirstScene]
-    private static void ResetStatics()
-    {
-        listeners.Clear();
-        HasBeenRaised = false;
-    }
+    public void Unsubscribe(Action listener) => listeners.Remove(listener);
 }

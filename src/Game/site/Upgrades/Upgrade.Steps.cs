@@ -51,7 +51,7 @@ public sealed partial class Upgrade
         ApplyEffect(hub, restoreFromSave);
         // A restore re-applies a step the statistics counted when it was bought.
         if (!restoreFromSave) CountInStats();
-        if (!isAdReward) AnalyticsQueue.Log(AnalyticsEventOf(Tag));
+        if (!isAdReward) AnalyticsQueue.Of(World).Log(AnalyticsEventOf(Tag));
 
         if (!upgradeMaxedOut)
         {

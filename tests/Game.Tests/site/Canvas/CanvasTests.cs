@@ -20,7 +20,7 @@ public class CanvasTests
         w.Canvas.OnClickHouseCard(0);
         Assert.Same(site, w.Hub.CurrentConstructionSite);
         Assert.Single(w.World.FindComponents<ConstructionSite>());
-        Assert.Equal(1, AnalyticsQueue.Pending.Count(e => e == "HouseStarted0"));
+        Assert.Equal(1, AnalyticsQueue.Of(w.World).Pending.Count(e => e == "HouseStarted0"));
         w.Step(1);
         Assert.False(w.Canvas.buildCard.ActiveSelf);
     }

@@ -79,7 +79,7 @@ public sealed class ForkliftWorld : TestWorld
     /// <summary>Raises the ads-ready signal and lets the first frames run.</summary>
     public ForkliftWorld Start()
     {
-        GameStartSignal.Raise();
+        GameStartSignal.Of(World).Raise();
         Step(2);
         return this;
     }

@@ -211,11 +211,11 @@ public class PadPurchaseTests
     {
         using var w = new ForkliftWorld().Start().StartHouse(0, 50);
         w.Hub.ResetEnergy(5000);
-        int sentBefore = AnalyticsQueue.Pending.Count(e => e == "upgrade_bought_capacity");
+        int sentBefore = AnalyticsQueue.Of(w.World).Pending.Count(e => e == "upgrade_bought_capacity");
         w.Hub.IncreaseUpgrade(Upgrade.CAPACITY, false, false);
         w.Hub.IncreaseUpgrade(Upgrade.CAPACITY, false, false);
         w.Hub.IncreaseUpgrade(Upgrade.SPEED, false, false);
-        Assert.Equal(sentBefore + 2, AnalyticsQueue.Pending.Count(e => e == "upgrade_bought_capacity"));
+        Assert.Equal(sentBefore + 2, AnalyticsQueue.Of(w.World).Pending.Count(e => e == "upgrade_bought_capacity"));
         var stats = GameController.GameStats!;
         Assert.Equal(3, stats.upgradesBought);
         Assert.Equal(2, stats.capacityUpgradesBought);
@@ -230,10 +230,10 @@ public class PadPurchaseTests
         w.Hub.ResetEnergy(5000);
         for (int i = 0; i < 5; i++) w.Hub.IncreaseUpgrade(Upgrade.SPEED, false, false);
         int energy = w.Hub.energy;
-        int events = AnalyticsQueue.Pending.Count;
+        int events = AnalyticsQueue.Of(w.World).Pending.Count;
         w.Pads.DoAllUpgrades();
         Assert.Equal(energy, w.Hub.energy);
-        Assert.Equal(events, AnalyticsQueue.Pending.Count);
+        Assert.Equal(events, AnalyticsQueue.Of(w.World).Pending.Count);
         Assert.Equal(5, w.Pad(Upgrade.SPEED).upgradeStep);
         Assert.Equal(1, w.Pad(Upgrade.CAPACITY).upgradeStep);
         Assert.Equal(1, w.Pad(Upgrade.BRICK_INTERVAL).upgradeStep);

@@ -1,0 +1,25 @@
+using Brickyard.Engine;
+using Brickyard.Engine.Physics;
+
+namespace Brickyard.Content.Scenes;
+
+/// <summary>The game's object layers, in slots the engine leaves free.</summary>
+public static class GameLayers
+{
+    public const int GROUND = 9;
+    /// <summary>The forklift: its own ground probe ignores it.</summary>
+    public const int PLAYER = 10;
+    public const int BRICK = 11;
+    /// <summary>Bricks that sit in a house.</summary>
+    public const int HOUSE_BRICK = 12;
+
+    /// <summary>Gives the world the names of the game's layers.</summary>
+    public static void Name(World world)
+    {
+        var names = LayerNames.Of(world);
+        names.Define(GROUND, "Ground");
+        names.Define(PLAYER, "Player");
+        names.Define(BRICK, "Brick");
+        names.Define(HOUSE_BRICK, "HouseBrick");
+    }
+}

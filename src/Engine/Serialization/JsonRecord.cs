@@ -30,16 +30,23 @@ public static class JsonRecord
 
     public static T FromJson<T>(string json) where T : new() => (T)FromJson(typeof(T), json);
 
-    public static object FromJson(Type type, string json)
+    /// <summary>
+    /// Reads a record; a value of the wrong kind (a fraction for an integer, a text for a number, an enumeration
+    /// value that is not one, a number too big to be finite) reads as its field's default, or as the list's
+    /// <see cref="UnreadableAsAttribute"/> value, and its field is named in <paramref name="report"/>.
+    /// </summary>
+    public static T FromJson<T>(string json, JsonReadReport? report) where T : new() => (T)FromJson(typeof(T), json, report);
+
+    public static object FromJson(Type type, string json, JsonReadReport? report = null)
     {
         var target = Activator.CreateInstance(type)!;
-        return Overwrite(target, type, json);
+        return Overwrite(target, type, json, report);
     }
 
     /// <summary>Reads the text into an existing record; fields missing from the text keep their values.</summary>
-    public static void FromJsonOverwrite(string json, object target) => Overwrite(target, target.GetType(), json);
+    public static void FromJsonOverwrite(string json, object target) => Overwrite(target, target.GetType(), json, null);
 
-    private static object Overwrite(object target, Type type, string json)
+    private static object Overwrite(object target, Type type, string json, JsonReadReport? report)
     {
         JsonDocument doc;
         try
@@ -54,7 +61,7 @@ public static class JsonRecord
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 throw new JsonRecordException($"Expected a JSON object for {type.Name}, found {doc.RootElement.ValueKind}");
-            return ReadObject(doc.RootElement, type, target);
+            return ReadObject(doc.RootElement, type, target, report, "");
         }
     }
 
@@ -173,18 +180,22 @@ public static class JsonRecord
 
     // ---------------------------------------------------------------- reading
 
-    private static object ReadObject(JsonElement e, Type t, object target)
+    private static object ReadObject(JsonElement e, Type t, object target, JsonReadReport? report, string path)
     {
         foreach (var f in SerializableFields(t))
         {
             if (!IsWritable(f.FieldType)) continue;
             if (!e.TryGetProperty(f.Name, out var pe)) continue;
-            if (TryRead(pe, f.FieldType, f.GetValue(target), out var v)) f.SetValue(target, v);
+            var fieldPath = path.Length == 0 ? f.Name : path + "." + f.Name;
+            var unreadableAs = f.GetCustomAttribute<UnreadableAsAttribute>();
+            if (TryRead(pe, f.FieldType, f.GetValue(target), out var v, report, fieldPath, unreadableAs?.Value)) f.SetValue(target, v);
+            else report?.Add(fieldPath);
         }
         return target;
     }
 
-    private static bool TryRead(JsonElement e, Type type, object? existing, out object? value)
+    private static bool TryRead(JsonElement e, Type type, object? existing, out object? value,
+        JsonReadReport? report = null, string path = "", object? unreadableElement = null)
     {
         var t = Nullable.GetUnderlyingType(type) ?? type;
         value = null;
@@ -202,13 +213,24 @@ public static class JsonRecord
                 if (e.ValueKind == JsonValueKind.False) { value = false; return true; }
                 return false;
             }
-            if (t == typeof(float)) { if (e.ValueKind != JsonValueKind.Number) return false; value = (float)e.GetDouble(); return true; }
-            if (t == typeof(double)) { if (e.ValueKind != JsonValueKind.Number) return false; value = e.GetDouble(); return true; }
+            // 1e400 parses as infinity, and infinity would be written back as 0: neither is a saved number.
+            if (t == typeof(float))
+            {
+                if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out var d) || !float.IsFinite((float)d)) return false;
+                value = (float)d;
+                return true;
+            }
+            if (t == typeof(double))
+            {
+                if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out var d) || !double.IsFinite(d)) return false;
+                value = d;
+                return true;
+            }
             if (t.IsEnum)
             {
                 if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt64(out var l)) return false;
                 value = Enum.ToObject(t, l);
-                return true;
+                return t.IsDefined(typeof(FlagsAttribute), false) || Enum.IsDefined(t, value);
             }
             if (t.IsPrimitive || t == typeof(decimal))
             {
@@ -232,7 +254,14 @@ public static class JsonRecord
                 if (e.ValueKind != JsonValueKind.Array) return false;
                 var list = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(elem))!;
                 foreach (var item in e.EnumerateArray())
-                    list.Add(TryRead(item, elem, null, out var iv) ? iv : Default(elem));
+                {
+                    if (TryRead(item, elem, null, out var iv, report, path)) list.Add(iv);
+                    else
+                    {
+                        report?.Add(path);
+                        list.Add(unreadableElement != null ? AsElement(unreadableElement, elem) : Default(elem));
+                    }
+                }
                 if (t.IsArray)
                 {
                     var arr = Array.CreateInstance(elem, list.Count);
@@ -244,13 +273,20 @@ public static class JsonRecord
             }
             if (e.ValueKind != JsonValueKind.Object) return false;
             var target = existing ?? Activator.CreateInstance(t)!;
-            value = ReadObject(e, t, target);
+            value = ReadObject(e, t, target, report, path);
             return true;
         }
         catch (Exception ex) when (ex is FormatException or OverflowException or InvalidCastException or InvalidOperationException)
         {
             return false;
         }
+    }
+
+    private static object AsElement(object value, Type element)
+    {
+        var t = Nullable.GetUnderlyingType(element) ?? element;
+        if (t.IsInstanceOfType(value)) return value;
+        return t.IsEnum ? Enum.ToObject(t, value) : Convert.ChangeType(value, t, CultureInfo.InvariantCulture);
     }
 
     private static object? Default(Type t) => t.IsValueType ? Activator.CreateInstance(t) : t == typeof(string) ? "" : null;

@@ -101,6 +101,10 @@ public sealed class SaveValueTests : IDisposable
     [InlineData(" -2.5E+01 ", -25f)]
     [InlineData("1E+07", 1e7f)]
     [InlineData("abc", 9f)]
+    [InlineData("1e400", 9f)]
+    [InlineData("-1e39", 9f)]
+    [InlineData("Infinity", 9f)]
+    [InlineData("NaN", 9f)]
     public void FloatReadsAcceptGroupsSignsAndExponents(string text, float expected)
     {
         w.Store.SetValue("f", text);

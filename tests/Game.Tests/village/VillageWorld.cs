@@ -26,6 +26,9 @@ public sealed class VillageWorld : TestWorld
     /// <summary>Building types that get no statistics entry.</summary>
     public HashSet<BuildingType> MissingStats = new();
 
+    /// <summary>Building types the plots have no house model for.</summary>
+    public HashSet<BuildingType> MissingModels = new();
+
     public int PredefinedSpot = -1;
     public Action<World, Scene>? ExtraScene;
 
@@ -153,7 +156,7 @@ public sealed class VillageWorld : TestWorld
                     templateObject = m,
                     type = (BuildingType)t,
                     spawnPoint = houseContainer,
-                }).ToArray();
+                }).Where(t => !MissingModels.Contains(t.type)).ToArray();
             });
         }
 

@@ -140,22 +140,25 @@ public partial class PersistenceController
     }
 
     /// <summary>Keeps a damaged text next to the preferences file (or in the log when there is no file).</summary>
-    private static void KeepAside(PreferencesStore prefs, string text, string problem, string outcome)
+    private static void KeepAside(PreferencesStore prefs, string text, string problem, string outcome) =>
+        KeepAside(prefs, text, "prefs", problem, outcome, LogLevel.Error);
+
+    private static void KeepAside(PreferencesStore prefs, string text, string stem, string problem, string outcome, LogLevel level)
     {
         if (prefs.Path != null)
         {
             try
             {
-                var aside = prefs.CopyAside(prefs.Path, "prefs", text);
-                Log.Error($"{problem}; kept as {aside}, {outcome}");
+                var aside = prefs.CopyAside(prefs.Path, stem, text);
+                Log.Write(level, $"{problem}; kept as {aside}, {outcome}");
                 return;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"{problem}; could not keep a copy ({ex.Message}), {outcome}. The damaged text begins: {LogText.Shorten(text)}");
+                Log.Write(level, $"{problem}; could not keep a copy ({ex.Message}), {outcome}. The damaged text begins: {LogText.Shorten(text)}");
                 return;
             }
         }
-        Log.Error($"{problem}; {outcome}. The damaged text begins: {LogText.Shorten(text)}");
+        Log.Write(level, $"{problem}; {outcome}. The damaged text begins: {LogText.Shorten(text)}");
     }
 }

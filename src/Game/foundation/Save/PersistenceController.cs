@@ -175,21 +175,39 @@ public partial class PersistenceController : Component
 
     public void RemoveValue(string key) => dataList.RemoveAll(e => string.Equals(e.key, key, StringComparison.Ordinal));
 
-    /// <summary>A record stored with <see cref="SetObject{T}"/>; null when absent, empty or unreadable (logged).</summary>
+    /// <summary>
+    /// A record stored with <see cref="SetObject{T}"/>; null when absent, empty or unreadable. A record that is
+    /// unreadable, whole or in part, is copied aside before anything can write over it, and logged once.
+    /// </summary>
     public T? GetObject<T>(string key) where T : class, new()
     {
         var text = GetStringValue(key, null);
         if (string.IsNullOrEmpty(text)) return null;
+        var report = new JsonReadReport();
         try
         {
-            return JsonRecord.FromJson<T>(text);
+            var record = JsonRecord.FromJson<T>(text, report);
+            if (report.Any && FirstReport(key, "parts", text))
+                KeepAside(World.Prefs, text, RecordStem(key),
+                    $"Saved record '{LogText.Shorten(key)}' has values that could not be read ({LogText.List(report.Fields, report.Fields.Count)})",
+                    "they read as their defaults", LogLevel.Warning);
+            return record;
         }
         catch (Exception ex)
         {
-            Log.Warning($"Saved record '{LogText.Shorten(key)}' could not be read as {typeof(T).Name} ({LogText.Shorten(ex.Message, 2 * LogText.MAX_QUOTED)}); using none");
+            if (FirstReport(key, "whole", text))
+                KeepAside(World.Prefs, text, RecordStem(key),
+                    $"Saved record '{LogText.Shorten(key)}' could not be read as {typeof(T).Name} ({LogText.Shorten(ex.Message, 2 * LogText.MAX_QUOTED)})",
+                    "using none", LogLevel.Warning);
             return null;
         }
     }
+
+    private bool FirstReport(string key, string kind, string text) => reportedBadTexts.Add(key + "\u0000" + kind + "\u0000" + text);
+
+    // The copy's name says which record it holds; only plain key characters go into a file name.
+    private static string RecordStem(string key) =>
+        "prefs." + (key.Length > 0 && key.Length <= 40 && key.All(c => char.IsAsciiLetterOrDigit(c) || c == '_') ? key : "record");
 
     // ---------------------------------------------------------------- storing values
 
@@ -255,7 +273,7 @@ public partial class PersistenceController : Component
     /// <summary>Says once per key and text that a saved text is not what its reader expects.</summary>
     private void ReportBadText(string key, string? text, string kind)
     {
-        if (reportedBadTexts.Add(key + "\u0000" + kind + "\u0000" + text))
+        if (FirstReport(key, kind, text ?? ""))
             Log.Warning($"Saved value '{LogText.Shorten(key)}' is not {kind}: \"{LogText.Shorten(text)}\"; using the default");
     }
 }

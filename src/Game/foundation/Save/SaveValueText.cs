@@ -42,11 +42,12 @@ internal static class SaveValueText
         return ulong.TryParse(text, NumberStyles.Integer, Inv, out value);
     }
 
+    // "1e400" parses as infinity, which no part of the game can use (and would be written back as something else).
     public static bool TryParseFloat(string? text, out float value) =>
-        float.TryParse(text, RealStyles, Inv, out value);
+        float.TryParse(text, RealStyles, Inv, out value) && float.IsFinite(value);
 
     public static bool TryParseDouble(string? text, out double value) =>
-        double.TryParse(text, RealStyles, Inv, out value);
+        double.TryParse(text, RealStyles, Inv, out value) && double.IsFinite(value);
 
     /// <summary>Only the exact round-trip form; Z gives UTC, an offset a local time, no suffix an unspecified one.</summary>
     public static bool TryParseDateTimeExact(string? text, out DateTime value) =>

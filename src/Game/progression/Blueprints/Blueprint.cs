@@ -54,6 +54,41 @@ public sealed class Blueprint
 
     public bool HasThisSpecialEffect(SpecialEffect effect) => specialEffects.Contains(effect);
 
+    // The largest values the effects are drawn with (see SetSpecialEffectStrength).
+    public const int MAX_STARTING_ENERGY_BONUS = 99;
+    public const int MAX_FREE_REROLLS = 3;
+    public const float MAX_ADJACENT_HOUSE_RENT_BONUS = 0.7f;
+
+    /// <summary>
+    /// Holds values read from a save to the ranges blueprints are made with, so a damaged or edited save cannot
+    /// pay out more than any real blueprint. Gives the names of the values it changed.
+    /// </summary>
+    public List<string> HoldToRanges(float minRentMultiplier, float maxRentMultiplier)
+    {
+        var changed = new List<string>();
+        rentMultiplier = Hold(rentMultiplier, minRentMultiplier, maxRentMultiplier, nameof(rentMultiplier), changed);
+        adjacentHouseRentBonus = Hold(adjacentHouseRentBonus, 0f, MAX_ADJACENT_HOUSE_RENT_BONUS, nameof(adjacentHouseRentBonus), changed);
+        startingEnergyBonus = Hold(startingEnergyBonus, 0, MAX_STARTING_ENERGY_BONUS, nameof(startingEnergyBonus), changed);
+        freeDecorationRerolls = Hold(freeDecorationRerolls, 0, MAX_FREE_REROLLS, nameof(freeDecorationRerolls), changed);
+        freeShopRerolls = Hold(freeShopRerolls, 0, MAX_FREE_REROLLS, nameof(freeShopRerolls), changed);
+        specialEffects ??= new List<SpecialEffect>();
+        return changed;
+    }
+
+    private static float Hold(float value, float min, float max, string name, List<string> changed)
+    {
+        var held = float.IsFinite(value) ? Math.Clamp(value, min, max) : min;
+        if (held != value) changed.Add(name);
+        return held;
+    }
+
+    private static int Hold(int value, int min, int max, string name, List<string> changed)
+    {
+        var held = Math.Clamp(value, min, max);
+        if (held != value) changed.Add(name);
+        return held;
+    }
+
     /// <summary>Adds 0-1 (Common), 1 (Rare), 1-2 (Epic) or 2 (Dream) effects to those already present.</summary>
     public void GenerateRandomSpecialEffects(SeededRandom random)
     {
@@ -143,7 +178,7 @@ public sealed class Blueprint
 
     /// <summary>Rent per collection; a built house compounds each filled neighbour's bonus, truncating after each step.</summary>
     public int GetHouseRent(bool isHouseBuilt, IReadOnlyList<VillageBuildSpot>? adjacentBuildSpots) =>
-        RentWithNeighbours((int)(rentMultiplier * GetHouseStats().houseRent.amount),
+        RentWithNeighbours(MoneyMath.Truncate(rentMultiplier * GetHouseStats().houseRent.amount),
             isHouseBuilt ? adjacentBuildSpots?.Select(s => s.myBlueprint?.adjacentHouseRentBonus ?? 0f) : null);
 
     /// <summary>The compounding rule alone, on a base rent and the neighbours' bonuses.</summary>
@@ -152,7 +187,7 @@ public sealed class Blueprint
         int rent = baseRent;
         if (neighbourBonuses == null) return rent;
         foreach (var b in neighbourBonuses)
-            if (b > 0f) rent = (int)(rent * (1f + b));
+            if (b > 0f) rent = MoneyMath.Truncate(rent * (1f + b));
         return rent;
     }
 

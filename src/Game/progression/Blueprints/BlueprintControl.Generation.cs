@@ -19,6 +19,21 @@ public sealed partial class BlueprintControl
     public float m_rentMultiplierMinDream = 1.5f;
     public float m_rentMultiplierMaxDream = 1.6f;
 
+    /// <summary>The rent multipliers any blueprint can have: every rarity's range, and the templates' 1.</summary>
+    public (float min, float max) RentMultiplierRange =>
+        (Math.Min(1f, Math.Min(Math.Min(m_rentMultiplierMinCommon, m_rentMultiplierMinRare), Math.Min(m_rentMultiplierMinEpic, m_rentMultiplierMinDream))),
+         Math.Max(1f, Math.Max(Math.Max(m_rentMultiplierMaxCommon, m_rentMultiplierMaxRare), Math.Max(m_rentMultiplierMaxEpic, m_rentMultiplierMaxDream))));
+
+    /// <summary>A blueprint read from a save, held to the ranges blueprints are made with (logged when it was not).</summary>
+    public static void HoldSavedBlueprint(Blueprint? blueprint, string where)
+    {
+        if (blueprint == null) return;
+        var (min, max) = Instance?.RentMultiplierRange ?? (1f, 1.6f);
+        var changed = blueprint.HoldToRanges(min, max);
+        if (changed.Count > 0)
+            Brickyard.Engine.Logging.Log.Warning($"A saved blueprint in {where} had values out of range ({string.Join(", ", changed)}); held to their ranges");
+    }
+
     /// <summary>One weighted rarity roll over [0, sum of the weights].</summary>
     public Blueprint.Rarity GetRandomRarity(float commonDroprate, float rareDroprate, float epicDroprate, float dreamDropRate)
     {

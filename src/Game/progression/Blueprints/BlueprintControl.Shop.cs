@@ -28,8 +28,10 @@ public sealed partial class BlueprintControl
     {
         var save = BlueprintLinks.Save;
         blueprintOptionCheap = save?.GetObject<Blueprint>(OPTION_CHEAP);
+        HoldSavedBlueprint(blueprintOptionCheap, "the shop");
         if (blueprintOptionCheap == null) GenerateCheapBlueprintForShop();
         blueprintOptionExpensive = save?.GetObject<Blueprint>(OPTION_EXPENSIVE);
+        HoldSavedBlueprint(blueprintOptionExpensive, "the shop");
         if (blueprintOptionExpensive == null) GenerateExpensiveBlueprintForShop();
         remainingShopRerolls = save?.GetIntValue(REMAINING_REROLLS, m_defaultShopRerolls) ?? m_defaultShopRerolls;
     }
@@ -45,7 +47,9 @@ public sealed partial class BlueprintControl
         }
         m_blueprintShopObject?.SetActive(true);
         m_blueprintShop?.MarkOpen();
+        HoldSavedBlueprint(blueprintOptionCheap, "the shop");
         if (blueprintOptionCheap == null) GenerateCheapBlueprintForShop();
+        HoldSavedBlueprint(blueprintOptionExpensive, "the shop");
         if (blueprintOptionExpensive == null) GenerateExpensiveBlueprintForShop();
         m_blueprintShop?.SetShopInfo();
         if (animate) m_blueprintShop?.m_myPopup?.ShowPopupVerticalAnimation();

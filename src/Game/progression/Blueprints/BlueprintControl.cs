@@ -112,6 +112,7 @@ public sealed partial class BlueprintControl : Component
         {
             record.blueprintInventory ??= new List<Blueprint>();
             record.blueprintInventory.RemoveAll(b => b == null);
+            foreach (var b in record.blueprintInventory) HoldSavedBlueprint(b, "the inventory");
             inventoryData = record;
         }
         else

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brickyard.Engine;
+using Brickyard.Engine.Serialization;
 
 namespace Brickyard.Game;
 
@@ -12,8 +13,9 @@ public partial class VillageControl
     [Serializable]
     public sealed class BuildSpotData
     {
-        public List<int> houseIDs = new();
-        public List<BuildingType> buildingTypes = new();
+        // An entry that cannot be read is no house, never a house of the first kind.
+        [UnreadableAs(-1)] public List<int> houseIDs = new();
+        [UnreadableAs(BuildingType.Undefined)] public List<BuildingType> buildingTypes = new();
         public List<Vector3> houseRotations = new();
         public List<VillageDecoration.Type> villageDecorations = new();
         public List<HouseEffect.Type> decorationEffects = new();

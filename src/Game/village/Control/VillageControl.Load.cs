@@ -75,6 +75,8 @@ public sealed partial class VillageControl
         selectedSpotID = save?.GetIntValue(SELECTED_SPOT_ID, -1) ?? -1;
         if (selectedSpotID != -1) nextBuildingSpot = GetSelectedBuildingSpotFromID();
 
+        LoadPendingHouse();
+
         if (hasLoadedUnfinishedHouse)
         {
             ShowRentCooldownUI(false);
@@ -98,15 +100,30 @@ public sealed partial class VillageControl
         villageCanvas?.Obj.SetActive(true);
     }
 
-    /// <summary>The first <paramref name="count"/> children of the container become the spots, all in use.</summary>
+    /// <summary>
+    /// The first <paramref name="count"/> children of the container become the spots, all in use; the count is
+    /// held to the plots that exist, and plots beyond it are put out of use (shown but unlisted, they would
+    /// take taps and a house that nothing saves).
+    /// </summary>
     private void RefillSpotList(int count)
     {
+        int plots = buildingSlotContainer?.ChildCount ?? 0;
+        if (count > plots)
+        {
+            Log.Warning($"Saved {MAX_BUILDINGS_VILLAGE} {count} is more than the {plots} plots of the village; using {plots}");
+            count = plots;
+        }
         m_maxBuildingsInVillage = count;
         villageBuildSpots.Clear();
         if (buildingSlotContainer == null) return;
-        for (int i = 0; i < buildingSlotContainer.ChildCount && i < count; i++)
+        for (int i = 0; i < plots; i++)
         {
             var child = buildingSlotContainer.GetChild(i);
+            if (i >= count)
+            {
+                child.SetActive(false);
+                continue;
+            }
             child.SetActive(true);
             var spot = child.GetComponent<VillageBuildSpot>();
             if (spot == null) continue;
@@ -142,7 +159,11 @@ public sealed partial class VillageControl
             bool complete = i < data.decorationEffects.Count && i < data.decorationStrengths.Count && i < data.decorationRandomSeeds.Count;
             if (complete)
             {
-                spot.AddDecorationEffect(data.decorationEffects[i], false, data.decorationStrengths[i], data.decorationRandomSeeds[i]);
+                var effect = data.decorationEffects[i];
+                var strength = HouseEffect.HoldToRange(effect, data.decorationStrengths[i]);
+                if (strength != data.decorationStrengths[i])
+                    Log.Warning($"Saved decoration strength {data.decorationStrengths[i].ToString(System.Globalization.CultureInfo.InvariantCulture)} on spot {i} is outside the range of {effect}; held to {strength.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+                spot.AddDecorationEffect(effect, false, strength, data.decorationRandomSeeds[i]);
                 continue;
             }
             while (data.decorationEffects.Count <= i) data.decorationEffects.Add(HouseEffect.Type.None);

@@ -7,8 +7,17 @@ namespace Brickyard.Game;
 
 public sealed partial class VillageControl
 {
-    // A finished house that found no free plot; it is recorded as soon as one is free.
-    [NonSerialized] private bool m_hasPendingHouse;
+    /// <summary>A finished house that found no free plot: saved, so it waits across restarts too.</summary>
+    [Serializable]
+    public sealed class PendingHouse
+    {
+        public BuildingType building = BuildingType.Undefined;
+        public bool hasBlueprint;
+        public Blueprint blueprint = new();
+    }
+
+    // Recorded as soon as a plot is free.
+    [NonSerialized] private PendingHouse? m_pendingHouse;
 
     /// <summary>The house builder names the finished house's type just before telling that construction is complete.</summary>
     public void AllowDropBuilding(BuildingType buildingType)
@@ -23,23 +32,67 @@ public sealed partial class VillageControl
         Log.Info("STARTED Processed construction complete " + GameTime());
         if (!VillageLinks.AllowPlacingHousesInVillage()) return;
 
+        var blueprint = VillageLinks.BlueprintBeingBuilt();
         var spot = GetDropSpot(true);
         if (spot == null)
         {
-            // Every plot holds a house: keep the finished house waiting rather than replace another.
+            // Every plot holds a house: keep the finished house waiting rather than replace another. The hub
+            // clears the unfinished house in this frame, so the waiting house is saved with its blueprint.
             Log.Warning("No empty village spot for the finished house; it waits for a free plot");
-            m_hasPendingHouse = true;
-            return;
+            m_pendingHouse = new PendingHouse { building = allowedBuildingType, hasBlueprint = blueprint != null, blueprint = blueprint ?? new Blueprint() };
+            PersistenceController.Instance?.SetObject(PENDING_HOUSE, m_pendingHouse);
+            VillageLinks.SetFirstHouseFinished();
+            VillageLinks.BlueprintsProcessConstructionComplete();
         }
-        m_hasPendingHouse = false;
-        spot.SetSpotData(VillageLinks.BlueprintBeingBuilt());
-        VillageLinks.SetFirstHouseFinished();
-        VillageLinks.BlueprintsProcessConstructionComplete();
-        AddPopulation((int)spot.buildingType + 1);
-        SaveVillageBuildingData(spot.spotID, spot);
+        else
+        {
+            spot.SetSpotData(blueprint);
+            VillageLinks.SetFirstHouseFinished();
+            VillageLinks.BlueprintsProcessConstructionComplete();
+            AddPopulation((int)spot.buildingType + 1);
+            SaveVillageBuildingData(spot.spotID, spot);
+        }
         Log.Info("Processed construction complete " + GameTime());
         playerLeftUnfinishedHouse = false;
         hasLoadedUnfinishedHouse = false;
+    }
+
+    /// <summary>
+    /// Records the waiting house on the first free plot, if there is one; at load it is placed there at once,
+    /// otherwise it falls there like any finished house.
+    /// </summary>
+    private void TryRecordPendingHouse(bool placeAtOnce)
+    {
+        if (m_pendingHouse == null) return;
+        var spot = GetDropSpot(true);
+        if (spot == null) return;
+        var pending = m_pendingHouse;
+        m_pendingHouse = null;
+        allowedBuildingType = pending.building;
+        spot.SetSpotData(pending.hasBlueprint ? pending.blueprint : null);
+        AddPopulation((int)spot.buildingType + 1);
+        SaveVillageBuildingData(spot.spotID, spot);
+        PersistenceController.Instance?.RemoveValue(PENDING_HOUSE);
+        Log.Info($"The waiting {pending.building} is recorded on spot {spot.spotID}");
+        if (placeAtOnce && buildSpotData != null)
+            spot.DropLoadedHouse(spot.spotID, System.Numerics.Vector3.Zero, buildSpotData);
+    }
+
+    /// <summary>A house saved as waiting for a plot (held to a type the game knows).</summary>
+    private void LoadPendingHouse()
+    {
+        var saved = PersistenceController.Instance?.GetObject<PendingHouse>(PENDING_HOUSE);
+        if (saved == null) return;
+        if (saved.building == BuildingType.Undefined)
+        {
+            Log.Warning($"Saved '{PENDING_HOUSE}' names no building type; no house is waiting");
+            PersistenceController.Instance?.RemoveValue(PENDING_HOUSE);
+            return;
+        }
+        if (saved.hasBlueprint) BlueprintControl.HoldSavedBlueprint(saved.blueprint, "the waiting house");
+        m_pendingHouse = saved;
+        TryRecordPendingHouse(true);
+        if (m_pendingHouse != null) Log.Info($"A finished {saved.building} still waits for a free plot");
     }
 
     /// <summary>
@@ -62,7 +115,7 @@ public sealed partial class VillageControl
     public void ProcessConstructionCompleteConfirmation()
     {
         Log.Info("STARTED Processed construction CONFIRMATION " + GameTime());
-        if (m_hasPendingHouse) ProcessConstructionComplete();
+        TryRecordPendingHouse(false);
         // The story's first house is already recorded on the predefined plot by now (at completion), so what
         // tells it apart is that no house stands there yet.
         bool storyFirstHouse = predefinedBuildSpot != null && !(predefinedBuildSpot.hasHouse && predefinedBuildSpot.houseDropped)

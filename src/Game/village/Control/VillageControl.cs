@@ -24,6 +24,7 @@ public sealed partial class VillageControl : Component
     public const string BUILDINGS_REQUIRED_FOR_RESET = "m_buildingsRequiredForReset";
     public const string FIRST_HOUSE = "firstHouse";
     public const string HOUSE_INDEX = "houseIndex";
+    public const string PENDING_HOUSE = "pendingFinishedHouse";
 
     private static readonly SingleInstance<VillageControl> single = new(SecondCopy.Replaces);
 

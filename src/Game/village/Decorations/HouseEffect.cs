@@ -20,6 +20,22 @@ public sealed class HouseEffect
 
     public HouseEffect() { }
 
+    /// <summary>The strengths an effect of each type is drawn from, both ends included; none for the others.</summary>
+    public static (float min, float max) StrengthRange(Type type) => type switch
+    {
+        Type.IncreasedRent => (0.04f, 0.2f),
+        Type.ReducedCooldown => (0.05f, 0.3f),
+        Type.IncreasedRentFlat => (150f, 700f),
+        _ => (0f, 0f),
+    };
+
+    /// <summary>A strength read from a save, held to its type's range (a non-finite one to the range's start).</summary>
+    public static float HoldToRange(Type type, float strength)
+    {
+        var (min, max) = StrengthRange(type);
+        return float.IsFinite(strength) ? Math.Clamp(strength, min, max) : min;
+    }
+
     public HouseEffect(Type type, float strength)
     {
         this.type = type;

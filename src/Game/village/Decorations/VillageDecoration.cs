@@ -34,8 +34,8 @@ public sealed class VillageDecoration : Component
         if (myEffect == null) return 0;
         return myEffect.type switch
         {
-            HouseEffect.Type.IncreasedRentFlat => (int)myEffect.strength,
-            HouseEffect.Type.IncreasedRent => (int)(myEffect.strength * defaultRent),
+            HouseEffect.Type.IncreasedRentFlat => MoneyMath.Truncate(myEffect.strength),
+            HouseEffect.Type.IncreasedRent => MoneyMath.Truncate(myEffect.strength * defaultRent),
             _ => 0,
         };
     }

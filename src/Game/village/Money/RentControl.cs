@@ -35,14 +35,18 @@ public sealed class RentControl : Component
     {
         var saved = Persistence?.GetIntValue(RENT_MONEY, 0) ?? 0;
         if (saved == 0) return;
-        rentMoney = saved;
+        // A damaged save's negative balance would leave the player unable to buy anything for ever.
+        rentMoney = Math.Max(0, saved);
         AddRentMoney(0);
     }
 
-    /// <summary>Adds money (negative to spend). It never refuses: a spender tests <see cref="rentMoney"/> first.</summary>
+    /// <summary>
+    /// Adds money (negative to spend). It never refuses: a spender tests <see cref="rentMoney"/> first. The sum
+    /// saturates, so the wallet neither wraps at its largest amount nor goes below zero.
+    /// </summary>
     public void AddRentMoney(int amount)
     {
-        rentMoney += amount;
+        rentMoney = MoneyMath.Add(rentMoney, amount);
         ShowMoney(amount >= 0);
     }
 
@@ -50,7 +54,7 @@ public sealed class RentControl : Component
     public void SetRentMoney(int amount)
     {
         var old = rentMoney;
-        rentMoney = amount;
+        rentMoney = Math.Max(0, amount);
         ShowMoney(amount >= old);
     }
 

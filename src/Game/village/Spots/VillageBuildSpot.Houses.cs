@@ -12,23 +12,34 @@ public sealed partial class VillageBuildSpot
     public const float HOUSE_APPEAR_DURATION = 0.3f;
     public const float IMPACT_PUFF_SHARE = 0.6f;
 
-    /// <summary>Records the finished house on this plot (it is placed later, when it falls).</summary>
+    /// <summary>
+    /// Records the finished house on this plot (it is placed later, when it falls). A type the plot has no model
+    /// for still counts as that type (its rent and population): it is shown with the plot's first model.
+    /// </summary>
     public void SetSpotData(Blueprint? houseBlueprint)
     {
-        houseID = 1;
         hasHouse = true;
         var village = VillageControl.Instance;
         var wanted = village?.allowedBuildingType ?? BuildingType.Undefined;
-        for (int i = 0; i < buildTemplates.Length; i++)
+        int index = TemplateIndexFor(wanted);
+        if (index < 0)
         {
-            if (buildTemplates[i] == null || buildTemplates[i].type != wanted) continue;
-            houseID = i;
-            buildingType = buildTemplates[i].type;
-            houseWiggleFeedback = buildTemplates[i].spawnPoint?.GetComponent<FeedbackPlayer>();
-            break;
+            Log.Warning($"Spot {spotID} has no model for a finished {wanted}; it shows its first model");
+            index = 0;
         }
+        houseID = index;
+        buildingType = wanted;
+        houseWiggleFeedback = TemplateAt(index)?.spawnPoint?.GetComponent<FeedbackPlayer>();
         if (houseBlueprint != null) myBlueprint = houseBlueprint;
         if (myDecoration == null) AddDefaultDecoration();
+    }
+
+    /// <summary>The first model of the plot for a building type, or -1.</summary>
+    private int TemplateIndexFor(BuildingType type)
+    {
+        for (int i = 0; i < buildTemplates.Length; i++)
+            if (buildTemplates[i] != null && buildTemplates[i].type == type) return i;
+        return -1;
     }
 
     /// <summary>Places the recorded house: at once, or falling from above with its puffs.</summary>
@@ -100,19 +111,16 @@ public sealed partial class VillageBuildSpot
     public void DropLoadedHouse(int buildSpotDataID, Vector3 houseRotation, VillageControl.BuildSpotData buildSpotData)
     {
         hasHouse = true;
-        buildingType = BuildingType.Undefined;
-        houseID = 0;
         var savedType = VillageControl.BuildSpotData.At(buildSpotData.buildingTypes, buildSpotDataID, BuildingType.Undefined);
-        for (int i = 0; i < buildTemplates.Length; i++)
-        {
-            if (buildTemplates[i] == null || buildTemplates[i].type != savedType) continue;
-            houseID = i;
-            buildingType = buildTemplates[i].type;
-            houseWiggleFeedback = buildTemplates[i].spawnPoint?.GetComponent<FeedbackPlayer>();
-            var progress = VillageControl.BuildSpotData.At(buildSpotData.rentProgress, spotID, 0f);
-            InitializeHouseRent(buildingType, true, Math.Max(0f, progress), true);
-            break;
-        }
+        int savedModel = VillageControl.BuildSpotData.At(buildSpotData.houseIDs, buildSpotDataID, 0);
+        // The saved type decides the rent; a type without a model of its own keeps the model it was shown with.
+        int index = TemplateIndexFor(savedType);
+        if (index < 0) index = TemplateAt(savedModel) != null ? savedModel : 0;
+        houseID = index;
+        buildingType = savedType != BuildingType.Undefined ? savedType : TemplateAt(index)?.type ?? BuildingType.Undefined;
+        houseWiggleFeedback = TemplateAt(index)?.spawnPoint?.GetComponent<FeedbackPlayer>();
+        var progress = VillageControl.BuildSpotData.At(buildSpotData.rentProgress, spotID, 0f);
+        InitializeHouseRent(buildingType, true, float.IsFinite(progress) ? Math.Max(0f, progress) : 0f, true);
 
         var template = TemplateAt(houseID);
         if (template?.templateObject != null)
@@ -128,6 +136,7 @@ public sealed partial class VillageBuildSpot
         InstantRotate();
 
         myBlueprint = VillageControl.BuildSpotData.At(buildSpotData.blueprints, buildSpotDataID, new Blueprint()) ?? new Blueprint();
+        BlueprintControl.HoldSavedBlueprint(myBlueprint, $"the village (spot {spotID})");
         houseObject?.GetComponentInChildren<HouseLowpoly>(true)?.SetHouseColors(myBlueprint.brickColor);
 
         VillageControl.Instance?.ProcessBuildingAddedInVillage();

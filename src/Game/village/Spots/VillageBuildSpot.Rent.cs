@@ -121,7 +121,7 @@ public sealed partial class VillageBuildSpot
         int baseRent = myBlueprint != null
             ? VillageRent.BlueprintRent(myBlueprint, true, GetAdjacentFilledVillageSpots())
             : myRent?.amount ?? 0;
-        return myDecoration != null ? baseRent + myDecoration.GetRentBonusFromDecoration(baseRent) : baseRent;
+        return myDecoration != null ? MoneyMath.Add(baseRent, myDecoration.GetRentBonusFromDecoration(baseRent)) : Math.Max(0, baseRent);
     }
 
     /// <summary>The rent after bonuses when ready (or when ignoring the cooldown), else 0.</summary>

@@ -52,6 +52,11 @@ public static class CommandLine
             {
                 throw new UsageException($"{name} given twice");
             }
+            // A stand-in that met an unknown value deep in the start-up would stop the game from starting.
+            if (spec.Values != null && !spec.Values.Contains(value, StringComparer.Ordinal))
+            {
+                throw new UsageException($"{name} takes {OneOf(spec.Values)}, not '{value}'");
+            }
             values[name] = value;
         }
 
@@ -97,6 +102,9 @@ public static class CommandLine
             Extra = extra,
         };
     }
+
+    private static string OneOf(IReadOnlyList<string> values) =>
+        values.Count == 1 ? values[0] : string.Join(", ", values.Take(values.Count - 1)) + " or " + values[^1];
 
     /// <summary>$XDG_DATA_HOME/brickyard, else ~/.local/share/brickyard.</summary>
     public static string DefaultDataDirectory(Func<string, string?> environment)

@@ -38,7 +38,8 @@ public sealed class FlagRegistry
         }
     }
 
-    public void Add(string name, bool takesValue, string help) => Add(new FlagSpec(name, takesValue, help));
+    public void Add(string name, bool takesValue, string help, IReadOnlyList<string>? values = null) =>
+        Add(new FlagSpec(name, takesValue, help, Values: values is { Count: > 0 } ? values : null));
 
     public FlagSpec? Find(string name)
     {

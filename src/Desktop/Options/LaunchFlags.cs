@@ -16,7 +16,7 @@ public static class LaunchFlags
         {
             foreach (var flag in assembly.GetCustomAttributes<LaunchFlagAttribute>())
             {
-                registry.Add("--" + flag.Name.TrimStart('-'), flag.TakesValue, flag.Help);
+                registry.Add("--" + flag.Name.TrimStart('-'), flag.TakesValue, flag.Help, flag.Values);
             }
         }
         return registry;

@@ -16,4 +16,7 @@ public sealed class LaunchFlagAttribute : Attribute
     public bool TakesValue { get; set; }
 
     public string Help { get; set; } = "";
+
+    /// <summary>The values the flag accepts; empty when any value goes. Others are refused when the command line is read.</summary>
+    public string[] Values { get; set; } = Array.Empty<string>();
 }

@@ -58,6 +58,10 @@ public sealed class AdsController : Component
     public bool IsPaused { get; set; }
 
     public const string NO_ADS_PURCHASE = "noAdsPurchase";
+
+    /// <summary>Seconds of real time the start-up may take (a consent form waiting for the player not counted).</summary>
+    public const float START_UP_LIMIT = 20f;
+
     private const float INITIAL_COOLDOWN_CAP = 180f;
     private const float INTERVAL_CAP = 120f;
 
@@ -87,6 +91,7 @@ public sealed class AdsController : Component
     protected override void OnEnabled()
     {
         if (Instance != this) return;
+        if (!AdsReadyRaised) StartRoutine(StartUpWatchdog());
         RemoteConfigController.OnRemoteConfigReady += OnRemoteConfigReady;
         RemoteConfigController.OnServicesUnavailable += OnServicesUnavailable;
         // Remote configuration may have become ready before this layer was enabled.
@@ -101,6 +106,28 @@ public sealed class AdsController : Component
     }
 
     private bool consentAsked;
+    private bool startUpAbandoned;
+
+    /// <summary>
+    /// No break in the chain (an exception in a step, a service that never answers) may keep the player out:
+    /// past the limit the game starts without ads. Time the consent form waits for the player does not count.
+    /// </summary>
+    private IEnumerator<object?> StartUpWatchdog()
+    {
+        float waited = 0f;
+        while (!AdsReadyRaised)
+        {
+            if (!LocalConsent.Of(World).FormShowing) waited += Time.UnscaledDeltaTime;
+            if (waited >= START_UP_LIMIT)
+            {
+                Log.Error($"The start-up has not finished after {START_UP_LIMIT:0} s; starting the game without ads");
+                startUpAbandoned = true;
+                StartWithoutAds("start-up took too long");
+                yield break;
+            }
+            yield return null;
+        }
+    }
 
     public void OnRemoteConfigReady()
     {
@@ -165,20 +192,63 @@ public sealed class AdsController : Component
 
     private void OnSdkInitialized()
     {
-        noAdsPurchased = PersistenceController.Instance?.GetBoolValue(NO_ADS_PURCHASE, false) ?? false;
-        if (!noAdsPurchased && enableInterstitialAds)
+        if (startUpAbandoned)
         {
-            InitializeInterstitialAds();
-            interstitialAdInitialized = true;
-            Remote?.LogEvent("interstitial_ad_initialized");
+            Log.Info("The ad network answered after the game started without ads; no ads this run");
+            return;
         }
-        if (enableRewardedAds)
+        if (PersistenceController.Instance != null)
         {
-            InitializeRewardedAds();
-            rewardedAdInitialized = true;
+            PrepareInterstitialAds();
+            PrepareRewardedAds();
+            PrepareBannerAds();
         }
-        if (enableBannerAds && !noAdsPurchased) InitializeBannerAds();
+        else
+        {
+            // The saved game (in the game scene) may not be loaded yet, and only it knows whether ads were
+            // removed: the removable kinds wait for it, so a player who bought no-ads never sees one.
+            PrepareRewardedAds();
+            StartRoutine(PrepareRemovableAdsOnceTheSaveIsThere());
+        }
         FinishStartUp();
+    }
+
+    private IEnumerator<object?> PrepareRemovableAdsOnceTheSaveIsThere()
+    {
+        float waited = 0f;
+        while (PersistenceController.Instance == null && waited < START_UP_LIMIT)
+        {
+            waited += Time.UnscaledDeltaTime;
+            yield return null;
+        }
+        PrepareInterstitialAds();
+        PrepareBannerAds();
+    }
+
+    private void PrepareInterstitialAds()
+    {
+        noAdsPurchased = PersistenceController.Instance?.GetBoolValue(NO_ADS_PURCHASE, false) ?? false;
+        if (noAdsPurchased)
+        {
+            HideBanner();
+            return;
+        }
+        if (!enableInterstitialAds) return;
+        InitializeInterstitialAds();
+        interstitialAdInitialized = true;
+        Remote?.LogEvent("interstitial_ad_initialized");
+    }
+
+    private void PrepareRewardedAds()
+    {
+        if (!enableRewardedAds) return;
+        InitializeRewardedAds();
+        rewardedAdInitialized = true;
+    }
+
+    private void PrepareBannerAds()
+    {
+        if (enableBannerAds && !noAdsPurchased) InitializeBannerAds();
     }
 
     /// <summary>The game goes on without ads when a step of the chain breaks.</summary>

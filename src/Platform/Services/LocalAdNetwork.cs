@@ -1,7 +1,8 @@
 using Brickyard.Engine;
 using Brickyard.Engine.Logging;
 
-[assembly: LaunchFlag("ads", TakesValue = true, Help = "ad network stand-in: ok (default), fail-init, no-fill")]
+[assembly: LaunchFlag("ads", TakesValue = true, Help = "ad network stand-in: ok (default), fail-init, no-fill",
+    Values = new[] { "ok", "fail-init", "no-fill" })]
 
 namespace Brickyard.Platform.Services;
 
@@ -27,11 +28,18 @@ public sealed class LocalAdNetwork
             null or "" or "ok" => AdNetworkMode.Ok,
             "fail-init" => AdNetworkMode.FailInit,
             "no-fill" => AdNetworkMode.NoFill,
-            var other => throw new ArgumentException($"--ads takes ok, fail-init or no-fill, not '{other}'"),
+            var other => Unknown(other),
         };
     }
 
     public static LocalAdNetwork Of(World world) => world.Service(w => new LocalAdNetwork(w));
+
+    // The command line refuses unknown values; one set in code is reported once and the default used.
+    private static AdNetworkMode Unknown(string value)
+    {
+        Log.Error($"ads takes ok, fail-init or no-fill, not '{value}'; using ok");
+        return AdNetworkMode.Ok;
+    }
 
     public AdNetworkMode Mode { get; set; }
     public bool IsInitialized { get; private set; }

@@ -1,6 +1,7 @@
 using Brickyard.Engine;
 
-[assembly: LaunchFlag("consent", TakesValue = true, Help = "consent stand-in: not-required (default), required (a form asks), deny, error")]
+[assembly: LaunchFlag("consent", TakesValue = true, Help = "consent stand-in: not-required (default), required (a form asks), deny, error",
+    Values = new[] { "not-required", "required", "deny", "error" })]
 
 namespace Brickyard.Platform.Services;
 
@@ -25,11 +26,18 @@ public sealed class LocalConsent
             "required" => ConsentMode.Required,
             "deny" => ConsentMode.Deny,
             "error" => ConsentMode.Error,
-            var other => throw new ArgumentException($"--consent takes not-required, required, deny or error, not '{other}'"),
+            var other => Unknown(other),
         };
     }
 
     public static LocalConsent Of(World world) => world.Service(w => new LocalConsent(w));
+
+    // The command line refuses unknown values; one set in code is reported once and the default used.
+    private static ConsentMode Unknown(string value)
+    {
+        Brickyard.Engine.Logging.Log.Error($"consent takes not-required, required, deny or error, not '{value}'; using not-required");
+        return ConsentMode.NotRequired;
+    }
 
     public ConsentMode Mode { get; set; }
 

@@ -102,4 +102,15 @@ public class LaunchFlagsTests
         var o = CommandLine.Parse(new[] { "--consent", "deny" }, registry, _ => null);
         Assert.Equal("deny", o.Get("--consent"));
     }
+
+    /// <summary>"--consent bogus" reached the stand-in, threw inside the start-up and the game never started.</summary>
+    [Theory]
+    [InlineData("--consent", "bogus", "--consent takes not-required, required, deny or error, not 'bogus'")]
+    [InlineData("--consent", "", "--consent takes not-required, required, deny or error, not ''")]
+    [InlineData("--ads", "Ok", "--ads takes ok, fail-init or no-fill, not 'Ok'")]
+    public void UnknownValuesOfServiceFlagsAreRefusedNamingTheAcceptedOnes(string flag, string value, string message)
+    {
+        var ex = Assert.Throws<UsageException>(() => CommandLine.Parse(new[] { flag, value }, LaunchFlags.Registry(), _ => null));
+        Assert.Equal(message, ex.Message);
+    }
 }

@@ -24,7 +24,8 @@ public class StartupChainTests
     }
 
     /// <summary>The first scene of the content set and a stand-in game scene that counts starts.</summary>
-    private static Run Start(Action<World>? configure = null, bool withLoader = true, string? consent = null, string? ads = null)
+    private static Run Start(Action<World>? configure = null, bool withLoader = true, string? consent = null, string? ads = null,
+        bool saveInGameScene = true)
     {
         var run = new Run();
         var world = run.World;
@@ -37,14 +38,16 @@ public class StartupChainTests
             var ctx = new GameSceneContext(s);
             ServicesContent.BuildFirstScene(ctx);
         });
-        world.Scenes.RegisterStaged(SceneNames.Game, GameStub);
+        world.Scenes.RegisterStaged(SceneNames.Game, s => GameStub(s, saveInGameScene));
         world.Scenes.Load(SceneNames.First);
         if (!withLoader) world.Destroy(world.Find("LoadingScreen"));
         return run;
     }
 
-    private static IEnumerable<float> GameStub(Scene s)
+    private static IEnumerable<float> GameStub(Scene s, bool withSave)
     {
+        // The save store lives in the game scene, as in the game's own content.
+        if (withSave) s.Create("SaveStore").AddComponent<PersistenceController>();
         s.Create("Hub").AddComponent<StartCounter>();
         yield return 0.5f;
         s.Create("Rest");
@@ -283,6 +286,86 @@ public class StartupChainTests
         Assert.True(ads.rewardedAdInitialized);
         Assert.False(ads.isBannerShowing);
         Assert.DoesNotContain(LocalAnalytics.Of(run.World).Events, e => e.name == "interstitial_ad_initialized");
+    }
+
+    /// <summary>The layer read the purchase before the save store (in the game scene) existed: banner on every start.</summary>
+    [Fact]
+    public void APlayerWhoBoughtNoAdsSeesNoBannerAndGetsNoInterstitialsWhenTheSaveComesWithTheGameScene()
+    {
+        using var run = Start(w => w.Prefs.SetString(PersistenceController.SAVE_DATA_KEY,
+            "{\"version\":\"2\",\"levelStepStateList\":[],\"dataList\":[{\"key\":\"noAdsPurchase\",\"value\":\"True\"}]}"),
+            saveInGameScene: true);
+        var world = run.World;
+        var network = LocalAdNetwork.Of(world);
+        // The ad network is ready before the game scene (and with it the save) has loaded.
+        bool bannerSeen = false;
+        for (int frame = 0; frame < 60 * 12; frame++)
+        {
+            world.Step(1f / 60f);
+            bannerSeen |= network.BannerVisible;
+        }
+        Assert.True(run.Started);
+        Assert.NotNull(PersistenceController.Instance);
+        var ads = AdsController.Instance!;
+        Assert.False(bannerSeen);
+        Assert.False(ads.isBannerShowing);
+        Assert.True(ads.noAdsPurchased);
+        Assert.False(ads.interstitialAdInitialized);
+        Assert.True(ads.rewardedAdInitialized);
+        Assert.DoesNotContain(LocalAnalytics.Of(world).Events, e => e.name == "interstitial_ad_initialized");
+    }
+
+    [Fact]
+    public void WithoutThePurchaseTheBannerAndInterstitialsComeOnceTheSaveIsThere()
+    {
+        using var run = Start(saveInGameScene: true);
+        var world = run.World;
+        world.RunUntil(() => LocalAdNetwork.Of(world).BannerVisible, 60 * 12, what: "banner");
+        Assert.True(AdsController.Instance!.interstitialAdInitialized);
+        Assert.True(run.Started);
+    }
+
+    /// <summary>An exception inside a step ended the services chain, and the game never started.</summary>
+    [Fact]
+    public void ABrokenStepInTheChainStillStartsTheGameWithoutAdsAfterTheLimit()
+    {
+        using var run = Start(_ => RemoteConfigController.OnRemoteConfigReady += () => throw new InvalidOperationException("a broken step"));
+        var world = run.World;
+        world.StepSeconds(AdsController.START_UP_LIMIT - 1f);
+        Assert.False(run.Started);
+
+        world.RunUntil(() => run.Started, 5 * 60, what: "game start after the limit");
+        Assert.Equal(1, StartCounter.starts);
+        Assert.False(AdsController.Instance!.adsInitialized);
+        Assert.Contains(run.Logs.Errors, e => e.Text.Contains("has not finished"));
+        world.RunUntil(() => !run.Loader!.Owner.ActiveSelf, 5 * 60, what: "loading screen gone");
+    }
+
+    [Fact]
+    public void TheLimitDoesNotCountTheTimeTheConsentFormWaitsForThePlayer()
+    {
+        using var run = Start(consent: "required");
+        var world = run.World;
+        world.RunUntil(() => LocalConsent.Of(world).FormShowing, 600, what: "consent form");
+        world.StepSeconds(AdsController.START_UP_LIMIT + 10f);
+        Assert.False(run.Started);
+        world.FindComponent<ConsentFormView>()!.Accept();
+        world.RunUntil(() => run.Started, 600, what: "game start");
+        Assert.True(AdsController.Instance!.adsInitialized);
+        Assert.DoesNotContain(run.Logs.Errors, e => e.Text.Contains("has not finished"));
+    }
+
+    /// <summary>An unknown stand-in value threw in every frame and the game never started.</summary>
+    [Theory]
+    [InlineData("bogus", null, "consent takes")]
+    [InlineData(null, "bogus", "ads takes")]
+    public void AnUnknownStandInValueSetInCodeIsReportedOnceAndTheDefaultServes(string? consent, string? ads, string message)
+    {
+        using var run = Start(consent: consent, ads: ads);
+        run.World.RunUntil(() => run.Started, 600, what: "game start");
+        run.World.StepSeconds(2f);
+        Assert.Single(run.Logs.Errors, e => e.Text.Contains(message));
+        Assert.True(AdsController.Instance!.adsInitialized);
     }
 
     [Fact]

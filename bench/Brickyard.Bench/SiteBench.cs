@@ -28,9 +28,9 @@ public static class SiteBench
             foreach (var b in pile.ToArray()) world.Destroy(b.Obj);
             pile.Clear();
             world.RunUntil(() => truck.unloadingBricks, 2000, "the truck unloading", Frame);
-            // Systems just before and after the physics step time it within the frame.
-            world.AddSystem(FramePhase.FixedStep, int.MinValue, _ => physics.Start());
-            world.AddSystem(FramePhase.FixedStep, int.MaxValue, _ => physics.Stop());
+            // The last fixed tick of each step starts the watch; a system after the contact events stops it.
+            world.CreateObject("PhysicsWatch").AddComponent<FixedStepWatch>().watch = physics;
+            world.AddSystem(FrameSystem.PhysicsEvents, _ => physics.Stop());
 
             var sw = new Stopwatch();
             for (int i = 0; i < 480; i++)
@@ -45,7 +45,7 @@ public static class SiteBench
             }
         }
         Report("Site frame, 120 bricks tipped and settling (first 4 s)", busy);
-        Console.WriteLine($"  of which the physics step: mean {busyPhysics / busy.Count:0.000} ms per frame");
+        Console.WriteLine($"  of which the physics step and its contact events: mean {busyPhysics / busy.Count:0.000} ms per frame");
         Report("Site frame, pile at rest (next 4 s)", steady);
 
         // The same site with no loose bricks and the truck parked: what the site's own code costs per frame.
@@ -58,6 +58,13 @@ public static class SiteBench
         foreach (var b in idlePile.ToArray()) idleWorld.Destroy(b.Obj);
         idlePile.Clear();
         Program.Time("Site frame, empty pile, truck parked", () => idleWorld.Step(Frame));
+    }
+
+    private sealed class FixedStepWatch : Component
+    {
+        public Stopwatch? watch;
+
+        protected override void OnFixedTick() => watch?.Start();
     }
 
     private static (World, GameController) Build()

@@ -15,7 +15,7 @@ public sealed class Sounds
 
     private Sounds(World world)
     {
-        world.AddSystem(FramePhase.EndOfFrame, 0, _ => Advance(world.Time.UnscaledDeltaTime));
+        world.AddSystem(FrameSystem.Sounds, _ => Advance(world.Time.UnscaledDeltaTime));
     }
 
     public static Sounds Of(World world) => world.Service(w => new Sounds(w));

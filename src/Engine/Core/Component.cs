@@ -25,10 +25,11 @@ public abstract class Component
 
     public string Name => Owner.Name;
 
-    internal bool Woken;
-    internal bool Begun;
-    internal bool EnabledCalled;
-    internal bool WaitingForBegin;
+    internal ComponentState State;
+
+    internal bool Has(ComponentState state) => (State & state) != 0;
+
+    internal void Set(ComponentState state, bool on) => State = on ? State | state : State & ~state;
 
     public bool IsDestroyed { get; internal set; }
 
@@ -40,7 +41,7 @@ public abstract class Component
         {
             if (enabled == value) return;
             enabled = value;
-            Owner?.World?.OnComponentEnabledChanged(this);
+            Owner?.World?.Lifecycle.EnabledChanged(this);
         }
     }
 

@@ -61,7 +61,7 @@ public sealed class SceneObject
     {
         SetParentCore(newParent, keepWorldPose);
         // A detached object put under a live one comes to life with it.
-        if (World == null && newParent?.World != null && !IsDestroyed) newParent.World.Attach(this);
+        if (World == null && newParent?.World != null && !IsDestroyed) newParent.World.Lifecycle.Attach(new[] { this });
     }
 
     internal void SetParentCore(SceneObject? newParent, bool keepWorldPose)
@@ -94,7 +94,7 @@ public sealed class SceneObject
             Rotation = rot;
         }
 
-        if (World != null) World.OnHierarchyActiveChanged(this, wasActive);
+        if (World != null) World.Lifecycle.HierarchyActiveChanged(this, wasActive);
     }
 
     public void SetSiblingIndex(int index)
@@ -158,7 +158,7 @@ public sealed class SceneObject
         if (activeSelf == value) return;
         var was = World != null && ActiveInHierarchy;
         activeSelf = value;
-        World?.OnHierarchyActiveChanged(this, was);
+        World?.Lifecycle.HierarchyActiveChanged(this, was);
     }
 
     // ---------------------------------------------------------------- components
@@ -170,7 +170,7 @@ public sealed class SceneObject
         if (component.Owner != null) throw new InvalidOperationException($"{component.GetType().Name} already belongs to '{component.Owner.Name}'");
         component.Owner = this;
         components.Add(component);
-        World?.OnComponentAdded(component);
+        World?.Lifecycle.ComponentAdded(component);
         return component;
     }
 
@@ -181,7 +181,7 @@ public sealed class SceneObject
         c.Owner = this;
         setup(c);
         components.Add(c);
-        World?.OnComponentAdded(c);
+        World?.Lifecycle.ComponentAdded(c);
         return c;
     }
 

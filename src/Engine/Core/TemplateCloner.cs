@@ -40,7 +40,7 @@ internal static class TemplateCloner
             if (c.IsDestroyed) continue;
             var cc = (Component)memberwiseClone.Invoke(c, null)!;
             cc.Owner = null!;
-            cc.Woken = cc.Begun = cc.EnabledCalled = cc.WaitingForBegin = false;
+            cc.State = ComponentState.Created;
             cc.IsDestroyed = false;
             o.AddComponent(cc);
             compMap[c] = cc;

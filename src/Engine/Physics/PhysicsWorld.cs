@@ -36,8 +36,8 @@ public sealed partial class PhysicsWorld
     {
         this.world = world;
         Array.Fill(layerTable, uint.MaxValue);
-        world.AddSystem(FramePhase.FixedStep, 0, Simulate);
-        world.AddSystem(FramePhase.AfterFixedStep, 0, DispatchEvents);
+        world.AddSystem(FrameSystem.PhysicsStep, Simulate);
+        world.AddSystem(FrameSystem.PhysicsEvents, DispatchEvents);
     }
 
     public World World => world;

@@ -121,8 +121,7 @@ public sealed class RoutineScheduler
             }
             catch (Exception ex)
             {
-                Log.Error($"Routine on '{r.Owner.Owner.Name}' ({r.Owner.GetType().Name}) failed: {ex}");
-                world.ReportException(ex);
+                world.ReportFailure($"Routine on '{r.Owner.Owner.Name}' ({r.Owner.GetType().Name})", ex);
                 r.State = RoutineState.Cancelled;
                 return;
             }

@@ -17,7 +17,7 @@ public sealed class Scene
         var o = new SceneObject(name);
         roots.Add(o);
         o.SetSceneRecursive(this);
-        if (IsLoaded && World != null) World.Attach(o);
+        if (IsLoaded && World != null) World.Lifecycle.Attach(new[] { o });
         return o;
     }
 
@@ -27,7 +27,7 @@ public sealed class Scene
         var o = new SceneObject(name);
         o.SetParentCore(parent, false);
         o.SetSceneRecursive(this);
-        if (IsLoaded && World != null && parent.World != null) World.Attach(o);
+        if (IsLoaded && World != null && parent.World != null) World.Lifecycle.Attach(new[] { o });
         return o;
     }
 

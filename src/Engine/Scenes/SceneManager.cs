@@ -69,7 +69,7 @@ public sealed class SceneManager
             s.IsLoaded = false;
             loaded.Remove(s);
         }
-        world.FlushDestroysNow();
+        world.Lifecycle.FlushDestroys();
         var scene = new Scene(name) { World = world };
         foreach (var _ in build(scene)) { }
         Activate(scene);
@@ -114,8 +114,7 @@ public sealed class SceneManager
             }
             catch (Exception ex)
             {
-                Log.Error($"Building scene '{op.Scene.Name}' failed: {ex}");
-                world.ReportException(ex);
+                world.ReportFailure($"Building scene '{op.Scene.Name}'", ex);
                 more = false;
             }
             if (more) return;
@@ -137,7 +136,7 @@ public sealed class SceneManager
         loaded.Add(scene);
         var roots = scene.Roots.ToArray();
         // Attach the scene as one batch so every object wakes before any is enabled.
-        world.AttachBatch(roots);
+        world.Lifecycle.Attach(roots);
     }
 
     private Func<Scene, IEnumerable<float>> Builder(string name) =>

@@ -25,7 +25,7 @@ public sealed class UiSystem
     {
         this.world = world;
         Overlay = new UiOverlay();
-        world.AddSystem(FramePhase.Input, 100, _ => ProcessPointer());
+        world.AddSystem(FrameSystem.UiPointer, _ => ProcessPointer());
     }
 
     public static UiSystem Of(World world) => world.Service(Create);

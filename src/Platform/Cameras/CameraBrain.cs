@@ -13,9 +13,6 @@ namespace Brickyard.Platform.Cameras;
 /// </summary>
 public sealed class CameraBrain : Component
 {
-    /// <summary>Order among the systems after late ticks: after the tweens moved things.</summary>
-    public const int PHASE_ORDER = 100;
-
     public float blendTime = 2f;
     public Easing blendEasing = Easing.InOutSine;
     public bool ignoreTimeScale;
@@ -40,7 +37,7 @@ public sealed class CameraBrain : Component
         if (registered) return;
         registered = true;
         var world = World;
-        world.AddSystem(FramePhase.AfterLateTick, PHASE_ORDER, _ =>
+        world.AddSystem(FrameSystem.CameraBrain, _ =>
         {
             if (!IsDestroyed && IsActiveAndEnabled) UpdateBrain(ignoreTimeScale ? world.Time.UnscaledDeltaTime : world.Time.DeltaTime);
         });

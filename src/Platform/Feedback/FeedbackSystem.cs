@@ -6,15 +6,13 @@ namespace Brickyard.Platform.Feedback;
 /// <summary>Plays the world's running feedback players, right after the tweens of each frame.</summary>
 public sealed class FeedbackSystem
 {
-    public const int PHASE_ORDER = 10;
-
     private readonly TweenRunner clock;
     private readonly List<FeedbackPlayer> playing = new();
 
     private FeedbackSystem(World world)
     {
         clock = TweenRunner.Of(world);
-        world.AddSystem(FramePhase.AfterLateTick, PHASE_ORDER, _ => Run(world));
+        world.AddSystem(FrameSystem.Feedback, _ => Run(world));
     }
 
     public static FeedbackSystem Of(World world) => world.Service(w => new FeedbackSystem(w));

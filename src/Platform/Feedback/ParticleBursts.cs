@@ -10,7 +10,6 @@ namespace Brickyard.Platform.Feedback;
 /// </summary>
 public sealed class ParticleBursts
 {
-    public const int PHASE_ORDER = 20;
     private const int MAX_BURSTS = 64;
 
     private readonly List<ParticleBurst> bursts = new();
@@ -18,7 +17,7 @@ public sealed class ParticleBursts
 
     private ParticleBursts(World world)
     {
-        world.AddSystem(FramePhase.AfterLateTick, PHASE_ORDER, _ => Advance(world.Time.DeltaTime));
+        world.AddSystem(FrameSystem.ParticleBursts, _ => Advance(world.Time.DeltaTime));
     }
 
     public static ParticleBursts Of(World world) => world.Service(w => new ParticleBursts(w));

@@ -7,7 +7,7 @@ internal sealed class StickDriver
 {
     private StickDriver(World world)
     {
-        world.AddSystem(FramePhase.Input, 200, _ =>
+        world.AddSystem(FrameSystem.Joystick, _ =>
         {
             foreach (var stick in world.FindComponents<FloatingStick>()) stick.Sample();
         });

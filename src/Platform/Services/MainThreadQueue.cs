@@ -17,7 +17,7 @@ public sealed class MainThreadQueue
     private MainThreadQueue(World world)
     {
         this.world = world;
-        world.AddSystem(FramePhase.Input, -100, _ => Pump());
+        world.AddSystem(FrameSystem.MainThreadQueue, _ => Pump());
     }
 
     public static MainThreadQueue Of(World world) => world.Service(w => new MainThreadQueue(w));
@@ -41,14 +41,6 @@ public sealed class MainThreadQueue
             due = pending.Where(p => p.due <= now).OrderBy(p => p.due).ThenBy(p => p.seq).ToList();
             pending.RemoveAll(p => p.due <= now);
         }
-        foreach (var (_, _, action) in due)
-        {
-            try { action(); }
-            catch (Exception ex)
-            {
-                Log.Error($"Service callback failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
-                world.ReportException(ex);
-            }
-        }
+        foreach (var (_, _, action) in due) world.Guard("Service callback", action);
     }
 }

@@ -11,9 +11,6 @@ namespace Brickyard.Platform.Tweening;
 /// </summary>
 public sealed class TweenRunner
 {
-    /// <summary>Order of the tween phase among the systems that run after late ticks.</summary>
-    public const int PHASE_ORDER = 0;
-
     private readonly World world;
     private readonly List<Tween> tweens = new();
     private readonly Dictionary<(object target, string property), Tween> claims = new();
@@ -26,7 +23,7 @@ public sealed class TweenRunner
         this.world = world;
         unscaledNow = world.Time.UnscaledTime;
         syncedFrame = world.Time.FrameCount;
-        world.AddSystem(FramePhase.AfterLateTick, PHASE_ORDER, _ => Run());
+        world.AddSystem(FrameSystem.Tweens, _ => Run());
     }
 
     /// <summary>The runner of a world (created, and its phase registered, on first use).</summary>
@@ -190,8 +187,7 @@ public sealed class TweenRunner
             // Game code in a callback failed: report it like any component callback, stop only this tween.
             if (t.IsActive) t.State = TweenState.Cancelled;
             ReleaseClaim(t);
-            Log.Error($"Tween on {Describe(t.Target)} failed and was stopped: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
-            world.ReportException(ex);
+            world.ReportFailure($"Tween on {Describe(t.Target)} (stopped)", ex);
         }
         catch
         {

@@ -17,6 +17,12 @@ public sealed partial class StoryIntroControl : Component, IStoryIntro
 {
     public const string COMPLETED_STORY_STEPS = "m_completedStorySteps";
 
+    /// <summary>Saved once a step has unlocked the collect-all button, so a restart keeps it unlocked.</summary>
+    public const string COLLECT_RENT_BUTTON_UNLOCKED = "isCollectRentButtonUnlocked";
+
+    /// <summary>Saved (with the grant and the step number after it) once a step's one-time grant was given.</summary>
+    public const string GRANT_GIVEN = "storyGrantGiven_";
+
     public bool isStoryIntroComplete;
     public List<StoryStep> m_storySteps = new();
     public List<SceneObject> m_storyObjectsToHideOnEnd = new();
@@ -109,6 +115,9 @@ public sealed partial class StoryIntroControl : Component, IStoryIntro
         // A house the story started had placing allowed when it started; the rebuilt house must keep it, or it
         // would finish without ever reaching the village (no step runs before it is done).
         if (!isStoryIntroComplete && SavedUnfinishedHouse) allowPlacingHousesInVillage = true;
+
+        // The step that unlocked the button lies behind a restart and does not run again.
+        if (Save?.GetBoolValue(COLLECT_RENT_BUTTON_UNLOCKED, false) == true) isCollectRentButtonUnlocked = true;
     }
 
     private bool SavedUnfinishedHouse => (Save?.GetIntValue(GameController.HOUSE_INDEX, -1) ?? -1) != -1;
@@ -158,13 +167,40 @@ public sealed partial class StoryIntroControl : Component, IStoryIntro
 
     public void AllowPlacingHousesInVillage() => allowPlacingHousesInVillage = true;
 
-    public void UnlockCollectRentButton() => isCollectRentButtonUnlocked = true;
+    public void UnlockCollectRentButton()
+    {
+        isCollectRentButtonUnlocked = true;
+        Save?.SetValue(COLLECT_RENT_BUTTON_UNLOCKED, true);
+    }
 
     public void UnlockBlueprintResearch() => BlueprintControl.Instance?.UnlockBlueprintResearch();
 
-    public void ArchitectGiftBlueprints() => BlueprintControl.Instance?.AddUnfoldingIntroFreeBlueprints();
+    public void ArchitectGiftBlueprints()
+    {
+        if (FirstTimeGiven(nameof(ArchitectGiftBlueprints))) BlueprintControl.Instance?.AddUnfoldingIntroFreeBlueprints();
+    }
 
-    public void FakeCollectRent(int amount) => VillageControl.Instance?.FakeCollectRent(amount);
+    public void FakeCollectRent(int amount)
+    {
+        if (FirstTimeGiven(nameof(FakeCollectRent))) VillageControl.Instance?.FakeCollectRent(amount);
+    }
+
+    /// <summary>
+    /// A step shown again after a restart must not give its gift or its payment again: the grant is saved as
+    /// given in the same write that carries what it gave, and refused from then on.
+    /// </summary>
+    private bool FirstTimeGiven(string grant)
+    {
+        int step = m_currentStoryStep != null ? m_storySteps.IndexOf(m_currentStoryStep) + 1 : 0;
+        var key = GRANT_GIVEN + grant + "_" + step.ToString(CultureInfo.InvariantCulture);
+        if (Save?.GetBoolValue(key, false) == true)
+        {
+            Log.Info($"The story's {grant} of step {step} was given before; it is not given again");
+            return false;
+        }
+        Save?.SetValue(key, true);
+        return true;
+    }
 
     public void ShowBlueprintInventory()
     {

@@ -1,3 +1,4 @@
+using Brickyard.Content.Audio;
 using Brickyard.Content.Blueprints;
 using Brickyard.Content.Canvas;
 using Brickyard.Content.Forklift;
@@ -49,6 +50,8 @@ public static class GameContent
         CanvasContent.Build(ctx);
         yield return 0.95f;
         BlueprintContent.Build(ctx);
+        // Last: it gives its clips to what the builders before it made.
+        AudioContent.Build(ctx);
         yield return 1f;
     }
 }

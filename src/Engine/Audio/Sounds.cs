@@ -40,11 +40,14 @@ public sealed class Sounds
     /// <summary>One-shots queued and not yet taken by the shell.</summary>
     public IReadOnlyList<SoundShot> PendingShots => shots;
 
-    /// <summary>Plays a clip once at a world position, without a source (a temporary one in the shell).</summary>
-    public void PlayAt(SoundClip? clip, Vector3 position, float volume = 1f)
+    /// <summary>
+    /// Plays a clip once at a world position, without a source (a temporary one in the shell), through a mixer
+    /// group when given so the player's volume setting holds for it too.
+    /// </summary>
+    public void PlayAt(SoundClip? clip, Vector3 position, float volume = 1f, SoundMixerGroup? output = null)
     {
         if (clip == null) return;
-        Queue(new SoundShot(clip, Math.Clamp(volume, 0f, 1f) * MasterGain, 1f, position, null));
+        Queue(new SoundShot(clip, Math.Clamp(volume, 0f, 1f) * (output?.Gain ?? 1f) * MasterGain, 1f, position, null));
     }
 
     /// <summary>Hands the queued one-shots to the shell and empties the queue.</summary>

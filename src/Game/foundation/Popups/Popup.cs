@@ -46,15 +46,11 @@ public class Popup : Component
     private Tween? fadeTween;
     private Tween? dimTween;
 
-    /// <summary>Where the village's sound effects go; the sound player sets it when it wakes.</summary>
-    public static Action<SoundClip?, float>? PlayVillageSound;
-
     [ResetBeforeFirstScene]
     private static void ResetStatics()
     {
         OnPopupShown = null;
         OnPopupHidden = null;
-        PlayVillageSound = null;
     }
 
     protected override void OnWake() => TakeRestPosition();
@@ -125,7 +121,7 @@ public class Popup : Component
         m_isOpeningPopup = true;
         TakeRestPosition();
         if (popupCanvasGroup != null) popupCanvasGroup.Alpha = 1f;
-        PlayVillageSound?.Invoke(m_appearSound, 0f);
+        GlobalAudio.Instance?.PlayVillageSFX(m_appearSound);
         if (popupTransform != null)
         {
             var rest = m_defaultPopupContentsPosition;
@@ -148,7 +144,7 @@ public class Popup : Component
         EndSlide();
         TakeRestPosition();
         if (popupCanvasGroup != null) popupCanvasGroup.Alpha = 1f;
-        PlayVillageSound?.Invoke(m_disappearSound, 0f);
+        GlobalAudio.Instance?.PlayVillageSFX(m_disappearSound);
         if (popupTransform != null)
         {
             var rest = m_defaultPopupContentsPosition;

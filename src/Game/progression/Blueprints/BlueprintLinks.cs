@@ -48,7 +48,7 @@ internal static class BlueprintLinks
 
     public static void PlaySfx(SoundClip? clip)
     {
-        if (clip != null) Popup.PlayVillageSound?.Invoke(clip, 0f);
+        GlobalAudio.Instance?.PlayVillageSFX(clip);
     }
 
     public static void CountBlueprintBought()

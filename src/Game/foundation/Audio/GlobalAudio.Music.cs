@@ -1,0 +1,90 @@
+namespace Brickyard.Game;
+
+public sealed partial class GlobalAudio
+{
+    /// <summary>The power-up music takes over; the background track's place is kept to come back to.</summary>
+    public void PlayPowerupMusic()
+    {
+        var source = musicAudioSource;
+        if (source == null) return;
+        KeepBackgroundPosition();
+        EndFadeOut();
+        source.loop = defaultMusicLoop;
+        source.Clip = powerupMusicClip;
+        source.Play();
+    }
+
+    /// <summary>The background track, from where the power-up music interrupted it.</summary>
+    public void PlayDefaultMusic()
+    {
+        var source = musicAudioSource;
+        if (source == null) return;
+        var track = At(bgMusics, currMusicID, "background track");
+        if (track == null) return;
+        EndFadeOut();
+        source.loop = defaultMusicLoop;
+        // Already playing it (a second start-of-game signal): it goes on rather than jumping back.
+        if (source.Clip == track && source.IsPlaying) return;
+        float from = bgMusicTimeClip == track ? m_bgMusicTime : 0f;
+        source.Clip = track;
+        source.PlayFrom(from);
+    }
+
+    /// <summary>Fades the music out over <see cref="fadeTime"/> seconds from full volume, then stops it.</summary>
+    public void StopMusic() => isFadingOut = true;
+
+    /// <summary>Which track a change of music should bring is not decided: nothing changes.</summary>
+    public void PlayDifferentBackgroundMusic()
+    {
+    }
+
+    /// <summary>The intro comic's music, played once through.</summary>
+    public void PlayIntroComicMusic()
+    {
+        var source = musicAudioSource;
+        if (source == null) return;
+        KeepBackgroundPosition();
+        EndFadeOut();
+        source.Clip = introAnimationClip;
+        source.loop = false;
+        source.Play();
+    }
+
+    public void StopIntroComicMusic() => musicAudioSource?.Stop();
+
+    /// <summary>Remembers where the background track is, but only while it is the one playing.</summary>
+    private void KeepBackgroundPosition()
+    {
+        var source = musicAudioSource;
+        if (source?.Clip == null || Array.IndexOf(bgMusics, source.Clip) < 0) return;
+        m_bgMusicTime = source.PlaybackTime;
+        bgMusicTimeClip = source.Clip;
+    }
+
+    /// <summary>The fade takes the same step whatever the start volume: a fade from 0.5 lasts half of one from 1.</summary>
+    private void StepFadeOut(float dt)
+    {
+        var source = musicAudioSource;
+        if (source == null)
+        {
+            isFadingOut = false;
+            return;
+        }
+        if (source.volume > 0f)
+        {
+            source.volume -= fadeTime > 0f ? dt / fadeTime : source.volume + 1f;
+            if (source.volume > 0f) return;
+        }
+        source.Stop();
+        source.volume = m_defaultMusicVolume;
+        isFadingOut = false;
+    }
+
+    /// <summary>New music cancels a fade still running, so the fade cannot silence it.</summary>
+    private void EndFadeOut()
+    {
+        if (!isFadingOut || musicAudioSource == null) return;
+        isFadingOut = false;
+        musicAudioSource.volume = m_defaultMusicVolume;
+    }
+}

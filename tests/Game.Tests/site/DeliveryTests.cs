@@ -126,6 +126,66 @@ public class DeliveryTests
         w.RunUntil(() => w.Builder.brickPile.Count == 120 && !truck.isTruckMoving, 3000, "the second delivery");
     }
 
+    /// <summary>
+    /// One brick a frame during a fixed stop: at 30 frames a second part of a 120-brick load was thrown while
+    /// the truck drove away, far from the pile.
+    /// </summary>
+    [Theory]
+    [InlineData(60)]
+    [InlineData(30)]
+    [InlineData(20)]
+    public void TheWholeLoadLeavesWhileTheTruckStandsAtTheDropAtAnyFrameRate(int framesPerSecond)
+    {
+        using var w = OnSite(bricksPerDelivery: 0);
+        var truck = w.Hub.Truck!;
+        TakeFromPile(w, w.Builder.brickPile.Count);
+        truck.StartBrickDeliverySequence(120);
+        float dt = 1f / framesPerSecond;
+        int frames = 0;
+        while (!truck.unloadingBricks && frames++ < 600) w.World.Step(dt);
+        Assert.True(truck.unloadingBricks, "the truck never began to unload");
+        var drop = truck.Obj.Position;
+        float began = w.World.Time.Time;
+        while (truck.unloadingBricks && frames++ < 1200)
+        {
+            Assert.Equal(drop, truck.Obj.Position);
+            w.World.Step(dt);
+        }
+        float took = w.World.Time.Time - began;
+        Assert.InRange(took, 1.9f, 2.1f + dt);
+        Assert.Equal(120, w.Builder.brickPile.Count);
+        Assert.Empty(truck.bricksInTruck);
+        Assert.Equal(drop, truck.Obj.Position);
+    }
+
+    /// <summary>"MoreBricks" sold while the first load was still out, and a zero order sent the truck out empty.</summary>
+    [Fact]
+    public void MoreBricksWaitsForTheLoadToComeBackAndAnEmptyOrderIsRefused()
+    {
+        using var w = new SiteWorld(withForklift: true).Start();
+        w.StartHouse(0);
+        var truck = w.Hub.Truck!;
+        var pad = w.Site!.Upgrades!.upgrades[0];
+        Assert.Equal(Upgrade.MORE_BRICKS, pad.Obj.Tag);
+        Assert.True(truck.isTruckMoving);
+        Assert.False(pad.upgradeAvailable);
+        Assert.False(pad.UpgradeAvailable());
+        w.RunUntil(() => !truck.isTruckMoving, 1200, "the first load back");
+        Assert.True(pad.upgradeAvailable);
+
+        truck.StartBrickDeliverySequence(0);
+        Assert.False(truck.isTruckMoving);
+        Assert.True(pad.upgradeAvailable);
+        Assert.Contains(w.Logs.Warnings, e => e.Text.Contains("An order of 0 bricks is refused"));
+
+        // Bought once it is back: out again, and not for sale until that load is back too.
+        truck.StartBrickDeliverySequence(80);
+        Assert.True(truck.isTruckMoving);
+        Assert.False(pad.upgradeAvailable);
+        w.RunUntil(() => !truck.isTruckMoving, 1200, "the bought load back");
+        Assert.True(pad.upgradeAvailable);
+    }
+
     [Fact]
     public void SequentialRoutesTakeTurns()
     {

@@ -50,16 +50,25 @@ public class PileTests
         Assert.All(w.Builder.brickPile, b => Assert.Same(w.Hub.BrickPileSpawnPoint, b.Obj.Parent));
     }
 
+    /// <summary>
+    /// The zone's power-up check is what keeps the brick: a power-up control is there and says no, and the brick
+    /// lands in the zone just as in the bulldozer case (without a control the test passed with the check gone).
+    /// </summary>
     [Fact]
     public void BricksThatRollIntoTheDropZoneStayPutWithoutAPowerUp()
     {
-        using var w = OnQuietSite();
+        var powerups = new FakePowerups { houseTakesBricks = false };
+        using var w = new SiteWorld(bricksPerDelivery: 0, setup: h => h.PowerupControl = powerups).Start();
+        w.StartHouse(0);
+        w.StepSeconds(2f);
         var brick = w.Builder.brickPile[0];
-        brick.SetKinematic(true);
-        brick.Obj.Position = w.Hub.DropSpot!.Obj.Position;
+        int pileBefore = w.Builder.brickPile.Count;
+        brick.Obj.Position = w.Hub.DropSpot!.Obj.Position + new Vector3(0f, 1f, 0f);
         w.Step(10);
         Assert.True(brick.Obj.IsAlive);
         Assert.Equal(0f, w.Builder.m_curBricksInHouse);
+        Assert.Equal(pileBefore, w.Builder.brickPile.Count);
+        Assert.Contains(brick, w.Builder.brickPile);
     }
 
     [Fact]

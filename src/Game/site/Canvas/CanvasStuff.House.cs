@@ -23,6 +23,12 @@ public sealed partial class CanvasStuff
             Log.Warning("A house is already being built; the second start is ignored");
             return;
         }
+        // Checked before anything is spawned: a site left standing without its house would refuse every later card.
+        if (!hub.NamesAHouse(houseIndex))
+        {
+            Log.Error($"House {houseIndex.ToString(CultureInfo.InvariantCulture)} names no house template; no house is started");
+            return;
+        }
 
         hub.SetActiveBrickTemplate(blueprint?.brickColor ?? Brick.Color.Standard);
         selectProjectPopup?.HidePopup();

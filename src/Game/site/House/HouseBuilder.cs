@@ -78,11 +78,14 @@ public sealed partial class HouseBuilder : Component
     /// <summary>Instantiates the house of the index over the blueprint.</summary>
     public void SpawnHouse(int index, bool loadFromSave = false)
     {
-        HouseIndex = index;
-        Save?.SetValue(HOUSE_INDEX, index);
         if (m_houseData == null) throw new InvalidOperationException("HouseBuilder has no house data");
+        if (index < 0 || index >= m_houseData.Houses.Count)
+            throw new ArgumentOutOfRangeException(nameof(index), $"House {index} is not in the house data ({m_houseData.Houses.Count} houses)");
         var entry = m_houseData.Houses[index];
         if (entry.HouseTemplate == null) throw new InvalidOperationException($"House {index} has no template");
+        // Saved only once it names a house, so a bad index never becomes the unfinished house of the next start.
+        HouseIndex = index;
+        Save?.SetValue(HOUSE_INDEX, index);
 
         var parent = m_houseSpawnParent ?? Obj;
         var houseObj = Instantiate(entry.HouseTemplate, parent);

@@ -51,12 +51,17 @@ public sealed partial class GameController
 
     internal void DropPlayerIntoSite() => Player?.DropPlayerIntoLevel();
 
-    /// <summary>The truck is back: the first pad may sell again.</summary>
-    internal void OnTruckBack()
+    /// <summary>The truck is back: the first pad (more bricks) may sell again.</summary>
+    internal void OnTruckBack() => SetBricksPadAvailable(true);
+
+    /// <summary>A delivery is under way: more bricks can be bought once its load is back.</summary>
+    internal void OnTruckOut() => SetBricksPadAvailable(false);
+
+    private void SetBricksPadAvailable(bool available)
     {
         var pad = Upgrades != null && Upgrades.upgrades.Count > 0 ? Upgrades.upgrades[0] : null;
         if (pad == null) return;
-        pad.upgradeAvailable = true;
+        pad.upgradeAvailable = available;
         pad.SetUpgradeSlotColor();
     }
 

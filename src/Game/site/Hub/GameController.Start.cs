@@ -62,8 +62,7 @@ public sealed partial class GameController
     {
         int index = Save?.GetIntValue(HOUSE_INDEX, -1) ?? -1;
         if (index == -1) return -1;
-        var houses = HouseBuilderTemplateHouses();
-        if (houses != null && (index < 0 || index >= houses.Count || houses[index].HouseTemplate == null))
+        if (!NamesAHouse(index))
         {
             Log.Warning($"Saved house index {index} names no house template; starting without an unfinished house");
             Save?.SetValue(HOUSE_INDEX, -1);
@@ -71,6 +70,13 @@ public sealed partial class GameController
             return -1;
         }
         return index;
+    }
+
+    /// <summary>True when a site of this hub can build house <paramref name="index"/> (or no site says otherwise).</summary>
+    public bool NamesAHouse(int index)
+    {
+        var houses = HouseBuilderTemplateHouses();
+        return houses == null || (index >= 0 && index < houses.Count && houses[index].HouseTemplate != null);
     }
 
     /// <summary>The house table of the sites this hub spawns (every site shares one).</summary>

@@ -63,6 +63,12 @@ public sealed class Truck : Component
     /// <summary>The one way to order bricks (count at least 1).</summary>
     public void StartBrickDeliverySequence(int count)
     {
+        if (count <= 0)
+        {
+            // Nothing to bring: an empty trip would only block the next real order.
+            Log.Warning($"An order of {count} bricks is refused");
+            return;
+        }
         currentRoute = SelectRoute();
         if (currentRoute?.StartLocation != null && currentRoute.DropLocation != null)
         {
@@ -104,6 +110,7 @@ public sealed class Truck : Component
     public void DoBrickDeliverySequence(int count)
     {
         isTruckMoving = true;
+        GameController.Instance?.OnTruckOut();
         LoadBricksInTruck(count);
         Obj.CancelTweens();
         if (currentRoute != null) PlaceAtStart();
@@ -156,6 +163,8 @@ public sealed class Truck : Component
 
     private void OnUnloadFeedbackDone()
     {
+        // A frame too long to fit the last bricks in: they still leave here, never on the way out.
+        while (unloadingBricks) ThrowNextBrick();
         standingAtDrop = false;
         if (truckCollider != null) truckCollider.Enabled = true;
         currentFeedback = Obj.MoveTo(driveFrom, m_driveOutDuration).WithEasing(Easing.InQuad).WhenDone(OnLeavingDone);
@@ -192,13 +201,18 @@ public sealed class Truck : Component
     private void UnloadStep()
     {
         unloadBricksDelay -= Time.DeltaTime;
-        if (unloadBricksDelay > 0f) return;
+        // Every brick whose moment has come leaves in this frame, so a load takes the same time at any frame rate
+        // (at 30 frames a second, one brick a frame would still be throwing as the truck drives off).
+        while (unloadingBricks && unloadBricksDelay <= 0f) ThrowNextBrick();
+    }
 
+    private void ThrowNextBrick()
+    {
         if (unloadBrickIndex < bricksInTruck.Count)
         {
             var brick = bricksInTruck[unloadBrickIndex];
             if (brick != null && brick.Obj.IsAlive && brick.m_rigidbody != null) ThrowOut(brick);
-            unloadBricksDelay = unloadBricksFromTruckInterval;
+            unloadBricksDelay += unloadBricksFromTruckInterval;
         }
 
         if (unloadBrickIndex < bricksInTruck.Count - 1)

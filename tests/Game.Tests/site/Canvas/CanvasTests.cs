@@ -25,6 +25,26 @@ public class CanvasTests
         Assert.False(w.Canvas.buildCard.ActiveSelf);
     }
 
+    /// <summary>A card naming no house spawned the site, failed, and every later card was refused as "already being built".</summary>
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(7)]
+    [InlineData(1000)]
+    public void ACardNamingNoHouseStartsNothingAndTheNextCardStillWorks(int badIndex)
+    {
+        using var w = new ForkliftWorld().Start();
+        w.Canvas.OnClickHouseCard(badIndex);
+        w.Step(1);
+        Assert.Null(w.Hub.CurrentConstructionSite);
+        Assert.Empty(w.World.FindComponents<ConstructionSite>());
+        Assert.Contains(w.Logs.Errors, e => e.Text.Contains($"House {badIndex} names no house template"));
+        Assert.Equal(-1, w.Save.GetIntValue(GameController.HOUSE_INDEX, -1));
+
+        w.Canvas.OnClickHouseCard(0);
+        Assert.NotNull(w.Hub.CurrentConstructionSite);
+        Assert.Equal(0, w.Builder.HouseIndex);
+    }
+
     [Fact]
     public void StartingAHouseWipesTheScreenAndShowsProgressZero()
     {

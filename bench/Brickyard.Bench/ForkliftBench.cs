@@ -28,7 +28,7 @@ public static class ForkliftBench
             var (world, hub) = Build();
             var player = hub.Player!;
             Load30(world, hub);
-            player.Obj.Position = hub.DropSpot!.Obj.Position with { Y = 0f };
+            player.Owner.Position = hub.DropSpot!.Owner.Position with { Y = 0f };
             world.Step(Frame);
 
             var sw = new Stopwatch();
@@ -60,10 +60,10 @@ public static class ForkliftBench
             cam.Tag = "MainCamera";
             cam.AddComponent<Camera>();
             var brain = cam.AddComponent<CameraBrain>();
-            var sites = new ConstructionSiteCollectionData { name = "Sites" };
+            var sites = new ConstructionSiteCollectionData { Name = "Sites" };
             sites.m_data.Add(new ConstructionSiteData
             {
-                name = SiteLayout.TutorialYard.Name,
+                Name = SiteLayout.TutorialYard.Name,
                 m_constructionSiteTemplate = SiteTemplates.Build(SiteLayout.TutorialYard, houses, ForkliftContent.AddForklift),
             });
             ctx.Create("GameController").AddComponent<GameController>(h =>

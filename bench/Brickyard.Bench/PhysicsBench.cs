@@ -26,10 +26,10 @@ public static class PhysicsBench
     public static void Run()
     {
         var world = new World();
-        float dt = world.Time.FixedDeltaTime;
+        float dt = world.Time.FixedStep;
         var ground = world.CreateObject("Ground");
         ground.Position = new Vector3(0, -1, 0);
-        ground.AddComponent<CollisionBox>(b => b.size = new Vector3(200, 2, 200));
+        ground.AddComponent<CollisionBox>(b => b.Size = new Vector3(200, 2, 200));
 
         // 300 resting: 60 stacks of 5, 6 rows of 10 stacks.
         for (int s = 0; s < 60; s++)
@@ -39,11 +39,11 @@ public static class PhysicsBench
         {
             var z = world.CreateObject("Zone" + i);
             z.Position = new Vector3(-30 + (i % 5) * 6f, 1f, -20 + (i / 5) * 6f);
-            z.AddComponent<CollisionBox>(b => { b.size = new Vector3(3, 2, 3); b.isTrigger = true; });
+            z.AddComponent<CollisionBox>(b => { b.Size = new Vector3(3, 2, 3); b.IsTrigger = true; });
             z.AddComponent<ZoneCounter>();
         }
         var forklift = world.CreateObject("Forklift");
-        forklift.AddComponent<CollisionSphere>(c => { c.radius = 1.6f; c.center = new Vector3(0, 1, 0); });
+        forklift.AddComponent<CollisionSphere>(c => { c.Radius = 1.6f; c.Center = new Vector3(0, 1, 0); });
         forklift.AddComponent<RigidBody>(b => b.IsKinematic = true);
 
         for (int i = 0; i < 300; i++) world.Step(dt);
@@ -82,7 +82,7 @@ public static class PhysicsBench
                 samples.Add(sw.Elapsed.TotalMilliseconds);
                 maxAwake = Math.Max(maxAwake, world.Physics().AwakeBodyCount);
             }
-            foreach (var b in falling) world.Destroy(b.Obj);
+            foreach (var b in falling) world.Destroy(b.Owner);
             for (int f = 0; f < 100; f++) world.Step(dt);
         }
         samples.Sort();
@@ -97,7 +97,7 @@ public static class PhysicsBench
             {
                 var b = world.CreateObject("LaidBrick", house);
                 b.LocalPosition = new Vector3(i % 10, (i / 40) * 0.5f, (i / 10) % 4);
-                b.AddComponent<CollisionBox>(c => { c.size = BrickSize; }).Enabled = false;
+                b.AddComponent<CollisionBox>(c => { c.Size = BrickSize; }).Enabled = false;
                 b.AddComponent<RigidBody>(r => r.IsKinematic = true);
             }
         }
@@ -110,7 +110,7 @@ public static class PhysicsBench
         o.Tag = "Brick";
         o.Position = position;
         o.Rotation = rotation;
-        o.AddComponent<CollisionBox>(b => b.size = BrickSize);
+        o.AddComponent<CollisionBox>(b => b.Size = BrickSize);
         return o.AddComponent<RigidBody>(b => b.IsKinematic = kinematic);
     }
 }

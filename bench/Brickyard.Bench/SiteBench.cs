@@ -25,7 +25,7 @@ public static class SiteBench
             var (world, hub) = Build();
             var truck = hub.Truck!;
             var pile = hub.HouseBuilder!.brickPile;
-            foreach (var b in pile.ToArray()) world.Destroy(b.Obj);
+            foreach (var b in pile.ToArray()) world.Destroy(b.Owner);
             pile.Clear();
             world.RunUntil(() => truck.unloadingBricks, 2000, "the truck unloading", Frame);
             // The last fixed tick of each step starts the watch; a system after the contact events stops it.
@@ -52,10 +52,10 @@ public static class SiteBench
         var (idleWorld, idleHub) = Build();
         idleHub.CurrentConstructionSite!.m_bricksPerDelivery = 0;
         var idlePile = idleHub.HouseBuilder!.brickPile;
-        foreach (var b in idlePile.ToArray()) idleWorld.Destroy(b.Obj);
+        foreach (var b in idlePile.ToArray()) idleWorld.Destroy(b.Owner);
         idlePile.Clear();
         idleWorld.RunUntil(() => !idleHub.Truck!.isTruckMoving, 3000, "the truck back", Frame);
-        foreach (var b in idlePile.ToArray()) idleWorld.Destroy(b.Obj);
+        foreach (var b in idlePile.ToArray()) idleWorld.Destroy(b.Owner);
         idlePile.Clear();
         Program.Time("Site frame, empty pile, truck parked", () => idleWorld.Step(Frame));
     }

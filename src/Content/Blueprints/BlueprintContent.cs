@@ -32,12 +32,12 @@ public static class BlueprintContent
             c.m_defaultShopRerolls = table.defaultShopRerolls;
             c.remainingShopRerolls = table.defaultShopRerolls;
             c.inventoryPopup = inventory;
-            c.m_blueprintShopObject = shop.Obj;
+            c.m_blueprintShopObject = shop.Owner;
             c.m_blueprintShop = shop;
             c.sellConfirmationPopup = sellPopup;
             c.sellText = sellText;
-            c.buyBlueprintSound = new Engine.Audio.SoundClip { name = "blueprint_buy", length = 0.6f };
-            c.insufficientMoneySound = new Engine.Audio.SoundClip { name = "error", length = 0.4f };
+            c.buyBlueprintSound = new Engine.Audio.SoundClip { Name = "blueprint_buy", Length = 0.6f };
+            c.insufficientMoneySound = new Engine.Audio.SoundClip { Name = "error", Length = 0.4f };
         });
         sellYes.Clicked.Bind(control, b => b.SellBlueprint());
         sellYes.Clicked.Bind(sellPopup, p => p.HidePopup());

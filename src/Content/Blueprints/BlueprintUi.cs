@@ -55,7 +55,7 @@ internal static class BlueprintUi
             var rarity = (Blueprint.Rarity)i;
             var frame = UiFactory.Panel(parent, "Frame" + rarity, UiFactory.Center, Vector2.Zero, size, RarityColours[i], "frame_round");
             frame.GetComponent<UiImage>()!.CatchesPointer = false;
-            frame.SetAsFirstSibling();
+            frame.MoveToFirst();
             frame.SetActive(false);
             frames[i] = new RarityVisuals { rarity = rarity, visuals = new List<SceneObject> { frame } };
         }

@@ -125,10 +125,10 @@ internal static class InventoryWindow
 
         // On the dimmed picture, under the lock, clear of the sell button.
         var lockText = BlueprintUi.Label(pictureArea, "LockText", UiFactory.Bottom, new Vector2(0, 40), new Vector2(560, 70), "", 42, Color.White, bold: true);
-        lockText.Obj.SetActive(false);
+        lockText.Owner.SetActive(false);
         var build = UiFactory.Button(selected, "Build", UiFactory.Bottom, new Vector2(150, 40), new Vector2(440, 130), BlueprintUi.Green, "BUILD", 56, "button_round");
         var sell = UiFactory.Button(selected, "Sell", UiFactory.Bottom, new Vector2(-250, 40), new Vector2(300, 130), BlueprintUi.Red, "SELL", 48, "button_round");
-        sell.Obj.SetActive(false);
+        sell.Owner.SetActive(false);
 
         var none = UiFactory.Fill(cardObj, "NoHouse");
         BlueprintUi.Label(none, "Hint", UiFactory.Center, Vector2.Zero, new Vector2(800, 300),
@@ -158,7 +158,7 @@ internal static class InventoryWindow
             c.rarityVisuals = frames;
             c.m_houseSelectedVisuals = selected;
             c.m_noHouseSelectedVisuals = none;
-            c.transformsToAnimate = new List<SceneObject> { pictureArea, name.Obj };
+            c.transformsToAnimate = new List<SceneObject> { pictureArea, name.Owner };
         });
         sell.Clicked.Bind(card, c => c.ProcessSellButtonClick());
         return card;

@@ -22,14 +22,14 @@ internal static class ShopWindow
         var right = BuildDisplay(window, "Expensive", new Vector2(0.75f, 0.55f), "PREMIUM", false);
 
         var reroll = UiFactory.Button(window, "Reroll", UiFactory.Bottom, new Vector2(-230, 60), new Vector2(420, 130), BlueprintUi.Blue, "Reroll (5)", 48, "button_round");
-        var rerollText = reroll.Obj.Find("Label")!.GetComponent<UiText>()!;
+        var rerollText = reroll.Owner.Find("Label")!.GetComponent<UiText>()!;
         // The rewarded-ad refill attaches to this button (the ads issue); it shows once the rerolls run out.
         var watchAd = UiFactory.Button(window, "WatchAdForRerolls", UiFactory.Bottom, new Vector2(230, 60), new Vector2(420, 130),
             Color.FromHex("#F2C14E"), "Watch ad: rerolls", 40, "button_round");
-        var watchAdLabel = watchAd.Obj.Find("Label")!.GetComponent<UiText>()!;
+        var watchAdLabel = watchAd.Owner.Find("Label")!.GetComponent<UiText>()!;
         watchAdLabel.Color = BlueprintUi.Ink;
         watchAdLabel.Bold = true;
-        watchAd.Obj.SetActive(false);
+        watchAd.Owner.SetActive(false);
 
         var shop = root.AddComponent<BlueprintShop>(s =>
         {
@@ -67,7 +67,7 @@ internal static class ShopWindow
         var population = BlueprintUi.MarkRow(obj, "PopulationMarks", UiFactory.Top, new Vector2(0, -730), MARKS, "person_dot");
 
         var buy = UiFactory.Button(obj, "Buy", UiFactory.Bottom, new Vector2(0, 40), new Vector2(380, 140), BlueprintUi.Green, null, 48, "button_round");
-        var price = UiFactory.Text(buy.Obj, "Price", "100", 56, Color.White);
+        var price = UiFactory.Text(buy.Owner, "Price", "100", 56, Color.White);
         price.Bold = true;
 
         return obj.AddComponent<BlueprintShopDisplay>(d =>

@@ -21,11 +21,11 @@ internal static class Shapes
         var o = Obj(name, parent, localPos);
         o.AddComponent<ShapeRenderer>(r =>
         {
-            r.shape = kind;
-            r.size = size;
-            r.color = color;
-            r.surface = surface;
-            r.castShadow = shadow;
+            r.Shape = kind;
+            r.Size = size;
+            r.Color = color;
+            r.Surface = surface;
+            r.CastShadow = shadow;
         });
         return o;
     }

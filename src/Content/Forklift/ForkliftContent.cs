@@ -38,20 +38,20 @@ public static class ForkliftContent
 
         root.AddComponent<CharacterMover>(m =>
         {
-            m.radius = 1.25f;
-            m.height = 2.6f;
-            m.center = new Vector3(0f, 1.3f, -0.3f);
+            m.Radius = 1.25f;
+            m.Height = 2.6f;
+            m.Center = new Vector3(0f, 1.3f, -0.3f);
         });
         root.AddComponent<RigidBody>(b =>
         {
-            b.useGravity = false;
-            b.freezeRotation = true;
+            b.UseGravity = false;
+            b.FreezeRotation = true;
         });
         root.AddComponent<CollisionSphere>(s =>
         {
-            s.isTrigger = true;
-            s.radius = 2f;
-            s.center = new Vector3(0f, 0.8f, ForkliftModel.FORK_START_Z - ForkliftModel.FORK_LENGTH / 2f);
+            s.IsTrigger = true;
+            s.Radius = 2f;
+            s.Center = new Vector3(0f, 0.8f, ForkliftModel.FORK_START_Z - ForkliftModel.FORK_LENGTH / 2f);
         });
         var inputs = root.AddComponent<ControllerInputs>();
 

@@ -13,7 +13,7 @@ public static class ForkliftTable
 
     public static ForkliftData Load()
     {
-        var data = new ForkliftData { name = "ForkliftData" };
+        var data = new ForkliftData { Name = "ForkliftData" };
         var text = ReadResource();
         if (text != null)
         {

@@ -56,16 +56,16 @@ internal static class PadContent
 
         pad.AddComponent<CollisionBox>(c =>
         {
-            c.isTrigger = true;
-            c.size = new Vector3(PAD_DIAMETER * 0.8f, 2f, PAD_DIAMETER * 0.8f);
-            c.center = new Vector3(0f, 1f, 0f);
+            c.IsTrigger = true;
+            c.Size = new Vector3(PAD_DIAMETER * 0.8f, 2f, PAD_DIAMETER * 0.8f);
+            c.Center = new Vector3(0f, 1f, 0f);
         });
         Shape("PadRim", pad, new Vector3(0f, 0.03f, 0f), ShapeKind.Cylinder, new Vector3(PAD_DIAMETER + 0.3f, 0.06f, PAD_DIAMETER + 0.3f), Color.White);
         Shape("PadBase", pad, new Vector3(0f, 0.06f, 0f), ShapeKind.Cylinder, new Vector3(PAD_DIAMETER, 0.06f, PAD_DIAMETER), look.Colour);
         var fill = Shape("PadFill", pad, new Vector3(0f, 0.1f, 0f), ShapeKind.Cylinder, new Vector3(PAD_DIAMETER - 0.4f, 0.05f, PAD_DIAMETER - 0.4f),
             new Color(0.55f, 1f, 0.55f), SurfaceKind.Glow);
         var fillRenderer = fill.GetComponent<ShapeRenderer>()!;
-        fillRenderer.visualScale = new Vector3(0f, 1f, 0f);
+        fillRenderer.VisualScale = new Vector3(0f, 1f, 0f);
         upgrade.fillDisc = fillRenderer;
         BuildIcon(pad, look);
 

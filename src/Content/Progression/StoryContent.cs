@@ -176,7 +176,7 @@ public static class StoryContent
     {
         var art = Ui.Child(bubble, "Backdrop");
         art.AddComponent<UiRect>(r => r.Stretch());
-        art.SetAsFirstSibling();
+        art.MoveToFirst();
         art.AddComponent<UiImage>(i => { i.Color = Color.FromHex("#8EC9F2"); i.CatchesPointer = false; });
         void Part(string name, Vector2 anchor, Vector2 size, Vector2 pos, string hex, string? sprite = null)
         {

@@ -27,12 +27,12 @@ public static class BrickTemplates
         var root = new SceneObject("Brick") { Tag = "Brick", Layer = GameLayers.BRICK };
         var mesh = Shapes.Box("BrickMesh", root, Vector3.Zero, BrickSize, Colours[(int)colour],
             colour == Brick.Color.Gold ? SurfaceKind.Metal : SurfaceKind.Matte);
-        root.AddComponent<CollisionBox>(c => c.size = BrickSize);
+        root.AddComponent<CollisionBox>(c => c.Size = BrickSize);
         root.AddComponent<RigidBody>(b =>
         {
             b.Mass = 1f;
-            b.linearDamping = 0.1f;
-            b.angularDamping = 0.3f;
+            b.LinearDamping = 0.1f;
+            b.AngularDamping = 0.3f;
         });
         return root.AddComponent<Brick>(b =>
         {

@@ -40,7 +40,7 @@ public static class HouseTemplates
 
     public static HouseData BuildHouseData()
     {
-        var data = new HouseData { name = "Houses" };
+        var data = new HouseData { Name = "Houses" };
         for (int i = 0; i < Shapes.Length; i++)
         {
             var s = Shapes[i];

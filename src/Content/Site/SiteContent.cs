@@ -42,11 +42,11 @@ public static class SiteContent
     public static ConstructionSiteCollectionData Collection(string name, ConstructionSiteCollectionData.CollectionType type, HouseData houses,
         params SiteLayout[] layouts)
     {
-        var c = new ConstructionSiteCollectionData { name = name, m_collectionType = type };
+        var c = new ConstructionSiteCollectionData { Name = name, m_collectionType = type };
         foreach (var layout in layouts)
             c.m_data.Add(new ConstructionSiteData
             {
-                name = layout.Name,
+                Name = layout.Name,
                 m_constructionSiteTemplate = SiteTemplates.Build(layout, houses, ForkliftContent.AddForklift),
             });
         return c;

@@ -48,9 +48,9 @@ public static class SiteTemplates
         var playerCam = Shapes.Obj("PlayerCamera", root, layout.ForkliftStart + followOffset);
         var playerVc = playerCam.AddComponent<VirtualCamera>(c =>
         {
-            c.follow = cameraTarget ?? player?.Obj;
+            c.follow = cameraTarget ?? player?.Owner;
             c.followOffset = followOffset;
-            c.lookAt = cameraTarget ?? player?.Obj;
+            c.lookAt = cameraTarget ?? player?.Owner;
             c.positionDamping = 0.25f;
             c.fieldOfView = 55f;
         });
@@ -58,14 +58,14 @@ public static class SiteTemplates
         var introCam = Shapes.Obj("IntroCamera", root, layout.IntroCamera);
         var introVc = introCam.AddComponent<VirtualCamera>(c =>
         {
-            c.lookAt = builder.Obj;
+            c.lookAt = builder.Owner;
             c.fieldOfView = 50f;
         });
         introVc.Priority = 10;
         var truckCam = Shapes.Obj("TruckCamera", root, layout.TruckCamera);
         var truckVc = truckCam.AddComponent<VirtualCamera>(c =>
         {
-            c.lookAt = truck.Obj;
+            c.lookAt = truck.Owner;
             c.fieldOfView = 45f;
         });
         truckVc.Priority = 0;
@@ -91,7 +91,7 @@ public static class SiteTemplates
     {
         var ground = Shapes.Box("Ground", root, new Vector3(0f, -0.5f, 0f), new Vector3(120f, 1f, 120f), layout.Ground);
         ground.Layer = GameLayers.GROUND;
-        ground.AddComponent<CollisionBox>(c => c.size = new Vector3(120f, 1f, 120f));
+        ground.AddComponent<CollisionBox>(c => c.Size = new Vector3(120f, 1f, 120f));
         Shapes.Box("Dirt", root, new Vector3(layout.Pile.X, 0.01f, layout.Pile.Z), new Vector3(12f, 0.02f, 10f), new Color(0.55f, 0.42f, 0.3f));
         Shapes.Box("Road", root, new Vector3((layout.TruckStarts[0].X + layout.TruckDrops[0].X) / 2f, 0.015f, layout.TruckDrops[0].Z),
             new Vector3(MathF.Abs(layout.TruckStarts[0].X - layout.TruckDrops[0].X) + 8f, 0.02f, 5f), new Color(0.35f, 0.35f, 0.37f));
@@ -103,7 +103,7 @@ public static class SiteTemplates
         })
         {
             var wall = Shapes.Box("Fence", root, pos, size, new Color(0.85f, 0.75f, 0.5f));
-            wall.AddComponent<CollisionBox>(c => c.size = size);
+            wall.AddComponent<CollisionBox>(c => c.Size = size);
         }
     }
 
@@ -113,14 +113,14 @@ public static class SiteTemplates
         var blueprint = Shapes.Shape("Blueprint", obj, new Vector3(0f, 0.1f, 0f), ShapeKind.Plane, new Vector3(10f, 1f, 10f), new Color(0.2f, 0.42f, 0.85f));
 
         var body = Shapes.Obj("HouseBody", obj, new Vector3(0f, 2f, 0f));
-        var bodyCollider = body.AddComponent<CollisionBox>(c => c.size = new Vector3(6f, 4f, 6f));
+        var bodyCollider = body.AddComponent<CollisionBox>(c => c.Size = new Vector3(6f, 4f, 6f));
 
         var zone = Shapes.Obj("DropZone", obj, new Vector3(0f, 2f, 0f));
         zone.Tag = "Drop";
         var zoneCollider = zone.AddComponent<CollisionBox>(c =>
         {
-            c.size = new Vector3(10f, 4f, 10f);
-            c.isTrigger = true;
+            c.Size = new Vector3(10f, 4f, 10f);
+            c.IsTrigger = true;
         });
         dropSpot = zone.AddComponent<DropSpot>();
 
@@ -161,8 +161,8 @@ public static class SiteTemplates
         var body = obj.AddComponent<CollisionBox>(c =>
         {
             // Only the cab is solid: the bricks land under and behind the open bed.
-            c.size = new Vector3(2.6f, 2.8f, 2.2f);
-            c.center = new Vector3(0f, 1.4f, -2.4f);
+            c.Size = new Vector3(2.6f, 2.8f, 2.2f);
+            c.Center = new Vector3(0f, 1.4f, -2.4f);
         });
 
         var routes = new List<TruckDeliveryRoute>();

@@ -127,11 +127,11 @@ public static class VillageContent
     private static VillageBuildSpot BuildPlot(SceneObject root, SceneObject container, int index, SceneObject[] models)
     {
         var plot = Obj("Plot" + index, container, PlotPosition(index));
-        plot.Layer = PhysicsLayers.Clickable;
+        plot.Layer = PhysicsLayers.CLICKABLE;
         plot.AddComponent<CollisionBox>(b =>
         {
-            b.size = new Vector3(16f, 0.4f, 14f);
-            b.center = new Vector3(0f, 0.2f, 0f);
+            b.Size = new Vector3(16f, 0.4f, 14f);
+            b.Center = new Vector3(0f, 0.2f, 0f);
         });
         plot.SetActive(index < OPEN_PLOTS);
 

@@ -139,9 +139,9 @@ public sealed class AudioOutput : IDisposable
             if (audible)
             {
                 Raylib.SetSoundVolume(p.Voice, source.EffectiveVolume);
-                Raylib.SetSoundPitch(p.Voice, Math.Clamp(source.pitch, 0.1f, 4f));
+                Raylib.SetSoundPitch(p.Voice, Math.Clamp(source.Pitch, 0.1f, 4f));
                 // Clips made in code are short; a looping source simply starts its voice again.
-                if (!p.Started || (source.loop && !Raylib.IsSoundPlaying(p.Voice)))
+                if (!p.Started || (source.Loop && !Raylib.IsSoundPlaying(p.Voice)))
                 {
                     Raylib.PlaySound(p.Voice);
                     p.Started = true;
@@ -192,15 +192,15 @@ public sealed class AudioOutput : IDisposable
 
     private unsafe Sound ClipSound(SoundClip clip)
     {
-        string key = clip.name ?? "";
+        string key = clip.Name ?? "";
         if (clips.TryGetValue(key, out var sound))
         {
             return sound;
         }
         var recipe = ToneRecipe.ForName(key);
-        if (clip.length > 0 && recipe.Seconds > clip.length)
+        if (clip.Length > 0 && recipe.Seconds > clip.Length)
         {
-            recipe = recipe with { Seconds = clip.length };
+            recipe = recipe with { Seconds = clip.Length };
         }
         short[] samples = ToneSynth.Render(recipe);
         fixed (short* data = samples)

@@ -39,12 +39,12 @@ public sealed class DemoDropper : Component
         var tones = new[] { new Color(0.78f, 0.3f, 0.2f), new Color(0.85f, 0.42f, 0.25f), new Color(0.7f, 0.25f, 0.18f) };
         brick.AddComponent<ShapeRenderer>(r =>
         {
-            r.shape = ShapeKind.Box;
-            r.size = new Vector3(0.9f, 0.45f, 0.45f);
-            r.color = tones[dropped % tones.Length];
-            r.castShadow = true;
+            r.Shape = ShapeKind.Box;
+            r.Size = new Vector3(0.9f, 0.45f, 0.45f);
+            r.Color = tones[dropped % tones.Length];
+            r.CastShadow = true;
         });
-        brick.AddComponent<CollisionBox>(c => c.size = new Vector3(0.9f, 0.45f, 0.45f));
+        brick.AddComponent<CollisionBox>(c => c.Size = new Vector3(0.9f, 0.45f, 0.45f));
         brick.AddComponent<RigidBody>(b => b.Mass = 1f);
         dropped++;
         ParticleBursts.Of(World).Emit(spot, 10, new Color(1f, 0.85f, 0.5f), speed: 2.5f, lifetime: 0.6f, size: 0.12f, gravity: 2f, spreadDegrees: 180f);

@@ -38,7 +38,7 @@ public static class DemoScene
     {
         var post = scene.Create("Sign Post");
         post.LocalPosition = new Vector3(-2.4f, 0.6f, -1.6f);
-        post.AddComponent<ShapeRenderer>(r => { r.size = new Vector3(0.12f, 1.2f, 0.12f); r.color = new Color(0.45f, 0.32f, 0.2f); r.castShadow = true; });
+        post.AddComponent<ShapeRenderer>(r => { r.Size = new Vector3(0.12f, 1.2f, 0.12f); r.Color = new Color(0.45f, 0.32f, 0.2f); r.CastShadow = true; });
         var sign = scene.Create("Sign");
         sign.LocalPosition = new Vector3(-2.4f, 1.5f, -1.5f);
         sign.AddComponent<UiCanvas>(c => { c.Mode = CanvasMode.World; c.WorldUnitsPerUnit = 0.01f; });
@@ -58,13 +58,13 @@ public static class DemoScene
         o.LocalPosition = position;
         o.AddComponent<ShapeRenderer>(r =>
         {
-            r.shape = ShapeKind.Box;
-            r.size = size;
-            r.color = color;
-            r.castShadow = shadow;
-            r.surface = surface;
+            r.Shape = ShapeKind.Box;
+            r.Size = size;
+            r.Color = color;
+            r.CastShadow = shadow;
+            r.Surface = surface;
         });
-        if (collider) o.AddComponent<CollisionBox>(c => c.size = size);
+        if (collider) o.AddComponent<CollisionBox>(c => c.Size = size);
     }
 
     private static void BuildYard(Scene scene)
@@ -72,11 +72,11 @@ public static class DemoScene
         var ground = scene.Create("Ground");
         ground.AddComponent<ShapeRenderer>(r =>
         {
-            r.shape = ShapeKind.Plane;
-            r.size = new Vector3(40f, 1f, 40f);
-            r.color = new Color(0.42f, 0.62f, 0.3f);
+            r.Shape = ShapeKind.Plane;
+            r.Size = new Vector3(40f, 1f, 40f);
+            r.Color = new Color(0.42f, 0.62f, 0.3f);
         });
-        ground.AddComponent<CollisionBox>(c => { c.size = new Vector3(40f, 1f, 40f); c.center = new Vector3(0f, -0.5f, 0f); });
+        ground.AddComponent<CollisionBox>(c => { c.Size = new Vector3(40f, 1f, 40f); c.Center = new Vector3(0f, -0.5f, 0f); });
 
         // A gravel pad under the pile and a path to it.
         Box(scene, "Pad", null, new Vector3(0f, 0.02f, -4f), new Vector3(6f, 0.04f, 6f), new Color(0.72f, 0.66f, 0.55f), false);
@@ -98,18 +98,18 @@ public static class DemoScene
         Box(scene, "House", null, new Vector3(6f, 1.25f, -6f), new Vector3(4f, 2.5f, 3.5f), wall, true, true);
         var roof = scene.Create("Roof");
         roof.LocalPosition = new Vector3(6f, 3.1f, -6f);
-        roof.AddComponent<ShapeRenderer>(r => { r.shape = ShapeKind.Cone; r.size = new Vector3(5.2f, 1.4f, 5.2f); r.color = new Color(0.75f, 0.28f, 0.22f); });
+        roof.AddComponent<ShapeRenderer>(r => { r.Shape = ShapeKind.Cone; r.Size = new Vector3(5.2f, 1.4f, 5.2f); r.Color = new Color(0.75f, 0.28f, 0.22f); });
         Box(scene, "Door", null, new Vector3(6f, 0.8f, -4.24f), new Vector3(0.9f, 1.6f, 0.05f), new Color(0.45f, 0.3f, 0.2f), false);
         Box(scene, "Window", null, new Vector3(7.3f, 1.5f, -4.24f), new Vector3(0.8f, 0.7f, 0.05f), new Color(0.6f, 0.8f, 0.95f), false, false, SurfaceKind.Glass);
         foreach (var (x, z) in new[] { (-7f, -7f), (-8.5f, 3f), (8f, 5f) })
         {
             var trunk = scene.Create("Trunk");
             trunk.LocalPosition = new Vector3(x, 0.6f, z);
-            trunk.AddComponent<ShapeRenderer>(r => { r.shape = ShapeKind.Cylinder; r.size = new Vector3(0.35f, 1.2f, 0.35f); r.color = new Color(0.45f, 0.32f, 0.2f); r.castShadow = true; });
-            trunk.AddComponent<CollisionBox>(c => c.size = new Vector3(0.35f, 1.2f, 0.35f));
+            trunk.AddComponent<ShapeRenderer>(r => { r.Shape = ShapeKind.Cylinder; r.Size = new Vector3(0.35f, 1.2f, 0.35f); r.Color = new Color(0.45f, 0.32f, 0.2f); r.CastShadow = true; });
+            trunk.AddComponent<CollisionBox>(c => c.Size = new Vector3(0.35f, 1.2f, 0.35f));
             var crown = scene.Create("Crown");
             crown.LocalPosition = new Vector3(x, 1.9f, z);
-            crown.AddComponent<ShapeRenderer>(r => { r.shape = ShapeKind.Sphere; r.size = new Vector3(1.8f, 1.8f, 1.8f); r.color = new Color(0.25f, 0.55f, 0.25f); r.castShadow = true; });
+            crown.AddComponent<ShapeRenderer>(r => { r.Shape = ShapeKind.Sphere; r.Size = new Vector3(1.8f, 1.8f, 1.8f); r.Color = new Color(0.25f, 0.55f, 0.25f); r.CastShadow = true; });
         }
     }
 
@@ -117,7 +117,7 @@ public static class DemoScene
     {
         var truck = scene.Create("Truck");
         truck.LocalPosition = new Vector3(0f, 0.6f, 4f);
-        truck.AddComponent<CharacterMover>(m => { m.radius = 0.6f; m.height = 1.2f; m.center = Vector3.Zero; });
+        truck.AddComponent<CharacterMover>(m => { m.Radius = 0.6f; m.Height = 1.2f; m.Center = Vector3.Zero; });
         var yellow = new Color(0.98f, 0.75f, 0.1f);
         var steel = new Color(0.28f, 0.28f, 0.3f);
         Box(scene, "Body", truck, new Vector3(0f, -0.1f, 0.15f), new Vector3(1.2f, 0.5f, 1.5f), yellow, false, true, SurfaceKind.Shiny);
@@ -136,11 +136,11 @@ public static class DemoScene
             var wheel = scene.Create("Wheel", truck);
             wheel.LocalPosition = new Vector3(x, -0.32f, z);
             wheel.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
-            wheel.AddComponent<ShapeRenderer>(r => { r.shape = ShapeKind.Cylinder; r.size = new Vector3(0.56f, 0.22f, 0.56f); r.color = new Color(0.12f, 0.12f, 0.12f); });
+            wheel.AddComponent<ShapeRenderer>(r => { r.Shape = ShapeKind.Cylinder; r.Size = new Vector3(0.56f, 0.22f, 0.56f); r.Color = new Color(0.12f, 0.12f, 0.12f); });
         }
         var beacon = scene.Create("Beacon", truck);
         beacon.LocalPosition = new Vector3(0f, 1.2f, 0.22f);
-        beacon.AddComponent<ShapeRenderer>(r => { r.shape = ShapeKind.Capsule; r.size = new Vector3(0.16f, 0.3f, 0.16f); r.color = new Color(1f, 0.45f, 0.1f); r.surface = SurfaceKind.Glow; });
+        beacon.AddComponent<ShapeRenderer>(r => { r.Shape = ShapeKind.Capsule; r.Size = new Vector3(0.16f, 0.3f, 0.16f); r.Color = new Color(1f, 0.45f, 0.1f); r.Surface = SurfaceKind.Glow; });
         return truck;
     }
 
@@ -149,7 +149,7 @@ public static class DemoScene
         var camObj = scene.Create("Main Camera");
         camObj.LocalPosition = new Vector3(0f, 10f, 14f);
         camObj.LookAt(truck.LocalPosition);
-        camObj.AddComponent<Camera>(c => { c.fieldOfView = 50f; c.backgroundColor = new Color(0.62f, 0.8f, 0.96f); c.farClip = 200f; });
+        camObj.AddComponent<Camera>(c => { c.FieldOfView = 50f; c.BackgroundColor = new Color(0.62f, 0.8f, 0.96f); c.FarClip = 200f; });
         camObj.AddComponent<CameraBrain>(b => b.blendTime = 1f);
 
         var follow = scene.Create("Follow Camera");

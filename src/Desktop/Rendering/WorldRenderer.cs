@@ -50,8 +50,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         var eye = cam.Owner.Position;
         return new Camera3D(eye, eye + cam.Owner.Forward, cam.Owner.Up,
-            cam.orthographic ? cam.orthographicSize * 2f : cam.fieldOfView,
-            cam.orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
+            cam.Orthographic ? cam.OrthoHalfHeight * 2f : cam.FieldOfView,
+            cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
     }
 
     /// <summary>Draws the world; returns the camera that drew (for its image effects and world canvases), or null without one.</summary>
@@ -63,18 +63,18 @@ public sealed unsafe class WorldRenderer : IDisposable
             Raylib.ClearBackground(new RayColor(30, 34, 44, 255));
             return null;
         }
-        Raylib.ClearBackground(cam.backgroundColor.ToRay());
+        Raylib.ClearBackground(cam.BackgroundColor.ToRay());
         // A sky that pales towards the horizon reads as depth where a flat colour reads as a wall.
-        var bg = cam.backgroundColor;
+        var bg = cam.BackgroundColor;
         Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(),
-            new EngineColor(bg.r * 0.82f, bg.g * 0.88f, bg.b * 0.97f).ToRay(),
+            new EngineColor(bg.R * 0.82f, bg.G * 0.88f, bg.B * 0.97f).ToRay(),
             EngineColor.Lerp(bg, EngineColor.White, 0.35f).ToRay());
         var rayCam = ToRay(cam);
-        Rlgl.SetClipPlanes(Math.Max(cam.nearClip, 0.01f), Math.Max(cam.farClip, cam.nearClip + 1f));
+        Rlgl.SetClipPlanes(Math.Max(cam.NearClip, 0.01f), Math.Max(cam.FarClip, cam.NearClip + 1f));
         Raylib.BeginMode3D(rayCam);
         try
         {
-            lit.SetView(rayCam.Position, cam.backgroundColor.Rgb(), Math.Max(cam.farClip * 0.8f, 40f));
+            lit.SetView(rayCam.Position, cam.BackgroundColor.Rgb(), Math.Max(cam.FarClip * 0.8f, 40f));
 
             Collect(world, rayCam.Position);
             foreach (var d in opaque)
@@ -112,13 +112,13 @@ public sealed unsafe class WorldRenderer : IDisposable
         grounds.Clear();
         foreach (var r in world.FindComponents<ShapeRenderer>())
         {
-            var local = Matrix4x4.CreateScale(r.size) * Matrix4x4.CreateTranslation(r.offset) * Matrix4x4.CreateScale(r.visualScale);
+            var local = Matrix4x4.CreateScale(r.Size) * Matrix4x4.CreateTranslation(r.Offset) * Matrix4x4.CreateScale(r.VisualScale);
             var model = local * r.Owner.WorldMatrix;
             var centre = model.Translation;
             var draw = new ShapeDraw(r, model, Vector3.DistanceSquared(centre, eye));
-            if (r.color.a < 0.999f || r.surface == SurfaceKind.Glass)
+            if (r.Color.A < 0.999f || r.Surface == SurfaceKind.Glass)
             {
-                if (r.color.a > 0.001f)
+                if (r.Color.A > 0.001f)
                 {
                     transparent.Add(draw);
                 }
@@ -127,7 +127,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             {
                 opaque.Add(draw);
             }
-            if (!r.castShadow && (r.shape == ShapeKind.Plane || r.shape == ShapeKind.Box))
+            if (!r.CastShadow && (r.Shape == ShapeKind.Plane || r.Shape == ShapeKind.Box))
             {
                 AddGround(r, model);
             }
@@ -137,8 +137,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Flat, wide shapes that cast no shadow are where shadows land.</summary>
     private void AddGround(ShapeRenderer r, Matrix4x4 model)
     {
-        var scale = r.Owner.LossyScale * r.size * r.visualScale;
-        float w = MathF.Abs(scale.X), h = r.shape == ShapeKind.Plane ? 0f : MathF.Abs(scale.Y), d = MathF.Abs(scale.Z);
+        var scale = r.Owner.WorldScale * r.Size * r.VisualScale;
+        float w = MathF.Abs(scale.X), h = r.Shape == ShapeKind.Plane ? 0f : MathF.Abs(scale.Y), d = MathF.Abs(scale.Z);
         if (MathF.Min(w, d) < 1.5f || h > 0.6f * MathF.Min(w, d))
         {
             return;
@@ -150,7 +150,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private void DrawShape(in ShapeDraw d)
     {
         var r = d.Renderer;
-        var (gloss, emission) = r.surface switch
+        var (gloss, emission) = r.Surface switch
         {
             SurfaceKind.Shiny => (0.55f, 0f),
             SurfaceKind.Metal => (0.85f, 0f),
@@ -159,13 +159,13 @@ public sealed unsafe class WorldRenderer : IDisposable
             _ => (0.06f, 0f),
         };
         lit.SetSurface(gloss, emission);
-        var color = r.color;
-        if (r.surface == SurfaceKind.Glass && color.a > 0.6f)
+        var color = r.Color;
+        if (r.Surface == SurfaceKind.Glass && color.A > 0.6f)
         {
             color = color.WithAlpha(0.45f);
         }
         material.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToRay();
-        switch (r.shape)
+        switch (r.Shape)
         {
             case ShapeKind.Box:
                 Raylib.DrawMesh(meshes.Box, material, d.Model.ToRay());
@@ -194,9 +194,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     private void DrawCapsule(ShapeRenderer r, Matrix4x4 model)
     {
         // model already holds size; undo it to work in the capsule's own proportions.
-        float diameter = MathF.Max(r.size.X, 1e-4f);
-        float height = MathF.Max(r.size.Y, diameter);
-        var unsized = Matrix4x4.CreateScale(new Vector3(1f / diameter, 1f / MathF.Max(r.size.Y, 1e-4f), 1f / MathF.Max(r.size.Z, 1e-4f))) * model;
+        float diameter = MathF.Max(r.Size.X, 1e-4f);
+        float height = MathF.Max(r.Size.Y, diameter);
+        var unsized = Matrix4x4.CreateScale(new Vector3(1f / diameter, 1f / MathF.Max(r.Size.Y, 1e-4f), 1f / MathF.Max(r.Size.Z, 1e-4f))) * model;
         float body = height - diameter;
         if (body > 1e-3f)
         {
@@ -216,11 +216,11 @@ public sealed unsafe class WorldRenderer : IDisposable
         foreach (var d in opaque)
         {
             var r = d.Renderer;
-            if (!r.castShadow)
+            if (!r.CastShadow)
             {
                 continue;
             }
-            var scale = r.Owner.LossyScale * r.size * r.visualScale;
+            var scale = r.Owner.WorldScale * r.Size * r.VisualScale;
             var centre = d.Model.Translation;
             float bottom = centre.Y - MathF.Abs(scale.Y) / 2;
             if (!GroundUnder(new Vector2(centre.X, centre.Z), bottom + 0.05f, out float ground))

@@ -6,15 +6,15 @@ namespace Brickyard.Engine.Audio;
 /// </summary>
 public sealed class SoundClip : DataAsset
 {
-    public float length;
+    public float Length;
 
     public SoundClip() { }
 
     public SoundClip(string name, float length)
     {
-        this.name = name;
-        this.length = Math.Max(0f, length);
+        this.Name = name;
+        this.Length = Math.Max(0f, length);
     }
 
-    public override string ToString() => name;
+    public override string ToString() => Name;
 }

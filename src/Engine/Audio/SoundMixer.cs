@@ -6,18 +6,18 @@ namespace Brickyard.Engine.Audio;
 public sealed class SoundMixer : DataAsset
 {
     private readonly Dictionary<string, float> levels = new();
-    public List<SoundMixerGroup> groups = new();
+    public List<SoundMixerGroup> Groups = new();
 
     /// <summary>Adds a group whose volume follows the level <paramref name="volumeLevel"/> (created at 0 dB).</summary>
     public SoundMixerGroup AddGroup(string groupName, string volumeLevel)
     {
-        var g = new SoundMixerGroup { name = groupName, mixer = this, volumeLevel = volumeLevel };
-        groups.Add(g);
+        var g = new SoundMixerGroup { Name = groupName, Mixer = this, VolumeLevel = volumeLevel };
+        Groups.Add(g);
         if (volumeLevel.Length > 0 && !levels.ContainsKey(volumeLevel)) levels[volumeLevel] = 0f;
         return g;
     }
 
-    public SoundMixerGroup? FindGroup(string groupName) => groups.FirstOrDefault(g => g.name == groupName);
+    public SoundMixerGroup? FindGroup(string groupName) => Groups.FirstOrDefault(g => g.Name == groupName);
 
     /// <summary>Sets an exposed level in decibels; NaN is treated as silence. Returns false for a level the mixer does not expose.</summary>
     public bool SetLevel(string level, float decibels)

@@ -11,12 +11,12 @@ public sealed class SoundSource : Component
     private float time;
     private float startDelay;
 
-    public float volume = 1f;
-    public float pitch = 1f;
-    public bool loop;
-    public bool mute;
-    public bool playOnStart;
-    public SoundMixerGroup? output;
+    public float Volume = 1f;
+    public float Pitch = 1f;
+    public bool Loop;
+    public bool Mute;
+    public bool PlayOnStart;
+    public SoundMixerGroup? Output;
 
     public SoundClip? Clip
     {
@@ -46,13 +46,13 @@ public sealed class SoundSource : Component
         get => time;
         set
         {
-            time = Math.Max(0f, clip != null && clip.length > 0 ? Math.Min(value, clip.length) : value);
+            time = Math.Max(0f, clip != null && clip.Length > 0 ? Math.Min(value, clip.Length) : value);
             Version++;
         }
     }
 
     /// <summary>The loudness the shell should play at: volume x mixer group x global volume (0 when muted).</summary>
-    public float EffectiveVolume => mute ? 0f : Math.Clamp(volume, 0f, 1f) * (output?.Gain ?? 1f) * Sounds.Of(World).MasterGain;
+    public float EffectiveVolume => Mute ? 0f : Math.Clamp(Volume, 0f, 1f) * (Output?.Gain ?? 1f) * Sounds.Of(World).MasterGain;
 
     public void Play() => PlayFrom(0f);
 
@@ -100,7 +100,7 @@ public sealed class SoundSource : Component
     public void PlayOneShot(SoundClip? shot, float volumeScale = 1f)
     {
         if (shot == null) return;
-        Sounds.Of(World).Queue(new SoundShot(shot, EffectiveVolume * Math.Max(0f, volumeScale), pitch, Owner.Position, this));
+        Sounds.Of(World).Queue(new SoundShot(shot, EffectiveVolume * Math.Max(0f, volumeScale), Pitch, Owner.Position, this));
     }
 
     private void StopCore()
@@ -115,7 +115,7 @@ public sealed class SoundSource : Component
 
     protected internal override void OnBegin()
     {
-        if (playOnStart) Play();
+        if (PlayOnStart) Play();
     }
 
     protected internal override void OnDisabled()
@@ -137,11 +137,11 @@ public sealed class SoundSource : Component
             startDelay = 0;
             Version++;
         }
-        time += dt * Math.Max(0f, pitch);
-        if (clip.length <= 0 || time < clip.length) return;
-        if (loop)
+        time += dt * Math.Max(0f, Pitch);
+        if (clip.Length <= 0 || time < clip.Length) return;
+        if (Loop)
         {
-            time %= clip.length;
+            time %= clip.Length;
             return;
         }
         StopCore();

@@ -14,17 +14,17 @@ public sealed class Camera : Component
     public const string MAIN_CAMERA_TAG = "MainCamera";
 
     /// <summary>Vertical field of view in degrees.</summary>
-    public float fieldOfView = 50f;
-    public bool orthographic;
+    public float FieldOfView = 50f;
+    public bool Orthographic;
     /// <summary>Half the view's height in world units, when orthographic.</summary>
-    public float orthographicSize = 10f;
-    public float nearClip = 0.1f;
-    public float farClip = 500f;
-    public Color backgroundColor = new(0.55f, 0.75f, 0.95f);
+    public float OrthoHalfHeight = 10f;
+    public float NearClip = 0.1f;
+    public float FarClip = 500f;
+    public Color BackgroundColor = new(0.55f, 0.75f, 0.95f);
     /// <summary>Among enabled cameras the highest depth draws last (on top) and is the active one.</summary>
-    public float depth;
+    public float Depth;
     /// <summary>Width / height of the view; 0 follows the window.</summary>
-    public float aspectOverride;
+    public float AspectOverride;
 
     /// <summary>The window size in pixels this camera draws to.</summary>
     public Vector2 PixelSize => Owner?.World != null ? InputState.Of(World).ScreenSize : new Vector2(540, 960);
@@ -33,14 +33,11 @@ public sealed class Camera : Component
     {
         get
         {
-            if (aspectOverride > 0) return aspectOverride;
+            if (AspectOverride > 0) return AspectOverride;
             var s = PixelSize;
             return s.Y > 0 ? s.X / s.Y : 1f;
         }
     }
-
-    public Vector3 Position => Owner.Position;
-    public Quaternion Rotation => Owner.Rotation;
 
     public Matrix4x4 ViewMatrix
     {
@@ -52,9 +49,9 @@ public sealed class Camera : Component
         }
     }
 
-    public Matrix4x4 ProjectionMatrix => orthographic
-        ? Matrix4x4.CreateOrthographic(2 * orthographicSize * Aspect, 2 * orthographicSize, nearClip, farClip)
-        : Matrix4x4.CreatePerspectiveFieldOfView(Math.Clamp(fieldOfView, 0.1f, 179f) * MathUtil.DEG2RAD, Aspect, MathF.Max(nearClip, 1e-4f), farClip);
+    public Matrix4x4 ProjectionMatrix => Orthographic
+        ? Matrix4x4.CreateOrthographic(2 * OrthoHalfHeight * Aspect, 2 * OrthoHalfHeight, NearClip, FarClip)
+        : Matrix4x4.CreatePerspectiveFieldOfView(Math.Clamp(FieldOfView, 0.1f, 179f) * MathUtil.DEG2RAD, Aspect, MathF.Max(NearClip, 1e-4f), FarClip);
 
     /// <summary>World point to viewport space: x, y in 0..1 from the bottom-left, z = depth along the forward axis.</summary>
     public Vector3 ViewportPointOf(Vector3 world)
@@ -63,10 +60,10 @@ public sealed class Camera : Component
         var local = Vector3.Transform(world - o.Position, Quaternion.Inverse(o.Rotation));
         float depthAlong = -local.Z;
         float nx, ny;
-        if (orthographic)
+        if (Orthographic)
         {
-            nx = local.X / (orthographicSize * Aspect);
-            ny = local.Y / orthographicSize;
+            nx = local.X / (OrthoHalfHeight * Aspect);
+            ny = local.Y / OrthoHalfHeight;
         }
         else
         {
@@ -93,8 +90,8 @@ public sealed class Camera : Component
         float nx = s.X > 0 ? 2f * screen.X / s.X - 1f : 0f;
         float ny = s.Y > 0 ? 2f * screen.Y / s.Y - 1f : 0f;
         var o = Owner;
-        Vector3 local = orthographic
-            ? new Vector3(nx * orthographicSize * Aspect, ny * orthographicSize, -screen.Z)
+        Vector3 local = Orthographic
+            ? new Vector3(nx * OrthoHalfHeight * Aspect, ny * OrthoHalfHeight, -screen.Z)
             : new Vector3(nx * TanHalfFov * Aspect * screen.Z, ny * TanHalfFov * screen.Z, -screen.Z);
         return o.Position + Vector3.Transform(local, o.Rotation);
     }
@@ -110,9 +107,9 @@ public sealed class Camera : Component
     {
         var o = Owner;
         float nx = viewport.X * 2f - 1f, ny = viewport.Y * 2f - 1f;
-        if (orthographic)
+        if (Orthographic)
         {
-            var origin = o.Position + o.Right * (nx * orthographicSize * Aspect) + o.Up * (ny * orthographicSize);
+            var origin = o.Position + o.Right * (nx * OrthoHalfHeight * Aspect) + o.Up * (ny * OrthoHalfHeight);
             return new Ray(origin, o.Forward);
         }
         var dir = o.Forward + o.Right * (nx * TanHalfFov * Aspect) + o.Up * (ny * TanHalfFov);
@@ -135,7 +132,7 @@ public sealed class Camera : Component
         return ctx;
     }
 
-    private float TanHalfFov => MathF.Tan(Math.Clamp(fieldOfView, 0.1f, 179f) * MathUtil.DEG2RAD * 0.5f);
+    private float TanHalfFov => MathF.Tan(Math.Clamp(FieldOfView, 0.1f, 179f) * MathUtil.DEG2RAD * 0.5f);
 
     protected internal override void OnEnabled() => Registry(World).Add(this);
 
@@ -153,7 +150,7 @@ public sealed class Camera : Component
     {
         Camera? best = null;
         foreach (var cam in Registry(world))
-            if (cam.IsActiveAndEnabled && (best == null || cam.depth > best.depth)) best = cam;
+            if (cam.IsActiveAndEnabled && (best == null || cam.Depth > best.Depth)) best = cam;
         return best;
     }
 
@@ -161,7 +158,7 @@ public sealed class Camera : Component
     public static Camera? Main(World world)
     {
         foreach (var cam in Registry(world))
-            if (cam.IsActiveAndEnabled && cam.Owner.CompareTag(MAIN_CAMERA_TAG)) return cam;
+            if (cam.IsActiveAndEnabled && cam.Owner.HasTag(MAIN_CAMERA_TAG)) return cam;
         return Active(world);
     }
 }

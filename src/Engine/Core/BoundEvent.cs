@@ -13,8 +13,6 @@ public sealed class BoundEvent : IRemappable
     private readonly List<Binding> bindings = new();
     private readonly List<Action> runtime = new();
 
-    public int BindingCount => bindings.Count;
-
     /// <summary>Binds a call on a target (a component or an object).</summary>
     public BoundEvent Bind<T>(T target, Action<T> call, string? label = null) where T : class
     {

@@ -16,9 +16,6 @@ public abstract class Component
     /// <summary>The object this component is attached to.</summary>
     public SceneObject Owner { get; internal set; } = null!;
 
-    /// <summary>Shorthand for <c>Owner</c>, reads well in game code (<c>Obj.Position</c>).</summary>
-    public SceneObject Obj => Owner;
-
     public World World => Owner.World ?? throw new InvalidOperationException($"'{Owner.Name}' is not in a world");
 
     public WorldTime Time => World.Time;
@@ -51,7 +48,7 @@ public abstract class Component
 
     public string Tag => Owner.Tag;
 
-    public bool CompareTag(string tag) => Owner.Tag == tag;
+    public bool HasTag(string tag) => Owner.Tag == tag;
 
     // ---------------------------------------------------------------- hooks
 

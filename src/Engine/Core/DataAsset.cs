@@ -6,5 +6,5 @@ namespace Brickyard.Engine;
 /// </summary>
 public abstract class DataAsset
 {
-    public string name = "";
+    public string Name = "";
 }

@@ -97,15 +97,14 @@ public sealed class SceneObject
         if (World != null) World.Lifecycle.HierarchyActiveChanged(this, wasActive);
     }
 
-    public void SetSiblingIndex(int index)
+    public void MoveToIndex(int index)
     {
         if (parent == null) return;
         parent.children.Remove(this);
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
     }
 
-    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
-    public void SetAsFirstSibling() => SetSiblingIndex(0);
+    public void MoveToFirst() => MoveToIndex(0);
 
     internal void SetSceneRecursive(Scene? scene)
     {
@@ -194,12 +193,6 @@ public sealed class SceneObject
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class
-    {
-        component = GetComponent<T>()!;
-        return component != null;
-    }
-
     public IEnumerable<T> GetComponents<T>() where T : class
     {
         foreach (var c in components.ToArray())
@@ -236,7 +229,7 @@ public sealed class SceneObject
         return null;
     }
 
-    public bool CompareTag(string tag) => Tag == tag;
+    public bool HasTag(string tag) => Tag == tag;
 
     // ---------------------------------------------------------------- pose
 
@@ -280,24 +273,11 @@ public sealed class SceneObject
     }
 
     /// <summary>World scale, ignoring any shear from rotated non-uniform parents.</summary>
-    public Vector3 LossyScale => parent == null ? localScale : parent.LossyScale * localScale;
+    public Vector3 WorldScale => parent == null ? localScale : parent.WorldScale * localScale;
 
     public Vector3 Forward => Vector3.Transform(-Vector3.UnitZ, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
-
-    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
-
-    public Vector3 InverseTransformPoint(Vector3 world)
-    {
-        Matrix4x4.Invert(WorldMatrix, out var inv);
-        return Vector3.Transform(world, inv);
-    }
-
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
-    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
-
-    public void Translate(Vector3 worldDelta) => Position += worldDelta;
 
     /// <summary>Turns the object so that its forward (-Z) points at the target.</summary>
     public void LookAt(Vector3 target, Vector3? up = null)
@@ -305,12 +285,6 @@ public sealed class SceneObject
         var dir = target - Position;
         if (dir.LengthSquared() < 1e-10f) return;
         Rotation = MathUtil.LookRotation(dir, up ?? Vector3.UnitY);
-    }
-
-    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
-    {
-        Position = position;
-        Rotation = rotation;
     }
 
     public override string ToString() => Name;

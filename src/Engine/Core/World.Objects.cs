@@ -61,13 +61,6 @@ public sealed partial class World
         if (c != null) Lifecycle.Destroy(c);
     }
 
-    /// <summary>Destroys at once (used by scene unloads and quit).</summary>
-    public void DestroyImmediate(SceneObject obj)
-    {
-        Destroy(obj);
-        Lifecycle.FlushDestroys();
-    }
-
     // ---------------------------------------------------------------- queries
 
     /// <summary>Every live object, active or not, in creation order.</summary>
@@ -82,7 +75,7 @@ public sealed partial class World
     /// <summary>The first active object with the name.</summary>
     public SceneObject? Find(string name) => AllObjects().FirstOrDefault(o => o.Name == name && o.ActiveInHierarchy);
 
-    public SceneObject? FindWithTag(string tag) => AllObjects().FirstOrDefault(o => o.Tag == tag && o.ActiveInHierarchy);
+    public SceneObject? FindTagged(string tag) => AllObjects().FirstOrDefault(o => o.Tag == tag && o.ActiveInHierarchy);
 
     /// <summary>Live components of type T (an interface works too).</summary>
     public IEnumerable<T> FindComponents<T>(bool includeInactive = false) where T : class

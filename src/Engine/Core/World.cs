@@ -81,8 +81,6 @@ public sealed partial class World
 
     public T? TryService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
-    public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
-
     /// <summary>Registers a system for every frame, in the phase and place <see cref="FrameOrder"/> gives it.</summary>
     public void AddSystem(FrameSystem system, Action<float> run)
     {
@@ -109,7 +107,7 @@ public sealed partial class World
 
         fixedAccumulator += Time.DeltaTime;
         int steps = 0;
-        var fdt = Time.FixedDeltaTime;
+        var fdt = Time.FixedStep;
         while (fixedAccumulator >= fdt - 1e-6f && steps < MAX_FIXED_STEPS)
         {
             fixedAccumulator -= fdt;

@@ -56,7 +56,6 @@ public sealed class InputState
     public bool IsKeyHeld(string key) => held.Contains(key);
     public bool WasKeyPressed(string key) => down.Contains(key);
     public bool WasKeyReleased(string key) => up.Contains(key);
-    public bool AnyKeyDown => down.Count > 0;
 
     /// <summary>Feeds a key's state; a change raises its down or up edge for this frame.</summary>
     public void SetKey(string key, bool isHeld)
@@ -108,7 +107,7 @@ public sealed class InputState
     public bool TryGetClickableTap(out RayHit hit)
     {
         hit = default;
-        return WorldPointerDown && RaycastFromPointer(out hit, LayerSet.Layer(PhysicsLayers.Clickable));
+        return WorldPointerDown && RaycastFromPointer(out hit, LayerSet.Layer(PhysicsLayers.CLICKABLE));
     }
 
     /// <summary>Clears the one-frame edges: the last thing of every world step.</summary>

@@ -179,7 +179,7 @@ internal sealed class ComponentLifecycle
         if (obj.IsDestroyed) return;
         if (delay > 0f)
         {
-            timedDestroys.Add((obj, world.Time.TimeAsDouble + delay));
+            timedDestroys.Add((obj, world.Time.PreciseTime + delay));
             return;
         }
         if (obj.World == null)
@@ -215,7 +215,7 @@ internal sealed class ComponentLifecycle
     {
         if (timedDestroys.Count > 0)
         {
-            var now = world.Time.TimeAsDouble;
+            var now = world.Time.PreciseTime;
             var due = timedDestroys.Where(t => t.due <= now + 1e-6).ToList();
             timedDestroys.RemoveAll(t => t.due <= now + 1e-6);
             foreach (var (o, _) in due) Destroy(o, 0f);

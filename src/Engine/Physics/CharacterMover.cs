@@ -10,18 +10,18 @@ namespace Brickyard.Engine.Physics;
 /// </summary>
 public sealed class CharacterMover : Collider
 {
-    public float radius = 0.5f;
-    public float height = 2f;
+    public float Radius = 0.5f;
+    public float Height = 2f;
     /// <summary>Contacts closer than this count as touching (ground contact while resting on it).</summary>
-    public float skinWidth = 0.02f;
+    public float SkinWidth = 0.02f;
     /// <summary>Steepest surface, in degrees, that counts as ground.</summary>
-    public float slopeLimit = 45f;
+    public float SlopeLimit = 45f;
 
     internal SolverBody? MoverBody;
 
     public CharacterMover()
     {
-        center = new Vector3(0, 1, 0);
+        Center = new Vector3(0, 1, 0);
     }
 
     /// <summary>Touching ground after the last move.</summary>
@@ -37,7 +37,7 @@ public sealed class CharacterMover : Collider
     public MoverHits Move(Vector3 motion) => World.Physics().MoveCharacter(this, motion);
 
     internal override Shape BuildShape(Vector3 position, Quaternion rotation, Vector3 scale) =>
-        CollisionCapsule.CapsuleShape(position, Quaternion.Identity, scale, center, radius, height, CapsuleAxis.Y);
+        CollisionCapsule.CapsuleShape(position, Quaternion.Identity, scale, Center, Radius, Height, CapsuleAxis.Y);
 
     protected internal override void OnEnabled()
     {

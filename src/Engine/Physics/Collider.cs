@@ -4,7 +4,7 @@ using Brickyard.Engine.Physics.Solver;
 namespace Brickyard.Engine.Physics;
 
 /// <summary>
-/// Base of every collider: a shape placed by its object's world pose (plus <see cref="center"/>, scaled by the
+/// Base of every collider: a shape placed by its object's world pose (plus <see cref="Center"/>, scaled by the
 /// object's world scale). A trigger reports overlaps (zone enter/stay/exit) instead of pushing bodies apart.
 /// The collider moves with the nearest <see cref="RigidBody"/> on its object or a parent; without one it is static
 /// (still moved by whoever sets its object's pose).
@@ -12,13 +12,13 @@ namespace Brickyard.Engine.Physics;
 public abstract class Collider : Component
 {
     /// <summary>A trigger reports overlaps instead of pushing bodies apart.</summary>
-    public bool isTrigger;
+    public bool IsTrigger;
 
     /// <summary>Shape centre in the object's local space.</summary>
-    public Vector3 center;
+    public Vector3 Center;
 
     /// <summary>Coulomb friction; a pair uses the geometric mean of its two colliders.</summary>
-    public float friction = 0.8f;
+    public float Friction = 0.8f;
 
     internal int Id = -1;
     internal PhysicsWorld? Physics;
@@ -56,7 +56,7 @@ public abstract class Collider : Component
         var o = Owner;
         var pos = o.Position;
         var rot = o.Rotation;
-        var scale = o.LossyScale;
+        var scale = o.WorldScale;
         LastPosition = pos; LastRotation = rot; LastScale = scale;
         WorldShape = BuildShape(pos, rot, scale);
         WorldShape.Bounds(out BoundsMin, out BoundsMax);

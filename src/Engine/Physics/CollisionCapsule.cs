@@ -3,15 +3,15 @@ using Brickyard.Engine.Physics.Solver;
 
 namespace Brickyard.Engine.Physics;
 
-/// <summary>A capsule: <see cref="height"/> is the full length including both rounded ends.</summary>
+/// <summary>A capsule: <see cref="Height"/> is the full length including both rounded ends.</summary>
 public sealed class CollisionCapsule : Collider
 {
-    public float radius = 0.5f;
-    public float height = 2f;
-    public CapsuleAxis direction = CapsuleAxis.Y;
+    public float Radius = 0.5f;
+    public float Height = 2f;
+    public CapsuleAxis Direction = CapsuleAxis.Y;
 
     internal override Shape BuildShape(Vector3 position, Quaternion rotation, Vector3 scale) =>
-        CapsuleShape(position, rotation, scale, center, radius, height, direction);
+        CapsuleShape(position, rotation, scale, Center, Radius, Height, Direction);
 
     internal static Shape CapsuleShape(Vector3 position, Quaternion rotation, Vector3 scale, Vector3 center, float radius, float height, CapsuleAxis axis)
     {

@@ -10,17 +10,15 @@ public sealed class LayerNames
 
     private LayerNames()
     {
-        names[PhysicsLayers.Default] = "Default";
+        names[PhysicsLayers.DEFAULT] = "Default";
         names[PhysicsLayers.UI] = "UI";
-        names[PhysicsLayers.Clickable] = "Clickable";
+        names[PhysicsLayers.CLICKABLE] = "Clickable";
     }
 
     public static LayerNames Of(World world) => world.Service(_ => new LayerNames());
 
     /// <summary>The layer index of a name, or -1.</summary>
     public int IndexOf(string name) => Array.IndexOf(names, name);
-
-    public string? NameOf(int layer) => layer is >= 0 and < 32 ? names[layer] : null;
 
     /// <summary>Names a layer slot.</summary>
     public void Define(int layer, string name)

@@ -9,7 +9,6 @@ public struct LayerSet : IEquatable<LayerSet>
     public LayerSet(int bits) { Bits = bits; }
 
     public static LayerSet Everything => new(-1);
-    public static LayerSet Nothing => new(0);
 
     /// <summary>The mask of one layer index.</summary>
     public static LayerSet Layer(int layer) => new(1 << layer);

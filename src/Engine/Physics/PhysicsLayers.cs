@@ -6,8 +6,8 @@ namespace Brickyard.Engine.Physics;
 /// </summary>
 public static class PhysicsLayers
 {
-    public const int Default = 0;
+    public const int DEFAULT = 0;
     public const int UI = 5;
     /// <summary>Tappable objects: a tap on the world is a ray from the main camera against this layer.</summary>
-    public const int Clickable = 8;
+    public const int CLICKABLE = 8;
 }

@@ -46,7 +46,7 @@ public sealed partial class PhysicsWorld
         foundContacts.Clear();
         foreach (var m in manifoldList)
         {
-            if (!IsCurrent(m) || !m.IsTouching(TouchSlop)) continue;
+            if (!IsCurrent(m) || !m.IsTouching(TOUCH_SLOP)) continue;
             if (((ReceiverHooks(m.A) | ReceiverHooks(m.B)) & Hooks.AnyContact) == 0) continue;
             bool dynamicSide = (m.BodyA.Rigid != null && !m.BodyA.Driven) || (m.BodyB.Rigid != null && !m.BodyB.Driven);
             if (!dynamicSide) continue;

@@ -17,21 +17,21 @@ public sealed partial class PhysicsWorld
         EnsureShapesCurrent();
         var o = m.Owner;
         var start = o.Position;
-        var scale = o.LossyScale;
+        var scale = o.WorldScale;
         var pos = start;
         var hits = MoverHits.None;
-        float cosSlope = MathF.Cos(Math.Clamp(m.slopeLimit, 0, 90) * MathUtil.DEG2RAD);
+        float cosSlope = MathF.Cos(Math.Clamp(m.SlopeLimit, 0, 90) * MathUtil.DEG2RAD);
 
-        var probe = CollisionCapsule.CapsuleShape(pos, Quaternion.Identity, scale, m.center, m.radius, m.height, CapsuleAxis.Y);
+        var probe = CollisionCapsule.CapsuleShape(pos, Quaternion.Identity, scale, m.Center, m.Radius, m.Height, CapsuleAxis.Y);
         float radius = probe.Radius;
         probe.Bounds(out var min0, out var max0);
-        var pad = new Vector3(m.skinWidth + 0.05f);
+        var pad = new Vector3(m.SkinWidth + 0.05f);
         var sweepMin = Vector3.Min(min0, min0 + motion) - pad;
         var sweepMax = Vector3.Max(max0, max0 + motion) + pad;
         moverCandidates.Clear();
         foreach (var c in colliders)
         {
-            if (c.isTrigger || c == m || c.Owner.IsChildOf(o)) continue;
+            if (c.IsTrigger || c == m || c.Owner.IsChildOf(o)) continue;
             if (c.Body != null && c.Body.Rigid != null && !c.Body.Driven) continue; // loose bodies get pushed, not walked around
             if (!LayersCollide(o.Layer, c.Owner.Layer)) continue;
             if (!BoundsOverlap(sweepMin, sweepMax, c.BoundsMin, c.BoundsMax)) continue;
@@ -46,13 +46,13 @@ public sealed partial class PhysicsWorld
             for (int iter = 0; iter < 4; iter++)
             {
                 bool pushed = false;
-                var shape = CollisionCapsule.CapsuleShape(pos, Quaternion.Identity, scale, m.center, m.radius, m.height, CapsuleAxis.Y);
+                var shape = CollisionCapsule.CapsuleShape(pos, Quaternion.Identity, scale, m.Center, m.Radius, m.Height, CapsuleAxis.Y);
                 foreach (var c in moverCandidates)
                 {
-                    if (!Narrowphase.Collide(shape, c.WorldShape, m.skinWidth, moverContacts)) continue;
+                    if (!Narrowphase.Collide(shape, c.WorldShape, m.SkinWidth, moverContacts)) continue;
                     float deepest = float.MaxValue;
                     for (int k = 0; k < moverContacts.Count; k++) deepest = MathF.Min(deepest, moverContacts.Separations[k]);
-                    if (deepest > m.skinWidth) continue;
+                    if (deepest > m.SkinWidth) continue;
                     var surface = -moverContacts.Normal;
                     if (surface.Y >= cosSlope) hits |= MoverHits.Below;
                     else if (surface.Y <= -0.7f) hits |= MoverHits.Above;
@@ -62,7 +62,7 @@ public sealed partial class PhysicsWorld
                     if (deepest < 0)
                     {
                         pos += surface * -deepest;
-                        shape = CollisionCapsule.CapsuleShape(pos, Quaternion.Identity, scale, m.center, m.radius, m.height, CapsuleAxis.Y);
+                        shape = CollisionCapsule.CapsuleShape(pos, Quaternion.Identity, scale, m.Center, m.Radius, m.Height, CapsuleAxis.Y);
                         pushed = true;
                     }
                 }

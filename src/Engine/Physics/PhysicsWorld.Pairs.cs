@@ -26,7 +26,7 @@ public sealed partial class PhysicsWorld
         }
         // Sweep along the axis where the boxes spread most.
         Vector3 sum = Vector3.Zero, sum2 = Vector3.Zero;
-        var fdt = world.Time.FixedDeltaTime;
+        var fdt = world.Time.FixedStep;
         for (int i = 0; i < n; i++)
         {
             var c = colliders[i];
@@ -90,7 +90,7 @@ public sealed partial class PhysicsWorld
         var b = c.Body;
         if (b != null && (b.Active || b.Driven))
         {
-            var reach = Vector3.Abs(b.Velocity) * dt + new Vector3(BaseMargin);
+            var reach = Vector3.Abs(b.Velocity) * dt + new Vector3(BASE_MARGIN);
             min -= reach; max += reach;
         }
     }
@@ -101,7 +101,7 @@ public sealed partial class PhysicsWorld
         if (ba == null && bb == null) return;
         if (ba == bb) return;
         if (!LayersCollide(a.Owner.Layer, b.Owner.Layer)) return;
-        if (a.isTrigger || b.isTrigger) { triggerCandidates.Add((a, b)); return; }
+        if (a.IsTrigger || b.IsTrigger) { triggerCandidates.Add((a, b)); return; }
         bool aActive = ba != null && ba.Active, bActive = bb != null && bb.Active;
         if (!aActive && !bActive)
         {
@@ -120,8 +120,8 @@ public sealed partial class PhysicsWorld
     {
         var ba = a.Body ?? staticBody; var bb = b.Body ?? staticBody;
         var key = PairKey(a, b);
-        var dt = world.Time.FixedDeltaTime;
-        var margin = BaseMargin + (MathF.Sqrt(ba.MotionMeasure()) + MathF.Sqrt(bb.MotionMeasure())) * dt;
+        var dt = world.Time.FixedStep;
+        var margin = BASE_MARGIN + (MathF.Sqrt(ba.MotionMeasure()) + MathF.Sqrt(bb.MotionMeasure())) * dt;
         manifolds.TryGetValue(key, out var m);
         if (!Narrowphase.Collide(a.WorldShape, b.WorldShape, margin, contactSet))
         {
@@ -143,20 +143,20 @@ public sealed partial class PhysicsWorld
         if (m.LastSeenStep == stepIndex && m.Solving) return;
         m.LastSeenStep = stepIndex;
         m.BodyA = ba; m.BodyB = bb;
-        m.Friction = MathF.Sqrt(MathF.Max(a.friction, 0) * MathF.Max(b.friction, 0));
+        m.Friction = MathF.Sqrt(MathF.Max(a.Friction, 0) * MathF.Max(b.Friction, 0));
         m.Update(contactSet, a.WorldShape);
 
         // Something moving that touches a sleeper wakes it. Losing a support (the pair drifting out of the
         // contact margin) wakes it too; between really touching and that margin nothing flips, so two resting
         // bodies cannot keep waking each other.
-        if (m.IsTouching(TouchSlop))
+        if (m.IsTouching(TOUCH_SLOP))
         {
             // A slow driver or a placed static collider wakes a sleeper once it digs into it.
-            bool deep = m.MinSeparation < -WakeDepth;
-            if (bb.Sleeping && ((deep && !ba.Active) || PointSpeedSq(m, ba) > WakeSpeedSq)) WakeIfSleeping(bb);
-            else if (ba.Sleeping && ((deep && !bb.Active) || PointSpeedSq(m, bb) > WakeSpeedSq)) WakeIfSleeping(ba);
+            bool deep = m.MinSeparation < -WAKE_DEPTH;
+            if (bb.Sleeping && ((deep && !ba.Active) || PointSpeedSq(m, ba) > WAKE_SPEED_SQ)) WakeIfSleeping(bb);
+            else if (ba.Sleeping && ((deep && !bb.Active) || PointSpeedSq(m, bb) > WAKE_SPEED_SQ)) WakeIfSleeping(ba);
         }
-        if (m.IsTouching(ContactSolver.Slop)) m.WasTouching = true;
+        if (m.IsTouching(ContactSolver.SLOP)) m.WasTouching = true;
         m.Solving = ba.Active || bb.Active;
         if (m.Solving) solving.Add(m);
     }

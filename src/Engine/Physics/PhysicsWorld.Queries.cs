@@ -87,7 +87,7 @@ public sealed partial class PhysicsWorld
     }
 
     private static bool Accepts(Collider c, LayerSet mask, bool hitTriggers) =>
-        (hitTriggers || !c.isTrigger) && mask.Contains(c.Owner.Layer);
+        (hitTriggers || !c.IsTrigger) && mask.Contains(c.Owner.Layer);
 
     private static bool BoundsOverlap(Vector3 minA, Vector3 maxA, Vector3 minB, Vector3 maxB) =>
         minA.X <= maxB.X && maxA.X >= minB.X && minA.Y <= maxB.Y && maxA.Y >= minB.Y && minA.Z <= maxB.Z && maxA.Z >= minB.Z;

@@ -5,12 +5,12 @@ namespace Brickyard.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private const float BaseMargin = 0.02f;
-    private const float TouchSlop = 0.02f;
-    private const float WakeSpeedSq = 0.3f * 0.3f;
-    private const float WakeDepth = 0.02f;
-    private const float RestSpeed = 0.5f;
-    private const float RestDamping = 10f;
+    private const float BASE_MARGIN = 0.02f;
+    private const float TOUCH_SLOP = 0.02f;
+    private const float WAKE_SPEED_SQ = 0.3f * 0.3f;
+    private const float WAKE_DEPTH = 0.02f;
+    private const float REST_SPEED = 0.5f;
+    private const float REST_DAMPING = 10f;
 
     private readonly Dictionary<long, Manifold> manifolds = new();
     private readonly List<Manifold> manifoldList = new();
@@ -117,14 +117,14 @@ public sealed partial class PhysicsWorld
             // Moved under another parent: it may now ride on a different body (picked up onto a fork, say).
             if (c.Owner.Parent != c.LastParent) { c.LastParent = c.Owner.Parent; attachmentsDirty = true; }
             var b = c.Body;
-            bool moved = all || c.MovedStep < 0 || c.isTrigger != c.LastTrigger || c.Owner.Layer != c.LastLayer;
-            c.LastTrigger = c.isTrigger;
+            bool moved = all || c.MovedStep < 0 || c.IsTrigger != c.LastTrigger || c.Owner.Layer != c.LastLayer;
+            c.LastTrigger = c.IsTrigger;
             c.LastLayer = c.Owner.Layer;
             if (b == null)
             {
                 // Static: only a moved collider needs work, and it wakes what rested on it.
                 var o = c.Owner;
-                var pos = o.Position; var rot = o.Rotation; var scale = o.LossyScale;
+                var pos = o.Position; var rot = o.Rotation; var scale = o.WorldScale;
                 if (pos != c.LastPosition || rot != c.LastRotation || scale != c.LastScale)
                 {
                     c.RefreshShape();
@@ -163,16 +163,16 @@ public sealed partial class PhysicsWorld
             if (!b.Active) continue;
             var rb = b.Rigid!;
             var v = b.Velocity;
-            if (rb.useGravity) v += Gravity * dt;
+            if (rb.UseGravity) v += Gravity * dt;
             v += b.Force * (b.InvMass * dt);
             var w = b.AngularVelocity + b.InvInertiaWorld.Mul(b.Torque) * dt;
-            v *= 1f / (1f + dt * rb.linearDamping);
-            w *= 1f / (1f + dt * rb.angularDamping);
+            v *= 1f / (1f + dt * rb.LinearDamping);
+            w *= 1f / (1f + dt * rb.AngularDamping);
             // Slow bodies lose their last motion quickly, so piles stop creeping and rocking and fall asleep.
-            if (b.SleepTimer > 0 || (v.LengthSquared() < RestSpeed * RestSpeed && w.LengthSquared() < 4 * RestSpeed * RestSpeed))
+            if (b.SleepTimer > 0 || (v.LengthSquared() < REST_SPEED * REST_SPEED && w.LengthSquared() < 4 * REST_SPEED * REST_SPEED))
             {
-                v *= 1f / (1f + dt * RestDamping);
-                w *= 1f / (1f + dt * RestDamping * 2);
+                v *= 1f / (1f + dt * REST_DAMPING);
+                w *= 1f / (1f + dt * REST_DAMPING * 2);
             }
             b.Velocity = MathUtil.ClampMagnitude(v, MaxSpeed);
             b.AngularVelocity = MathUtil.ClampMagnitude(w, 50f);
@@ -244,7 +244,7 @@ public sealed partial class PhysicsWorld
         float neighbourTime = TimeToSleep * 0.5f;
         foreach (var m in solving)
         {
-            if (!m.BodyA.Active || !m.BodyB.Active || !m.IsTouching(TouchSlop)) continue;
+            if (!m.BodyA.Active || !m.BodyB.Active || !m.IsTouching(TOUCH_SLOP)) continue;
             // Only a support that still moves keeps what rests on it awake.
             if (m.Normal.Y > 0.3f && m.BodyA.SleepTimer < neighbourTime) m.BodyB.Island = 0;
             else if (m.Normal.Y < -0.3f && m.BodyB.SleepTimer < neighbourTime) m.BodyA.Island = 0;

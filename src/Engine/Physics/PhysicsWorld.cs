@@ -248,7 +248,7 @@ public sealed partial class PhysicsWorld
         float size = 1f;
         foreach (var comp in rb.Owner.Components)
         {
-            if (comp is not Collider c || c.Physics != this || c.isTrigger) continue;
+            if (comp is not Collider c || c.Physics != this || c.IsTrigger) continue;
             var s = c.WorldShape;
             switch (s.Kind)
             {
@@ -270,7 +270,7 @@ public sealed partial class PhysicsWorld
             }
             break;
         }
-        b.InvInertiaLocal = rb.freezeRotation ? Vector3.Zero : new Vector3(1f / inertia.X, 1f / inertia.Y, 1f / inertia.Z);
+        b.InvInertiaLocal = rb.FreezeRotation ? Vector3.Zero : new Vector3(1f / inertia.X, 1f / inertia.Y, 1f / inertia.Z);
         b.Size = size;
     }
 }

@@ -19,12 +19,12 @@ public sealed class RigidBody : Component
     internal SolverBody? Solver;
     internal PhysicsWorld? Physics;
 
-    public bool useGravity = true;
+    public bool UseGravity = true;
     /// <summary>Fraction of velocity lost per second (roughly).</summary>
-    public float linearDamping = 0.05f;
-    public float angularDamping = 0.5f;
+    public float LinearDamping = 0.05f;
+    public float AngularDamping = 0.5f;
     /// <summary>Contacts never turn the body.</summary>
-    public bool freezeRotation;
+    public bool FreezeRotation;
 
     public float Mass
     {
@@ -82,7 +82,7 @@ public sealed class RigidBody : Component
         if (Solver.Driven) return;
         Wake();
         Solver.Velocity += impulse * Solver.InvMass;
-        if (!freezeRotation)
+        if (!FreezeRotation)
         {
             Solver.UpdateInertia();
             Solver.AngularVelocity += Solver.InvInertiaWorld.Mul(Vector3.Cross(worldPoint - Owner.Position, impulse));

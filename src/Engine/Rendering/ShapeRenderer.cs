@@ -13,13 +13,13 @@ public enum SurfaceKind { Matte, Shiny, Metal, Glass, Glow }
 /// </summary>
 public sealed class ShapeRenderer : Component
 {
-    public ShapeKind shape = ShapeKind.Box;
-    public Color color = Color.White;
-    public SurfaceKind surface = SurfaceKind.Matte;
-    public Vector3 size = Vector3.One;
-    public Vector3 offset = Vector3.Zero;
+    public ShapeKind Shape = ShapeKind.Box;
+    public Color Color = Color.White;
+    public SurfaceKind Surface = SurfaceKind.Matte;
+    public Vector3 Size = Vector3.One;
+    public Vector3 Offset = Vector3.Zero;
     /// <summary>Draws a soft blob shadow on the ground beneath it.</summary>
-    public bool castShadow;
+    public bool CastShadow;
     /// <summary>Extra scale the renderer applies (pop-in and punch effects animate it).</summary>
-    public Vector3 visualScale = Vector3.One;
+    public Vector3 VisualScale = Vector3.One;
 }

@@ -17,8 +17,6 @@ public sealed class RoutineScheduler
 
     internal RoutineScheduler(World world) => this.world = world;
 
-    public int RunningCount => routines.Count(r => r.IsRunning);
-
     internal Routine Start(Component owner, IEnumerator<object?> body)
     {
         var r = new Routine(owner, body);
@@ -47,7 +45,7 @@ public sealed class RoutineScheduler
 
     internal DelayedCall Later(Component owner, float delay, float interval, Action action)
     {
-        var c = new DelayedCall(owner, world.Time.TimeAsDouble + Math.Max(0f, delay), interval, action);
+        var c = new DelayedCall(owner, world.Time.PreciseTime + Math.Max(0f, delay), interval, action);
         calls.Add(c);
         seq[c] = callSeq++;
         return c;
@@ -74,7 +72,7 @@ public sealed class RoutineScheduler
         }
         routines.RemoveAll(r => !r.IsRunning);
 
-        var now = world.Time.TimeAsDouble;
+        var now = world.Time.PreciseTime;
         var due = calls.Where(c => c.IsPending && c.Due <= now + 1e-6).OrderBy(c => c.Due).ThenBy(c => seq[c]).ToList();
         foreach (var c in due)
         {

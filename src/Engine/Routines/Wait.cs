@@ -25,8 +25,8 @@ public static class Wait
     private sealed class WaitScaled(float seconds) : WaitInstruction
     {
         private double due;
-        internal override void Begin(World world) => due = world.Time.TimeAsDouble + seconds;
-        internal override bool KeepWaiting(World world) => world.Time.TimeAsDouble < due - 1e-6;
+        internal override void Begin(World world) => due = world.Time.PreciseTime + seconds;
+        internal override bool KeepWaiting(World world) => world.Time.PreciseTime < due - 1e-6;
     }
 
     private sealed class WaitUnscaled(float seconds) : WaitInstruction

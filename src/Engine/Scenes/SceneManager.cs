@@ -48,8 +48,6 @@ public sealed class SceneManager
 
     public void RegisterStaged(string name, Func<Scene, IEnumerable<float>> build) => builders[name] = build;
 
-    public bool IsRegistered(string name) => builders.ContainsKey(name);
-
     public void SetActiveScene(Scene scene)
     {
         if (!scene.IsLoaded) throw new InvalidOperationException($"Scene '{scene.Name}' is not loaded");

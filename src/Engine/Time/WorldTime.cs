@@ -8,17 +8,17 @@ public sealed class WorldTime
 {
     private float timeScale = 1f;
 
-    /// <summary>Scaled seconds of this frame (capped by <see cref="MaximumDeltaTime"/> before scaling).</summary>
+    /// <summary>Scaled seconds of this frame (capped by <see cref="MaxFrameTime"/> before scaling).</summary>
     public float DeltaTime { get; private set; }
     public float UnscaledDeltaTime { get; private set; }
     /// <summary>Scaled seconds since the world started.</summary>
     public float Time { get; private set; }
-    public double TimeAsDouble { get; private set; }
+    public double PreciseTime { get; private set; }
     public float UnscaledTime { get; private set; }
     /// <summary>Real seconds since start, whatever the time scale.</summary>
-    public float RealTimeSinceStartup { get; private set; }
-    public float FixedDeltaTime { get; set; } = 0.02f;
-    public float MaximumDeltaTime { get; set; } = 1f / 3f;
+    public float RealTime { get; private set; }
+    public float FixedStep { get; set; } = 0.02f;
+    public float MaxFrameTime { get; set; } = 1f / 3f;
     public int FrameCount { get; private set; }
 
     public float TimeScale
@@ -30,12 +30,12 @@ public sealed class WorldTime
     internal void Advance(float realDt)
     {
         if (realDt < 0 || float.IsNaN(realDt)) realDt = 0;
-        UnscaledDeltaTime = Math.Min(realDt, MaximumDeltaTime);
+        UnscaledDeltaTime = Math.Min(realDt, MaxFrameTime);
         DeltaTime = UnscaledDeltaTime * timeScale;
         Time += DeltaTime;
-        TimeAsDouble += DeltaTime;
+        PreciseTime += DeltaTime;
         UnscaledTime += UnscaledDeltaTime;
-        RealTimeSinceStartup += realDt;
+        RealTime += realDt;
         FrameCount++;
     }
 }

@@ -8,7 +8,7 @@ public abstract class UiGraphic : Component, IFadable
     /// <summary>The colour's own opacity (groups above multiply it when drawn).</summary>
     public float Alpha
     {
-        get => Color.a;
+        get => Color.A;
         set => Color = Color.WithAlpha(float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f));
     }
 

@@ -26,7 +26,7 @@ public static class UiLayout
             {
                 if (node.Alpha <= 0f || (node.Graphic != null && !node.Graphic.IsActiveAndEnabled)) return;
                 var item = MakeItem(node, items.Count, screen, tints);
-                if (item.Color.a > 0f) items.Add(item);
+                if (item.Color.A > 0f) items.Add(item);
             });
         }
         return items;
@@ -102,7 +102,7 @@ public static class UiLayout
     {
         var c = g.Color;
         var tint = g.Owner.World == null ? Color.White : TintFor(g, TintMap(g.Owner.World), out _);
-        return new Color(c.r * tint.r, c.g * tint.g, c.b * tint.b, c.a * tint.a * EffectiveAlpha(g));
+        return new Color(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A * EffectiveAlpha(g));
     }
 
     // ---------------------------------------------------------------- traversal
@@ -232,7 +232,7 @@ public static class UiLayout
         foreach (var s in list)
         {
             var t = s.StateTint;
-            tint = new Color(tint.r * t.r, tint.g * t.g, tint.b * t.b, tint.a * t.a);
+            tint = new Color(tint.R * t.R, tint.G * t.G, tint.B * t.B, tint.A * t.A);
             pressed |= s.IsPressed;
         }
         return tint;
@@ -250,13 +250,13 @@ public static class UiLayout
                 Kind = UiDrawKind.Image, Element = n.Element, Canvas = n.Canvas, Order = order,
                 Rect = quad.Rect, ScreenRect = ToScreen(quad.Rect), Rotation = quad.Rotation, Pivot = n.Pivot,
                 Clip = n.Clip, ScreenClip = n.Clip is { } qc ? ToScreen(qc) : null,
-                Color = quad.Color.WithAlpha(quad.Color.a * n.Alpha), Sprite = quad.Sprite,
+                Color = quad.Color.WithAlpha(quad.Color.A * n.Alpha), Sprite = quad.Sprite,
             };
         }
         var g = n.Graphic!;
         var tint = TintFor(g, tints, out var pressed);
         var c = g.Color;
-        var color = new Color(c.r * tint.r, c.g * tint.g, c.b * tint.b, c.a * tint.a * n.Alpha);
+        var color = new Color(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A * n.Alpha);
         var image = g as UiImage;
         var text = g as UiText;
         return new UiDrawItem

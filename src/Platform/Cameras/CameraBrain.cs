@@ -107,13 +107,13 @@ public sealed class CameraBrain : Component
             blend.FromFieldOfView + (ActiveCamera.fieldOfView - blend.FromFieldOfView) * t);
     }
 
-    private float CurrentFov() => Owner.GetComponent<Camera>()?.fieldOfView ?? ActiveCamera?.fieldOfView ?? 50f;
+    private float CurrentFov() => Owner.GetComponent<Camera>()?.FieldOfView ?? ActiveCamera?.fieldOfView ?? 50f;
 
     private void Write(Vector3 pos, Quaternion rot, float fov)
     {
         Owner.Position = pos;
         Owner.Rotation = rot;
         var cam = Owner.GetComponent<Camera>();
-        if (cam != null) cam.fieldOfView = fov;
+        if (cam != null) cam.FieldOfView = fov;
     }
 }

@@ -24,7 +24,7 @@ public sealed class DestinationFeedback : FeedbackEffect
         if (target == null) return;
         startPos = target.Position;
         startRot = target.Rotation;
-        startScale = target.LossyScale;
+        startScale = target.WorldScale;
     }
 
     protected internal override void Apply(FeedbackPlayer player, float progress)
@@ -36,8 +36,8 @@ public sealed class DestinationFeedback : FeedbackEffect
             target.Rotation = progress >= 1f ? destination.Rotation : Quaternion.Normalize(Quaternion.Slerp(startRot, destination.Rotation, t));
         if (matchScale)
         {
-            var parentScale = target.Parent?.LossyScale ?? Vector3.One;
-            var world = progress >= 1f ? destination.LossyScale : Vector3.Lerp(startScale, destination.LossyScale, t);
+            var parentScale = target.Parent?.WorldScale ?? Vector3.One;
+            var world = progress >= 1f ? destination.WorldScale : Vector3.Lerp(startScale, destination.WorldScale, t);
             target.LocalScale = world / Vector3.Max(parentScale, new Vector3(1e-6f));
         }
     }

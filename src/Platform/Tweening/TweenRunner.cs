@@ -123,7 +123,7 @@ public sealed class TweenRunner
             unscaledNow += world.Time.UnscaledDeltaTime;
             syncedFrame = f;
         }
-        return unscaled ? unscaledNow : world.Time.TimeAsDouble;
+        return unscaled ? unscaledNow : world.Time.PreciseTime;
     }
 
     internal void SwitchClock(Tween tween, bool unscaled)

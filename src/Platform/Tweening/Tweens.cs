@@ -77,5 +77,5 @@ public static class Tweens
     internal static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
     internal static Color LerpColor(Color a, Color b, float t) =>
-        new(a.r + (b.r - a.r) * t, a.g + (b.g - a.g) * t, a.b + (b.b - a.b) * t, a.a + (b.a - a.a) * t);
+        new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
 }

@@ -71,12 +71,12 @@ public class BlueprintContentTests
         world.StepSeconds(1f, 1f / 60f);
 
         var canvasRect = new RectF(0, 0, 1080, 1920);
-        foreach (var root in new[] { control.inventoryPopup!.Obj, control.m_blueprintShopObject! })
-            foreach (var rect in root.GetComponentsInChildren<UiRect>().Where(r => r.Obj.ActiveInHierarchy && r.Obj.Name != "TutorialPointer"))
-                Assert.True(Inside(rect.CanvasRect, canvasRect), $"{rect.Obj.Name} at {rect.CanvasRect} leaves the screen");
+        foreach (var root in new[] { control.inventoryPopup!.Owner, control.m_blueprintShopObject! })
+            foreach (var rect in root.GetComponentsInChildren<UiRect>().Where(r => r.Owner.ActiveInHierarchy && r.Owner.Name != "TutorialPointer"))
+                Assert.True(Inside(rect.CanvasRect, canvasRect), $"{rect.Owner.Name} at {rect.CanvasRect} leaves the screen");
 
-        var card = control.inventoryPopup!.selectedHouseCard!.Obj.GetComponent<UiRect>()!.CanvasRect;
-        var slots = control.inventoryPopup.inventorySlots.Select(s => s.Obj.GetComponent<UiRect>()!.CanvasRect).ToList();
+        var card = control.inventoryPopup!.selectedHouseCard!.Owner.GetComponent<UiRect>()!.CanvasRect;
+        var slots = control.inventoryPopup.inventorySlots.Select(s => s.Owner.GetComponent<UiRect>()!.CanvasRect).ToList();
         Assert.Equal(8, slots.Count);
         for (int i = 0; i < slots.Count; i++)
         {
@@ -85,14 +85,14 @@ public class BlueprintContentTests
         }
 
         var shop = control.m_blueprintShop!;
-        var left = shop.leftDisplay!.Obj.GetComponent<UiRect>()!.CanvasRect;
-        var right = shop.rightDisplay!.Obj.GetComponent<UiRect>()!.CanvasRect;
+        var left = shop.leftDisplay!.Owner.GetComponent<UiRect>()!.CanvasRect;
+        var right = shop.rightDisplay!.Owner.GetComponent<UiRect>()!.CanvasRect;
         Assert.False(Overlap(left, right), "the two offers overlap");
         Assert.True(left.XMax <= right.X);
         foreach (var button in new[] { shop.m_rerollShopButton!, shop.m_watchAdForRerollsButton! })
         {
-            var r = button.Obj.GetComponent<UiRect>()!.CanvasRect;
-            Assert.False(Overlap(r, left) || Overlap(r, right), $"{button.Obj.Name} overlaps an offer");
+            var r = button.Owner.GetComponent<UiRect>()!.CanvasRect;
+            Assert.False(Overlap(r, left) || Overlap(r, right), $"{button.Owner.Name} overlaps an offer");
         }
     }
 
@@ -116,13 +116,13 @@ public class BlueprintContentTests
         world.Step(1f / 60f);
 
         var card = control.inventoryPopup!.selectedHouseCard!;
-        Assert.True(card.lockText!.Obj.ActiveInHierarchy);
-        Assert.True(card.sellButton!.Obj.ActiveInHierarchy);
-        var lockRect = card.lockText.Obj.GetComponent<UiRect>()!.CanvasRect;
+        Assert.True(card.lockText!.Owner.ActiveInHierarchy);
+        Assert.True(card.sellButton!.Owner.ActiveInHierarchy);
+        var lockRect = card.lockText.Owner.GetComponent<UiRect>()!.CanvasRect;
         foreach (var button in new[] { card.sellButton, card.buildButton! })
-            Assert.False(Overlap(lockRect, button.Obj.GetComponent<UiRect>()!.CanvasRect), $"the lock text overlaps {button.Obj.Name}");
+            Assert.False(Overlap(lockRect, button.Owner.GetComponent<UiRect>()!.CanvasRect), $"the lock text overlaps {button.Owner.Name}");
 
-        var shownNames = card.Obj.GetComponentsInChildren<UiText>().Where(t => t.Obj.ActiveInHierarchy).Select(t => t.Text).ToList();
+        var shownNames = card.Owner.GetComponentsInChildren<UiText>().Where(t => t.Owner.ActiveInHierarchy).Select(t => t.Text).ToList();
         Assert.Contains("EPIC", shownNames);
         Assert.DoesNotContain("RARE", shownNames);
     }

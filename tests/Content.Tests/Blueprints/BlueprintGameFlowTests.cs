@@ -49,7 +49,7 @@ public class BlueprintGameFlowTests
         village.ProcessBuildButtonPress();
         world.StepSeconds(0.7f, 1f / 60f);
         var inventory = control.inventoryPopup!;
-        Assert.True(inventory.Obj.ActiveInHierarchy);
+        Assert.True(inventory.Owner.ActiveInHierarchy);
 
         // An empty slot opens the shop; the cheap offer is bought.
         inventory.inventorySlots[0].m_interactButton!.Click();
@@ -72,7 +72,7 @@ public class BlueprintGameFlowTests
         Assert.Same(offer, control.blueprintBeingBuilt);
         Assert.Equal(220, hub.energy);
         Assert.Equal(0, hub.m_bonusEnergy);
-        world.RunUntil(() => !inventory.Obj.ActiveInHierarchy, 120, what: "inventory hides");
+        world.RunUntil(() => !inventory.Owner.ActiveInHierarchy, 120, what: "inventory hides");
 
         // The house is finished: the village records it with its blueprint.
         var builder = hub.HouseBuilder;

@@ -10,30 +10,30 @@ public static class BlueprintRoad
     public static SelectProjectPopup Inventory => Blueprints.inventoryPopup ?? throw new Xunit.Sdk.XunitException("the blueprint inventory has no window");
 
     public static string Plots(GameSession g) => string.Join(", ", g.Village.villageBuildSpots.Select(s =>
-        $"{s.Obj.Name}{(s.hasHouse ? " house" : "")}{(s.houseDropped ? " standing" : "")}{(s.isForSale ? " for sale" : "")}"));
+        $"{s.Owner.Name}{(s.hasHouse ? " house" : "")}{(s.houseDropped ? " standing" : "")}{(s.isForSale ? " for sale" : "")}"));
 
     /// <summary>What the words ask: an empty plot, its Build button, then the inventory with its house card.</summary>
     public static void PickAnEmptyPlotAndPressBuild(GameSession g)
     {
         var inventory = Inventory;
-        if (inventory.Obj.ActiveInHierarchy)
+        if (inventory.Owner.ActiveInHierarchy)
         {
-            var close = inventory.Obj.SelfAndDescendants().FirstOrDefault(o => o.Name == "Close")?.GetComponent<UiButton>()
+            var close = inventory.Owner.SelfAndDescendants().FirstOrDefault(o => o.Name == "Close")?.GetComponent<UiButton>()
                 ?? throw new Xunit.Sdk.XunitException("the blueprint inventory has no close button");
             g.WaitUntilSettled(close.Owner, "the inventory's close button");
             g.Press(close, "the inventory's close button");
-            g.RunUntil(() => !inventory.Obj.ActiveInHierarchy, 60 * 2, "the inventory closed");
+            g.RunUntil(() => !inventory.Owner.ActiveInHierarchy, 60 * 2, "the inventory closed");
         }
         g.StepSeconds(1.5f);
         var empty = g.Village.villageBuildSpots.FirstOrDefault(s => !s.hasHouse && !s.isForSale)
             ?? throw new Xunit.Sdk.XunitException($"no empty plot to pick (plots {Plots(g)})");
-        Assert.True(g.TapWorld(empty.Obj.Position), $"the empty plot {empty.Obj.Name} is on screen");
+        Assert.True(g.TapWorld(empty.Owner.Position), $"the empty plot {empty.Owner.Name} is on screen");
         var build = g.Village.buildButton ?? throw new Xunit.Sdk.XunitException("the village has no build button");
-        g.RunUntil(() => build.Obj.ActiveInHierarchy && build.Obj.LocalScale.X > 0.95f, 60 * 2, "the build button after picking an empty plot");
+        g.RunUntil(() => build.Owner.ActiveInHierarchy && build.Owner.LocalScale.X > 0.95f, 60 * 2, "the build button after picking an empty plot");
         g.Press(build, "the village's build button");
         var card = inventory.selectedHouseCard ?? throw new Xunit.Sdk.XunitException("the inventory has no house card");
-        g.RunUntil(() => inventory.Obj.ActiveInHierarchy && card.Obj.ActiveInHierarchy, 60 * 2, "the inventory with its house card");
-        g.WaitUntilSettled(card.Obj, "the inventory's house card");
+        g.RunUntil(() => inventory.Owner.ActiveInHierarchy && card.Owner.ActiveInHierarchy, 60 * 2, "the inventory with its house card");
+        g.WaitUntilSettled(card.Owner, "the inventory's house card");
     }
 
     /// <summary>Selects the blueprint's slot, presses the card's build button and waits for its site.</summary>
@@ -49,7 +49,7 @@ public static class BlueprintRoad
         g.Press(card.buildButton!, "the house card's build button");
         g.WaitForHouse(blueprint.baseStatsID, 10f);
         Assert.Same(blueprint, Blueprints.blueprintBeingBuilt);
-        g.RunUntil(() => !inventory.Obj.ActiveInHierarchy, 60 * 2, "the inventory closes when the house starts");
+        g.RunUntil(() => !inventory.Owner.ActiveInHierarchy, 60 * 2, "the inventory closes when the house starts");
     }
 
     /// <summary>Finishes the house, leaves the site and waits until the blueprint's house stands on a plot.</summary>
@@ -80,7 +80,7 @@ public static class BlueprintRoad
         Assert.Equal(money - price, g.Wallet.rentMoney);
         Assert.Contains(offer, Blueprints.Inventory);
         var card = Inventory.selectedHouseCard!;
-        g.RunUntil(() => card.Obj.ActiveInHierarchy && card.myBlueprint == offer, 60 * 3, "the bought blueprint's card");
+        g.RunUntil(() => card.Owner.ActiveInHierarchy && card.myBlueprint == offer, 60 * 3, "the bought blueprint's card");
         return offer;
     }
 }

@@ -71,7 +71,7 @@ public class FirstHouseRoadTests
         g.StepSeconds(1.5f);
         int expected = g.Wallet.rentMoney + plot.CalculateRentAfterBonuses();
         Assert.True(plot.CalculateRentAfterBonuses() > 0, "the first house pays rent");
-        Assert.True(g.TapWorld(plot.Obj.Position), $"the first house is on screen in the village view. {g.Situation()}");
+        Assert.True(g.TapWorld(plot.Owner.Position), $"the first house is on screen in the village view. {g.Situation()}");
         Assert.True(expected == g.Wallet.rentMoney, $"A tap on the house with its rent ready pays {expected - g.Wallet.rentMoney} more into the wallet, " +
             $"wallet {g.Wallet.rentMoney}, expected {expected}. {g.Situation()}");
         Assert.False(plot.IsRentReady);
@@ -93,11 +93,11 @@ public class FirstHouseRoadTests
         g.RunUntil(() => g.Village.isInVillage, 60 * 3, "the village view");
         g.StepSeconds(1.5f);
         // The forklift stays where it was while the player looks at the village.
-        var parked = g.Forklift.Obj.Position;
+        var parked = g.Forklift.Owner.Position;
         g.HoldToward(new System.Numerics.Vector3(1f, 0f, 0f));
         g.StepSeconds(1f);
         g.ReleaseKeys();
-        Assert.True(System.Numerics.Vector3.Distance(parked, g.Forklift.Obj.Position) < 0.05f, "the forklift drove while the village was shown");
+        Assert.True(System.Numerics.Vector3.Distance(parked, g.Forklift.Owner.Position) < 0.05f, "the forklift drove while the village was shown");
 
         g.Press(button, "the resume-building button");
         g.RunUntil(() => !g.Village.isInVillage && g.Hub.playerIsAllowedToMove, 60 * 3, "back on the site, free to drive");
@@ -116,7 +116,7 @@ public class FirstHouseRoadTests
         using var g = GameSession.Boot();
         g.WaitForHouse(0, 30f);
         g.StepSeconds(1f);
-        var start = g.Forklift.Obj.Position;
+        var start = g.Forklift.Owner.Position;
         var from = new System.Numerics.Vector2(270f, 600f);
         Assert.Null(UiLayout.HitTest(g.World, new System.Numerics.Vector2(from.X, g.Input.ScreenSize.Y - from.Y)));
         g.Input.PointerPosition = from;
@@ -131,7 +131,7 @@ public class FirstHouseRoadTests
         g.StepSeconds(1.5f);
         g.Input.SetPointerButton(false);
         g.Step();
-        var moved = g.Forklift.Obj.Position - start;
+        var moved = g.Forklift.Owner.Position - start;
         Assert.True(new System.Numerics.Vector2(moved.X, moved.Z).Length() > 3f, $"the drag moved the forklift only {moved}");
         // Up the screen is away from the camera, seen from the camera's heading.
         var camera = Brickyard.Engine.Cameras.Camera.Main(g.World)!.Owner;

@@ -167,7 +167,7 @@ public sealed class GameSession : TestWorld
         for (int i = 0; i < maxFrames; i++)
         {
             if (stopWhen != null && stopWhen()) break;
-            var d = target() - Forklift.Obj.Position;
+            var d = target() - Forklift.Owner.Position;
             d.Y = 0f;
             if (d.Length() <= reach) break;
             HoldToward(d);
@@ -175,7 +175,7 @@ public sealed class GameSession : TestWorld
         }
         ReleaseKeys();
         Step();
-        return (stopWhen?.Invoke() ?? false) || Flat(target() - Forklift.Obj.Position).Length() <= reach;
+        return (stopWhen?.Invoke() ?? false) || Flat(target() - Forklift.Owner.Position).Length() <= reach;
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
@@ -184,13 +184,13 @@ public sealed class GameSession : TestWorld
     {
         get
         {
-            var alive = Builder.brickPile.Where(b => b != null && b.Obj.IsAlive).ToList();
+            var alive = Builder.brickPile.Where(b => b != null && b.Owner.IsAlive).ToList();
             if (alive.Count == 0) return Hub.BrickPileSpawnPoint!.Position;
-            return alive.Aggregate(Vector3.Zero, (s, b) => s + b.Obj.Position) / alive.Count;
+            return alive.Aggregate(Vector3.Zero, (s, b) => s + b.Owner.Position) / alive.Count;
         }
     }
 
-    public Vector3 DropZone => Hub.DropSpot!.Obj.Position;
+    public Vector3 DropZone => Hub.DropSpot!.Owner.Position;
 
     private bool ForkFull => Forklift.brickPickupIndex >= Forklift.capacity;
 
@@ -290,7 +290,7 @@ public sealed class GameSession : TestWorld
         for (int i = own + 1; i < items.Count; i++)
         {
             var item = items[i];
-            if (item.IsWorldSpace || item.Kind != UiDrawKind.Image || item.Color.a < 0.5f) continue;
+            if (item.IsWorldSpace || item.Kind != UiDrawKind.Image || item.Color.A < 0.5f) continue;
             if (item.Element == element || item.Element.IsChildOf(element)) continue;
             if (item.ScreenRect.Contains(point)) return item.Element.Name;
         }

@@ -12,7 +12,7 @@ public class SiteProgressTests
 
     private static bool OnPad(GameSession g, Upgrade pad)
     {
-        var d = pad.Obj.Position - g.Forklift.Obj.Position;
+        var d = pad.Owner.Position - g.Forklift.Owner.Position;
         return new Vector2(d.X, d.Z).Length() < 0.6f;
     }
 
@@ -26,7 +26,7 @@ public class SiteProgressTests
         Assert.Equal(200, pad.upgradePrice);
         float speed = first.Forklift.GetCurrentForkliftSpeed();
 
-        Assert.True(first.DriveTo(() => pad.Obj.Position, 0.4f, 60 * 30, () => pad.fillUpgrade && OnPad(first, pad)),
+        Assert.True(first.DriveTo(() => pad.Owner.Position, 0.4f, 60 * 30, () => pad.fillUpgrade && OnPad(first, pad)),
             $"the forklift reached the speed pad. {first.Situation()}");
         first.StepSeconds(pad.upgradeFillTime + 0.3f);
         Assert.True(1 == pad.upgradeStep, $"standing on the pad bought {pad.upgradeStep} steps");
@@ -36,7 +36,7 @@ public class SiteProgressTests
 
         // Nothing more to pay with: the next pad does not fill.
         var capacity = first.Hub.Upgrades.GetUpgrade(Upgrade.CAPACITY)!;
-        Assert.True(first.DriveTo(() => capacity.Obj.Position, 0.4f, 60 * 30, () => OnPad(first, capacity)), "the forklift reached the capacity pad");
+        Assert.True(first.DriveTo(() => capacity.Owner.Position, 0.4f, 60 * 30, () => OnPad(first, capacity)), "the forklift reached the capacity pad");
         first.StepSeconds(capacity.upgradeFillTime + 0.5f);
         Assert.Equal(0, capacity.upgradeStep);
         Assert.Equal(5, first.Forklift.capacity);

@@ -62,7 +62,7 @@ public sealed class UnbrokenStoryRun : IDisposable
             bool settled = built switch
             {
                 <= 5 => g.Hub.CurrentConstructionSite != null && g.Hub.playerIsAllowedToMove && g.Builder.HouseIndex == built,
-                6 => BlueprintRoad.Inventory.Obj.ActiveInHierarchy,
+                6 => BlueprintRoad.Inventory.Owner.ActiveInHierarchy,
                 _ => true,
             };
             return quiet >= 120 && settled;

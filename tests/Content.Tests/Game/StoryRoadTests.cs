@@ -38,7 +38,7 @@ public class StoryRoadTests
         // The architect gives a blueprint and opens the inventory.
         g.RunUntil(() => Blueprints.Inventory.Count > 0, 60 * 60, "the architect's gift in the blueprint inventory");
         var gift = Blueprints.Inventory[0];
-        g.RunUntil(() => Inventory.Obj.ActiveInHierarchy, 60 * 30, "the blueprint inventory opened by the story");
+        g.RunUntil(() => Inventory.Owner.ActiveInHierarchy, 60 * 30, "the blueprint inventory opened by the story");
         g.StepSeconds(1f);
         BlueprintRoad.PickAnEmptyPlotAndPressBuild(g);
         BlueprintRoad.BuildFromTheInventory(g, gift);
@@ -61,11 +61,11 @@ public class StoryRoadTests
         g.RunUntil(() => g.StepShowing >= 15, 60 * 30, "the architect's steps");
         g.StepSeconds(1.5f);
         foreach (var house in g.Village.villageBuildSpots.Where(s => s.IsRentReady))
-            g.TapWorldIfClear(house.Obj.Position);
+            g.TapWorldIfClear(house.Owner.Position);
         Assert.True(g.Wallet.rentMoney > 40, $"tapping the houses with rent ready collected nothing. {g.Situation()}");
 
-        g.RunUntil(() => Inventory.Obj.ActiveInHierarchy, 60 * 40, "the blueprint inventory opened by the story");
-        g.WaitUntilSettled(Inventory.inventorySlots[0].Obj, "the inventory's slots");
+        g.RunUntil(() => Inventory.Owner.ActiveInHierarchy, 60 * 40, "the blueprint inventory opened by the story");
+        g.WaitUntilSettled(Inventory.inventorySlots[0].Owner, "the inventory's slots");
         var bought = BlueprintRoad.BuyTheCheapOffer(g);
         var card = Inventory.selectedHouseCard!;
         g.WaitUntilSettled(card.buildButton!.Owner, "the bought blueprint's build button");
@@ -97,7 +97,7 @@ public class StoryRoadTests
         g.StepSeconds(1.5f);
         int before = g.Wallet.rentMoney;
         foreach (var house in g.Village.villageBuildSpots.Where(s => s.IsRentReady))
-            g.TapWorldIfClear(house.Obj.Position);
+            g.TapWorldIfClear(house.Owner.Position);
         Assert.True(g.Wallet.rentMoney > before, $"tapping the houses with rent ready collected nothing. {g.Situation()}");
 
         BlueprintRoad.PickAnEmptyPlotAndPressBuild(g);

@@ -65,8 +65,8 @@ public class SiteContentTests
         Assert.Same(Houses, site.HouseBuilder!.m_houseData);
         Assert.NotNull(site.BrickPileSpawnPoint);
         Assert.NotNull(site.DropSpot);
-        Assert.Equal("Drop", site.DropSpot!.Obj.Tag);
-        Assert.True(site.DropSpot.Obj.GetComponent<CollisionBox>()!.isTrigger);
+        Assert.Equal("Drop", site.DropSpot!.Owner.Tag);
+        Assert.True(site.DropSpot.Owner.GetComponent<CollisionBox>()!.IsTrigger);
         Assert.NotNull(site.Truck);
         Assert.NotEmpty(site.Truck!.m_routes);
         Assert.All(site.Truck.m_routes, r => Assert.True(r.StartLocation != null && r.DropLocation != null));
@@ -82,10 +82,10 @@ public class SiteContentTests
     {
         var layout = new[] { SiteLayout.TutorialYard, SiteLayout.TutorialCorner, SiteLayout.Quarry, SiteLayout.Hillside }.Single(l => l.Name == name);
         var site = SiteTemplates.Build(layout, Houses, Brickyard.Content.Forklift.ForkliftContent.AddForklift).GetComponent<ConstructionSite>()!;
-        var start = site.Player!.Obj.Position;
+        var start = site.Player!.Owner.Position;
         static float Flat(System.Numerics.Vector3 a, System.Numerics.Vector3 b) => new System.Numerics.Vector2(a.X - b.X, a.Z - b.Z).Length();
         foreach (var pad in site.Upgrades!.upgrades)
-            Assert.True(Flat(start, pad.Obj.Position) >= 9f, $"{name}: the forklift starts {Flat(start, pad.Obj.Position):0.0} m from the {pad.Tag} pad");
+            Assert.True(Flat(start, pad.Owner.Position) >= 9f, $"{name}: the forklift starts {Flat(start, pad.Owner.Position):0.0} m from the {pad.Tag} pad");
         Assert.True(Flat(start, site.BrickPileSpawnPoint!.Position) >= 9f, $"{name}: the forklift starts in the brick heap");
     }
 
@@ -97,7 +97,7 @@ public class SiteContentTests
         Assert.Equal(2, tutorial.Data.Count);
         var bricks = BrickTemplates.BuildAll();
         Assert.Equal(4, bricks.Count);
-        Assert.All(bricks, b => Assert.Equal("Brick", b.Obj.Tag));
+        Assert.All(bricks, b => Assert.Equal("Brick", b.Owner.Tag));
         var site = tutorial.Data[0].ConstructionSiteTemplate!.GetComponent<ConstructionSite>()!;
         Assert.NotNull(site.Player);
         Assert.NotNull(site.Upgrades);

@@ -27,7 +27,7 @@ public class FirstHouseInVillageTests
         g.WaitForHouse(0, 30f);
         var village = g.Village;
         var plot = village.predefinedBuildSpot ?? throw new Xunit.Sdk.XunitException("no plot for the story's first house");
-        var scenery = village.Obj.Children.First(c => c.Name == "Scenery");
+        var scenery = village.Owner.Children.First(c => c.Name == "Scenery");
         Assert.False(scenery.ActiveInHierarchy, "a new game keeps the village out of sight while the first house is built");
 
         g.ReportBricksUntilHouseComplete();
@@ -36,17 +36,17 @@ public class FirstHouseInVillageTests
         g.RunUntil(() => plot.houseDropped && plot.isRentSet, 60 * 5, "the first house landed on its plot");
 
         Assert.True(village.isInVillage);
-        Assert.All(village.Obj.Children, c => Assert.True(c.ActiveSelf, $"village part {c.Name} is still hidden"));
+        Assert.All(village.Owner.Children, c => Assert.True(c.ActiveSelf, $"village part {c.Name} is still hidden"));
         Assert.True(Drawn(scenery), "the village's scenery is drawn");
         Assert.True(plot.houseObject != null && Drawn(plot.houseObject), "the fallen house is drawn");
-        var soil = village.Obj.SelfAndDescendants().First(o => o.Name == "PlotParts" + plot.spotID);
+        var soil = village.Owner.SelfAndDescendants().First(o => o.Name == "PlotParts" + plot.spotID);
         Assert.True(Drawn(soil), "the house's plot is drawn");
-        Assert.True(OnScreen(g, plot.Obj), "the camera looks at the first plot");
+        Assert.True(OnScreen(g, plot.Owner), "the camera looks at the first plot");
         Assert.Equal(VillageControl.VIEW_PRIORITY, g.Hub.villageCamera!.Priority);
 
         // The other plots wait for the mayor's tutorial with their markers hidden, then appear.
         var other = village.villageBuildSpots.First(s => s != plot);
-        var otherPlus = village.Obj.SelfAndDescendants().First(o => o.Name == "PlotParts" + other.spotID).Children.First(c => c.Name == "Plus");
+        var otherPlus = village.Owner.SelfAndDescendants().First(o => o.Name == "PlotParts" + other.spotID).Children.First(c => c.Name == "Plus");
         Assert.False(otherPlus.ActiveSelf, "another plot's marker shows before the tutorial");
         g.WaitForHouse(1, 40f);
         g.BuildStoryHouse(1);

@@ -94,9 +94,9 @@ public sealed class VillageContentTests : IDisposable
         var size = InputState.Of(world).ScreenSize;
         foreach (var spot in Village.villageBuildSpots)
         {
-            var p = camera.ScreenPointOf(spot.Obj.Position);
+            var p = camera.ScreenPointOf(spot.Owner.Position);
             Assert.True(p.Z > 0f && p.X > 0.05f * size.X && p.X < 0.95f * size.X && p.Y > 0.15f * size.Y && p.Y < 0.85f * size.Y,
-                $"{spot.Obj.Name} shows at {p} on a {size} screen");
+                $"{spot.Owner.Name} shows at {p} on a {size} screen");
         }
     }
 
@@ -124,7 +124,7 @@ public sealed class VillageContentTests : IDisposable
         {
             var s = HouseTemplates.Shapes[i];
             var walls = models[i].SelfAndDescendants().First(o => o.Name.StartsWith("Walls_")).GetComponent<ShapeRenderer>()!;
-            Assert.Equal(new Vector3(2f * s.Width, 0.5f * s.Courses, 2f * s.Depth), walls.size);
+            Assert.Equal(new Vector3(2f * s.Width, 0.5f * s.Courses, 2f * s.Depth), walls.Size);
             Assert.Equal(4, models[i].GetComponent<HouseLowpoly>()!.housePresets.Length);
         }
     }
@@ -160,16 +160,16 @@ public sealed class VillageContentTests : IDisposable
         world.Step(1f / 60f);
         Village.CompleteTutorial();
 
-        Tap(spot.Obj.Position);
+        Tap(spot.Owner.Position);
         var rent = RentControl.Instance!.houseStats[0].houseRent;
         Assert.Equal(rent.amount, RentControl.Instance.rentMoney);
 
         world.StepSeconds(rent.cooldown - 1f);
-        Tap(spot.Obj.Position);
+        Tap(spot.Owner.Position);
         Assert.Equal(rent.amount, RentControl.Instance.rentMoney);
 
         world.StepSeconds(1.5f);
-        Tap(spot.Obj.Position);
+        Tap(spot.Owner.Position);
         Assert.Equal(2 * rent.amount, RentControl.Instance.rentMoney);
     }
 
@@ -185,7 +185,7 @@ public sealed class VillageContentTests : IDisposable
         world.StepSeconds(1f);
         var window = Village.cannotBuildPopup ?? throw new Xunit.Sdk.XunitException("the village has no cannot-build window");
 
-        Tap(Village.villageBuildSpots[2].Obj.Position);
+        Tap(Village.villageBuildSpots[2].Owner.Position);
         world.StepSeconds(0.6f);
 
         Assert.True(window.Owner.ActiveInHierarchy);

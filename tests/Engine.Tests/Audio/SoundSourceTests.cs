@@ -11,7 +11,7 @@ public class SoundSourceTests
         var source = world.CreateObject("Music").AddComponent<SoundSource>(s =>
         {
             s.Clip = new SoundClip("music", length);
-            s.loop = loop;
+            s.Loop = loop;
         });
         return (world, source);
     }
@@ -35,7 +35,7 @@ public class SoundSourceTests
     public void ALoopedClipWrapsAndPitchSpeedsItUp()
     {
         var (world, source) = Setup(length: 1f, loop: true);
-        source.pitch = 2f;
+        source.Pitch = 2f;
         source.Play();
         world.StepSeconds(0.75f, 0.05f);
         Assert.True(source.IsPlaying);
@@ -62,8 +62,8 @@ public class SoundSourceTests
     {
         var (world, source) = Setup();
         var mixer = new SoundMixer();
-        source.output = mixer.AddGroup("Music", "MusicVolume");
-        source.volume = 0.5f;
+        source.Output = mixer.AddGroup("Music", "MusicVolume");
+        source.Volume = 0.5f;
         Assert.Equal(0.5f, source.EffectiveVolume, 4);
 
         Assert.True(mixer.SetLevel("MusicVolume", 20f * MathF.Log(0.5f)));

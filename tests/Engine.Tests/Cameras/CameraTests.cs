@@ -13,7 +13,7 @@ public class CameraTests
         o.Tag = tag;
         o.Position = at;
         o.LookAt(lookAt);
-        return o.AddComponent<Camera>(c => { c.fieldOfView = 60; c.depth = depth; });
+        return o.AddComponent<Camera>(c => { c.FieldOfView = 60; c.Depth = depth; });
     }
 
     [Theory]
@@ -24,7 +24,7 @@ public class CameraTests
         var world = new World();
         InputState.Of(world).ScreenSize = new Vector2(540, 960);
         var cam = MakeCamera(world, new Vector3(3, 10, 12), Vector3.Zero);
-        cam.orthographic = orthographic;
+        cam.Orthographic = orthographic;
 
         var centre = cam.ScreenPointOf(Vector3.Zero);
         Assert.Equal(270f, centre.X, 2);
@@ -72,7 +72,7 @@ public class CameraTests
         blocker.Position = new Vector3(0, 4, 4);
         blocker.AddComponent<CollisionBox>();
         var box = world.CreateObject("Lootbox");
-        box.Layer = PhysicsLayers.Clickable;
+        box.Layer = PhysicsLayers.CLICKABLE;
         box.AddComponent<CollisionBox>();
         var input = InputState.Of(world);
         world.Step(1f / 60f);
@@ -106,7 +106,7 @@ public class CameraTests
     {
         var world = new World();
         var cam = MakeCamera(world, Vector3.UnitZ, Vector3.Zero);
-        var wipe = cam.Obj.AddComponent<Wipe>(w => w.coverage = 0.25f);
+        var wipe = cam.Owner.AddComponent<Wipe>(w => w.coverage = 0.25f);
         var ctx = cam.RenderImageEffects(540, 960);
         Assert.Equal(new ScreenOverlay(WipeStyle.CircleClose, 0.25f, Color.Black), Assert.Single(ctx.Overlays));
 

@@ -32,10 +32,10 @@ public class FrameTests
         w.Step();
         counter.steps = 0;
         w.World.Time.TimeScale = 3f;
-        w.World.Step(w.World.Time.MaximumDeltaTime);   // a whole second of game time in one frame
+        w.World.Step(w.World.Time.MaxFrameTime);   // a whole second of game time in one frame
         Assert.Equal(World.MAX_FIXED_STEPS, counter.steps);
         w.World.Time.TimeScale = 1f;
-        w.World.Step(w.World.Time.FixedDeltaTime);
+        w.World.Step(w.World.Time.FixedStep);
         Assert.Equal(World.MAX_FIXED_STEPS + 1, counter.steps);
     }
 

@@ -44,15 +44,15 @@ public class BodyTests
         Ground(world);
         RigidBody body = shape switch
         {
-            "sphere" => Drop<CollisionSphere>(world, new Vector3(0, 3, 0), s => s.radius = 0.5f),
-            "capsule lying" => Drop<CollisionCapsule>(world, new Vector3(0, 3, 0), c => { c.radius = 0.4f; c.height = 2f; c.direction = CapsuleAxis.X; }),
-            "capsule standing" => Drop<CollisionCapsule>(world, new Vector3(0, 3, 0), c => { c.radius = 0.4f; c.height = 2f; }),
-            _ => Drop<CollisionBox>(world, new Vector3(0, 3, 0), b => b.size = Vector3.One),
+            "sphere" => Drop<CollisionSphere>(world, new Vector3(0, 3, 0), s => s.Radius = 0.5f),
+            "capsule lying" => Drop<CollisionCapsule>(world, new Vector3(0, 3, 0), c => { c.Radius = 0.4f; c.Height = 2f; c.Direction = CapsuleAxis.X; }),
+            "capsule standing" => Drop<CollisionCapsule>(world, new Vector3(0, 3, 0), c => { c.Radius = 0.4f; c.Height = 2f; }),
+            _ => Drop<CollisionBox>(world, new Vector3(0, 3, 0), b => b.Size = Vector3.One),
         };
-        if (shape == "capsule standing") body.freezeRotation = true;
+        if (shape == "capsule standing") body.FreezeRotation = true;
         world.StepSeconds(3f);
         Assert.True(body.IsAsleep, $"{shape} still moving at {body.Velocity}");
-        Assert.InRange(body.Obj.Position.Y, restHeight - 0.02f, restHeight + 0.01f);
+        Assert.InRange(body.Owner.Position.Y, restHeight - 0.02f, restHeight + 0.01f);
     }
 
     [Fact]
@@ -64,8 +64,8 @@ public class BodyTests
         belt.Name = "Belt";
         var log = belt.AddComponent<ContactLog>();
         var brick = Brick(world, new Vector3(0, 1, 0));
-        brick.Obj.Name = "Brick";
-        var own = brick.Obj.AddComponent<ContactLog>();
+        brick.Owner.Name = "Brick";
+        var own = brick.Owner.AddComponent<ContactLog>();
         world.StepSeconds(1f);
         Assert.Equal(new[] { "enter Brick" }, log.log);
         Assert.Equal(new[] { "enter Belt" }, own.log);
@@ -74,7 +74,7 @@ public class BodyTests
         Assert.Single(log.log);
 
         brick.IsKinematic = true;
-        brick.Obj.Position = new Vector3(0, 5, 0);
+        brick.Owner.Position = new Vector3(0, 5, 0);
         world.StepSeconds(0.2f);
         Assert.Equal(new[] { "enter Brick", "exit Brick" }, log.log);
     }
@@ -85,10 +85,10 @@ public class BodyTests
         var world = new World();
         var ground = Ground(world, layer: 3);
         var ghost = Brick(world, new Vector3(0, 1, 0));
-        ghost.Obj.Layer = 4;
+        ghost.Owner.Layer = 4;
         world.Physics().SetLayersCollide(3, 4, false);
         world.StepSeconds(1f);
-        Assert.True(ghost.Obj.Position.Y < -1f);
+        Assert.True(ghost.Owner.Position.Y < -1f);
     }
 
     [Fact]
@@ -115,7 +115,7 @@ public class BodyTests
         forklift.AddComponent<RigidBody>(b => b.IsKinematic = true);
         var blade = world.CreateObject("Blade", forklift);
         blade.LocalPosition = new Vector3(1, 0.5f, 0);
-        var bladeCollider = blade.AddComponent<CollisionBox>(b => b.size = new Vector3(0.3f, 1, 2));
+        var bladeCollider = blade.AddComponent<CollisionBox>(b => b.Size = new Vector3(0.3f, 1, 2));
         world.Step(2);
         Assert.Same(forklift.GetComponent<RigidBody>(), bladeCollider.AttachedBody);
         for (int i = 0; i < 90; i++)
@@ -123,7 +123,7 @@ public class BodyTests
             forklift.Position += new Vector3(3f / 60f, 0, 0);
             world.Step(1f / 60f);
         }
-        Assert.True(brick.Obj.Position.X > 5f, $"brick at {brick.Obj.Position}");
+        Assert.True(brick.Owner.Position.X > 5f, $"brick at {brick.Owner.Position}");
     }
 
     [Fact]
@@ -159,7 +159,7 @@ public class BodyTests
         var brick = Brick(world, new Vector3(2, 0.2525f, 0));
         var pusher = world.CreateObject("Pusher");
         pusher.Position = new Vector3(0, 0.5f, 0);
-        pusher.AddComponent<CollisionBox>(b => b.size = new Vector3(1, 1, 2));
+        pusher.AddComponent<CollisionBox>(b => b.Size = new Vector3(1, 1, 2));
         if (kinematicPusher) pusher.AddComponent<RigidBody>(b => b.IsKinematic = true);
         world.StepSeconds(1.5f);
         Assert.True(brick.IsAsleep);
@@ -169,7 +169,7 @@ public class BodyTests
             world.Step(1f / 60f);
         }
         // The pusher's face went from 0.5 to 1.7; the brick's near face must stay ahead of it.
-        Assert.True(brick.Obj.Position.X - 1.0025f > 1.65f, $"brick at {brick.Obj.Position}");
+        Assert.True(brick.Owner.Position.X - 1.0025f > 1.65f, $"brick at {brick.Owner.Position}");
     }
 
     [Fact]
@@ -181,7 +181,7 @@ public class BodyTests
         world.Step(3);
         brick.Velocity = new Vector3(float.NaN, 0, 0);
         world.StepSeconds(1f);
-        var p = brick.Obj.Position;
+        var p = brick.Owner.Position;
         Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z), $"pose {p}");
         Assert.InRange(p.Y, 0.2f, 2.1f);
     }
@@ -192,7 +192,7 @@ public class BodyTests
         var world = new World();
         var o = world.CreateObject("Puck");
         o.AddComponent<CollisionSphere>();
-        var body = o.AddComponent<RigidBody>(b => { b.useGravity = false; b.linearDamping = 0; });
+        var body = o.AddComponent<RigidBody>(b => { b.UseGravity = false; b.LinearDamping = 0; });
         body.Velocity = new Vector3(2, 0, 0);
         world.StepSeconds(1f);
         Assert.Equal(2f, o.Position.X, 1);

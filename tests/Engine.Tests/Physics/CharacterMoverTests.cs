@@ -27,7 +27,7 @@ public class CharacterMoverTests
     {
         var o = world.CreateObject("Forklift");
         o.Position = at;
-        var mover = o.AddComponent<CharacterMover>(m => { m.radius = 0.5f; m.height = 2f; });
+        var mover = o.AddComponent<CharacterMover>(m => { m.Radius = 0.5f; m.Height = 2f; });
         var walker = o.AddComponent<Walker>(w => w.velocity = velocity);
         return (o, mover, walker);
     }
@@ -36,7 +36,7 @@ public class CharacterMoverTests
     {
         var w = world.CreateObject("Wall");
         w.Position = center;
-        w.AddComponent<CollisionBox>(b => b.size = size);
+        w.AddComponent<CollisionBox>(b => b.Size = size);
     }
 
     [Fact]
@@ -90,7 +90,7 @@ public class CharacterMoverTests
         var brick = Brick(world, new Vector3(3, 0.26f, 0));
         var (o, _, _) = Spawn(world, Vector3.Zero, new Vector3(3, 0, 0));
         world.StepSeconds(1.5f);
-        Assert.True(brick.Obj.Position.X > 4.2f, $"brick at {brick.Obj.Position}");
+        Assert.True(brick.Owner.Position.X > 4.2f, $"brick at {brick.Owner.Position}");
         Assert.InRange(o.Position.Y, -0.05f, 0.05f);
         Assert.InRange(o.Position.X, 4f, 4.6f);
     }

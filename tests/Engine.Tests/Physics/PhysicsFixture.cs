@@ -17,7 +17,7 @@ internal static class PhysicsFixture
         var g = world.CreateObject("Ground");
         g.Layer = layer;
         g.Position = new Vector3(0, -1, 0);
-        g.AddComponent<CollisionBox>(b => b.size = new Vector3(halfWidth * 2, 2, halfWidth * 2));
+        g.AddComponent<CollisionBox>(b => b.Size = new Vector3(halfWidth * 2, 2, halfWidth * 2));
         return g;
     }
 
@@ -27,7 +27,7 @@ internal static class PhysicsFixture
         o.Tag = tag;
         o.Position = position;
         o.Rotation = rotation ?? Quaternion.Identity;
-        o.AddComponent<CollisionBox>(b => b.size = BrickSize);
+        o.AddComponent<CollisionBox>(b => b.Size = BrickSize);
         return o.AddComponent<RigidBody>();
     }
 
@@ -35,7 +35,7 @@ internal static class PhysicsFixture
     {
         var o = world.CreateObject("Zone");
         o.Position = position;
-        o.AddComponent<CollisionBox>(b => { b.size = size; b.isTrigger = true; });
+        o.AddComponent<CollisionBox>(b => { b.Size = size; b.IsTrigger = true; });
         return o.AddComponent<T>(t => setup?.Invoke(t));
     }
 

@@ -52,10 +52,10 @@ public class PileTests
 
         var awake = bricks.Count(b => !b.IsAsleep);
         Assert.True(awake == 0, $"{awake} bricks still awake 5 s after the last throw");
-        var lowest = bricks.Min(b => b.Obj.Position.Y);
+        var lowest = bricks.Min(b => b.Owner.Position.Y);
         Assert.True(lowest > 0.2f, $"a brick sank to {lowest}");
         // The pile spreads out from the truck's tail rather than flying off.
-        Assert.All(bricks, b => Assert.InRange(b.Obj.Position.X, -3f, 12f));
+        Assert.All(bricks, b => Assert.InRange(b.Owner.Position.X, -3f, 12f));
     }
 
     [Fact]
@@ -68,7 +68,7 @@ public class PileTests
         Assert.All(stack, b => Assert.True(b.IsAsleep));
         for (int k = 0; k < stack.Count; k++)
         {
-            var p = stack[k].Obj.Position;
+            var p = stack[k].Owner.Position;
             Assert.InRange(p.Y, 0.2525f + 0.505f * k - 0.04f, 0.2525f + 0.505f * k + 0.01f);
             Assert.InRange(MathF.Abs(p.X) + MathF.Abs(p.Z), 0f, 0.08f);
         }
@@ -83,7 +83,7 @@ public class PileTests
         var fast = Brick(world, new Vector3(0, 3, 0));
         fast.Velocity = new Vector3(0, -40, 0); // 0.8 units per step against a 0.5 thick brick
         world.StepSeconds(0.5f);
-        Assert.True(fast.Obj.Position.Y > 0.4f, $"fell through to {fast.Obj.Position.Y}");
+        Assert.True(fast.Owner.Position.Y > 0.4f, $"fell through to {fast.Owner.Position.Y}");
     }
 
     [Fact]
@@ -97,10 +97,10 @@ public class PileTests
         Assert.True(top.IsAsleep && bottom.IsAsleep);
 
         // A forklift picks the bottom brick: its collider goes off.
-        bottom.Obj.GetComponent<CollisionBox>()!.Enabled = false;
+        bottom.Owner.GetComponent<CollisionBox>()!.Enabled = false;
         bottom.IsKinematic = true;
         world.StepSeconds(1f);
-        Assert.InRange(top.Obj.Position.Y, 0.2f, 0.3f);
+        Assert.InRange(top.Owner.Position.Y, 0.2f, 0.3f);
     }
 
     [Fact]
@@ -114,13 +114,13 @@ public class PileTests
         brick.AddImpulse(new Vector3(0, 5, 0));
         Assert.False(brick.IsAsleep);
         world.Step(5);
-        Assert.True(brick.Obj.Position.Y > 0.5f);
+        Assert.True(brick.Owner.Position.Y > 0.5f);
 
         var held = Brick(world, new Vector3(5, 2, 0));
         held.IsKinematic = true;
         held.AddImpulse(new Vector3(0, 5, 0));
         world.StepSeconds(1f);
-        Assert.Equal(2f, held.Obj.Position.Y, 4);
+        Assert.Equal(2f, held.Owner.Position.Y, 4);
     }
 
     /// <summary>The truck releases a brick and throws it in the same frame; the throw must not be lost.</summary>
@@ -134,7 +134,7 @@ public class PileTests
         brick.IsKinematic = false;
         brick.AddImpulse(new Vector3(4, 0, 0));
         world.StepSeconds(0.5f);
-        Assert.InRange(brick.Obj.Position.X, 1.7f, 2.1f);
+        Assert.InRange(brick.Owner.Position.X, 1.7f, 2.1f);
     }
 
     [Fact]
@@ -145,7 +145,7 @@ public class PileTests
         var brick = Brick(world, new Vector3(3, 0.2525f, 0));
         var blade = world.CreateObject("Blade");
         blade.Position = new Vector3(0, 0.5f, 0);
-        blade.AddComponent<CollisionBox>(b => b.size = new Vector3(0.5f, 1, 2));
+        blade.AddComponent<CollisionBox>(b => b.Size = new Vector3(0.5f, 1, 2));
         blade.AddComponent<RigidBody>(b => b.IsKinematic = true);
         world.StepSeconds(1.5f);
         Assert.True(brick.IsAsleep);
@@ -154,7 +154,7 @@ public class PileTests
             blade.Position += new Vector3(3f / 60f, 0, 0);
             world.Step(1f / 60f);
         }
-        Assert.True(brick.Obj.Position.X > 6f, $"brick at {brick.Obj.Position}");
+        Assert.True(brick.Owner.Position.X > 6f, $"brick at {brick.Owner.Position}");
     }
 
     [Fact]
@@ -166,7 +166,7 @@ public class PileTests
             Ground(world);
             var bricks = TipTruckLoad(world, seed: 5, count: 30);
             world.StepSeconds(1f);
-            return bricks.Select(b => b.Obj.Position).ToArray();
+            return bricks.Select(b => b.Owner.Position).ToArray();
         }
         Assert.Equal(Run(), Run());
     }

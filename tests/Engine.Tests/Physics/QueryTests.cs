@@ -11,7 +11,7 @@ public class QueryTests
         o.Position = at;
         o.Rotation = rotation ?? Quaternion.Identity;
         o.Layer = layer;
-        return o.AddComponent<T>(c => c.isTrigger = trigger);
+        return o.AddComponent<T>(c => c.IsTrigger = trigger);
     }
 
     [Fact]
@@ -89,10 +89,10 @@ public class QueryTests
         var world = new World();
         var box = Put<CollisionBox>(world, "Box", new Vector3(0, 0, -3), layer: 0);
         world.Step(1f / 50f);
-        box.Obj.Position = new Vector3(5, 0, -3);
+        box.Owner.Position = new Vector3(5, 0, -3);
         world.Step(1f / 50f);
         Assert.False(world.Physics().Raycast(new Ray(Vector3.Zero, -Vector3.UnitZ), out _));
-        box.Obj.Position = new Vector3(0, 0, -3);
+        box.Owner.Position = new Vector3(0, 0, -3);
         world.Time.TimeScale = 0; // no physics step runs: the query itself must notice the move
         world.Step(1f / 50f);
         Assert.True(world.Physics().Raycast(new Ray(Vector3.Zero, -Vector3.UnitZ), out _));
@@ -104,7 +104,7 @@ public class QueryTests
         var world = new World();
         var names = LayerNames.Of(world);
         names.Define(9, "Ground");
-        Assert.Equal((1 << PhysicsLayers.Clickable) | (1 << 9), names.Set("Clickable", "Ground").Bits);
+        Assert.Equal((1 << PhysicsLayers.CLICKABLE) | (1 << 9), names.Set("Clickable", "Ground").Bits);
         Assert.Throws<ArgumentException>(() => names.Set("Clickabel"));
         Assert.Equal(-1, LayerNames.Of(new World()).IndexOf("Ground"));
     }

@@ -14,7 +14,7 @@ public class TriggerTests
         var o = world.CreateObject(name);
         o.Tag = tag;
         o.Position = position;
-        o.AddComponent<CollisionSphere>(s => s.radius = 0.5f);
+        o.AddComponent<CollisionSphere>(s => s.Radius = 0.5f);
         o.AddComponent<RigidBody>(b => b.IsKinematic = true);
         return o;
     }
@@ -45,7 +45,7 @@ public class TriggerTests
     public void BothSidesHearTheEvents()
     {
         var world = new World();
-        Zone<ZoneLog>(world, Vector3.Zero, new Vector3(2, 2, 2)).Obj.Name = "Pad";
+        Zone<ZoneLog>(world, Vector3.Zero, new Vector3(2, 2, 2)).Owner.Name = "Pad";
         var player = Mover(world, "Forklift", "Player", Vector3.Zero);
         var own = player.AddComponent<ZoneLog>();
         world.Step(Step);
@@ -75,7 +75,7 @@ public class TriggerTests
     {
         var world = new World();
         var zone = Zone<ZoneLog>(world, Vector3.Zero, new Vector3(2, 2, 2));
-        zone.onEnter = other => world.Destroy(other.Obj);
+        zone.onEnter = other => world.Destroy(other.Owner);
         var brick = Mover(world, "Brick", "Brick", Vector3.Zero);
         world.Step(Step);
         world.Step(Step);
@@ -129,7 +129,7 @@ public class TriggerTests
         var zone = Zone<ZoneLog>(world, Vector3.Zero, new Vector3(4, 2, 2));
         var other = Mover(world, "A", "Brick", Vector3.Zero).AddComponent<ZoneLog>();
         world.Step(Step);
-        zone.Obj.GetComponent<CollisionBox>()!.Enabled = false;
+        zone.Owner.GetComponent<CollisionBox>()!.Enabled = false;
         world.Step(Step);
         Assert.Equal(new[] { "enter A", "exit A" }, zone.log);
         Assert.Equal(new[] { "enter Zone", "exit Zone" }, other.log);
@@ -143,7 +143,7 @@ public class TriggerTests
         var zone = Zone<ZoneLog>(world, Vector3.Zero, new Vector3(2, 2, 2));
         Mover(world, "Brick", "Brick", Vector3.Zero);
         world.Step(Step);
-        zone.Obj.GetComponent<CollisionBox>()!.isTrigger = false;
+        zone.Owner.GetComponent<CollisionBox>()!.IsTrigger = false;
         world.Step(Step);
         Assert.Equal(new[] { "enter Brick", "exit Brick" }, zone.log);
     }
@@ -177,7 +177,7 @@ public class TriggerTests
     {
         var world = new World();
         var zone = Zone<ZoneLog>(world, Vector3.Zero, new Vector3(2, 2, 2));
-        zone.Obj.Layer = 3;
+        zone.Owner.Layer = 3;
         var o = Mover(world, "Ghost", "Player", Vector3.Zero);
         o.Layer = 4;
         world.Physics().SetLayersCollide(3, 4, false);

@@ -10,7 +10,7 @@ internal sealed class ZoneLog : Component
     public Action<Collider>? onEnter;
     public Action<Collider>? onStay;
 
-    private bool Passes(Collider other) => string.IsNullOrEmpty(tag) || other.CompareTag(tag);
+    private bool Passes(Collider other) => string.IsNullOrEmpty(tag) || other.HasTag(tag);
 
     protected override void OnZoneEnter(Collider other)
     {

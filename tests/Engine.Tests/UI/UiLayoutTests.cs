@@ -89,10 +89,10 @@ public class UiLayoutTests
         var items = UiLayout.Collect(ui.World);
 
         Assert.Equal(new[] { "Panel", "Label", "Fill", "OnTop" }, items.Select(i => i.Element.Name));
-        Assert.Equal(0.5f, items[0].Color.a);
+        Assert.Equal(0.5f, items[0].Color.A);
         Assert.Equal(UiDrawKind.Text, items[1].Kind);
         Assert.Equal("42", items[1].Text);
-        Assert.Equal(0.4f, items[1].Color.a, 4);
+        Assert.Equal(0.4f, items[1].Color.A, 4);
         Assert.Equal((FillMethod.Radial, 0.25f, "ring"), (items[2].FillMethod, items[2].FillAmount, items[2].Sprite));
     }
 

@@ -104,7 +104,7 @@ public class UiPointerTests
 
         ui.Press(new Vector2(500, 500));
         Assert.True(button.IsPressed);
-        Assert.Contains(UiLayout.Collect(ui.World), i => i.Element.Name == "Build" && i.Pressed && i.Color.r < 1f);
+        Assert.Contains(UiLayout.Collect(ui.World), i => i.Element.Name == "Build" && i.Pressed && i.Color.R < 1f);
         ui.Step();
         ui.Release();
         ui.Step();

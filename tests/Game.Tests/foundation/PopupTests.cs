@@ -185,12 +185,12 @@ public sealed class PopupTriggerTests
         window.SetActive(false);
         var popup = window.AddComponent<Popup>(p => p.popupCanvasGroup = window.AddComponent<UiGroup>());
         var zone = world.CreateObject("Zone");
-        zone.AddComponent<Brickyard.Engine.Physics.CollisionBox>(b => { b.size = new Vector3(2, 2, 2); b.isTrigger = true; });
+        zone.AddComponent<Brickyard.Engine.Physics.CollisionBox>(b => { b.Size = new Vector3(2, 2, 2); b.IsTrigger = true; });
         zone.AddComponent<PopupTrigger>(t => t.popup = popup);
         var walker = world.CreateObject("Walker");
         walker.Tag = tag;
         walker.Position = new Vector3(10, 0, 0);
-        walker.AddComponent<Brickyard.Engine.Physics.CollisionSphere>(s => s.radius = 0.5f);
+        walker.AddComponent<Brickyard.Engine.Physics.CollisionSphere>(s => s.Radius = 0.5f);
         walker.AddComponent<Brickyard.Engine.Physics.RigidBody>(b => b.IsKinematic = true);
         world.StepSeconds(0.1f);
 

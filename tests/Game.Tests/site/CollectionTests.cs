@@ -7,8 +7,8 @@ public class CollectionTests
 {
     private static ConstructionSiteCollectionData Of(ConstructionSiteCollectionData.CollectionType type, int n)
     {
-        var c = new ConstructionSiteCollectionData { name = "c", m_collectionType = type };
-        for (int i = 0; i < n; i++) c.m_data.Add(new ConstructionSiteData { name = "s" + i, m_constructionSiteTemplate = new SceneObject("s" + i) });
+        var c = new ConstructionSiteCollectionData { Name = "c", m_collectionType = type };
+        for (int i = 0; i < n; i++) c.m_data.Add(new ConstructionSiteData { Name = "s" + i, m_constructionSiteTemplate = new SceneObject("s" + i) });
         return c;
     }
 
@@ -16,8 +16,8 @@ public class CollectionTests
     public void SequentialWrapsByHousesBuiltAndSurvivesNegativeCounts()
     {
         var c = Of(ConstructionSiteCollectionData.CollectionType.Sequential, 3);
-        Assert.Equal(new[] { "s0", "s1", "s2", "s0", "s1" }, Enumerable.Range(0, 5).Select(i => c.GetData(i, new SeededRandom(1)).name));
-        Assert.Equal("s2", c.GetData(-1, new SeededRandom(1)).name);
+        Assert.Equal(new[] { "s0", "s1", "s2", "s0", "s1" }, Enumerable.Range(0, 5).Select(i => c.GetData(i, new SeededRandom(1)).Name));
+        Assert.Equal("s2", c.GetData(-1, new SeededRandom(1)).Name);
     }
 
     [Fact]
@@ -25,7 +25,7 @@ public class CollectionTests
     {
         var c = Of(ConstructionSiteCollectionData.CollectionType.Random, 3);
         var random = new SeededRandom(1);
-        var seen = Enumerable.Range(0, 60).Select(_ => c.GetData(0, random).name).Distinct().OrderBy(n => n);
+        var seen = Enumerable.Range(0, 60).Select(_ => c.GetData(0, random).Name).Distinct().OrderBy(n => n);
         Assert.Equal(new[] { "s0", "s1", "s2" }, seen);
     }
 

@@ -21,7 +21,7 @@ public class DeliveryTests
         {
             var b = pile[^1];
             pile.RemoveAt(pile.Count - 1);
-            w.World.Destroy(b.Obj);
+            w.World.Destroy(b.Owner);
         }
     }
 
@@ -74,16 +74,16 @@ public class DeliveryTests
         int near = 0;
         foreach (var b in pile)
         {
-            Assert.True(b.Obj.IsAlive);
-            Assert.Same(pilePoint, b.Obj.Parent);
+            Assert.True(b.Owner.IsAlive);
+            Assert.Same(pilePoint, b.Owner.Parent);
             Assert.True(b.reactWithForklift);
-            var p = b.Obj.Position;
+            var p = b.Owner.Position;
             Assert.InRange(p.Y, 0f, 8f);
             Assert.InRange(p.X, -45f, 45f);
             if (Vector3.Distance(new Vector3(p.X, 0, p.Z), centre) < 8f) near++;
         }
-        var mean = pile.Aggregate(Vector3.Zero, (a, b) => a + b.Obj.Position) / pile.Count;
-        Assert.True(near >= 108, $"only {near} of 120 bricks landed near the pile point {centre}; mean {mean}; far: {string.Join(" ", pile.Where(b => Vector3.Distance(new Vector3(b.Obj.Position.X, 0, b.Obj.Position.Z), centre) >= 8f).Select(b => b.Obj.Position.X.ToString("0.0") + "," + b.Obj.Position.Z.ToString("0.0")))}");
+        var mean = pile.Aggregate(Vector3.Zero, (a, b) => a + b.Owner.Position) / pile.Count;
+        Assert.True(near >= 108, $"only {near} of 120 bricks landed near the pile point {centre}; mean {mean}; far: {string.Join(" ", pile.Where(b => Vector3.Distance(new Vector3(b.Owner.Position.X, 0, b.Owner.Position.Z), centre) >= 8f).Select(b => b.Owner.Position.X.ToString("0.0") + "," + b.Owner.Position.Z.ToString("0.0")))}");
         int moving = pile.Count(b => b.m_rigidbody!.Velocity.Length() > 0.2f);
         Assert.True(moving == 0, $"{moving} bricks still moving");
     }
@@ -110,17 +110,17 @@ public class DeliveryTests
         TakeFromPile(w, w.Builder.brickPile.Count);
         truck.StartBrickDeliverySequence(40);
         w.RunUntil(() => truck.unloadingBricks && truck.unloadBrickIndex >= 5, 1200, "the truck tipping its load");
-        var drop = truck.Obj.Position;
+        var drop = truck.Owner.Position;
 
         // The bricks pad orders more while the load is going out.
         truck.StartBrickDeliverySequence(80);
         w.RunUntil(() => !truck.unloadingBricks, 600, "the first load out");
-        Assert.Equal(drop, truck.Obj.Position);
+        Assert.Equal(drop, truck.Owner.Position);
         w.StepSeconds(2f);
         var first = w.Builder.brickPile.ToList();
         Assert.Equal(40, first.Count);
-        Assert.All(first, b => Assert.True(Vector3.Distance(b.Obj.Position with { Y = 0f }, drop with { Y = 0f }) < 14f,
-            $"a brick of the first load lies at {b.Obj.Position}, the truck tipped at {drop}"));
+        Assert.All(first, b => Assert.True(Vector3.Distance(b.Owner.Position with { Y = 0f }, drop with { Y = 0f }) < 14f,
+            $"a brick of the first load lies at {b.Owner.Position}, the truck tipped at {drop}"));
 
         // The waiting order follows once the truck is back.
         w.RunUntil(() => w.Builder.brickPile.Count == 120 && !truck.isTruckMoving, 3000, "the second delivery");
@@ -217,9 +217,9 @@ public class DeliveryTests
         int count = pile.Count;
         var lost = pile[0];
         lost.SetKinematic(true);
-        lost.Obj.LocalPosition = new Vector3(0f, -25f, 0f);
+        lost.Owner.LocalPosition = new Vector3(0f, -25f, 0f);
         w.StepSeconds(5.1f);
-        Assert.False(lost.Obj.IsAlive);
+        Assert.False(lost.Owner.IsAlive);
         Assert.DoesNotContain(lost, pile);
         Assert.Equal(count, pile.Count);
         Assert.True(w.Logged(" pos.y: -25"));

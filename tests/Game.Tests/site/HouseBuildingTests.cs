@@ -111,7 +111,7 @@ public class HouseBuildingTests
         w.Builder.SetHouseForBuilding(50);
         w.StepSeconds(1.5f);
         w.LayBricks(50);
-        var house = w.Builder.m_currentHouse!.Obj;
+        var house = w.Builder.m_currentHouse!.Owner;
         bool Shown(string name) => house.Children.Single(c => c.Name == name).ActiveSelf;
         Assert.True(Shown("Garden"));
         Assert.True(Shown("Chimney"));

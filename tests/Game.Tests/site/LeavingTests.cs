@@ -23,7 +23,7 @@ public class LeavingTests
         Assert.Null(w.Site);
         Assert.Equal(200, w.Hub.energy);
         w.Step(1);
-        Assert.False(first.Obj.IsAlive);
+        Assert.False(first.Owner.IsAlive);
 
         w.StartHouse(1);
         Assert.NotNull(w.Site);
@@ -50,14 +50,14 @@ public class LeavingTests
         Assert.False(w.Logged("Upgrade not found"));
         var kept = w.Hub.m_oldConstructionSiteUpgrades.ToList();
         Assert.Equal(4, kept.Count);
-        Assert.All(kept, p => Assert.True(p.Obj.IsAlive && p.Obj.Parent == null));
+        Assert.All(kept, p => Assert.True(p.Owner.IsAlive && p.Owner.Parent == null));
 
         w.StartHouse(1);
         var pad = w.Site!.Upgrades!.upgrades.Single(p => p.Tag == Upgrade.SPEED);
         Assert.Single(pad.permanentUpgrades);
         Assert.Empty(w.Hub.m_oldConstructionSiteUpgrades);
         w.Step(1);
-        Assert.All(kept, p => Assert.False(p.Obj.IsAlive));
+        Assert.All(kept, p => Assert.False(p.Owner.IsAlive));
     }
 
     [Fact]

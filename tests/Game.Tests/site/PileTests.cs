@@ -18,7 +18,7 @@ public class PileTests
     {
         using var w = OnQuietSite();
         var pile = w.Builder.brickPile;
-        var top = pile.OrderByDescending(b => b.Obj.Position.Y).First();
+        var top = pile.OrderByDescending(b => b.Owner.Position.Y).First();
         Assert.Same(top, w.Builder.GetUpperBrickFromPile());
 
         top.targetedByDrone = true;
@@ -47,7 +47,7 @@ public class PileTests
         w.StepSeconds(1f);
         Assert.Equal(12, w.Builder.brickPile.Count);
         Assert.False(w.Hub.doingBrickPileSpawn);
-        Assert.All(w.Builder.brickPile, b => Assert.Same(w.Hub.BrickPileSpawnPoint, b.Obj.Parent));
+        Assert.All(w.Builder.brickPile, b => Assert.Same(w.Hub.BrickPileSpawnPoint, b.Owner.Parent));
     }
 
     /// <summary>
@@ -63,9 +63,9 @@ public class PileTests
         w.StepSeconds(2f);
         var brick = w.Builder.brickPile[0];
         int pileBefore = w.Builder.brickPile.Count;
-        brick.Obj.Position = w.Hub.DropSpot!.Obj.Position + new Vector3(0f, 1f, 0f);
+        brick.Owner.Position = w.Hub.DropSpot!.Owner.Position + new Vector3(0f, 1f, 0f);
         w.Step(10);
-        Assert.True(brick.Obj.IsAlive);
+        Assert.True(brick.Owner.IsAlive);
         Assert.Equal(0f, w.Builder.m_curBricksInHouse);
         Assert.Equal(pileBefore, w.Builder.brickPile.Count);
         Assert.Contains(brick, w.Builder.brickPile);
@@ -80,9 +80,9 @@ public class PileTests
         w.StepSeconds(2f);
         var brick = w.Builder.brickPile[0];
         int pileBefore = w.Builder.brickPile.Count;
-        brick.Obj.Position = w.Hub.DropSpot!.Obj.Position + new Vector3(0f, 1f, 0f);
+        brick.Owner.Position = w.Hub.DropSpot!.Owner.Position + new Vector3(0f, 1f, 0f);
         w.Step(10);
-        Assert.False(brick.Obj.IsAlive);
+        Assert.False(brick.Owner.IsAlive);
         Assert.Equal(1f, w.Builder.m_curBricksInHouse);
         Assert.Equal(pileBefore - 1, w.Builder.brickPile.Count);
     }
@@ -102,7 +102,7 @@ public class PileTests
         var first = pile.Skip(before).ToList();
         Assert.Equal(w.Builder.m_brickRainSpawnAmount, first.Count);
         // Nothing appears inside the ground: the first drop comes from high above the house.
-        Assert.All(first, b => Assert.True(b.Obj.Position.Y > 10f, $"a rain brick appeared at {b.Obj.Position}"));
+        Assert.All(first, b => Assert.True(b.Owner.Position.Y > 10f, $"a rain brick appeared at {b.Owner.Position}"));
         Assert.All(first, b => Assert.True(b.fromRain && b.locationIndex == 1 && b.reactWithForklift));
 
         var popupObj = w.World.CreateObject("SomePopup");
@@ -133,9 +133,9 @@ public class PileTests
         spawner.Spawn();
         var pile = w.Builder.brickPile;
         Assert.Equal(laid, pile.Count);
-        Assert.All(pile, b => Assert.True(b.reactWithForklift && b.Obj.Parent == w.Hub.BrickPileSpawnPoint));
+        Assert.All(pile, b => Assert.True(b.reactWithForklift && b.Owner.Parent == w.Hub.BrickPileSpawnPoint));
         // 4 columns of 2 rows: 8 stacks, each as high as the count allows.
-        var stacks = pile.GroupBy(b => (MathF.Round(b.Obj.Position.X, 2), MathF.Round(b.Obj.Position.Z, 2))).ToList();
+        var stacks = pile.GroupBy(b => (MathF.Round(b.Owner.Position.X, 2), MathF.Round(b.Owner.Position.Z, 2))).ToList();
         Assert.Equal(laid == 0 ? 0 : 8, stacks.Count);
         Assert.All(stacks, g => Assert.Equal(laid / 8, g.Count()));
     }

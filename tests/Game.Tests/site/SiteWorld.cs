@@ -39,9 +39,9 @@ public sealed class SiteWorld : TestWorld
     private ConstructionSiteCollectionData Collection(string name, ConstructionSiteCollectionData.CollectionType type, int perDelivery,
         params SiteLayout[] layouts)
     {
-        var c = new ConstructionSiteCollectionData { name = name, m_collectionType = type };
+        var c = new ConstructionSiteCollectionData { Name = name, m_collectionType = type };
         foreach (var l in layouts)
-            c.m_data.Add(new ConstructionSiteData { name = l.Name, m_constructionSiteTemplate = SiteTemplates.Build(l, Houses, addForklift, perDelivery) });
+            c.m_data.Add(new ConstructionSiteData { Name = l.Name, m_constructionSiteTemplate = SiteTemplates.Build(l, Houses, addForklift, perDelivery) });
         return c;
     }
 
@@ -106,7 +106,7 @@ public sealed class SiteWorld : TestWorld
         Pieces("Window", windows, p.windows);
         Pieces("Roof", roofs, p.roofs);
         Pieces("Door", doors, p.doors);
-        var data = new HouseData { name = "TestHouses" };
+        var data = new HouseData { Name = "TestHouses" };
         for (int i = 0; i < 7; i++) data.m_houses.Add(new HouseData.House { m_houseTemplate = root });
         return data;
     }

@@ -60,7 +60,7 @@ public sealed class RentTests : IDisposable
         Assert.False(spot.IsRentReady);
         Assert.True(spot.isSelected);
         Assert.Same(spot, w.Village.selectedBuildSpot);
-        Assert.Equal(new[] { spot.Obj.Position }, paidAt);
+        Assert.Equal(new[] { spot.Owner.Position }, paidAt);
         Assert.Equal(before + 100, w.Save.GetIntValue(RentControl.RENT_MONEY));
     }
 
@@ -214,16 +214,16 @@ public sealed class RentTests : IDisposable
         w.World.Step(1f / 60f);
 
         w.Village.ShowVillage(false);
-        Assert.False(ready.myRentImageObj!.Obj.ActiveSelf);
+        Assert.False(ready.myRentImageObj!.Owner.ActiveSelf);
 
         w.Village.ShowVillage(true);
         w.StepSeconds(0.4f);
-        Assert.False(ready.myRentImageObj.Obj.ActiveSelf);
+        Assert.False(ready.myRentImageObj.Owner.ActiveSelf);
         w.StepSeconds(0.2f);
 
-        Assert.True(ready.myRentImageObj.Obj.ActiveSelf);
+        Assert.True(ready.myRentImageObj.Owner.ActiveSelf);
         Assert.True(ready.myRentImageObj.rentReadyObject!.ActiveSelf);
-        Assert.True(waiting.myRentImageObj!.Obj.ActiveSelf);
+        Assert.True(waiting.myRentImageObj!.Owner.ActiveSelf);
         Assert.False(waiting.myRentImageObj.rentReadyObject!.ActiveSelf);
         Assert.InRange(waiting.myRentImageObj.rentFillImage!.FillAmount, 0.005f, 0.05f);
     }

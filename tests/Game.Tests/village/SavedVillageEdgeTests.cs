@@ -163,7 +163,7 @@ public sealed class SavedVillageEdgeTests : IDisposable
         Assert.Equal(listed, w.Village.m_maxBuildingsInVillage);
         Assert.Equal(Enumerable.Range(0, listed), w.Village.villageBuildSpots.Select(s => s.spotID));
         for (int i = 0; i < w.SpotCount; i++)
-            Assert.Equal(i < listed, w.Spot(i).Obj.ActiveSelf);
+            Assert.Equal(i < listed, w.Spot(i).Owner.ActiveSelf);
     }
 
     /// <summary>The wallet wrapped past int.MaxValue into a negative balance.</summary>

@@ -32,8 +32,8 @@ public sealed class TapTests : IDisposable
 
             foreach (var spot in scene.Roots.SelectMany(r => r.SelfAndDescendants()).Where(o => o.GetComponent<VillageBuildSpot>() != null))
             {
-                spot.Layer = PhysicsLayers.Clickable;
-                spot.AddComponent<CollisionBox>(b => b.size = new Vector3(8f, 0.4f, 8f));
+                spot.Layer = PhysicsLayers.CLICKABLE;
+                spot.AddComponent<CollisionBox>(b => b.Size = new Vector3(8f, 0.4f, 8f));
             }
         };
     }

@@ -194,7 +194,7 @@ public sealed class ViewSwitchTests : IDisposable
 
         w.Spot(3).ProcessInteractionRequest();
 
-        Assert.True(w.Village.cannotBuildPopup!.Obj.ActiveSelf);
+        Assert.True(w.Village.cannotBuildPopup!.Owner.ActiveSelf);
         Assert.False(w.Spot(3).isSelected);
         Assert.Same(w.Spot(1), w.Village.nextBuildingSpot);
         Assert.True(w.Village.isInVillage);

@@ -18,7 +18,7 @@ public sealed class VillageStartTests : IDisposable
         Assert.True(w.Save.GetBoolValue(VillageControl.FIRST_HOUSE));
         Assert.False(w.Village.isInVillage);
         Assert.False(w.Village.buildingSlotContainer!.ActiveSelf);
-        Assert.True(w.Village.villageCanvas!.Obj.ActiveSelf);
+        Assert.True(w.Village.villageCanvas!.Owner.ActiveSelf);
         Assert.Equal("My First Village", w.Village.villageName);
         Assert.Equal(5, w.Village.villageBuildSpots.Count);
         Assert.Equal(new[] { 0, 1, 2, 3, 4 }, w.Village.villageBuildSpots.Select(s => s.spotID));
@@ -130,8 +130,8 @@ public sealed class VillageStartTests : IDisposable
         w.StartGame();
 
         Assert.Equal(Enumerable.Range(0, 7), w.Village.villageBuildSpots.Select(s => s.spotID));
-        Assert.All(w.Village.villageBuildSpots, s => Assert.True(s.activated && s.Obj.ActiveSelf));
-        Assert.False(w.Spot(7).Obj.ActiveSelf);
+        Assert.All(w.Village.villageBuildSpots, s => Assert.True(s.activated && s.Owner.ActiveSelf));
+        Assert.False(w.Spot(7).Owner.ActiveSelf);
     }
 
     [Fact]

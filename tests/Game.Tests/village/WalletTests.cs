@@ -30,8 +30,8 @@ public sealed class WalletTests : IDisposable
         w.Start();
         int added = 0, removed = 0, changed = 0;
         var ui = w.Village.villageMoneyUI!;
-        ui.onMoneyUpdateFeedback = ui.Obj.AddComponent<FeedbackPlayer>();
-        ui.onMoneyRemoveFeedback = ui.Obj.AddComponent<FeedbackPlayer>();
+        ui.onMoneyUpdateFeedback = ui.Owner.AddComponent<FeedbackPlayer>();
+        ui.onMoneyRemoveFeedback = ui.Owner.AddComponent<FeedbackPlayer>();
         ui.onMoneyUpdateFeedback.onPlay.AddListener(() => added++);
         ui.onMoneyRemoveFeedback.onPlay.AddListener(() => removed++);
         w.Wallet.rentMoneyChanged.AddListener(() => changed++);

@@ -42,7 +42,7 @@ public class CameraBrainTests
         Assert.Same(village, rig.Brain.ActiveCamera);
         Assert.False(rig.Brain.IsBlending);
         Assert.Equal(new Vector3(100, 0, 0), rig.Brain.Owner.Position);
-        Assert.Equal(40f, rig.Camera.fieldOfView);
+        Assert.Equal(40f, rig.Camera.FieldOfView);
     }
 
     [Fact]

@@ -78,9 +78,9 @@ public class FloatingStickTests
 
     [Theory]
     [InlineData(new[] { Keys.W }, 0f, 1f)]
-    [InlineData(new[] { Keys.Left }, -1f, 0f)]
+    [InlineData(new[] { Keys.LEFT }, -1f, 0f)]
     [InlineData(new[] { Keys.W, Keys.D }, 0.70711f, 0.70711f)]
-    [InlineData(new[] { Keys.Down, Keys.A }, -0.70711f, -0.70711f)]
+    [InlineData(new[] { Keys.DOWN, Keys.A }, -0.70711f, -0.70711f)]
     [InlineData(new[] { Keys.A, Keys.D }, 0f, 0f)]
     public void KeysDriveTheStick(string[] keys, float x, float y)
     {

@@ -5,17 +5,17 @@ namespace Brickyard.Engine.Physics.Solver;
 /// <summary>Raw narrow-phase output: one normal (from A towards B) and up to eight points. Reused between pairs.</summary>
 internal sealed class ContactSet
 {
-    public const int MaxPoints = 8;
+    public const int MAX_POINTS = 8;
     public Vector3 Normal;
     public int Count;
-    public readonly Vector3[] Points = new Vector3[MaxPoints];
-    public readonly float[] Separations = new float[MaxPoints];
+    public readonly Vector3[] Points = new Vector3[MAX_POINTS];
+    public readonly float[] Separations = new float[MAX_POINTS];
 
     public void Clear() { Count = 0; Normal = Vector3.Zero; }
 
     public void Add(Vector3 point, float separation)
     {
-        if (Count >= MaxPoints) return;
+        if (Count >= MAX_POINTS) return;
         Points[Count] = point;
         Separations[Count] = separation;
         Count++;

@@ -9,9 +9,9 @@ namespace Brickyard.Engine.Physics.Solver;
 /// </summary>
 internal static class ContactSolver
 {
-    public const float Slop = 0.005f;
-    public const float PositionFactor = 0.3f;
-    public const float MaxCorrectionSpeed = 3f;
+    public const float SLOP = 0.005f;
+    public const float POSITION_FACTOR = 0.3f;
+    public const float MAX_CORRECTION_SPEED = 3f;
 
     public static void Prepare(List<Manifold> manifolds, float dt)
     {
@@ -124,9 +124,9 @@ internal static class ContactSolver
             for (int i = 0; i < m.Count; i++)
             {
                 ref var p = ref m.Points[i];
-                var depth = -p.Separation - Slop;
+                var depth = -p.Separation - SLOP;
                 if (depth <= 0) continue;
-                var target = MathF.Min(PositionFactor * depth / dt, MaxCorrectionSpeed);
+                var target = MathF.Min(POSITION_FACTOR * depth / dt, MAX_CORRECTION_SPEED);
                 float vn = Vector3.Dot(b.PseudoVelocity - a.PseudoVelocity, n) + Vector3.Dot(b.PseudoAngular, p.BxN) - Vector3.Dot(a.PseudoAngular, p.AxN);
                 float lambda = (target - vn) * p.NormalMass;
                 float next = MathF.Max(p.PositionImpulse + lambda, 0f);

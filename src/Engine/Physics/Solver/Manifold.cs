@@ -21,15 +21,15 @@ internal struct ManifoldPoint
 /// <summary>The contact points between two colliders, kept from step to step so impulses warm-start.</summary>
 internal sealed class Manifold
 {
-    public const int MaxPoints = 4;
-    private const float MatchDistanceSq = 0.05f * 0.05f;
+    public const int MAX_POINTS = 4;
+    private const float MATCH_DISTANCE_SQ = 0.05f * 0.05f;
 
     public readonly Collider A, B;
     public readonly long Key;
     public SolverBody BodyA = null!, BodyB = null!;
     public Vector3 Normal, Tangent1, Tangent2;
     public int Count;
-    public readonly ManifoldPoint[] Points = new ManifoldPoint[MaxPoints];
+    public readonly ManifoldPoint[] Points = new ManifoldPoint[MAX_POINTS];
     public float Friction;
     public int LastSeenStep;
     public bool WasTouching;
@@ -58,13 +58,13 @@ internal sealed class Manifold
     {
         var n = cs.Normal;
         bool sameNormal = Count > 0 && Vector3.Dot(n, Normal) > 0.95f;
-        Span<ManifoldPoint> old = stackalloc ManifoldPoint[MaxPoints];
+        Span<ManifoldPoint> old = stackalloc ManifoldPoint[MAX_POINTS];
         int oldCount = sameNormal ? Count : 0;
         for (int i = 0; i < oldCount; i++) old[i] = Points[i];
 
         Normal = n;
         BuildTangents(n, out Tangent1, out Tangent2);
-        int count = Math.Min(cs.Count, MaxPoints);
+        int count = Math.Min(cs.Count, MAX_POINTS);
         for (int i = 0; i < count; i++)
         {
             ref var p = ref Points[i];
@@ -72,7 +72,7 @@ internal sealed class Manifold
             p.Position = cs.Points[i];
             p.Separation = cs.Separations[i];
             p.LocalA = shapeA.ToLocal(p.Position);
-            int best = -1; float bestD = MatchDistanceSq;
+            int best = -1; float bestD = MATCH_DISTANCE_SQ;
             for (int k = 0; k < oldCount; k++)
             {
                 var d = Vector3.DistanceSquared(old[k].LocalA, p.LocalA);

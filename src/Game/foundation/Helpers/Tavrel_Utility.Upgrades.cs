@@ -10,7 +10,7 @@ public partial class Tavrel_Utility
         var upgrades = GameController.Instance?.Upgrades;
         if (upgrades == null) return null;
         foreach (var pad in upgrades.upgrades)
-            if (pad != null && !pad.IsDestroyed && pad.CompareTag(name))
+            if (pad != null && !pad.IsDestroyed && pad.HasTag(name))
                 return pad;
         Log.Warning("upgrade not found");
         return null;

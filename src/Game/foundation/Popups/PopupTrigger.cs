@@ -10,11 +10,11 @@ public class PopupTrigger : Component
 
     protected override void OnZoneEnter(Collider other)
     {
-        if (other.CompareTag("Player")) popup?.ShowPopup();
+        if (other.HasTag("Player")) popup?.ShowPopup();
     }
 
     protected override void OnZoneExit(Collider other)
     {
-        if (other.CompareTag("Player")) popup?.HidePopup();
+        if (other.HasTag("Player")) popup?.HidePopup();
     }
 }

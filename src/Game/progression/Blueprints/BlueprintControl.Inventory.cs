@@ -65,7 +65,7 @@ public sealed partial class BlueprintControl
     {
         var popup = inventoryPopup;
         if (popup == null) return;
-        popup.Obj.SetActive(true);
+        popup.Owner.SetActive(true);
         popup.ShowInventoryPopup(!hideOpenBlueprintInfo);
         if (hideOpenBlueprintInfo)
             Tweens.Delay(this, 0.3f, () => popup.ShowShopTutorial()).IgnoringTimeScale();
@@ -81,7 +81,7 @@ public sealed partial class BlueprintControl
         m_blueprintToSell = blueprint;
         m_blueprintToSellCard = blueprintCard;
         if (sellConfirmationPopup == null) return;
-        sellConfirmationPopup.Obj.SetActive(true);
+        sellConfirmationPopup.Owner.SetActive(true);
         sellConfirmationPopup.ShowPopup();
     }
 

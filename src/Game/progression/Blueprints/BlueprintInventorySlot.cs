@@ -54,7 +54,7 @@ public sealed class BlueprintInventorySlot : Component
         myBlueprint = blueprint;
         if (m_houseImage != null)
         {
-            m_houseImage.Obj.Parent?.SetActive(true);
+            m_houseImage.Owner.Parent?.SetActive(true);
             m_houseImage.Sprite = BlueprintLinks.HouseImageAt(blueprint.baseStatsID);
         }
         m_buySign?.SetActive(false);
@@ -63,7 +63,7 @@ public sealed class BlueprintInventorySlot : Component
         RarityVisuals.ShowOnly(rarityVisuals, blueprint.myRarity);
         if (animate && m_houseImage != null)
         {
-            var obj = m_houseImage.Obj;
+            var obj = m_houseImage.Owner;
             imageRestScale ??= obj.LocalScale;
             obj.LocalScale = Vector3.Zero;
             obj.ScaleTo(imageRestScale.Value, animationDuration).WithEasing(Easing.OutExpo);
@@ -77,7 +77,7 @@ public sealed class BlueprintInventorySlot : Component
         {
             m_houseImage.Sprite = m_emptySlotSprite;
             // A pop-in cut short by the refill must not leave the empty picture invisible.
-            if (imageRestScale != null) { m_houseImage.Obj.CancelTweens(false); m_houseImage.Obj.LocalScale = imageRestScale.Value; }
+            if (imageRestScale != null) { m_houseImage.Owner.CancelTweens(false); m_houseImage.Owner.LocalScale = imageRestScale.Value; }
         }
         if (m_buySignInitialized) m_buySign?.SetActive(true);
         RarityVisuals.ShowOnly(rarityVisuals, null);
@@ -137,7 +137,7 @@ public sealed class BlueprintInventorySlot : Component
 
     public void ShowShopTutorial(bool show)
     {
-        if (show) Log.Info(Obj.Name + " SHOULD SHOW shop tutorial");
+        if (show) Log.Info(Owner.Name + " SHOULD SHOW shop tutorial");
         tutorialObject?.SetActive(show);
     }
 

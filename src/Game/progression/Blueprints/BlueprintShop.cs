@@ -23,7 +23,7 @@ public sealed class BlueprintShop : Component
 
     protected override void OnWake()
     {
-        m_defaultPosition = Obj.LocalPosition;
+        m_defaultPosition = Owner.LocalPosition;
         if (bound) return;
         bound = true;
         m_rerollShopButton?.Clicked.AddListener(TryRerollShopOnButtonPress);
@@ -41,7 +41,7 @@ public sealed class BlueprintShop : Component
         if (control == null) return;
         if (m_rerollButtonText != null)
             m_rerollButtonText.Text = "Reroll (" + control.remainingShopRerolls.ToString(CultureInfo.InvariantCulture) + ")";
-        m_watchAdForRerollsButton?.Obj.SetActive(control.remainingShopRerolls < 1);
+        m_watchAdForRerollsButton?.Owner.SetActive(control.remainingShopRerolls < 1);
         if (control.blueprintOptionCheap != null)
             leftDisplay?.DisplayHouseStats(control.blueprintOptionCheap, control.currentBlueprintCost, true);
         if (control.blueprintOptionExpensive != null)

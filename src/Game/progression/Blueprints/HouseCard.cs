@@ -58,7 +58,7 @@ public sealed class HouseCard : Component
     {
         if (started) return;
         started = true;
-        if (!m_isSellButtonRevealed) sellButton?.Obj.SetActive(false);
+        if (!m_isSellButtonRevealed) sellButton?.Owner.SetActive(false);
         buildButton?.Clicked.AddListener(ProcessBuildButtonClick);
         RentControl.Instance?.rentMoneyChanged.AddListener(SetBuildButtonVisuals);
     }
@@ -82,14 +82,14 @@ public sealed class HouseCard : Component
         int requirement = houseStats?.levelRequirement ?? 0;
         bool locked = BlueprintLinks.PlayerLevel() < requirement;
         lockImage?.SetActive(locked);
-        lockText?.Obj.SetActive(locked);
-        buildButton?.Obj.SetActive(showBuildOption && !locked);
+        lockText?.Owner.SetActive(locked);
+        buildButton?.Owner.SetActive(showBuildOption && !locked);
         if (lockText != null) lockText.Text = "Reach Level " + (requirement + 1).ToString(CultureInfo.InvariantCulture) + " to unlock";
         if (populationText != null) populationText.Text = blueprint.GetHousePopulation().ToString(CultureInfo.InvariantCulture);
         SetupRentText();
         RarityVisuals.ShowOnly(rarityVisuals, blueprint.myRarity);
-        if (isCollectCard) sellButton?.Obj.SetActive(false);
-        else if (m_isSellButtonRevealed) sellButton?.Obj.SetActive(true);
+        if (isCollectCard) sellButton?.Owner.SetActive(false);
+        else if (m_isSellButtonRevealed) sellButton?.Owner.SetActive(true);
 
         // A locked card still describes its own blueprint, not the one shown before it.
         SetBrickIcon(blueprint.brickColor);
@@ -132,13 +132,13 @@ public sealed class HouseCard : Component
 
     public void SetupEmptyHouseCard(bool isEmpty)
     {
-        specialEffectText?.Obj.SetActive(!isEmpty);
+        specialEffectText?.Owner.SetActive(!isEmpty);
         m_houseSelectedVisuals?.SetActive(!isEmpty);
         m_noHouseSelectedVisuals?.SetActive(isEmpty);
         if (!isEmpty) return;
         myBlueprint = null;
-        buildButton?.Obj.SetActive(false);
-        sellButton?.Obj.SetActive(false);
+        buildButton?.Owner.SetActive(false);
+        sellButton?.Owner.SetActive(false);
     }
 
     public void SetupRentText()
@@ -170,7 +170,7 @@ public sealed class HouseCard : Component
         m_isSellButtonRevealed = true;
         // The collect card's blueprint is not owned yet: it has nothing to sell.
         if (sellButton == null || myBlueprint == null || isCollectCard) return;
-        var obj = sellButton.Obj;
+        var obj = sellButton.Owner;
         obj.SetActive(true);
         if (instant) return;
         if (!restScales.TryGetValue(obj, out var rest)) restScales[obj] = rest = obj.LocalScale;

@@ -64,7 +64,7 @@ public sealed class SelectProjectPopup : Component
         ShowHouseCard(showHouseCard);
     }
 
-    public void ShowHouseCard(bool showHouseCard) => selectedHouseCard?.Obj.SetActive(showHouseCard);
+    public void ShowHouseCard(bool showHouseCard) => selectedHouseCard?.Owner.SetActive(showHouseCard);
 
     public void SelectInventorySlot(bool select, int slotIndex, bool animateHouseCard)
     {

@@ -251,7 +251,7 @@ public sealed partial class StoryIntroControl : Component, IStoryIntro
         var canvas = CanvasStuff.instance;
         if (m_textBubbleLoadingTemplate == null || canvas == null) return;
         var bubble = Instantiate(m_textBubbleLoadingTemplate, canvas.Owner);
-        bubble.SetAsFirstSibling();
+        bubble.MoveToFirst();
     }
 
     // ---------------------------------------------------------------- steps

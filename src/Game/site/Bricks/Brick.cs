@@ -45,13 +45,13 @@ public sealed class Brick : Component
     {
         SetColliderEnabled(false);
         SetKinematic(true);
-        Obj.SetParent(destination, keepWorldPose: true);
+        Owner.SetParent(destination, keepWorldPose: true);
 
         if (restore)
         {
-            Obj.LocalPosition = Vector3.Zero;
-            Obj.LocalRotation = Quaternion.Identity;
-            Obj.LocalScale = Vector3.One;
+            Owner.LocalPosition = Vector3.Zero;
+            Owner.LocalRotation = Quaternion.Identity;
+            Owner.LocalScale = Vector3.One;
             locationIndex = 2;
             setLayer(HOUSE_BRICK_LAYER);
             Settle();
@@ -69,20 +69,20 @@ public sealed class Brick : Component
 
     private void Fly(SceneObject destination)
     {
-        Obj.CancelTweens();
+        Owner.CancelTweens();
         var duration = placeBrickDuration;
-        Obj.MoveLocalTo(Vector3.Zero, duration).WithEasing(Easing.OutQuad);
-        Obj.RotateLocalTo(Vector3.Zero, duration);
-        Obj.ScaleTo(Vector3.One, duration).WhenDone(() =>
+        Owner.MoveLocalTo(Vector3.Zero, duration).WithEasing(Easing.OutQuad);
+        Owner.RotateLocalTo(Vector3.Zero, duration);
+        Owner.ScaleTo(Vector3.One, duration).WhenDone(() =>
         {
-            if (!Obj.IsAlive) return;
+            if (!Owner.IsAlive) return;
             // The closing snap lands the brick exactly on its destination.
             placeBrickDuration = 0f;
-            if (Obj.Parent == destination)
+            if (Owner.Parent == destination)
             {
-                Obj.LocalPosition = Vector3.Zero;
-                Obj.LocalRotation = Quaternion.Identity;
-                Obj.LocalScale = Vector3.One;
+                Owner.LocalPosition = Vector3.Zero;
+                Owner.LocalRotation = Quaternion.Identity;
+                Owner.LocalScale = Vector3.One;
             }
             placeBrickDuration = primaryPlaceBrickDuration;
         });
@@ -107,9 +107,9 @@ public sealed class Brick : Component
     {
         setLayer(HOUSE_BRICK_LAYER);
         locationIndex = 2;
-        Obj.LocalPosition = Vector3.Zero;
-        Obj.LocalRotation = Quaternion.Identity;
-        Obj.LocalScale = Vector3.One;
+        Owner.LocalPosition = Vector3.Zero;
+        Owner.LocalRotation = Quaternion.Identity;
+        Owner.LocalScale = Vector3.One;
         SetColliderEnabled(false);
         SetKinematic(true);
         Settle();

@@ -32,7 +32,7 @@ public sealed class BrickSpawner : Component
             for (int r = 0; r < m_brickRows; r++)
                 for (int k = 0; k < height; k++)
                 {
-                    var obj = Instantiate(template.Obj, Obj);
+                    var obj = Instantiate(template.Owner, Owner);
                     obj.LocalPosition = new Vector3(m_brickSize.X * r, m_brickSize.Y * k + 0.5f, m_brickSize.Z * c);
                     obj.LocalRotation = turn;
                     var brick = obj.GetComponent<Brick>()!;
@@ -41,7 +41,7 @@ public sealed class BrickSpawner : Component
                         brick.SetKinematic(false);
                         if (m_addForce)
                         {
-                            var yaw = ((Obj.EulerAngles.Y % 360f) + 360f) % 360f + World.Random.Range(-40, 40);
+                            var yaw = ((Owner.EulerAngles.Y % 360f) + 360f) % 360f + World.Random.Range(-40, 40);
                             var dir = Vector3.Transform(Vector3.UnitY, MathUtil.FromEulerDegrees(new Vector3(90f, yaw, 0f)));
                             brick.Throw(dir * World.Random.Range(5f, 15f));
                         }

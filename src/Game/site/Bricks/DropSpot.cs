@@ -15,20 +15,20 @@ public sealed class DropSpot : Component
 
     public void SetIsTrigger(bool isTrigger)
     {
-        if (m_collider != null) m_collider.isTrigger = isTrigger;
+        if (m_collider != null) m_collider.IsTrigger = isTrigger;
     }
 
     protected override void OnZoneEnter(Collider other)
     {
         var hub = GameController.Instance;
         if (hub?.PowerupControl == null || !hub.PowerupControl.GetHouseTakesBricks()) return;
-        if (!other.CompareTag("Brick")) return;
+        if (!other.HasTag("Brick")) return;
         var brick = other.GetComponent<Brick>();
         var builder = hub.HouseBuilder;
         if (brick == null || builder == null) return;
         brick.locationIndex = 2;
         builder.AddBrickToHouse();
         builder.brickPile.Remove(brick);
-        Destroy(brick.Obj);
+        Destroy(brick.Owner);
     }
 }

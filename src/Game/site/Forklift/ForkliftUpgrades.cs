@@ -25,6 +25,6 @@ public sealed class ForkliftUpgrades : Component
     {
         for (int i = 0; i < forklifts.Count; i++)
             forklifts[i]?.SetActive(i == hullIndex);
-        Obj.LocalScale = new Vector3(HULL_SCALE);
+        Owner.LocalScale = new Vector3(HULL_SCALE);
     }
 }

@@ -70,7 +70,7 @@ public sealed partial class Player
         if (bricks.Count == 0) return;
         var last = bricks[^1];
         bricks.RemoveAt(bricks.Count - 1);
-        if (last == null || !last.Obj.IsAlive) return;
+        if (last == null || !last.Owner.IsAlive) return;
 
         last.locationIndex = 2;
         var hub = GameController.Instance;
@@ -87,7 +87,7 @@ public sealed partial class Player
     public void ResetPlayerBricks()
     {
         foreach (var b in playerBricks)
-            if (b != null && b.Obj.IsAlive) Destroy(b.Obj);
+            if (b != null && b.Owner.IsAlive) Destroy(b.Owner);
         playerBricks.Clear();
         brickPickupIndex = 0;
         foreach (var slot in brickPickupPositions)
@@ -103,13 +103,13 @@ public sealed partial class Player
     {
         bool any = false;
         foreach (var b in playerBricks)
-            if (b == null || !b.Obj.IsAlive) { any = true; break; }
+            if (b == null || !b.Owner.IsAlive) { any = true; break; }
         if (!any) return;
-        playerBricks.RemoveAll(b => b == null || !b.Obj.IsAlive);
+        playerBricks.RemoveAll(b => b == null || !b.Owner.IsAlive);
         for (int i = 0; i < playerBricks.Count && i < brickPickupPositions.Count; i++)
         {
             var slot = brickPickupPositions[i];
-            if (playerBricks[i].Obj.Parent != slot) playerBricks[i].PlaceBrick(slot, false);
+            if (playerBricks[i].Owner.Parent != slot) playerBricks[i].PlaceBrick(slot, false);
         }
         brickPickupIndex = playerBricks.Count;
         if (!animateBrickLaying) ShowBrickStackSize();
@@ -186,8 +186,8 @@ public sealed partial class Player
         forkliftInBrickPickupMode = room;
         if (pickupCollider != null)
         {
-            pickupCollider.isTrigger = room;
-            pickupCollider.radius = room ? sphereColliderPickupRadius : sphereColliderFullRadius;
+            pickupCollider.IsTrigger = room;
+            pickupCollider.Radius = room ? sphereColliderPickupRadius : sphereColliderFullRadius;
         }
         if (body != null) body.IsKinematic = !room;
     }

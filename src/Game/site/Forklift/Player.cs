@@ -80,14 +80,14 @@ public sealed partial class Player : Component
     {
         single.Claim(this);
         touching = new Dictionary<Collider, int>();
-        Obj.Tag = TAG;
+        Owner.Tag = TAG;
         forkLift?.SetActive(false);
         pallet?.SetActive(false);
         pickupCollider = GetComponent<CollisionSphere>();
         body = GetComponent<RigidBody>();
         thirdPersonController ??= GetComponent<ThirdPersonController>();
         if (bulldozerCollider != null) bulldozerCollider.Enabled = false;
-        if (pickupCollider != null) pickupCollider.radius = sphereColliderPickupRadius;
+        if (pickupCollider != null) pickupCollider.Radius = sphereColliderPickupRadius;
         startGameFeedback?.onComplete.AddListener(OnStartGameFeedbackEnded);
         currentForkliftHullIndex = Save?.GetIntValue(HULL_INDEX_KEY, 0) ?? 0;
     }
@@ -106,7 +106,7 @@ public sealed partial class Player : Component
         if (World.App.IsDevBuild && InputState.Of(World).WasKeyPressed("I")) IncreaseCapacity();
     }
 
-    private Vector3 ControllerPosition => (thirdPersonController?.Obj ?? Obj).Position;
+    private Vector3 ControllerPosition => (thirdPersonController?.Owner ?? Owner).Position;
 
     private static PersistenceController? Save => PersistenceController.Instance;
 

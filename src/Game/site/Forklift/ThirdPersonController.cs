@@ -74,7 +74,7 @@ public sealed class ThirdPersonController : Component
 
     protected override void OnWake()
     {
-        if (mainCamera == null) mainCamera = World.FindWithTag("MainCamera") ?? GameController.Instance?.m_mainCamera?.Obj;
+        if (mainCamera == null) mainCamera = World.FindTagged("MainCamera") ?? GameController.Instance?.m_mainCamera?.Owner;
         Bind();
     }
 
@@ -84,7 +84,7 @@ public sealed class ThirdPersonController : Component
         if (FollowCameraTarget != null) _followTargetYaw = FollowCameraTarget.EulerAngles.Y;
         _jumpTimeoutDelta = JumpTimeout;
         _fallTimeoutDelta = FallTimeout;
-        _targetRotation = Obj.EulerAngles.Y;
+        _targetRotation = Owner.EulerAngles.Y;
     }
 
     private void Bind()
@@ -106,7 +106,7 @@ public sealed class ThirdPersonController : Component
 
     private void GroundedCheck()
     {
-        var p = Obj.Position;
+        var p = Owner.Position;
         var centre = new Vector3(p.X, p.Y - GroundedOffset, p.Z);
         Grounded = World.Physics().AnyInSphere(centre, GroundedRadius, GroundLayers, hitTriggers: false);
     }
@@ -164,9 +164,9 @@ public sealed class ThirdPersonController : Component
             var stickAngle = MathF.Atan2(move.X, move.Y) * MathUtil.RAD2DEG;
             var cameraYaw = mainCamera != null && mainCamera.IsAlive ? mainCamera.EulerAngles.Y : 0f;
             _targetRotation = cameraYaw - stickAngle;
-            var yaw = SmoothDampAngle(Obj.EulerAngles.Y, _targetRotation, ref _rotationVelocity,
+            var yaw = SmoothDampAngle(Owner.EulerAngles.Y, _targetRotation, ref _rotationVelocity,
                 baseRotationSmoothTime * m_rotationSmoothModifier, dt);
-            Obj.Rotation = MathUtil.FromEulerDegrees(0f, yaw, 0f);
+            Owner.Rotation = MathUtil.FromEulerDegrees(0f, yaw, 0f);
         }
 
         var heading = Vector3.Transform(-Vector3.UnitZ, MathUtil.FromEulerDegrees(0f, _targetRotation, 0f));
@@ -176,7 +176,7 @@ public sealed class ThirdPersonController : Component
                 Displace(MathUtil.NormalizeSafe(heading) * (_speed * dt) + new Vector3(0f, _verticalVelocity * dt, 0f));
                 break;
             case MoveControlsType.Tank:
-                Displace(Vector3.Transform(-Vector3.UnitZ, Obj.Rotation) * (_speed * dt));
+                Displace(Vector3.Transform(-Vector3.UnitZ, Owner.Rotation) * (_speed * dt));
                 break;
         }
     }
@@ -184,7 +184,7 @@ public sealed class ThirdPersonController : Component
     private void Displace(Vector3 motion)
     {
         if (controller != null && controller.IsActiveAndEnabled) controller.Move(motion);
-        else Obj.Position += motion;
+        else Owner.Position += motion;
     }
 
     private void CameraRotation()

@@ -32,7 +32,7 @@ public sealed partial class HouseBuilder
         {
             var slot = m_currentHouse!.bricks[bricksPlacedInHouse];
             var brick = m_houseBricks[bricksPlacedInHouse];
-            brick.Obj.SetActive(true);
+            brick.Owner.SetActive(true);
             brick.PlaceBrick(slot, restore: true);
             bricksPlacedInHouse++;
             n--;
@@ -60,7 +60,7 @@ public sealed partial class HouseBuilder
             AddBrickToHouse();
             if (slot != null && template != null)
             {
-                var b = Instantiate(template.Obj, slot.Position, Quaternion.Identity, slot);
+                var b = Instantiate(template.Owner, slot.Position, Quaternion.Identity, slot);
                 b.GetComponent<Brick>()!.setupBrickForHouse();
             }
             else
@@ -130,11 +130,11 @@ public sealed partial class HouseBuilder
             return null;
         }
         var candidate = brickPile[0];
-        float best = candidate != null && candidate.Obj.IsAlive ? candidate.Obj.Position.Y : float.NegativeInfinity;
+        float best = candidate != null && candidate.Owner.IsAlive ? candidate.Owner.Position.Y : float.NegativeInfinity;
         foreach (var b in brickPile)
         {
-            if (b == null || !b.Obj.IsAlive || b.fromRain || b.targetedByDrone) continue;
-            var y = b.Obj.Position.Y;
+            if (b == null || !b.Owner.IsAlive || b.fromRain || b.targetedByDrone) continue;
+            var y = b.Owner.Position.Y;
             if (y > best)
             {
                 candidate = b;
@@ -162,10 +162,10 @@ public sealed partial class HouseBuilder
             var e = m_brickRainSpawnExtents;
             var p = new Vector3(World.Random.Range(c.X - e.X, c.X + e.X), World.Random.Range(c.Y - e.Y, c.Y + e.Y), World.Random.Range(c.Z - e.Z, c.Z + e.Z));
             var rot = MathUtil.FromEulerDegrees(new Vector3(World.Random.Range(0f, 360f), World.Random.Range(0f, 360f), World.Random.Range(0f, 360f)));
-            var obj = Instantiate(template.Obj, p, rot);
+            var obj = Instantiate(template.Owner, p, rot);
             var brick = obj.GetComponent<Brick>()!;
             brick.SetKinematic(false);
-            if (brick.m_rigidbody != null) brick.m_rigidbody.useGravity = true;
+            if (brick.m_rigidbody != null) brick.m_rigidbody.UseGravity = true;
             brick.locationIndex = 1;
             brick.reactWithForklift = true;
             brick.fromRain = true;
@@ -186,7 +186,7 @@ public sealed partial class HouseBuilder
         var player = hub.Player;
         if (player != null)
         {
-            var above = player.Obj.Position + new Vector3(0f, 20f, 0f);
+            var above = player.Owner.Position + new Vector3(0f, 20f, 0f);
             if (m_brickRainLocation != null) m_brickRainLocation.Position = above;
             m_brickRainSpawnCenter = above;
         }

@@ -87,7 +87,7 @@ public sealed partial class HouseBuilder : Component
         HouseIndex = index;
         Save?.SetValue(HOUSE_INDEX, index);
 
-        var parent = m_houseSpawnParent ?? Obj;
+        var parent = m_houseSpawnParent ?? Owner;
         var houseObj = Instantiate(entry.HouseTemplate, parent);
         m_currentHouse = houseObj.GetComponent<Project>() ?? throw new InvalidOperationException($"House {index} template has no Project");
 
@@ -119,7 +119,7 @@ public sealed partial class HouseBuilder : Component
         if (totalBricksInHouse > 0 && template != null)
             for (int i = 0; i < totalBricksInHouse; i++)
             {
-                var b = Instantiate(template.Obj, Vector3.Zero, Quaternion.Identity);
+                var b = Instantiate(template.Owner, Vector3.Zero, Quaternion.Identity);
                 b.SetActive(false);
                 m_houseBricks.Add(b.GetComponent<Brick>()!);
             }
@@ -131,8 +131,8 @@ public sealed partial class HouseBuilder : Component
         blueprintObject.SetActive(true);
         var r = blueprintObject.GetComponent<ShapeRenderer>();
         if (r == null) return;
-        r.color = entry.BlueprintSprite;
-        r.size = new Vector3(entry.BlueprintSize.X, r.size.Y, entry.BlueprintSize.Y);
+        r.Color = entry.BlueprintSprite;
+        r.Size = new Vector3(entry.BlueprintSize.X, r.Size.Y, entry.BlueprintSize.Y);
     }
 
     private void DropBlueprint(HouseData.House entry)
@@ -157,9 +157,9 @@ public sealed partial class HouseBuilder : Component
     {
         if (blueprintObject == null) return;
         var r = blueprintObject.GetComponent<ShapeRenderer>();
-        var size = (r?.size ?? Vector3.One) * blueprintObject.LossyScale;
-        if (m_houseCollider != null) m_houseCollider.size = new Vector3(MathF.Max(0.5f, size.X - 1.4f), 4f, MathF.Max(0.5f, size.Z - 1f));
-        if (dropSpotCollider != null) dropSpotCollider.size = new Vector3(size.X + 0.5f, 4f, size.Z + 0.5f);
+        var size = (r?.Size ?? Vector3.One) * blueprintObject.WorldScale;
+        if (m_houseCollider != null) m_houseCollider.Size = new Vector3(MathF.Max(0.5f, size.X - 1.4f), 4f, MathF.Max(0.5f, size.Z - 1f));
+        if (dropSpotCollider != null) dropSpotCollider.Size = new Vector3(size.X + 0.5f, 4f, size.Z + 0.5f);
     }
 
     /// <summary>Bricks to deliver for the house just spawned; 0 or less takes the template's count.</summary>

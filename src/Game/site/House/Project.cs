@@ -44,7 +44,7 @@ public sealed class Project : Component
     {
         GameController.Instance?.ToggleIntroCamera(true);
 
-        foreach (var child in Obj.Children)
+        foreach (var child in Owner.Children)
         {
             var n = child.Name.ToLowerInvariant();
             if (n.StartsWith("cube", StringComparison.Ordinal) || n.StartsWith("brick", StringComparison.Ordinal)) continue;
@@ -68,7 +68,7 @@ public sealed class Project : Component
     /// <summary>The finished house turns slowly while its pop-up shows.</summary>
     public void PlayRotation()
     {
-        Obj.RotateBy(new Vector3(0f, 360f, 0f), finishedTurnSeconds).WithEasing(Easing.Linear).WithLoops(-1);
+        Owner.RotateBy(new Vector3(0f, 360f, 0f), finishedTurnSeconds).WithEasing(Easing.Linear).WithLoops(-1);
     }
 
     /// <summary>Every slot falls under physics.</summary>

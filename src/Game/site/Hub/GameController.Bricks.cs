@@ -80,7 +80,7 @@ public sealed partial class GameController
         if (BrickTemplate != null && pile != null && pile.IsAlive)
             for (int i = 0; i < count; i++)
             {
-                var obj = Instantiate(BrickTemplate.Obj, pile.Position + new Vector3(0f, 0.5f * i, 0f), Quaternion.Identity, pile);
+                var obj = Instantiate(BrickTemplate.Owner, pile.Position + new Vector3(0f, 0.5f * i, 0f), Quaternion.Identity, pile);
                 var brick = obj.GetComponent<Brick>()!;
                 brick.locationIndex = 2;
                 brick.reactWithForklift = BrickTemplate.reactWithForklift;
@@ -108,7 +108,7 @@ public sealed partial class GameController
         if (BrickTemplate == null || pile == null || !pile.IsAlive) return;
         var p = pile.Position;
         var at = new Vector3(p.X - 0.1f * bricksInPileDone, p.Y, p.Z + 0.5f * zCounter);
-        var obj = Instantiate(BrickTemplate.Obj, at, Quaternion.Identity, pile);
+        var obj = Instantiate(BrickTemplate.Owner, at, Quaternion.Identity, pile);
         HouseBuilder?.brickPile.Add(obj.GetComponent<Brick>()!);
         bricksInPileDone++;
         zCounter = (zCounter + 1) % 6;
@@ -118,7 +118,7 @@ public sealed partial class GameController
     {
         if (HouseBuilder == null) return;
         foreach (var b in HouseBuilder.brickPile)
-            if (b != null) Destroy(b.Obj);
+            if (b != null) Destroy(b.Owner);
         HouseBuilder.brickPile.Clear();
     }
 
@@ -192,11 +192,11 @@ public sealed partial class GameController
         for (int i = pile.Count - 1; i >= 0; i--)
         {
             var b = pile[i];
-            if (b == null || !b.Obj.IsAlive) continue;
-            float y = b.Obj.LocalPosition.Y;
+            if (b == null || !b.Owner.IsAlive) continue;
+            float y = b.Owner.LocalPosition.Y;
             if (y >= -10f) continue;
             Log.Info(b.Name + " pos.y: " + y.ToString(CultureInfo.InvariantCulture));
-            Destroy(b.Obj);
+            Destroy(b.Owner);
             pile.RemoveAt(i);
             fallingBricksCount++;
         }

@@ -13,9 +13,9 @@ public sealed partial class GameController
 
         var collection = totalHousesBuilt > m_tutorialTotalHouses - 1 ? m_constructionSiteData : m_tutorialConstructionSiteData;
         if (collection == null) throw new InvalidOperationException("No construction site collection set on the hub");
-        Log.Info("Spawning construction site from " + collection.name + " collection");
+        Log.Info("Spawning construction site from " + collection.Name + " collection");
         var data = collection.GetData(totalHousesBuilt, World.Random);
-        var template = data.ConstructionSiteTemplate ?? throw new InvalidOperationException($"Collection {collection.name} has an entry without a site template");
+        var template = data.ConstructionSiteTemplate ?? throw new InvalidOperationException($"Collection {collection.Name} has an entry without a site template");
 
         var siteObj = World.Instantiate(template, Vector3.Zero, Quaternion.Identity);
         var site = siteObj.GetComponent<ConstructionSite>() ?? throw new InvalidOperationException($"Site template {template.Name} has no ConstructionSite");
@@ -77,8 +77,8 @@ public sealed partial class GameController
                 foreach (var kept in m_oldConstructionSiteUpgrades)
                     if (kept != null && kept.Tag == pad.Tag) kept.ClonePermanentUpgrades(pad);
         foreach (var kept in m_oldConstructionSiteUpgrades)
-            if (kept != null && kept.Obj.IsAlive && (m_startupUpgrades == null || !kept.Obj.IsChildOf(m_startupUpgrades.Obj)))
-                Destroy(kept.Obj);
+            if (kept != null && kept.Owner.IsAlive && (m_startupUpgrades == null || !kept.Owner.IsChildOf(m_startupUpgrades.Owner)))
+                Destroy(kept.Owner);
         m_oldConstructionSiteUpgrades.Clear();
     }
 
@@ -98,7 +98,7 @@ public sealed partial class GameController
             foreach (var pad in site.Upgrades.upgrades)
             {
                 m_oldConstructionSiteUpgrades.Add(pad);
-                pad.Obj.SetParent(null, keepWorldPose: true);
+                pad.Owner.SetParent(null, keepWorldPose: true);
             }
 
         ResetUpgrades();
@@ -106,7 +106,7 @@ public sealed partial class GameController
         CheckForNewCanvasElementsToUnlock(true);
 
         onConstructionSiteDespawned?.Invoke(site);
-        Destroy(site.Obj);
+        Destroy(site.Owner);
         currentConstructionSite = null;
 
         storyIntroControl?.ProcessHouseConstructionComplete();

@@ -117,7 +117,7 @@ public sealed partial class GameController
         while (true)
         {
             yield return Wait.Seconds(10f);
-            if (Time.RealTimeSinceStartup >= PLAY_TIME_EVENT_SECONDS)
+            if (Time.RealTime >= PLAY_TIME_EVENT_SECONDS)
             {
                 Log.Info("Sent time event");
                 AnalyticsQueue.Of(World).Log("reached_10_minutes");

@@ -7,7 +7,7 @@ public sealed partial class GameController
     /// <summary>Interface rules by the slots revealed in the current house.</summary>
     public void UnlockCanvasElementsOnPlacedBricks()
     {
-        int placed = HouseBuilder != null && HouseBuilder.Obj.IsAlive ? HouseBuilder.bricksPlacedInHouse : 0;
+        int placed = HouseBuilder != null && HouseBuilder.Owner.IsAlive ? HouseBuilder.bricksPlacedInHouse : 0;
         foreach (var rule in unlockableFeaturesCanvas)
             if (rule.requirementType == UnlockableFeature.Requirement.BricksPlaced)
                 rule.ShowObjects(placed >= rule.requirement);

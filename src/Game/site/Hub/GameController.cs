@@ -103,7 +103,7 @@ public sealed partial class GameController : Component
     protected override void OnWake()
     {
         if (!single.Claim(this)) return;
-        World.Scenes.KeepAcrossLoads(Obj);
+        World.Scenes.KeepAcrossLoads(Owner);
         GameStats = new Stats();
         World.App.KeepScreenAwake = true;
         // The pads the scene gives the hub receive steps restored before the first site of the run.

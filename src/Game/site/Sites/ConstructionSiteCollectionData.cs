@@ -22,11 +22,11 @@ public sealed class ConstructionSiteCollectionData : DataAsset
         switch (m_collectionType)
         {
             case CollectionType.Sequential:
-                if (m_data.Count == 0) throw new ArgumentOutOfRangeException(nameof(prevIndex), $"Collection {name} holds no construction sites");
+                if (m_data.Count == 0) throw new ArgumentOutOfRangeException(nameof(prevIndex), $"Collection {Name} holds no construction sites");
                 // A negative count (a damaged save) still lands on an entry.
                 return m_data[((prevIndex % m_data.Count) + m_data.Count) % m_data.Count];
             case CollectionType.Random:
-                if (m_data.Count == 0) throw new ArgumentOutOfRangeException(nameof(prevIndex), $"Collection {name} holds no construction sites");
+                if (m_data.Count == 0) throw new ArgumentOutOfRangeException(nameof(prevIndex), $"Collection {Name} holds no construction sites");
                 return m_data[random.Range(0, m_data.Count)];
             default:
                 throw new InvalidOperationException(m_collectionType + " not handled by GetData");

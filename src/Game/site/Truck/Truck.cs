@@ -112,9 +112,9 @@ public sealed class Truck : Component
         isTruckMoving = true;
         GameController.Instance?.OnTruckOut();
         LoadBricksInTruck(count);
-        Obj.CancelTweens();
+        Owner.CancelTweens();
         if (currentRoute != null) PlaceAtStart();
-        currentFeedback = Obj.MoveTo(driveTo, m_driveInDuration).WithEasing(Easing.OutQuad).WhenDone(UnloadBricksFromTruck);
+        currentFeedback = Owner.MoveTo(driveTo, m_driveInDuration).WithEasing(Easing.OutQuad).WhenDone(UnloadBricksFromTruck);
         onDeliveryStarted?.Invoke();
         Log.Info("DoBrickDeliverySequence");
     }
@@ -122,10 +122,10 @@ public sealed class Truck : Component
     /// <summary>At the route's start, its back to the drop location.</summary>
     private void PlaceAtStart()
     {
-        Obj.Position = driveFrom;
+        Owner.Position = driveFrom;
         var away = driveFrom - driveTo;
         away.Y = 0;
-        if (away.LengthSquared() > 1e-6f) Obj.LookAt(driveFrom + away);
+        if (away.LengthSquared() > 1e-6f) Owner.LookAt(driveFrom + away);
     }
 
     public void LoadBricksInTruck(int count)
@@ -140,7 +140,7 @@ public sealed class Truck : Component
             for (int k = 0; k < bricksInRow; k++)
             {
                 if (bricksInTruck.Count >= count) return;
-                var obj = Instantiate(template.Obj, firstBrick);
+                var obj = Instantiate(template.Owner, firstBrick);
                 obj.LocalPosition = new Vector3(0f, 0.505f * k, 1.005f * c);
                 obj.LocalRotation = turn;
                 var brick = obj.GetComponent<Brick>()!;
@@ -167,7 +167,7 @@ public sealed class Truck : Component
         while (unloadingBricks) ThrowNextBrick();
         standingAtDrop = false;
         if (truckCollider != null) truckCollider.Enabled = true;
-        currentFeedback = Obj.MoveTo(driveFrom, m_driveOutDuration).WithEasing(Easing.InQuad).WhenDone(OnLeavingDone);
+        currentFeedback = Owner.MoveTo(driveFrom, m_driveOutDuration).WithEasing(Easing.InQuad).WhenDone(OnLeavingDone);
     }
 
     private void OnLeavingDone()
@@ -183,8 +183,8 @@ public sealed class Truck : Component
     {
         var pile = GameController.Instance?.BrickPileSpawnPoint;
         if (pile == null) return;
-        foreach (var body in Obj.GetComponentsInChildren<RigidBody>(true).ToList())
-            body.Obj.SetParent(pile, keepWorldPose: true);
+        foreach (var body in Owner.GetComponentsInChildren<RigidBody>(true).ToList())
+            body.Owner.SetParent(pile, keepWorldPose: true);
     }
 
     protected override void OnTick()
@@ -211,7 +211,7 @@ public sealed class Truck : Component
         if (unloadBrickIndex < bricksInTruck.Count)
         {
             var brick = bricksInTruck[unloadBrickIndex];
-            if (brick != null && brick.Obj.IsAlive && brick.m_rigidbody != null) ThrowOut(brick);
+            if (brick != null && brick.Owner.IsAlive && brick.m_rigidbody != null) ThrowOut(brick);
             unloadBricksDelay += unloadBricksFromTruckInterval;
         }
 
@@ -232,10 +232,10 @@ public sealed class Truck : Component
         var hub = GameController.Instance;
         hub?.HouseBuilder?.brickPile.Add(brick);
         var pile = hub?.BrickPileSpawnPoint;
-        if (pile != null) brick.Obj.SetParent(pile, keepWorldPose: true);
+        if (pile != null) brick.Owner.SetParent(pile, keepWorldPose: true);
         brick.SetColliderEnabled(true);
         var r = World.Random.Range(0.1f, 0.4f);
-        brick.Throw((Vector3.UnitY * r - Obj.Forward) * brickUnloadForceMultiplier);
+        brick.Throw((Vector3.UnitY * r - Owner.Forward) * brickUnloadForceMultiplier);
         brick.reactWithForklift = true;
     }
 }

@@ -147,7 +147,7 @@ public sealed partial class Upgrade
         for (int i = 0; i < slotMarkers.Count; i++)
         {
             var lit = i < used;
-            slotMarkers[i].color = i < permanentUpgradeStep ? PermanentGold : lit ? new Color(0.3f, 0.85f, 0.35f) : new Color(0.35f, 0.35f, 0.38f);
+            slotMarkers[i].Color = i < permanentUpgradeStep ? PermanentGold : lit ? new Color(0.3f, 0.85f, 0.35f) : new Color(0.35f, 0.35f, 0.38f);
         }
     }
 

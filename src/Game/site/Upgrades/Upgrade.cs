@@ -164,7 +164,7 @@ public sealed partial class Upgrade : Component
     {
         float share = upgradeFillTimeDefault <= 0f ? 0f : Math.Clamp((upgradeFillTimeDefault - upgradeFillTime) / upgradeFillTimeDefault, 0f, 1f);
         if (fillImage != null) fillImage.FillAmount = share;
-        if (fillDisc != null) fillDisc.visualScale = new System.Numerics.Vector3(share, 1f, share);
+        if (fillDisc != null) fillDisc.VisualScale = new System.Numerics.Vector3(share, 1f, share);
     }
 
     public static Type TypeOfTag(string tag) => tag switch

@@ -96,8 +96,8 @@ public sealed partial class VillageControl
     /// <summary>A new game starts on the site with the village out of sight.</summary>
     private void HideVillageOnGameStart()
     {
-        foreach (var child in Obj.Children) child.SetActive(false);
-        villageCanvas?.Obj.SetActive(true);
+        foreach (var child in Owner.Children) child.SetActive(false);
+        villageCanvas?.Owner.SetActive(true);
     }
 
     /// <summary>

@@ -43,7 +43,7 @@ public sealed partial class VillageControl
             ShowEnergyHUD(false, true);
             if (GetReadyRentAmount(false) > 0) collectAllRentButton?.ShowButton(true);
             ShowConstructionSiteHUD(false);
-            foreach (var child in Obj.Children) child.SetActive(true);
+            foreach (var child in Owner.Children) child.SetActive(true);
             ShowRentCooldownUI(true);
             return;
         }
@@ -90,8 +90,8 @@ public sealed partial class VillageControl
             m_siteHudDelay = Tweens.Delay(this, 1f, () => Tweens.Fade(hud, () => hud.Alpha, a => hud.Alpha = a, 1f, SITE_HUD_FADE)).IgnoringTimeScale();
             return;
         }
-        var noted = hud.Obj.LocalPosition;
-        Tweens.Fade(hud, () => hud.Alpha, a => hud.Alpha = a, 0f, SITE_HUD_FADE).WhenDone(() => hud.Obj.LocalPosition = noted);
+        var noted = hud.Owner.LocalPosition;
+        Tweens.Fade(hud, () => hud.Alpha, a => hud.Alpha = a, 0f, SITE_HUD_FADE).WhenDone(() => hud.Owner.LocalPosition = noted);
     }
 
     public void ShowVillageMoneyHUD(bool show, bool animate)
@@ -105,7 +105,7 @@ public sealed partial class VillageControl
             money.Fade(show, true);
             return;
         }
-        if (show) money.Obj.SetActive(true);
+        if (show) money.Owner.SetActive(true);
         money.Fade(show, false);
     }
 
@@ -118,7 +118,7 @@ public sealed partial class VillageControl
             energy.Fade(show, true);
             return;
         }
-        if (show) energy.Obj.SetActive(true);
+        if (show) energy.Owner.SetActive(true);
         energy.Fade(show, false);
     }
 
@@ -132,8 +132,8 @@ public sealed partial class VillageControl
             var icon = spot.myRentImageObj;
             icon.ShowCooldownUI(show);
             if (spot.IsRentReady) icon.ShowReady(true);
-            if (show) Tweens.Delay(this, 0.5f, () => { if (isInVillage) icon.Obj.SetActive(true); }).IgnoringTimeScale();
-            else icon.Obj.SetActive(false);
+            if (show) Tweens.Delay(this, 0.5f, () => { if (isInVillage) icon.Owner.SetActive(true); }).IgnoringTimeScale();
+            else icon.Owner.SetActive(false);
         }
     }
 
@@ -144,7 +144,7 @@ public sealed partial class VillageControl
             if (spot != null && spot.hasHouse && spot.isRentSet) spot.UpdateRentCooldownPosition(camera);
     }
 
-    public void ShowVillageCanvas(bool show) => villageCanvas?.Obj.SetActive(show);
+    public void ShowVillageCanvas(bool show) => villageCanvas?.Owner.SetActive(show);
 
     /// <summary>Takes the site's loose bricks out of sight while the village shows (bound in the scene).</summary>
     public void HideOldBricks()
@@ -181,7 +181,7 @@ public sealed partial class VillageControl
     public void ShowBuildButton(bool show)
     {
         if (buildButton == null) return;
-        var button = buildButton.Obj;
+        var button = buildButton.Owner;
         if (!show)
         {
             button.SetActive(false);
@@ -195,12 +195,12 @@ public sealed partial class VillageControl
         button.ScaleTo(m_buildButtonDefScale, 0.22f).WithEasing(Easing.InOutBounce);
     }
 
-    public bool IsBuildButtonShown => buildButton != null && buildButton.Obj.ActiveInHierarchy;
+    public bool IsBuildButtonShown => buildButton != null && buildButton.Owner.ActiveInHierarchy;
 
     /// <summary>The build button: opens the blueprints for the chosen plot (the story may hold them back).</summary>
     public void ProcessBuildButtonPress()
     {
-        if (buildButton != null && !buildButton.Obj.ActiveSelf) return;
+        if (buildButton != null && !buildButton.Owner.ActiveSelf) return;
         ShowBuildButton(false);
         if (VillageLinks.IsStoryIntroComplete() || VillageLinks.AllowOpeningBlueprintInventory())
             VillageLinks.OpenBlueprintInventory();

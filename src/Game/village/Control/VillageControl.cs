@@ -120,7 +120,7 @@ public sealed partial class VillageControl : Component
         var resources = World.AllObjects().FirstOrDefault(o => o.Name == "Resources");
         var brickParent = resources?.Children.FirstOrDefault(c => c.Name == "Brick_Parent");
         m_constructionSiteHUD ??= brickParent?.GetComponent<UiGroup>();
-        if (buildButton != null) m_buildButtonDefScale = buildButton.Obj.LocalScale;
+        if (buildButton != null) m_buildButtonDefScale = buildButton.Owner.LocalScale;
         InitializeBuildSpots();
     }
 

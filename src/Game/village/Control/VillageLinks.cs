@@ -79,7 +79,7 @@ internal static class VillageLinks
     public static void ShowPopup(Popup? popup)
     {
         if (popup == null) return;
-        popup.Obj.SetActive(true);
+        popup.Owner.SetActive(true);
         popup.ShowPopup();
     }
 

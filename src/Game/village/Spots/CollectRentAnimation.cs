@@ -16,7 +16,7 @@ public sealed class CollectRentAnimation : Component
 
     public void AnimateRentNumber(string rentNumber)
     {
-        var start = Obj.LocalPosition;
+        var start = Owner.LocalPosition;
         if (rentAmount != null) rentAmount.Text = Tavrel_Utility.MakePrettyStringNumber(rentNumber);
         var fadeTime = 0.3f * animationDuration;
         if (canvasGroup != null)
@@ -27,13 +27,13 @@ public sealed class CollectRentAnimation : Component
                 Tweens.Delay(this, fadeTime, () =>
                     Tweens.Fade(group, () => group.Alpha, a => group.Alpha = a, 0f, fadeTime)).IgnoringTimeScale());
         }
-        Obj.MoveLocalTo(start + new Vector3(0f, animationDistance, 0f), animationDuration)
+        Owner.MoveLocalTo(start + new Vector3(0f, animationDistance, 0f), animationDuration)
             .WithEasing(ease)
             .WhenDone(() =>
             {
-                Obj.SetActive(false);
+                Owner.SetActive(false);
                 // One number per payment: a finished one goes, so a long session does not pile them up.
-                Destroy(Obj);
+                Destroy(Owner);
             });
     }
 }

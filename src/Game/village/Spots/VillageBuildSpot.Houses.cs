@@ -55,7 +55,7 @@ public sealed partial class VillageBuildSpot
         Vector3 targetScale = Vector3.One;
         if (template?.templateObject != null)
         {
-            var spawnPoint = template.spawnPoint ?? houseContainerParent ?? Obj;
+            var spawnPoint = template.spawnPoint ?? houseContainerParent ?? Owner;
             house = Instantiate(template.templateObject, spawnPoint);
             house.LocalPosition = Vector3.Zero;
             houseObject = house;
@@ -94,7 +94,7 @@ public sealed partial class VillageBuildSpot
         Tweens.Delay(this, HOUSE_APPEAR_DURATION, () =>
         {
             house.MoveTo(landing, fallDuration).WithEasing(Easing.InQuart).WhenDone(() => OnHouseLanded(showHouseSelectWindow));
-            Tweens.Delay(this, IMPACT_PUFF_SHARE * fallDuration, () => SpawnPuff(village?.buildingDropPoof, Obj.Position));
+            Tweens.Delay(this, IMPACT_PUFF_SHARE * fallDuration, () => SpawnPuff(village?.buildingDropPoof, Owner.Position));
             m_selectionVisuals?.AnimateFallingHouseSelection(isSelected, fallDuration);
             village?.onBuildingFallEvent.Invoke();
         });
@@ -125,7 +125,7 @@ public sealed partial class VillageBuildSpot
         var template = TemplateAt(houseID);
         if (template?.templateObject != null)
         {
-            var house = Instantiate(template.templateObject, template.spawnPoint ?? houseContainerParent ?? Obj);
+            var house = Instantiate(template.templateObject, template.spawnPoint ?? houseContainerParent ?? Owner);
             house.LocalPosition = Vector3.Zero;
             house.LocalScale = house.LocalScale * houseScale * template.scaleMultiplier;
             houseObject = house;
@@ -147,7 +147,7 @@ public sealed partial class VillageBuildSpot
     /// <summary>Turns the house container at once by the saved angle.</summary>
     public void InstantRotate()
     {
-        var container = houseContainerParent ?? Obj;
+        var container = houseContainerParent ?? Owner;
         container.EulerAngles = container.EulerAngles + currentRotationDegrees;
     }
 
@@ -167,7 +167,7 @@ public sealed partial class VillageBuildSpot
             return;
         }
         m_isDecorationsVisible = true;
-        if (instant || !Obj.IsAlive)
+        if (instant || !Owner.IsAlive)
         {
             decorationContainer.Position = decorationStartPosition;
             decorationContainer.SetActive(true);
@@ -216,8 +216,8 @@ public sealed partial class VillageBuildSpot
     private void PlaceDecoration(SceneObject? template, VillageDecoration.Type type)
     {
         RemoveDecorationObject();
-        var parent = decorationContainer ?? Obj;
-        SceneObject holder = template != null && Obj.IsAlive ? Instantiate(template, parent) : World.CreateObject("Decoration", parent);
+        var parent = decorationContainer ?? Owner;
+        SceneObject holder = template != null && Owner.IsAlive ? Instantiate(template, parent) : World.CreateObject("Decoration", parent);
         holder.LocalPosition = Vector3.Zero;
         decorationObject = holder;
         myDecoration = holder.GetComponent<VillageDecoration>() ?? holder.AddComponent<VillageDecoration>();
@@ -238,7 +238,7 @@ public sealed partial class VillageBuildSpot
     private void SpawnPuff(SceneObject? puff, Vector3 position)
     {
         if (puff == null) return;
-        var copy = Instantiate(puff, Obj.Parent);
+        var copy = Instantiate(puff, Owner.Parent);
         copy.Position = position;
         Destroy(copy, 2f);
     }

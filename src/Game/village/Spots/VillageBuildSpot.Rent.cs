@@ -111,7 +111,7 @@ public sealed partial class VillageBuildSpot
             else button.UpdateButtonVisuals();
         }
 
-        RaisePayRent(Obj.Position);
+        RaisePayRent(Owner.Position);
     }
 
     /// <summary>The house's rent with its neighbours' blueprint bonuses and its decoration's bonus.</summary>
@@ -140,8 +140,8 @@ public sealed partial class VillageBuildSpot
         var template = RentControl.Instance?.rentCooldownTemplateUI;
         var canvas = VillageControl.Instance?.sceneCanvas;
         if (template == null || canvas == null) return;
-        var icon = Instantiate(template, canvas.Obj);
-        icon.SetAsFirstSibling();
+        var icon = Instantiate(template, canvas.Owner);
+        icon.MoveToFirst();
         myRentImageObj = icon.GetComponent<VillageRentCooldownUI>();
         UpdateRentCooldownPosition();
     }
@@ -152,8 +152,8 @@ public sealed partial class VillageBuildSpot
     public void UpdateRentCooldownPosition(Brickyard.Engine.Cameras.Camera? camera)
     {
         if (myRentImageObj == null) return;
-        var anchor = rentCooldownImagePosition ?? Obj;
-        VillagePointer.PlaceOverWorldPoint(World, myRentImageObj.Obj, anchor.Position, camera);
+        var anchor = rentCooldownImagePosition ?? Owner;
+        VillagePointer.PlaceOverWorldPoint(World, myRentImageObj.Owner, anchor.Position, camera);
     }
 
     /// <summary>The paid amount rises over the house.</summary>
@@ -162,8 +162,8 @@ public sealed partial class VillageBuildSpot
         var template = RentControl.Instance?.rentAnimationTemplate;
         var canvas = RentControl.Instance?.villageCanvas;
         if (template == null || canvas == null) return;
-        var number = Instantiate(template, canvas.Obj);
-        VillagePointer.PlaceOverWorldPoint(World, number, (rentNumberPosition ?? Obj).Position);
+        var number = Instantiate(template, canvas.Owner);
+        VillagePointer.PlaceOverWorldPoint(World, number, (rentNumberPosition ?? Owner).Position);
         number.GetComponent<CollectRentAnimation>()?.AnimateRentNumber(rentNumber.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 }

@@ -72,15 +72,15 @@ public sealed partial class VillageBuildSpot : Component
     protected override void OnWake()
     {
         // Markers and the like move out to the village, so that turning the spot turns only the house.
-        var grandparent = Obj.Parent?.Parent;
-        for (int i = Obj.ChildCount - 1; i >= 0; i--)
+        var grandparent = Owner.Parent?.Parent;
+        for (int i = Owner.ChildCount - 1; i >= 0; i--)
         {
-            var child = Obj.GetChild(i);
+            var child = Owner.GetChild(i);
             if (child == houseContainerParent) continue;
             if (isTutorialSpot && child == tutorialArrow) continue;
             child.SetParent(grandparent, true);
         }
-        m_groundHeight = Obj.LocalPosition;
+        m_groundHeight = Owner.LocalPosition;
         if (decorationContainer != null) decorationStartPosition = decorationContainer.Position;
         ShowDecorations(false, true);
     }
@@ -95,12 +95,12 @@ public sealed partial class VillageBuildSpot : Component
     {
         var village = VillageControl.Instance;
         if (village == null || !village.isTutorialStarted) return;
-        if (village.villageFinishedPopup != null && village.villageFinishedPopup.Obj.ActiveInHierarchy) return;
+        if (village.villageFinishedPopup != null && village.villageFinishedPopup.Owner.ActiveInHierarchy) return;
         if (village.renamePopup != null && village.renamePopup.ActiveInHierarchy) return;
         if (village.isCameraPanning) return;
         if (!VillagePointer.PressedThisFrame(World)) return;
         if (PointerOverUI()) return;
-        if (VillagePointer.FirstObjectHit(World) != Obj) return;
+        if (VillagePointer.FirstObjectHit(World) != Owner) return;
         ProcessInteractionRequest();
     }
 
@@ -209,11 +209,11 @@ public sealed partial class VillageBuildSpot : Component
         var result = new List<VillageBuildSpot>();
         var village = VillageControl.Instance;
         if (village == null) return result;
-        var here = Obj.Position;
+        var here = Owner.Position;
         foreach (var spot in village.GetAllSpotsWithHouse())
         {
             if (spot == this) continue;
-            if (Vector3.Distance(spot.Obj.Position, here) < m_adjacentHouseThreshold) result.Add(spot);
+            if (Vector3.Distance(spot.Owner.Position, here) < m_adjacentHouseThreshold) result.Add(spot);
         }
         return result;
     }

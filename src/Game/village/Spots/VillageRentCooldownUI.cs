@@ -15,7 +15,7 @@ public sealed class VillageRentCooldownUI : Component
     /// <summary>Every part of the icon on or off; the ready marker starts hidden either way.</summary>
     public void ShowCooldownUI(bool show)
     {
-        foreach (var child in Obj.Children) child.SetActive(show);
+        foreach (var child in Owner.Children) child.SetActive(show);
         rentReadyObject?.SetActive(false);
     }
 

@@ -22,26 +22,26 @@ public sealed class SwitchGameViewButton : Component
 
     protected override void OnWake()
     {
-        defaultScale = Obj.LocalScale;
+        defaultScale = Owner.LocalScale;
         EnableButton(false, false, false);
     }
 
-    public bool IsShown => Obj.LocalScale != Vector3.Zero && (buttonText == null || buttonText.Obj.ActiveSelf);
+    public bool IsShown => Owner.LocalScale != Vector3.Zero && (buttonText == null || buttonText.Owner.ActiveSelf);
 
     public void EnableButton(bool enable, bool isVillageView = false, bool animate = true)
     {
         SetButtonVisuals(isVillageView);
-        buttonText?.Obj.SetActive(enable);
+        buttonText?.Owner.SetActive(enable);
         buttonScaleTween?.Cancel();
         buttonScaleTween = null;
         var target = enable ? defaultScale : Vector3.Zero;
-        if (!animate || !Obj.IsAlive)
+        if (!animate || !Owner.IsAlive)
         {
-            Obj.LocalScale = target;
+            Owner.LocalScale = target;
             return;
         }
-        Obj.LocalScale = enable ? Vector3.Zero : defaultScale;
-        buttonScaleTween = Obj.ScaleTo(target, scaleDuration);
+        Owner.LocalScale = enable ? Vector3.Zero : defaultScale;
+        buttonScaleTween = Owner.ScaleTo(target, scaleDuration);
     }
 
     public void SetButtonVisuals(bool isInVillage = false)

@@ -82,10 +82,10 @@ public class BlueprintInventoryTests
 
         w.Card.ProcessSellButtonClick();
         Assert.Same(owned, w.Control.m_blueprintToSell);
-        Assert.True(w.Control.sellConfirmationPopup!.Obj.ActiveSelf);
+        Assert.True(w.Control.sellConfirmationPopup!.Owner.ActiveSelf);
         Assert.Equal(2, w.Control.Inventory.Count);
 
-        w.Control.sellConfirmationPopup.Obj.Find("Yes")!.GetComponent<Brickyard.Engine.UI.UiButton>()!.Click();
+        w.Control.sellConfirmationPopup.Owner.Find("Yes")!.GetComponent<Brickyard.Engine.UI.UiButton>()!.Click();
         Assert.Same(kept, Assert.Single(w.Control.Inventory));
         Assert.Equal(money + 100, w.Wallet.rentMoney);
         Assert.Null(w.Control.m_blueprintToSell);

@@ -113,7 +113,7 @@ public class BlueprintShopTests
         w.GiveMoney(1_000);
         w.OpenInventory();
         w.Slot(1).ProcessSlotPress();
-        Assert.True(w.Shop.Obj.ActiveSelf);
+        Assert.True(w.Shop.Owner.ActiveSelf);
         w.StepSeconds(0.6f);
 
         var offer = w.Control.blueprintOptionCheap!;
@@ -132,12 +132,12 @@ public class BlueprintShopTests
         };
         Assert.InRange(offer.specialEffects.Count, fewest, most);
         w.StepSeconds(0.7f);
-        Assert.False(w.Shop.Obj.ActiveSelf);
+        Assert.False(w.Shop.Owner.ActiveSelf);
         Assert.Same(offer, w.Slot(1).myBlueprint);
         Assert.Equal(BlueprintInventorySlot.State.NewFilled, w.Slot(1).myState);
         Assert.True(w.Slot(1).m_newBlueprintIndicator!.ActiveSelf);
         Assert.Same(offer, w.Card.myBlueprint);
-        Assert.True(w.Card.Obj.ActiveSelf);
+        Assert.True(w.Card.Owner.ActiveSelf);
 
         w.Slot(1).ProcessSlotPress();
         Assert.Equal(BlueprintInventorySlot.State.Filled, w.Slot(1).myState);
@@ -161,7 +161,7 @@ public class BlueprintShopTests
 
         buy.Click();
         w.Step(3);
-        Assert.True(w.Shop.Obj.ActiveSelf);
+        Assert.True(w.Shop.Owner.ActiveSelf);
         buy.Click();
         w.StepSeconds(1f);
         Assert.Single(w.Control.Inventory);
@@ -218,7 +218,7 @@ public class BlueprintShopTests
         w.Control.OpenShop(true);
         var text = w.Shop.m_rerollButtonText!;
         Assert.Equal("Reroll (1)", text.Text);
-        Assert.False(w.Shop.m_watchAdForRerollsButton!.Obj.ActiveSelf);
+        Assert.False(w.Shop.m_watchAdForRerollsButton!.Owner.ActiveSelf);
         var cheap = w.Control.blueprintOptionCheap;
         var expensive = w.Control.blueprintOptionExpensive;
 
@@ -228,7 +228,7 @@ public class BlueprintShopTests
         Assert.NotSame(cheap, w.Control.blueprintOptionCheap);
         Assert.NotSame(expensive, w.Control.blueprintOptionExpensive);
         Assert.Equal("Reroll (0)", text.Text);
-        Assert.True(w.Shop.m_watchAdForRerollsButton.Obj.ActiveSelf);
+        Assert.True(w.Shop.m_watchAdForRerollsButton.Owner.ActiveSelf);
 
         cheap = w.Control.blueprintOptionCheap;
         w.Shop.m_rerollShopButton.Click();

@@ -32,7 +32,7 @@ public class HouseCardTests
         Assert.Equal("3", card.populationText!.Text);
         Assert.Equal("Grants 31 extra energy\n+2 free shop rerolls", card.specialEffectText!.Text);
         Assert.Equal("brick_gold", card.brickIcon!.Sprite);
-        Assert.True(card.buildButton!.Obj.ActiveSelf);
+        Assert.True(card.buildButton!.Owner.ActiveSelf);
         Assert.False(card.lockImage!.ActiveSelf);
         foreach (var r in card.rarityVisuals) Assert.Equal(r.rarity == Blueprint.Rarity.Epic, r.visuals[0].ActiveSelf);
         foreach (var r in w.Slot(0).rarityVisuals) Assert.Equal(r.rarity == Blueprint.Rarity.Epic, r.visuals[0].ActiveSelf);
@@ -50,14 +50,14 @@ public class HouseCardTests
         Assert.True(w.Slot(0).m_greyIconOverlay!.ActiveSelf);
         Assert.True(w.Card.lockImage!.ActiveSelf);
         Assert.Equal("Reach Level 4 to unlock", w.Card.lockText!.Text);
-        Assert.True(w.Card.lockText.Obj.ActiveSelf);
-        Assert.False(w.Card.buildButton!.Obj.ActiveSelf);
+        Assert.True(w.Card.lockText.Owner.ActiveSelf);
+        Assert.False(w.Card.buildButton!.Owner.ActiveSelf);
         Assert.Equal(w.Card.houseLockedColor, w.Card.buildingImage!.Color);
 
         PlayerLevelControl.Instance!.currXpLevel = 3;
         w.Inventory.InitializePopup();
         Assert.False(w.Slot(0).m_greyIconOverlay!.ActiveSelf);
-        Assert.True(w.Card.buildButton.Obj.ActiveSelf);
+        Assert.True(w.Card.buildButton.Owner.ActiveSelf);
     }
 
     [Fact]
@@ -123,7 +123,7 @@ public class HouseCardTests
         w.AddOwned();
         w.Control.ProcessConstructionComplete();
         w.OpenInventory();
-        Assert.Equal(shown, w.Card.sellButton!.Obj.ActiveSelf);
+        Assert.Equal(shown, w.Card.sellButton!.Owner.ActiveSelf);
         Assert.Equal(shown, w.Card.m_isSellButtonRevealed);
 
         // Emptying a slot: its buy sign follows the same count, once the first reveal has happened.
@@ -154,7 +154,7 @@ public class HouseCardTests
         w.AddOwned();
         w.Control.OpenBlueprintInventory(true);
         w.StepSeconds(0.5f);
-        Assert.False(w.Card.Obj.ActiveSelf);
+        Assert.False(w.Card.Owner.ActiveSelf);
         var pointers = w.Inventory.inventorySlots.Select(s => s.tutorialObject!.ActiveSelf).ToArray();
         Assert.Equal(1, pointers.Count(p => p));
         Assert.True(pointers[^1]);
@@ -175,13 +175,13 @@ public class HouseCardTests
         var waiting = new Blueprint { baseStatsID = 1 };
         card.SetupHouseCard(waiting, false, false);
         card.ShowCollectableBlueprintInfo(true);
-        Assert.False(card.sellButton!.Obj.ActiveSelf);
-        Assert.False(card.buildButton!.Obj.ActiveSelf);
+        Assert.False(card.sellButton!.Owner.ActiveSelf);
+        Assert.False(card.buildButton!.Owner.ActiveSelf);
 
         card.ProcessSellButtonClick();
         card.isCollectCard = false;
         w.Control.ProcessBlueprintSellRequest(card);
         Assert.Null(w.Control.m_blueprintToSell);
-        Assert.False(w.Control.sellConfirmationPopup!.Obj.ActiveSelf);
+        Assert.False(w.Control.sellConfirmationPopup!.Owner.ActiveSelf);
     }
 }

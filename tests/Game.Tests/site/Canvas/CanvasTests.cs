@@ -94,7 +94,7 @@ public class CanvasTests
     {
         using var w = new ForkliftWorld().Start().StartHouse(0, 50);
         w.Hub.AddEnergy(55);
-        Assert.Same(w.Hub.energyText, w.Canvas.Obj.Find("Energy")!.Find("Amount")!.GetComponent<UiText>());
+        Assert.Same(w.Hub.energyText, w.Canvas.Owner.Find("Energy")!.Find("Amount")!.GetComponent<UiText>());
         Assert.Equal("255", w.Hub.energyText!.Text);
     }
 

@@ -22,7 +22,7 @@ public class NewGamePlayTests
         {
             for (int i = 0; i < maxFrames && !done(); i++)
             {
-                var d = target() - Forklift.Obj.Position;
+                var d = target() - Forklift.Owner.Position;
                 var stick = new Vector2(d.X, -d.Z);
                 Keys(stick.Length() > 0.5f ? Vector2.Normalize(stick) : Vector2.Zero);
                 Step();
@@ -42,8 +42,8 @@ public class NewGamePlayTests
         {
             get
             {
-                var bricks = Hub.HouseBuilder!.brickPile.Where(b => b.Obj.IsAlive).ToList();
-                return bricks.Count == 0 ? Hub.BrickPileSpawnPoint!.Position : bricks.Aggregate(Vector3.Zero, (a, b) => a + b.Obj.Position) / bricks.Count;
+                var bricks = Hub.HouseBuilder!.brickPile.Where(b => b.Owner.IsAlive).ToList();
+                return bricks.Count == 0 ? Hub.BrickPileSpawnPoint!.Position : bricks.Aggregate(Vector3.Zero, (a, b) => a + b.Owner.Position) / bricks.Count;
             }
         }
     }
@@ -57,7 +57,7 @@ public class NewGamePlayTests
         g.Step(60 * 4);
 
         var pad = g.Hub.Upgrades!.GetUpgrade(Upgrade.SPEED)!;
-        g.Drive(() => pad.Obj.Position, () => pad.fillUpgrade && Vector3.Distance(pad.Obj.Position, g.Forklift.Obj.Position with { Y = 0 }) < 0.6f);
+        g.Drive(() => pad.Owner.Position, () => pad.fillUpgrade && Vector3.Distance(pad.Owner.Position, g.Forklift.Owner.Position with { Y = 0 }) < 0.6f);
         g.Step(90);
         Assert.Equal(1, pad.upgradeStep);
         Assert.Equal(0, g.Hub.energy);
@@ -67,7 +67,7 @@ public class NewGamePlayTests
         for (int trip = 0; trip < 20 && g.Hub.totalHousesBuilt == 0; trip++)
         {
             g.Drive(() => g.Pile, () => g.Forklift.brickPickupIndex >= g.Forklift.capacity);
-            g.Drive(() => g.Hub.DropSpot!.Obj.Position, () => g.Forklift.animateBrickLaying);
+            g.Drive(() => g.Hub.DropSpot!.Owner.Position, () => g.Forklift.animateBrickLaying);
             for (int i = 0; i < 600 && g.Forklift.brickPickupIndex > 0 && g.Forklift.animateBrickLaying; i++) g.Step();
         }
         Assert.Equal(1, g.Hub.totalHousesBuilt);

@@ -29,15 +29,15 @@ public class CarryAndLayTests
         Assert.Equal(5, f.playerBricks.Count);
         Assert.All(f.playerBricks, b => Assert.DoesNotContain(b, w.Builder.brickPile));
         for (int i = 0; i < 5; i++)
-            Assert.Same(f.brickPickupPositions[i], f.playerBricks[i].Obj.Parent);
+            Assert.Same(f.brickPickupPositions[i], f.playerBricks[i].Owner.Parent);
         Assert.All(f.playerBricks, b => Assert.Equal(1, b.locationIndex));
         Assert.Equal(5, stats.bricksPickedUp);
         Assert.Equal(5UL, stats.totalBricksPickedUp);
 
         // Full: the pick-up sphere turns solid and small so it pushes bricks aside.
-        var sphere = f.Obj.GetComponent<CollisionSphere>()!;
-        Assert.False(sphere.isTrigger);
-        Assert.Equal(1.6f, sphere.radius);
+        var sphere = f.Owner.GetComponent<CollisionSphere>()!;
+        Assert.False(sphere.IsTrigger);
+        Assert.Equal(1.6f, sphere.Radius);
     }
 
     [Fact]
@@ -92,7 +92,7 @@ public class CarryAndLayTests
         Assert.True(w.DriveTo(w.DropZone, 1f, 1800, () => w.Forklift.animateBrickLaying));
         w.RunUntil(() => w.Builder.m_curBricksInHouse >= 2, 120, "two bricks laid");
         // Back out, away from the zone and the pile.
-        Assert.True(w.DriveTo(w.Forklift.Obj.Position + new Vector3(-14f, 0f, 12f), 1f, 600));
+        Assert.True(w.DriveTo(w.Forklift.Owner.Position + new Vector3(-14f, 0f, 12f), 1f, 600));
         Assert.False(w.Forklift.animateBrickLaying);
         int carried = w.Forklift.brickPickupIndex;
         float laid = w.Builder.m_curBricksInHouse;
@@ -114,16 +114,16 @@ public class CarryAndLayTests
         LoadUp(w);
         var f = w.Forklift;
         // Away from the pile, so nothing refills the freed slot at once.
-        Assert.True(w.DriveTo(w.Forklift.Obj.Position + new Vector3(-10f, 0f, 10f), 1f, 600));
+        Assert.True(w.DriveTo(w.Forklift.Owner.Position + new Vector3(-10f, 0f, 10f), 1f, 600));
         var gone = f.playerBricks[1];
         var top = f.playerBricks[4];
-        w.World.Destroy(gone.Obj);
+        w.World.Destroy(gone.Owner);
         w.Step(2);
 
         Assert.Equal(4, f.brickPickupIndex);
         Assert.Equal(4, f.playerBricks.Count);
         Assert.DoesNotContain(gone, f.playerBricks);
-        Assert.Same(f.brickPickupPositions[3], top.Obj.Parent);
+        Assert.Same(f.brickPickupPositions[3], top.Owner.Parent);
 
         LoadUp(w);
         Assert.Equal(5, f.brickPickupIndex);

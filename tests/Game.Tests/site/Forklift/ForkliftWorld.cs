@@ -60,9 +60,9 @@ public sealed class ForkliftWorld : TestWorld
 
     private ConstructionSiteCollectionData Collection(string name, HouseData houseData, params SiteLayout[] layouts)
     {
-        var c = new ConstructionSiteCollectionData { name = name, m_collectionType = ConstructionSiteCollectionData.CollectionType.Sequential };
+        var c = new ConstructionSiteCollectionData { Name = name, m_collectionType = ConstructionSiteCollectionData.CollectionType.Sequential };
         foreach (var l in layouts)
-            c.m_data.Add(new ConstructionSiteData { name = l.Name, m_constructionSiteTemplate = SiteTemplates.Build(l, houseData, ForkliftContent.AddForklift, bricksPerDelivery) });
+            c.m_data.Add(new ConstructionSiteData { Name = l.Name, m_constructionSiteTemplate = SiteTemplates.Build(l, houseData, ForkliftContent.AddForklift, bricksPerDelivery) });
         return c;
     }
 
@@ -122,7 +122,7 @@ public sealed class ForkliftWorld : TestWorld
         for (int i = 0; i < maxFrames; i++)
         {
             if (stopWhen != null && stopWhen()) { Release(); Step(); return true; }
-            var d = target - Forklift.Obj.Position;
+            var d = target - Forklift.Owner.Position;
             var flat = new Vector2(d.X, -d.Z);
             if (flat.Length() <= reach) { Release(); Step(); return true; }
             Hold(Vector2.Normalize(flat));
@@ -133,20 +133,20 @@ public sealed class ForkliftWorld : TestWorld
     }
 
     /// <summary>Where the forks reach: the forklift's pick-up point in the world.</summary>
-    public Vector3 ForkPoint => Vector3.Transform(new Vector3(0f, 0f, -3.5f), Forklift.Obj.WorldMatrix);
+    public Vector3 ForkPoint => Vector3.Transform(new Vector3(0f, 0f, -3.5f), Forklift.Owner.WorldMatrix);
 
     public Vector3 PileCentre
     {
         get
         {
-            var alive = Builder.brickPile.Where(b => b != null && b.Obj.IsAlive).ToList();
+            var alive = Builder.brickPile.Where(b => b != null && b.Owner.IsAlive).ToList();
             if (alive.Count == 0) return Hub.BrickPileSpawnPoint!.Position;
-            var sum = alive.Aggregate(Vector3.Zero, (s, b) => s + b.Obj.Position);
+            var sum = alive.Aggregate(Vector3.Zero, (s, b) => s + b.Owner.Position);
             return sum / alive.Count;
         }
     }
 
-    public Vector3 DropZone => Hub.DropSpot!.Obj.Position;
+    public Vector3 DropZone => Hub.DropSpot!.Owner.Position;
 
     public override void Dispose()
     {

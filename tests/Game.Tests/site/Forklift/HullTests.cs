@@ -12,7 +12,7 @@ public class HullTests
         Assert.Equal(5, w.Forklift.capacity);
         Assert.Equal(5, w.Forklift.bricksPerSecond);
         Assert.Equal(0.2f, w.Forklift.brickPlacementInterval, 4);
-        Assert.Equal(Player.TAG, w.Forklift.Obj.Tag);
+        Assert.Equal(Player.TAG, w.Forklift.Owner.Tag);
         Assert.Same(w.Forklift, Player.Instance);
     }
 

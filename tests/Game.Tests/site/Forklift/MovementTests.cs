@@ -32,14 +32,14 @@ public class MovementTests
     public void TheStickSetsTheHeadingRelativeToTheCamera()
     {
         using var w = Driving();
-        var start = w.Forklift.Obj.Position;
+        var start = w.Forklift.Owner.Position;
         w.Hold(new Vector2(-1f, 0f));
         w.StepSeconds(1f);
-        var moved = w.Forklift.Obj.Position - start;
+        var moved = w.Forklift.Owner.Position - start;
         // Left on the stick is -X for a camera looking down -Z; the forklift turns to face it.
         Assert.True(moved.X < -3f, $"moved {moved}");
         Assert.InRange(MathF.Abs(moved.Z), 0f, 0.3f);
-        var forward = Vector3.Transform(-Vector3.UnitZ, w.Forklift.Obj.Rotation);
+        var forward = Vector3.Transform(-Vector3.UnitZ, w.Forklift.Owner.Rotation);
         Assert.True(forward.X < -0.99f, $"facing {forward}");
     }
 
@@ -50,13 +50,13 @@ public class MovementTests
         var c = w.Forklift.thirdPersonController!;
         w.Hold(new Vector2(0f, 1f));
         w.StepSeconds(1f);
-        var heading = w.Forklift.Obj.EulerAngles.Y;
+        var heading = w.Forklift.Owner.EulerAngles.Y;
         w.Release();
         w.Step();
         Assert.False(c.IsMoving);
         w.StepSeconds(1f);
         Assert.Equal(0f, c._speed);
-        Assert.Equal(heading, w.Forklift.Obj.EulerAngles.Y, 2);
+        Assert.Equal(heading, w.Forklift.Owner.EulerAngles.Y, 2);
     }
 
     [Fact]
@@ -67,14 +67,14 @@ public class MovementTests
         c.SetRotationModifier(5);
         c.SetMovementType(ThirdPersonController.MoveControlsType.Tank);
         Assert.Equal(6f, c.m_rotationSmoothModifier);
-        var start = w.Forklift.Obj.Position;
+        var start = w.Forklift.Owner.Position;
         // Facing -Z at the start; pushing right turns it over about 0.72 s while it keeps driving forward.
         w.Hold(new Vector2(1f, 0f));
         w.StepSeconds(0.25f);
-        var early = w.Forklift.Obj.Position - start;
+        var early = w.Forklift.Owner.Position - start;
         Assert.True(early.Z < -0.2f, $"moved {early}");
         w.StepSeconds(2f);
-        var forward = Vector3.Transform(-Vector3.UnitZ, w.Forklift.Obj.Rotation);
+        var forward = Vector3.Transform(-Vector3.UnitZ, w.Forklift.Owner.Rotation);
         Assert.True(forward.X > 0.95f, $"facing {forward}");
     }
 
@@ -84,7 +84,7 @@ public class MovementTests
     {
         using var w = Driving();
         var c = w.Forklift.thirdPersonController!;
-        w.Forklift.Obj.Position = new Vector3(0f, 400f, 0f);
+        w.Forklift.Owner.Position = new Vector3(0f, 400f, 0f);
         float fastest = 0f;
         for (int i = 0; i < 300; i++)
         {
@@ -103,7 +103,7 @@ public class MovementTests
         w.Hold(new Vector2(-1f, 1f));
         w.StepSeconds(1f);
         Assert.True(c.Grounded);
-        Assert.InRange(w.Forklift.Obj.Position.Y, -0.1f, 0.1f);
+        Assert.InRange(w.Forklift.Owner.Position.Y, -0.1f, 0.1f);
     }
 
     [Fact]
@@ -111,11 +111,11 @@ public class MovementTests
     {
         using var w = Driving();
         w.Hub.AllowPlayerToMove(false);
-        var start = w.Forklift.Obj.Position;
+        var start = w.Forklift.Owner.Position;
         w.Hold(new Vector2(1f, 0f));
         w.StepSeconds(1f);
         Assert.False(w.Forklift.thirdPersonController!.IsMoving);
-        Assert.InRange(Vector3.Distance(start, w.Forklift.Obj.Position), 0f, 0.05f);
+        Assert.InRange(Vector3.Distance(start, w.Forklift.Owner.Position), 0f, 0.05f);
     }
     /// <summary>Steering is what counts, not getting anywhere: against a wall the forklift still "moves", but stays put.</summary>
     [Fact]
@@ -124,16 +124,16 @@ public class MovementTests
         using var w = Driving();
         var c = w.Forklift.thirdPersonController!;
         var wall = w.World.CreateObject("Wall");
-        wall.Position = w.Forklift.Obj.Position + new Vector3(0f, 1f, -6f);
-        wall.AddComponent<Brickyard.Engine.Physics.CollisionBox>(b => b.size = new Vector3(12f, 2f, 1f));
+        wall.Position = w.Forklift.Owner.Position + new Vector3(0f, 1f, -6f);
+        wall.AddComponent<Brickyard.Engine.Physics.CollisionBox>(b => b.Size = new Vector3(12f, 2f, 1f));
         w.Hold(new Vector2(0f, 1f));
         w.StepSeconds(2f);
-        var stuck = w.Forklift.Obj.Position;
+        var stuck = w.Forklift.Owner.Position;
         var distance = GameController.GameStats!.distanceTraveled;
         w.StepSeconds(1f);
         Assert.True(c.IsMoving);
         Assert.True(stuck.Z > wall.Position.Z, "the forklift stays in front of the wall");
-        Assert.InRange(Vector3.Distance(stuck, w.Forklift.Obj.Position), 0f, 0.05f);
+        Assert.InRange(Vector3.Distance(stuck, w.Forklift.Owner.Position), 0f, 0.05f);
         Assert.InRange(GameController.GameStats!.distanceTraveled - distance, 0f, 0.05f);
     }
 }

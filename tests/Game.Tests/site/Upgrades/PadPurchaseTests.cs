@@ -9,13 +9,13 @@ public class PadPurchaseTests
     {
         var w = new ForkliftWorld().Start().StartHouse(0, 50);
         w.Hub.ResetEnergy(energy);
-        Assert.True(w.DriveTo(w.Pad(tag).Obj.Position, 0.4f, 1800, () => w.Pad(tag).fillUpgrade && Near(w, tag)), "reached the pad");
+        Assert.True(w.DriveTo(w.Pad(tag).Owner.Position, 0.4f, 1800, () => w.Pad(tag).fillUpgrade && Near(w, tag)), "reached the pad");
         return w;
     }
 
     private static bool Near(ForkliftWorld w, string tag)
     {
-        var d = w.Pad(tag).Obj.Position - w.Forklift.Obj.Position;
+        var d = w.Pad(tag).Owner.Position - w.Forklift.Owner.Position;
         return new Vector2(d.X, d.Z).Length() < 0.6f;
     }
 
@@ -26,7 +26,7 @@ public class PadPurchaseTests
         var pad = w.Pad(Upgrade.SPEED);
         w.StepSeconds(0.5f);
         Assert.Equal(0, pad.upgradeStep);
-        Assert.InRange(pad.fillDisc!.visualScale.X, 0.4f, 0.6f);
+        Assert.InRange(pad.fillDisc!.VisualScale.X, 0.4f, 0.6f);
 
         w.StepSeconds(0.6f);
         Assert.Equal(1, pad.upgradeStep);
@@ -38,9 +38,9 @@ public class PadPurchaseTests
         // Staying on the pad sells nothing more; the forklift must drive off and come back.
         w.StepSeconds(3f);
         Assert.Equal(1, pad.upgradeStep);
-        w.DriveTo(pad.Obj.Position + new Vector3(0f, 0f, 8f), 0.5f);
+        w.DriveTo(pad.Owner.Position + new Vector3(0f, 0f, 8f), 0.5f);
         w.StepSeconds(1.2f);
-        Assert.True(w.DriveTo(pad.Obj.Position, 0.4f, 1800, () => pad.fillUpgrade && Near(w, Upgrade.SPEED)));
+        Assert.True(w.DriveTo(pad.Owner.Position, 0.4f, 1800, () => pad.fillUpgrade && Near(w, Upgrade.SPEED)));
         w.StepSeconds(1.2f);
         Assert.Equal(2, pad.upgradeStep);
         Assert.Equal(550, w.Hub.energy);
@@ -52,10 +52,10 @@ public class PadPurchaseTests
         using var w = OnPad(Upgrade.CAPACITY, 1000);
         var pad = w.Pad(Upgrade.CAPACITY);
         w.StepSeconds(0.5f);
-        var held = pad.fillDisc!.visualScale.X;
+        var held = pad.fillDisc!.VisualScale.X;
         w.Hold(new Vector2(0f, 1f));
         w.Step(3);
-        Assert.Equal(held, pad.fillDisc.visualScale.X);
+        Assert.Equal(held, pad.fillDisc.VisualScale.X);
         Assert.Equal(0, pad.upgradeStep);
         w.Release();
         w.StepSeconds(0.6f);
@@ -69,13 +69,13 @@ public class PadPurchaseTests
         using var w = OnPad(Upgrade.SPEED, 1000);
         var pad = w.Pad(Upgrade.SPEED);
         w.StepSeconds(0.8f);
-        Assert.True(w.DriveTo(pad.Obj.Position + new Vector3(0f, 0f, 10f), 1f, 600, () => !pad.fillUpgrade));
-        float left = pad.fillDisc!.visualScale.X;
+        Assert.True(w.DriveTo(pad.Owner.Position + new Vector3(0f, 0f, 10f), 1f, 600, () => !pad.fillUpgrade));
+        float left = pad.fillDisc!.VisualScale.X;
         Assert.InRange(left, 0.3f, 0.8f);
         w.StepSeconds(0.2f);
-        Assert.Equal(left - 0.2f, pad.fillDisc.visualScale.X, 1);
+        Assert.Equal(left - 0.2f, pad.fillDisc.VisualScale.X, 1);
         w.StepSeconds(1f);
-        Assert.Equal(0f, pad.fillDisc.visualScale.X);
+        Assert.Equal(0f, pad.fillDisc.VisualScale.X);
         Assert.Equal(0, pad.upgradeStep);
         Assert.Equal(1000, w.Hub.energy);
     }
@@ -87,7 +87,7 @@ public class PadPurchaseTests
         var pad = w.Pad(Upgrade.SPEED);
         w.StepSeconds(3f);
         Assert.Equal(0, pad.upgradeStep);
-        Assert.Equal(0f, pad.fillDisc!.visualScale.X);
+        Assert.Equal(0f, pad.fillDisc!.VisualScale.X);
         Assert.Equal(150, w.Hub.energy);
         Assert.Equal(Upgrade.PriceRed, pad.upgradePriceText!.Color);
     }
@@ -243,7 +243,7 @@ public class PadPurchaseTests
 
     internal static ForkliftData Hulls(int startSpeed = 6, int startCapacity = 5, int startRate = 5)
     {
-        var data = new ForkliftData { name = "TestHulls" };
+        var data = new ForkliftData { Name = "TestHulls" };
         data.m_upgradeTypeData.Add(new ForkliftData.UpgradeTypeData
         {
             forkliftType = ForkliftData.ForkliftType.Default,

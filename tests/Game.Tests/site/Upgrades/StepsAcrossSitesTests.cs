@@ -103,7 +103,7 @@ public class StepsAcrossSitesTests
 
         var pad = w.Pad(Upgrade.SPEED);
         Assert.NotSame(oldPad, pad);
-        Assert.False(oldPad.Obj.IsAlive);
+        Assert.False(oldPad.Owner.IsAlive);
         Assert.Equal(1, pad.permanentUpgradeStep);
         Assert.Equal(2, pad.allowedPermanentUpgradeSteps);
         Assert.Equal(offers, pad.permanentUpgrades);

@@ -18,7 +18,7 @@ public static class AudioContent
     public static void Build(GameSceneContext ctx)
     {
         var bank = new SoundBank();
-        var mixer = new SoundMixer { name = "MainMixer" };
+        var mixer = new SoundMixer { Name = "MainMixer" };
         var music = mixer.AddGroup("Music", MUSIC_LEVEL);
         var sounds = mixer.AddGroup("SFX", SOUND_LEVEL);
 
@@ -66,8 +66,8 @@ public static class AudioContent
     private static SoundSource Source(GameSceneContext ctx, SceneObject holder, string name, SoundMixerGroup output, float volume, bool loop) =>
         ctx.Create(name, holder).AddComponent<SoundSource>(s =>
         {
-            s.output = output;
-            s.volume = volume;
-            s.loop = loop;
+            s.Output = output;
+            s.Volume = volume;
+            s.Loop = loop;
         });
 }

@@ -28,7 +28,7 @@ public sealed partial class GlobalAudio
         audioSourceIndex = (audioSourceIndex + 1) % fxAudioSources.Length;
         if (source == null) return;
         source.Clip = clip;
-        if (randomPitch) source.pitch = World.Random.Range(MIN_PITCH, MAX_PITCH);
+        if (randomPitch) source.Pitch = World.Random.Range(MIN_PITCH, MAX_PITCH);
         source.Play();
     }
 
@@ -44,7 +44,7 @@ public sealed partial class GlobalAudio
             m_curFXIndex = (m_curFXIndex + 1) % fxAudioSources.Length;
             if (source == null) continue;
             source.Clip = row.musicClip;
-            source.loop = row.loop;
+            source.Loop = row.loop;
             source.PlayAfter(row.delay);
         }
     }
@@ -57,7 +57,7 @@ public sealed partial class GlobalAudio
         {
             if (source == null) continue;
             source.Stop();
-            source.loop = false;
+            source.Loop = false;
         }
         m_curFXIndex = 0;
     }

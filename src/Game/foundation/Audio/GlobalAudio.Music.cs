@@ -9,7 +9,7 @@ public sealed partial class GlobalAudio
         if (source == null) return;
         KeepBackgroundPosition();
         EndFadeOut();
-        source.loop = defaultMusicLoop;
+        source.Loop = defaultMusicLoop;
         source.Clip = powerupMusicClip;
         source.Play();
     }
@@ -22,7 +22,7 @@ public sealed partial class GlobalAudio
         var track = At(bgMusics, currMusicID, "background track");
         if (track == null) return;
         EndFadeOut();
-        source.loop = defaultMusicLoop;
+        source.Loop = defaultMusicLoop;
         // Already playing it (a second start-of-game signal): it goes on rather than jumping back.
         if (source.Clip == track && source.IsPlaying) return;
         float from = bgMusicTimeClip == track ? m_bgMusicTime : 0f;
@@ -46,7 +46,7 @@ public sealed partial class GlobalAudio
         KeepBackgroundPosition();
         EndFadeOut();
         source.Clip = introAnimationClip;
-        source.loop = false;
+        source.Loop = false;
         source.Play();
     }
 
@@ -70,13 +70,13 @@ public sealed partial class GlobalAudio
             isFadingOut = false;
             return;
         }
-        if (source.volume > 0f)
+        if (source.Volume > 0f)
         {
-            source.volume -= fadeTime > 0f ? dt / fadeTime : source.volume + 1f;
-            if (source.volume > 0f) return;
+            source.Volume -= fadeTime > 0f ? dt / fadeTime : source.Volume + 1f;
+            if (source.Volume > 0f) return;
         }
         source.Stop();
-        source.volume = m_defaultMusicVolume;
+        source.Volume = m_defaultMusicVolume;
         isFadingOut = false;
     }
 
@@ -85,6 +85,6 @@ public sealed partial class GlobalAudio
     {
         if (!isFadingOut || musicAudioSource == null) return;
         isFadingOut = false;
-        musicAudioSource.volume = m_defaultMusicVolume;
+        musicAudioSource.Volume = m_defaultMusicVolume;
     }
 }

@@ -62,8 +62,8 @@ public sealed partial class GlobalAudio : Component
     protected override void OnBegin()
     {
         if (Instance != this || musicAudioSource == null) return;
-        m_defaultMusicVolume = musicAudioSource.volume;
-        defaultMusicLoop = musicAudioSource.loop;
+        m_defaultMusicVolume = musicAudioSource.Volume;
+        defaultMusicLoop = musicAudioSource.Loop;
         // Nothing plays until a caller starts the music.
         musicAudioSource.Stop();
     }

@@ -33,9 +33,9 @@ public sealed class AudioWorld : TestWorld
         obj.Position = new Vector3(4f, 0f, -2f);
         Music = World.CreateObject("Music", obj).AddComponent<SoundSource>(s =>
         {
-            s.volume = musicVolume;
-            s.loop = true;
-            s.playOnStart = true;
+            s.Volume = musicVolume;
+            s.Loop = true;
+            s.PlayOnStart = true;
         });
         Pool = Enumerable.Range(0, poolSize)
             .Select(i => World.CreateObject("Fx" + i, obj).AddComponent<SoundSource>())
@@ -72,5 +72,5 @@ public sealed class AudioWorld : TestWorld
     public int[] PlayingPool() => Enumerable.Range(0, Pool.Length).Where(i => Pool[i].IsPlaying).ToArray();
 
     public override string Situation() =>
-        base.Situation() + $" music: {Music.Clip} at {Music.PlaybackTime:0.00} s, playing {Music.IsPlaying}, volume {Music.volume:0.00}";
+        base.Situation() + $" music: {Music.Clip} at {Music.PlaybackTime:0.00} s, playing {Music.IsPlaying}, volume {Music.Volume:0.00}";
 }

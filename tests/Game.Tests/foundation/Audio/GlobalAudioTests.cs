@@ -38,7 +38,7 @@ public sealed class GlobalAudioTests
         Assert.Equal(new[] { 0, 1, 2 }, w.PlayingPool());
         Assert.Contains(w.Pool[0].Clip, w.Audio.pickupBricks);
         Assert.Contains(w.Pool[1].Clip, w.Audio.dropBricks);
-        Assert.Equal("drone", w.Pool[2].Clip!.name);
+        Assert.Equal("drone", w.Pool[2].Clip!.Name);
         w.Audio.PlaySFX(w.Chime);
         Assert.Same(w.Chime, w.Pool[0].Clip);
         Assert.Equal(1, w.Audio.audioSourceIndex);
@@ -48,7 +48,7 @@ public sealed class GlobalAudioTests
         for (int i = 0; i < 300; i++)
         {
             w.Audio.PlayPickupBrickSound();
-            pitches.Add(w.Pool[(w.Audio.audioSourceIndex + w.Pool.Length - 1) % w.Pool.Length].pitch);
+            pitches.Add(w.Pool[(w.Audio.audioSourceIndex + w.Pool.Length - 1) % w.Pool.Length].Pitch);
         }
         Assert.All(pitches, p => Assert.InRange(p, 0.95f, 1.05f));
         // Spread over the range, not one fixed value.
@@ -60,11 +60,11 @@ public sealed class GlobalAudioTests
     {
         using var w = new AudioWorld(poolSize: 1);
         w.Audio.PlayDropBrickSound();
-        float brickPitch = w.Pool[0].pitch;
+        float brickPitch = w.Pool[0].Pitch;
         w.Audio.PlayWinSound();
         Assert.Same(w.Win, w.Pool[0].Clip);
         Assert.True(w.Pool[0].IsPlaying);
-        Assert.Equal(brickPitch, w.Pool[0].pitch);
+        Assert.Equal(brickPitch, w.Pool[0].Pitch);
     }
 
     [Fact]
@@ -74,10 +74,10 @@ public sealed class GlobalAudioTests
         w.Audio.PlayPickupBrickSound(); // the ordinary rotation moves on to source 1
         w.Audio.PlayPowerupFX(PowerupControl.PowerupType.BrickRain);
         Assert.Same(w.Rain, w.Pool[0].Clip);
-        Assert.True(w.Pool[0].loop);
+        Assert.True(w.Pool[0].Loop);
         Assert.False(w.Pool[0].IsWaiting);
         Assert.Same(w.Splash, w.Pool[1].Clip);
-        Assert.False(w.Pool[1].loop);
+        Assert.False(w.Pool[1].Loop);
         Assert.True(w.Pool[1].IsWaiting);
         Assert.Equal(2, w.Audio.m_curFXIndex);
         Assert.Equal(1, w.Audio.audioSourceIndex);
@@ -103,10 +103,10 @@ public sealed class GlobalAudioTests
         w.Audio.PlayDropBrickSound();
         w.Audio.PlayPowerupFX(PowerupControl.PowerupType.Bulldozer);
         Assert.Equal(new[] { 0, 1, 2 }, w.PlayingPool());
-        Assert.True(w.Pool[0].loop);
+        Assert.True(w.Pool[0].Loop);
         w.Audio.StopPowerupFX(PowerupControl.PowerupType.Magnet);
         Assert.Empty(w.PlayingPool());
-        Assert.All(w.Pool, s => Assert.False(s.loop));
+        Assert.All(w.Pool, s => Assert.False(s.Loop));
         Assert.Equal(0, w.Audio.m_curFXIndex);
     }
 

@@ -22,7 +22,7 @@ public sealed class MusicTests
         Assert.Same(w.Background, w.Music.Clip);
         Assert.True(w.Music.IsPlaying);
         Assert.Equal(3f, w.Music.PlaybackTime, 1);
-        Assert.True(w.Music.loop);
+        Assert.True(w.Music.Loop);
     }
 
     /// <summary>After the one-off comic music the background loops again and starts from its own place, not the comic's.</summary>
@@ -32,12 +32,12 @@ public sealed class MusicTests
         using var w = new AudioWorld();
         w.Audio.PlayIntroComicMusic();
         Assert.Same(w.Comic, w.Music.Clip);
-        Assert.False(w.Music.loop);
+        Assert.False(w.Music.Loop);
         w.StepSeconds(4f);
         w.Audio.PlayDefaultMusic();
         Assert.Same(w.Background, w.Music.Clip);
         Assert.Equal(0f, w.Music.PlaybackTime, 2);
-        Assert.True(w.Music.loop);
+        Assert.True(w.Music.Loop);
         w.StepSeconds(61f);
         Assert.True(w.Music.IsPlaying, w.Situation());
 
@@ -67,11 +67,11 @@ public sealed class MusicTests
         w.Audio.StopMusic();
         w.StepSeconds(seconds / 2f);
         Assert.True(w.Music.IsPlaying);
-        Assert.Equal(volume / 2f, w.Music.volume, 1);
+        Assert.Equal(volume / 2f, w.Music.Volume, 1);
         int frames = w.RunUntil(() => !w.Music.IsPlaying, 120, "the music stopped");
         float expected = seconds / 2f * 60f;
         Assert.InRange(frames, expected - 2, expected + 2);
-        Assert.Equal(volume, w.Music.volume);
+        Assert.Equal(volume, w.Music.Volume);
         Assert.False(w.Audio.isFadingOut);
     }
 
@@ -84,7 +84,7 @@ public sealed class MusicTests
         w.Audio.StopMusic();
         w.StepSeconds(0.4f);
         w.Audio.PlayPowerupMusic();
-        Assert.Equal(0.8f, w.Music.volume);
+        Assert.Equal(0.8f, w.Music.Volume);
         w.StepSeconds(2f);
         Assert.True(w.Music.IsPlaying);
         Assert.Same(w.PowerupMusic, w.Music.Clip);

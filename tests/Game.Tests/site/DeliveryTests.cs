@@ -144,18 +144,18 @@ public class DeliveryTests
         int frames = 0;
         while (!truck.unloadingBricks && frames++ < 600) w.World.Step(dt);
         Assert.True(truck.unloadingBricks, "the truck never began to unload");
-        var drop = truck.Obj.Position;
+        var drop = truck.Owner.Position;
         float began = w.World.Time.Time;
         while (truck.unloadingBricks && frames++ < 1200)
         {
-            Assert.Equal(drop, truck.Obj.Position);
+            Assert.Equal(drop, truck.Owner.Position);
             w.World.Step(dt);
         }
         float took = w.World.Time.Time - began;
         Assert.InRange(took, 1.9f, 2.1f + dt);
         Assert.Equal(120, w.Builder.brickPile.Count);
         Assert.Empty(truck.bricksInTruck);
-        Assert.Equal(drop, truck.Obj.Position);
+        Assert.Equal(drop, truck.Owner.Position);
     }
 
     /// <summary>"MoreBricks" sold while the first load was still out, and a zero order sent the truck out empty.</summary>
@@ -166,7 +166,7 @@ public class DeliveryTests
         w.StartHouse(0);
         var truck = w.Hub.Truck!;
         var pad = w.Site!.Upgrades!.upgrades[0];
-        Assert.Equal(Upgrade.MORE_BRICKS, pad.Obj.Tag);
+        Assert.Equal(Upgrade.MORE_BRICKS, pad.Owner.Tag);
         Assert.True(truck.isTruckMoving);
         Assert.False(pad.upgradeAvailable);
         Assert.False(pad.UpgradeAvailable());

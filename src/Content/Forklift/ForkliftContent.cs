@@ -68,6 +68,8 @@ public static class ForkliftContent
         var hulls = ForkliftModel.Part("Hulls", visual, Vector3.Zero);
         var upgrades = hulls.AddComponent<ForkliftUpgrades>();
         upgrades.forklifts.Add(ForkliftModel.BuildDefaultHull(hulls));
+        upgrades.forklifts.AddRange(HullModels.BuildAll(hulls));
+        ForkliftLooks.AddAttachments(upgrades, hulls);
         var pallet = ForkliftModel.BuildPallet(root);
 
         var slots = BuildSlots(root);
@@ -86,6 +88,8 @@ public static class ForkliftContent
             p.startGameFeedback = startFeedback;
             p.swapHullFeedback = swapFeedback;
         });
+        ForkliftLooks.AddPowerupParts(player, root, visual);
+        ForkliftLooks.AddMiniCanvas(cameraTarget);
         return new ForkliftParts(root, player, inputs, controller, cameraTarget);
     }
 

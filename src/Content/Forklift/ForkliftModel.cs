@@ -63,14 +63,22 @@ internal static class ForkliftModel
 
         // Wheels: big at the front, small at the back.
         foreach (var (x, z, d) in new[] { (-1.1f, -1.05f, 1.1f), (1.1f, -1.05f, 1.1f), (-1.1f, 1.2f, 0.85f), (1.1f, 1.2f, 0.85f) })
-        {
-            var w = Shape("Wheel", hull, new Vector3(x, d / 2f, z), ShapeKind.Cylinder, new Vector3(d, 0.45f, d), Rubber, shadow: false);
-            w.LocalRotation = MathUtil.FromEulerDegrees(0f, 0f, 90f);
-            var hub = Shape("WheelHub", w, new Vector3(0f, 0f, 0f), ShapeKind.Cylinder, new Vector3(d * 0.5f, 0.47f, d * 0.5f), DarkYellow);
-            hub.Layer = w.Layer;
-        }
+            Wheel(hull, new Vector3(x, d / 2f, z), d, 0.45f, DarkYellow);
         Shape("Beacon", hull, new Vector3(0f, 3.06f, 0.9f), ShapeKind.Sphere, new Vector3(0.22f), new Color(1f, 0.45f, 0.1f), SurfaceKind.Glow);
         return hull;
+    }
+
+    /// <summary>A wheel that turns while the forklift drives: a mount turning about its axle, the tyre and a hub.</summary>
+    public static SceneObject Wheel(SceneObject parent, Vector3 at, float diameter, float width, Color hubColour)
+    {
+        var mount = Part("WheelMount", parent, at);
+        mount.AddComponent<Brickyard.Game.ForkliftWheel>(w => w.direction = 1);
+        var tyre = Shape("Wheel", mount, Vector3.Zero, ShapeKind.Cylinder, new Vector3(diameter, width, diameter), Rubber, shadow: false);
+        tyre.LocalRotation = MathUtil.FromEulerDegrees(0f, 0f, 90f);
+        Shape("WheelHub", tyre, Vector3.Zero, ShapeKind.Cylinder, new Vector3(diameter * 0.5f, width + 0.02f, diameter * 0.5f), hubColour);
+        // A spoke shows the turning.
+        Shape("Spoke", tyre, Vector3.Zero, ShapeKind.Box, new Vector3(diameter * 0.9f, width + 0.04f, 0.12f), hubColour);
+        return mount;
     }
 
     public static SceneObject BuildPallet(SceneObject parent)

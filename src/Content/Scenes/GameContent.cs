@@ -1,6 +1,7 @@
 using Brickyard.Content.Audio;
 using Brickyard.Content.Blueprints;
 using Brickyard.Content.Canvas;
+using Brickyard.Content.Extras;
 using Brickyard.Content.Forklift;
 using Brickyard.Content.Foundation;
 using Brickyard.Content.Progression;
@@ -48,6 +49,7 @@ public static class GameContent
         ProgressionContent.Build(ctx);
         yield return 0.85f;
         CanvasContent.Build(ctx);
+        SiteExtrasContent.Build(ctx);
         yield return 0.95f;
         BlueprintContent.Build(ctx);
         // Last: it gives its clips to what the builders before it made.

@@ -74,7 +74,7 @@ public class LevelUpPopupTests
     public void TheLevelUpWindowHoldsThePowerupCountdownUntilAWindowCloses()
     {
         using var w = new ProgressionWorld();
-        var powerups = new FakePowerups();
+        var powerups = w.World.CreateObject("Powerups").AddComponent<PowerupControl>();
         w.Hub.PowerupControl = powerups;
         var levelUp = w.World.CreateObject("LevelUp").AddComponent<LevelUpPopup>();
         var other = w.World.CreateObject("Other").AddComponent<Popup>();

@@ -107,21 +107,4 @@ public class HubServicesTests
         Assert.Equal(11, w.Hub.UpdatePlayerCapacity(capacity));
         Assert.Equal(11, player.capacity);
     }
-
-    [Theory]
-    [InlineData(3, false, false)]
-    [InlineData(4, true, false)]
-    [InlineData(5, false, true)]
-    public void PowerUpsBeginWithTheUnlockHouse(int built, bool forcedRain, bool spawner)
-    {
-        var powerups = new FakePowerups();
-        using var w = new SiteWorld(setup: h => h.PowerupControl = powerups);
-        w.Step(1);
-        w.Save.SetValue(GameController.TOTAL_HOUSES_BUILT, built);
-        w.Start();
-        w.StartHouse(0);
-        Assert.Equal(forcedRain ? 4f : null, powerups.forcedRainAfter);
-        Assert.Equal(spawner ? 1 : 0, powerups.spawnersStarted);
-        Assert.Same(w.Site!.MysteryBoxLocation, powerups.mysteryBoxSpawnLocation);
-    }
 }

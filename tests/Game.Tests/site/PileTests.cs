@@ -74,10 +74,10 @@ public class PileTests
     [Fact]
     public void DuringABulldozerABrickPushedIntoTheDropZoneCountsForTheHouse()
     {
-        var powerups = new FakePowerups { houseTakesBricks = true };
-        using var w = new SiteWorld(bricksPerDelivery: 0, setup: h => h.PowerupControl = powerups).Start();
+        using var w = new SiteWorld(bricksPerDelivery: 0, powerups: true).Start();
         w.StartHouse(0);
         w.StepSeconds(2f);
+        w.StartPowerup(PowerupControl.PowerupType.Bulldozer);
         var brick = w.Builder.brickPile[0];
         int pileBefore = w.Builder.brickPile.Count;
         brick.Owner.Position = w.Hub.DropSpot!.Owner.Position + new Vector3(0f, 1f, 0f);
@@ -90,14 +90,13 @@ public class PileTests
     [Fact]
     public void BrickRainFallsFromAboveThePlayAreaAndAPopupPausesIt()
     {
-        var powerups = new FakePowerups();
-        using var w = new SiteWorld(bricksPerDelivery: 0, setup: h => h.PowerupControl = powerups).Start();
+        using var w = new SiteWorld(bricksPerDelivery: 0, powerups: true).Start();
         w.StartHouse(0);
         w.StepSeconds(2f);
         var pile = w.Builder.brickPile;
         int before = pile.Count;
 
-        powerups.brickRain = true;
+        w.StartPowerup(PowerupControl.PowerupType.BrickRain);
         w.Step(8);
         var first = pile.Skip(before).ToList();
         Assert.Equal(w.Builder.m_brickRainSpawnAmount, first.Count);

@@ -12,13 +12,14 @@ namespace Brickyard.Game.Tests.Site;
 public sealed class SiteWorld : TestWorld
 {
     public SiteWorld(PreferencesStore? prefs = null, HouseData? houses = null, Action<GameController>? setup = null, int bricksPerDelivery = 120,
-        bool withForklift = false) : base(options: null)
+        bool withForklift = false, bool powerups = false) : base(options: null)
     {
         Prefs = prefs ?? new PreferencesStore(null);
         NewWorld(new WorldOptions { Prefs = Prefs, Seed = 20261227 });
         World.CreateObject("Save").AddComponent<PersistenceController>();
         World.CreateObject("Canvas").AddComponent<CanvasStuff>();
 
+        if (powerups) Powerups = BuildPowerups(World);
         Houses = houses ?? HouseTemplates.BuildHouseData();
         addForklift = withForklift ? Brickyard.Content.Forklift.ForkliftContent.AddForklift : null;
         var bricks = BrickTemplates.BuildAll();
@@ -31,6 +32,7 @@ public sealed class SiteWorld : TestWorld
                 bricksPerDelivery, SiteLayout.TutorialYard, SiteLayout.TutorialCorner);
             h.m_constructionSiteData = Collection("Sites", ConstructionSiteCollectionData.CollectionType.Sequential,
                 bricksPerDelivery, SiteLayout.Quarry, SiteLayout.Hillside);
+            h.PowerupControl = Powerups;
             setup?.Invoke(h);
         });
         Hub = World.Instantiate(hubTemplate).GetComponent<GameController>()!;
@@ -48,6 +50,29 @@ public sealed class SiteWorld : TestWorld
     private readonly SiteTemplates.AddForklift? addForklift;
 
     public PreferencesStore Prefs { get; }
+
+    /// <summary>The game's power-up control with its table and mystery box, when asked for.</summary>
+    public PowerupControl? Powerups { get; }
+
+    public static PowerupControl BuildPowerups(World world) =>
+        world.CreateObject("PowerupControl").AddComponent<PowerupControl>(p =>
+        {
+            p.m_powerupData = new List<PowerupControl.PowerupData>
+            {
+                new(PowerupControl.PowerupType.BrickRain, "Brick Rain", 20f),
+                new(PowerupControl.PowerupType.Magnet, "Magnet", 20f),
+                new(PowerupControl.PowerupType.Bulldozer, "Bulldozer", 20f),
+            };
+            p.m_mysteryBoxTemplate = Brickyard.Content.Extras.BoxTemplates.MysteryBox();
+        });
+
+    /// <summary>A box of that power-up drops at once and the power-up starts, as a touch of the forklift does.</summary>
+    public void StartPowerup(PowerupControl.PowerupType type)
+    {
+        Powerups!.ForceSpawn(0f, type);
+        Step(2);
+        Powerups.DoPowerup();
+    }
     public GameController Hub { get; }
     public HouseData Houses { get; }
 

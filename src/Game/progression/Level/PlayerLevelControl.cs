@@ -59,6 +59,10 @@ public sealed partial class PlayerLevelControl : Component, IPlayerLevel
     public LevelUpPopup? levelUpPopup;
     public float popupDelay = 1.4f;
     public bool showLevelUpPopup = true;
+    /// <summary>The current site's free energy box spawner (set at every site spawn).</summary>
+    public BoxSpawner? freeEnergyBoxSpawner;
+    /// <summary>The current site's village money box spawner.</summary>
+    public BoxSpawner? villageMoneyBoxSpawner;
     public int villageMoneyBoxReward = 50;
     public int startingVillageMoneyReward;
     public int energyReward = 50;
@@ -216,6 +220,9 @@ public sealed partial class PlayerLevelControl : Component, IPlayerLevel
             case RewardType.AllowVillageMoneyBox:
                 // In force on every site from now on, so it keeps its word even with no site right now.
                 villageMoneyBoxAllowed = true;
+                // Without a site (or after it went) there is nothing to start; the next site starts it.
+                if (villageMoneyBoxSpawner != null && villageMoneyBoxSpawner.Obj.IsAlive && !villageMoneyBoxSpawner.allowSpawnMoneyBox)
+                    villageMoneyBoxSpawner.InitializeBoxSpawning(isLoadedProgress);
                 VillageMoneyBoxAllowed?.Invoke(isLoadedProgress);
                 break;
             case RewardType.IncreaseVillageMoneyBoxReward:

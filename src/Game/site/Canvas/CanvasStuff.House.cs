@@ -85,6 +85,8 @@ public sealed partial class CanvasStuff
     {
         energyParticleLocation = energyStartLocation;
         moneyParticleLocation = moneyStartLocation;
+        energyResourceEffect?.SetCollectLocation(energyStartLocation);
+        moneyResourceEffect?.SetCollectLocation(moneyStartLocation);
     }
 
     /// <summary>The village's build button: only without a site.</summary>

@@ -11,6 +11,8 @@ public sealed partial class Player
     {
         var brick = obj.GetComponent<Brick>();
         if (brick == null || !brick.reactWithForklift) return;
+        // The bulldozer pushes bricks into the drop zone; it does not pick them up.
+        if (BulldozerRuns) return;
         if (brickPickupIndex >= capacity || brickPickupIndex >= brickPickupPositions.Count) return;
         if (playerBricks.Contains(brick)) return;
 

@@ -22,6 +22,7 @@ public sealed partial class Player
         SetForkliftStats();
         pallet?.SetActive(true);
         hub?.ToggleIntroCamera(false);
+        hub?.droneControl?.LaunchAllDrones();
     }
 
     /// <summary>The garage selected another hull: new working values at once, the new look after the swap effect.</summary>

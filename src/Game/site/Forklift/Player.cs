@@ -27,7 +27,7 @@ public sealed partial class Player : Component
 
     public static Player? Instance => single.Current;
 
-    public IPowerupControl? m_powerupControl;
+    public PowerupControl? m_powerupControl;
     public List<Brick> playerBricks = new();
     public bool animateBrickLaying;
     /// <summary>Countdown to the next laid brick; it keeps its remainder between visits to the drop zone.</summary>
@@ -74,7 +74,7 @@ public sealed partial class Player : Component
 
     public int GetCurrentForkliftCapacity() => capacity;
 
-    public void Initialize(IPowerupControl? powerupControl) => m_powerupControl = powerupControl;
+    public void Initialize(PowerupControl? powerupControl) => m_powerupControl = powerupControl;
 
     protected override void OnWake()
     {
@@ -86,6 +86,7 @@ public sealed partial class Player : Component
         pickupCollider = GetComponent<CollisionSphere>();
         body = GetComponent<RigidBody>();
         thirdPersonController ??= GetComponent<ThirdPersonController>();
+        HidePowerupParts();
         if (bulldozerCollider != null) bulldozerCollider.Enabled = false;
         if (pickupCollider != null) pickupCollider.Radius = sphereColliderPickupRadius;
         startGameFeedback?.onComplete.AddListener(OnStartGameFeedbackEnded);
@@ -113,6 +114,7 @@ public sealed partial class Player : Component
     private void OnStartGameFeedbackEnded()
     {
         GameController.Instance?.AllowPlayerToMove(true);
+        SoundPlayerLink.Of(World).Player?.PlayDefaultMusic();
     }
 
     private void TickDriving()

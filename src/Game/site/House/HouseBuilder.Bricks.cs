@@ -177,7 +177,7 @@ public sealed partial class HouseBuilder
     protected override void OnTick()
     {
         var hub = GameController.Instance;
-        if (hub?.PowerupControl == null || !hub.PowerupControl.IsBrickRainRunning() || popupOpen) return;
+        if (hub?.PowerupControl == null || !hub.PowerupControl.IsCurrentPowerupOfType(PowerupControl.PowerupType.BrickRain) || popupOpen) return;
         brickRainDuration -= Time.DeltaTime;
         brickRainInterval -= Time.DeltaTime;
         if (brickRainInterval > 0f) return;

@@ -70,7 +70,7 @@ public sealed partial class GameController
         int i = (int)color;
         if (i < 0 || i > (int)Brick.Color.Gold || i >= brickTemplates.Count) return;
         BrickTemplate = brickTemplates[i];
-        if (color == Brick.Color.Gold && droneControl != null) droneControl.doubleDroneBonus = true;
+        if (color == Brick.Color.Gold) droneControl?.SetDoubleDroneBonus(true);
     }
 
     /// <summary>Stacks bricks straight up at the pile point.</summary>

@@ -32,6 +32,7 @@ public sealed partial class GameController
         Truck = site.Truck;
         DropSpot = site.DropSpot;
         BrickPileSpawnPoint = site.BrickPileSpawnPoint;
+        PlayerMiniCanvas = site.PlayerMiniCanvas;
         unlockableFeatures.AddRange(site.UnlockableFeatures);
 
         // The stand-in pads of the game scene hand their permanent steps over like the pads of a site just left.
@@ -46,6 +47,7 @@ public sealed partial class GameController
             var m = site.AddMoneyParticleCollectLocation?.Position ?? Vector3.Zero;
             canvas.SetResourceParticleLocation(e, m);
         }
+        StartBoxSpawners(site);
 
         Player?.Initialize(PowerupControl);
         var village = VillageControl.Instance;
@@ -56,7 +58,7 @@ public sealed partial class GameController
         if (PowerupControl != null)
         {
             PowerupControl.mysteryBoxSpawnLocation = site.MysteryBoxLocation;
-            if (totalHousesBuilt == m_powerupUnlockHousesBuilt) PowerupControl.ForceBrickRainSpawn(4f);
+            if (totalHousesBuilt == m_powerupUnlockHousesBuilt) PowerupControl.ForceSpawn(4f, PowerupControl.PowerupType.BrickRain);
             else if (totalHousesBuilt > m_powerupUnlockHousesBuilt) PowerupControl.StartPowerupSpawner();
         }
 
@@ -67,6 +69,22 @@ public sealed partial class GameController
         CheckForNewCanvasElementsToUnlock(false);
 
         onConstructionSiteSpawned?.Invoke(site);
+    }
+
+    /// <summary>
+    /// The player level keeps the site's box spawners: the energy box starts anew on every site, the village
+    /// money box from its saved cooldown once a level reward has allowed it.
+    /// </summary>
+    private void StartBoxSpawners(ConstructionSite site)
+    {
+        var level = PlayerLevelControl.Instance;
+        if (level != null)
+        {
+            level.freeEnergyBoxSpawner = site.MoneyBoxSpawner;
+            level.villageMoneyBoxSpawner = site.VillageMoneyBoxSpawner;
+        }
+        site.MoneyBoxSpawner?.InitializeBoxSpawning(false);
+        if (level != null && level.villageMoneyBoxAllowed) site.VillageMoneyBoxSpawner?.InitializeBoxSpawning(true);
     }
 
     private void HandOverPermanentOffers(ConstructionSite site)
@@ -91,7 +109,7 @@ public sealed partial class GameController
         foreach (var f in site.UnlockableFeatures) unlockableFeatures.Remove(f);
 
         var box = PowerupControl?.CurrentMysteryBox;
-        if (box != null) Destroy(box);
+        if (box != null && box.Obj.IsAlive) Destroy(box.Obj);
 
         m_oldConstructionSiteUpgrades.Clear();
         if (site.Upgrades != null)

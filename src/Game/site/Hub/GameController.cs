@@ -64,10 +64,11 @@ public sealed partial class GameController : Component
     public Popup? houseFinishedPopup;
     public HouseBuilder? HouseBuilder;
     public Upgrades? Upgrades;
+    public PlayerMiniCanvas? PlayerMiniCanvas;
     public Truck? Truck;
     public DropSpot? DropSpot;
     public bool testing;
-    public IPowerupControl? PowerupControl;
+    public PowerupControl? PowerupControl;
     public bool showIntroComic;
     public StoryIntroControl? storyIntroControl;
     public List<UnlockableFeature> unlockableFeaturesCanvas = new();
@@ -76,7 +77,7 @@ public sealed partial class GameController : Component
     public event Action? OnGameUnpaused;
     public List<Upgrade> m_oldConstructionSiteUpgrades = new();
     public ForkliftData? forkliftData;
-    public IDroneControl? droneControl;
+    public DroneControl? droneControl;
     public int m_bonusEnergy;
     /// <summary>Pads that stand in for a site before the first one of a run is spawned (never shown).</summary>
     public Upgrades? m_startupUpgrades;

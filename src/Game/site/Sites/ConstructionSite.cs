@@ -28,6 +28,10 @@ public sealed class ConstructionSite : Component
     public SceneObject? m_addMoneyParticleCollectLocation;
     public SceneObject? m_addEnergyParticleCollectLocation;
     public int m_bricksPerDelivery = 120;
+    /// <summary>The free energy box spawner.</summary>
+    public BoxSpawner? m_moneyBoxSpawner;
+    public BoxSpawner? m_villageMoneyBoxSpawner;
+    public PlayerMiniCanvas? m_playerMiniCanvas;
     public Vector3 m_houseRotationEulerOffset;
 
     public Player? Player => m_player;
@@ -45,6 +49,9 @@ public sealed class ConstructionSite : Component
     public SceneObject? AddMoneyParticleCollectLocation => m_addMoneyParticleCollectLocation;
     public SceneObject? AddEnergyParticleCollectLocation => m_addEnergyParticleCollectLocation;
     public int BricksPerDelivery => m_bricksPerDelivery;
+    public BoxSpawner? MoneyBoxSpawner => m_moneyBoxSpawner;
+    public BoxSpawner? VillageMoneyBoxSpawner => m_villageMoneyBoxSpawner;
+    public PlayerMiniCanvas? PlayerMiniCanvas => m_playerMiniCanvas;
 
     /// <summary>Called by the hub right after the site is instantiated.</summary>
     public void Initialize(GameController gameController, CameraBrain? cam)

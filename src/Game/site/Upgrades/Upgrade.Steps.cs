@@ -62,6 +62,8 @@ public sealed partial class Upgrade
         }
         ShowPrice();
 
+        if (!restoreFromSave && Tag != MORE_BRICKS) hub?.PlayerMiniCanvas?.AddPlayerFloatingText((int)upgradeType + 1, "+1");
+
         SetUpgradeSlotColor();
         updateUpgradeSlotVisuals();
         rewardedAdUpgrade = false;

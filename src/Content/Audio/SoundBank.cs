@@ -6,7 +6,7 @@ namespace Brickyard.Content.Audio;
 /// <summary>Every clip of the game, made once per game scene and shared by whoever plays it.</summary>
 public sealed class SoundBank
 {
-    public readonly SoundClip[] BackgroundMusic = { Clip("music_background", 16f) };
+    public readonly SoundClip[] BackgroundMusic = { Clip("music_background", 16f), Clip("music_background_2", 16f) };
     public readonly SoundClip PowerupMusic = Clip("music_powerup", 8f);
     public readonly SoundClip IntroComicMusic = Clip("music_intro_comic", 12f);
 

@@ -33,7 +33,8 @@ internal static class PadContent
         var list = root.AddComponent<Upgrades>();
         for (int i = 0; i < Looks.Length; i++)
             list.upgrades.Add(BuildPad(root, Looks[i], new Vector3(i * SPACING, 0f, 0f), player, truck, visible));
-        list.UpgradeIcons = new[] { "icon_money", "icon_bricks", "icon_speed", "icon_capacity", "icon_interval" };
+        // Index type + 1 of a pad names its icon: the bricks pad first, then speed, capacity and laying rate.
+        list.UpgradeIcons = new[] { "icon_bricks", "icon_speed", "icon_capacity", "icon_interval" };
         list.UpgradeSprites = list.UpgradeIcons.ToArray();
         return list;
     }

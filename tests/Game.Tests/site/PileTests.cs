@@ -57,8 +57,7 @@ public class PileTests
     [Fact]
     public void BricksThatRollIntoTheDropZoneStayPutWithoutAPowerUp()
     {
-        var powerups = new FakePowerups { houseTakesBricks = false };
-        using var w = new SiteWorld(bricksPerDelivery: 0, setup: h => h.PowerupControl = powerups).Start();
+        using var w = new SiteWorld(bricksPerDelivery: 0, powerups: true).Start();
         w.StartHouse(0);
         w.StepSeconds(2f);
         var brick = w.Builder.brickPile[0];

@@ -33,10 +33,24 @@ public sealed partial class GlobalAudio
     /// <summary>Fades the music out over <see cref="fadeTime"/> seconds from full volume, then stops it.</summary>
     public void StopMusic() => isFadingOut = true;
 
-    /// <summary>Which track a change of music should bring is not decided: nothing changes.</summary>
+    /// <summary>The next background track from its start (the same one again when there is only one).</summary>
     public void PlayDifferentBackgroundMusic()
     {
+        var source = musicAudioSource;
+        if (source == null || bgMusics.Length == 0) return;
+        currMusicID = currMusicID < 0 ? 0 : (currMusicID + 1) % bgMusics.Length;
+        var track = At(bgMusics, currMusicID, "background track");
+        if (track == null) return;
+        EndFadeOut();
+        source.loop = defaultMusicLoop;
+        source.Clip = track;
+        m_bgMusicTime = 0f;
+        bgMusicTimeClip = track;
+        source.PlayFrom(0f);
     }
+
+    /// <summary>A background or power-up track is playing and not fading out.</summary>
+    public bool IsMusicPlaying => currMusicID != -1 && musicAudioSource != null && musicAudioSource.IsPlaying && !isFadingOut;
 
     /// <summary>The intro comic's music, played once through.</summary>
     public void PlayIntroComicMusic()

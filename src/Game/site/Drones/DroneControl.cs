@@ -65,7 +65,7 @@ public sealed class DroneControl : Component
         }
         Launch();
         dronesLaunched++;
-        SoundPlayerLink.Of(World).Player?.PlayRandomDroneSound();
+        GlobalAudio.Instance?.PlayRandomDroneSound();
     }
 
     private void Launch()

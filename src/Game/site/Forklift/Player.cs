@@ -114,7 +114,7 @@ public sealed partial class Player : Component
     private void OnStartGameFeedbackEnded()
     {
         GameController.Instance?.AllowPlayerToMove(true);
-        SoundPlayerLink.Of(World).Player?.PlayDefaultMusic();
+        GlobalAudio.Instance?.PlayDefaultMusic();
     }
 
     private void TickDriving()

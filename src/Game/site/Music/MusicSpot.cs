@@ -127,9 +127,9 @@ public sealed class MusicSpot : Component
     public void ChangeMusic()
     {
         onMusicStartEvent.Invoke();
-        var link = SoundPlayerLink.Of(World);
-        link.Player?.PlayDifferentBackgroundMusic();
-        if (!link.MusicPlays)
+        var audio = GlobalAudio.Instance;
+        audio?.PlayDifferentBackgroundMusic();
+        if (audio == null || !audio.IsMusicPlaying)
         {
             onMusicStopEvent.Invoke();
             return;
@@ -141,7 +141,7 @@ public sealed class MusicSpot : Component
     public void StopMusic()
     {
         onMusicStopEvent.Invoke();
-        SoundPlayerLink.Of(World).Player?.StopMusic();
+        GlobalAudio.Instance?.StopMusic();
     }
 
     public void playPositiveFeedback() => positiveFeedback?.Play();

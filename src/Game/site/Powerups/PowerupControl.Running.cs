@@ -11,7 +11,7 @@ public sealed partial class PowerupControl
         if (powerup == null || powerup.Type == PowerupType.None) return;
         var hub = Hub;
         var canvas = Canvas;
-        var sounds = SoundPlayerLink.Of(World).Player;
+        var sounds = GlobalAudio.Instance;
 
         var sprite = canvas?.GetPowerupSprite((int)powerup.Type, powerup.Type.ToString());
         canvas?.SetupPowerUpVisuals(sprite ?? "", powerup.Name);
@@ -57,7 +57,7 @@ public sealed partial class PowerupControl
         var hub = Hub;
         Canvas?.HidePowerupVisuals();
         hub?.Player?.OnPowerupEnded(powerup.Type);
-        var sounds = SoundPlayerLink.Of(World).Player;
+        var sounds = GlobalAudio.Instance;
         sounds?.PlayDefaultMusic();
         sounds?.StopPowerupFX(powerup.Type);
         m_currentActivePowerup = null;

@@ -10,15 +10,6 @@ namespace Brickyard.Game;
 /// </summary>
 public sealed partial class PowerupControl : Component
 {
-    public enum PowerupType
-    {
-        None = 0,
-        Bulldozer = 1,
-        BrickRain = 2,
-        Magnet = 3,
-        Drone = 4,
-    }
-
     /// <summary>One power-up: its kind, the name on the box and the canvas, and how long it runs.</summary>
     [Serializable]
     public sealed class PowerupData

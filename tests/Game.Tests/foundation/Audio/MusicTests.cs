@@ -1,3 +1,4 @@
+using Brickyard.Engine.Audio;
 namespace Brickyard.Game.Tests.Foundation.Audio;
 
 /// <summary>The music source: background, power-up and comic music, the resume position and the fade-out.</summary>
@@ -104,15 +105,26 @@ public sealed class MusicTests
         Assert.Empty(w.Logs.Errors);
     }
 
+    /// <summary>A change of music (the music spots) plays the next track from its start, and brings music back after a stop.</summary>
     [Fact]
-    public void ADifferentBackgroundTrackChangesNothing()
+    public void ADifferentBackgroundTrackIsTheNextOneFromItsStartAndEndsAStop()
     {
         using var w = new AudioWorld();
+        var second = new SoundClip("second background", 40f);
+        w.Audio.bgMusics = new[] { w.Background, second };
         w.Audio.PlayDefaultMusic();
         w.StepSeconds(1f);
         w.Audio.PlayDifferentBackgroundMusic();
+        Assert.Same(second, w.Music.Clip);
+        Assert.Equal(1, w.Audio.currMusicID);
+        Assert.Equal(0f, w.Music.PlaybackTime, 1);
+
+        w.Audio.StopMusic();
+        w.StepSeconds(1.5f);
+        Assert.False(w.Audio.IsMusicPlaying);
+        w.Audio.PlayDifferentBackgroundMusic();
+        w.Step();
         Assert.Same(w.Background, w.Music.Clip);
-        Assert.Equal(0, w.Audio.currMusicID);
-        Assert.Equal(1f, w.Music.PlaybackTime, 1);
+        Assert.True(w.Audio.IsMusicPlaying);
     }
 }

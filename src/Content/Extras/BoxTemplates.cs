@@ -38,9 +38,9 @@ public static class BoxTemplates
         var display = Display(body, glyph, new Vector3(0f, 2.5f, 0f));
         root.AddComponent<CollisionBox>(c =>
         {
-            c.isTrigger = true;
-            c.size = new Vector3(2.2f, 2f, 2.2f);
-            c.center = new Vector3(0f, 1f, 0f);
+            c.IsTrigger = true;
+            c.Size = new Vector3(2.2f, 2f, 2.2f);
+            c.Center = new Vector3(0f, 1f, 0f);
         });
         var loop = root.AddComponent<FeedbackPlayer>();
         loop.Add(new RotateFeedback { target = body, eulerDelta = new Vector3(0f, 90f, 0f), duration = 2f, easing = Easing.InOutSine });

@@ -22,7 +22,7 @@ public static class SiteExtras
 
     public static void AddTo(ConstructionSite site, SiteLayout layout)
     {
-        var root = site.Obj;
+        var root = site.Owner;
         var row = layout.Pads + ROW_OFFSET;
         site.m_moneyBoxSpawner = Spawner(root, "EnergyBoxSpawner", row, BoxTemplates.EnergyBox(), energy: true);
         site.m_villageMoneyBoxSpawner = Spawner(root, "MoneyBoxSpawner", row + new Vector3(SPACING, 0f, 0f), BoxTemplates.MoneyBox(), energy: false);
@@ -51,7 +51,7 @@ public static class SiteExtras
         return obj.AddComponent<BoxSpawner>(s =>
         {
             s.isEnergyBox = energy;
-            s.moneyBox = box.Obj;
+            s.moneyBox = box.Owner;
             s.boxCooldownImage = ring;
         });
     }
@@ -61,16 +61,16 @@ public static class SiteExtras
         var pad = Shapes.Obj(name, root, at);
         pad.AddComponent<CollisionBox>(c =>
         {
-            c.isTrigger = true;
-            c.size = new Vector3(3.4f, 2f, 3.4f);
-            c.center = new Vector3(0f, 1f, 0f);
+            c.IsTrigger = true;
+            c.Size = new Vector3(3.4f, 2f, 3.4f);
+            c.Center = new Vector3(0f, 1f, 0f);
         });
         var baseColour = stopper ? new Color(0.45f, 0.45f, 0.5f) : new Color(0.3f, 0.55f, 0.4f);
         Shapes.Shape("Rim", pad, new Vector3(0f, 0.03f, 0f), ShapeKind.Cylinder, new Vector3(4.3f, 0.06f, 4.3f), Color.White);
         Shapes.Shape("Base", pad, new Vector3(0f, 0.06f, 0f), ShapeKind.Cylinder, new Vector3(4f, 0.06f, 4f), baseColour);
         var fill = Shapes.Shape("Fill", pad, new Vector3(0f, 0.1f, 0f), ShapeKind.Cylinder, new Vector3(3.6f, 0.05f, 3.6f), Color.FromHex(MusicSpot.LIGHTER_GREEN), SurfaceKind.Glow);
         var fillDisc = fill.GetComponent<ShapeRenderer>()!;
-        fillDisc.visualScale = new Vector3(0f, 1f, 0f);
+        fillDisc.VisualScale = new Vector3(0f, 1f, 0f);
         // A note on the pad: a head and a stem (crossed out on the stopper).
         Shapes.Shape("NoteHead", pad, new Vector3(-0.2f, 0.25f, 0.3f), ShapeKind.Sphere, new Vector3(0.8f, 0.3f, 0.6f), Color.White);
         Shapes.Box("NoteStem", pad, new Vector3(0.15f, 0.7f, 0.3f), new Vector3(0.12f, 1.0f, 0.12f), Color.White);

@@ -21,7 +21,7 @@ public static class SiteExtrasContent
         var powerupsObj = ctx.Create("PowerupControl");
         var powerups = powerupsObj.AddComponent<PowerupControl>(p =>
         {
-            p.m_spawnData = new PowerupSpawnData { name = "PowerupSpawnData" };
+            p.m_spawnData = new PowerupSpawnData { Name = "PowerupSpawnData" };
             p.m_powerupData = new List<PowerupControl.PowerupData>
             {
                 new(PowerupControl.PowerupType.BrickRain, "Brick Rain", 20f),

@@ -60,7 +60,7 @@ internal static class ForkliftLooks
         foreach (var x in new[] { -1.0f, 1.0f })
             Box("BladeArm", blade, new Vector3(x, 0f, 1.6f), new Vector3(0.16f, 0.16f, 3.2f), Steel);
         // On the blade itself: the forklift's own mover passes through its children.
-        var bladeCollider = blade.AddComponent<CollisionBox>(c => c.size = new Vector3(3.6f, 1.4f, 0.6f));
+        var bladeCollider = blade.AddComponent<CollisionBox>(c => c.Size = new Vector3(3.6f, 1.4f, 0.6f));
         player.bulldozerCollider = bladeCollider;
         player.bulldozerParts.Add(blade);
 

@@ -84,7 +84,7 @@ public static class SiteTemplates
         site.m_addEnergyParticleCollectLocation = energyFx;
         site.m_addMoneyParticleCollectLocation = moneyFx;
         site.m_houseRotationEulerOffset = new Vector3(0f, layout.HouseTurn, 0f);
-        site.m_playerMiniCanvas = player?.Obj.GetComponentInChildren<PlayerMiniCanvas>(true);
+        site.m_playerMiniCanvas = player?.Owner.GetComponentInChildren<PlayerMiniCanvas>(true);
         Extras.SiteExtras.AddTo(site, layout);
         return root;
     }

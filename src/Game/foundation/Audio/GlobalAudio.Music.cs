@@ -42,7 +42,7 @@ public sealed partial class GlobalAudio
         var track = At(bgMusics, currMusicID, "background track");
         if (track == null) return;
         EndFadeOut();
-        source.loop = defaultMusicLoop;
+        source.Loop = defaultMusicLoop;
         source.Clip = track;
         m_bgMusicTime = 0f;
         bgMusicTimeClip = track;

@@ -221,7 +221,7 @@ public sealed partial class PlayerLevelControl : Component, IPlayerLevel
                 // In force on every site from now on, so it keeps its word even with no site right now.
                 villageMoneyBoxAllowed = true;
                 // Without a site (or after it went) there is nothing to start; the next site starts it.
-                if (villageMoneyBoxSpawner != null && villageMoneyBoxSpawner.Obj.IsAlive && !villageMoneyBoxSpawner.allowSpawnMoneyBox)
+                if (villageMoneyBoxSpawner != null && villageMoneyBoxSpawner.Owner.IsAlive && !villageMoneyBoxSpawner.allowSpawnMoneyBox)
                     villageMoneyBoxSpawner.InitializeBoxSpawning(isLoadedProgress);
                 VillageMoneyBoxAllowed?.Invoke(isLoadedProgress);
                 break;

@@ -46,7 +46,7 @@ public sealed class AddResourceEffect : Component
     public void PlayCollectParticlesFrom(Vector3 worldPoint)
     {
         var emitter = m_collectParticles;
-        if (emitter == null || !Obj.ActiveInHierarchy) return;
+        if (emitter == null || !Owner.ActiveInHierarchy) return;
         var camera = m_mainCamera ?? Camera.Main(World);
         var rect = emitter.GetComponent<UiRect>();
         if (camera != null && rect != null)

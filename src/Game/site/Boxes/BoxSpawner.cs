@@ -42,12 +42,12 @@ public sealed class BoxSpawner : Component
         if (!allowUnlockBoxSpawner) return;
         if (!useLoadedProgress)
         {
-            Obj.LocalScale = Vector3.Zero;
-            Obj.ScaleTo(startScale, scaleUpAnimDuration).WhenDone(() => SpawnBox(true));
+            Owner.LocalScale = Vector3.Zero;
+            Owner.ScaleTo(startScale, scaleUpAnimDuration).WhenDone(() => SpawnBox(true));
             return;
         }
-        Log.Info("INITIALIZING BOX SPAWNING LOADED PROGRESS " + Obj.Name);
-        Obj.LocalScale = startScale;
+        Log.Info("INITIALIZING BOX SPAWNING LOADED PROGRESS " + Owner.Name);
+        Owner.LocalScale = startScale;
         float saved = Save?.GetFloatValue(ProgressKey, 0f) ?? 0f;
         elapsedTime = float.IsFinite(saved) ? Math.Clamp(saved, 0f, moneyBoxCooldown) : 0f;
         allowSpawnMoneyBox = true;
@@ -61,7 +61,7 @@ public sealed class BoxSpawner : Component
         elapsedTime = 0f;
         moneyBoxNextSpawnTime = Time.Time + moneyBoxCooldown;
         boxesAlive++;
-        if (moneyBox != null) Instantiate(moneyBox, Obj);
+        if (moneyBox != null) Instantiate(moneyBox, Owner);
         allowSpawnMoneyBox = allowSpawnBoxAfter;
         ShowRing();
     }
@@ -79,8 +79,8 @@ public sealed class BoxSpawner : Component
         Log.Info("BOX SPAWNER DISABLED");
         allowUnlockBoxSpawner = false;
         allowSpawnMoneyBox = false;
-        Obj.CancelTweens();
-        Obj.LocalScale = Vector3.Zero;
+        Owner.CancelTweens();
+        Owner.LocalScale = Vector3.Zero;
     }
 
     protected override void OnTick()

@@ -45,14 +45,14 @@ public sealed class MoneyPickup : Component
 
     protected override void OnBegin()
     {
-        spawner = Obj.Parent?.GetComponent<BoxSpawner>();
-        var rest = Obj.LocalPosition;
-        var size = Obj.LocalScale;
-        Obj.LocalPosition = rest + new Vector3(0f, dropDistance, 0f);
-        Obj.MoveLocalTo(rest, dropDuration).WithEasing(dropEaseType);
-        Obj.LocalScale = Vector3.Zero;
-        Obj.ScaleTo(size, dropDuration).WithEasing(dropEaseType);
-        if (appearPoof != null) World.Instantiate(appearPoof, Obj.Position, Quaternion.Identity);
+        spawner = Owner.Parent?.GetComponent<BoxSpawner>();
+        var rest = Owner.LocalPosition;
+        var size = Owner.LocalScale;
+        Owner.LocalPosition = rest + new Vector3(0f, dropDistance, 0f);
+        Owner.MoveLocalTo(rest, dropDuration).WithEasing(dropEaseType);
+        Owner.LocalScale = Vector3.Zero;
+        Owner.ScaleTo(size, dropDuration).WithEasing(dropEaseType);
+        if (appearPoof != null) World.Instantiate(appearPoof, Owner.Position, Quaternion.Identity);
 
         Tweens.Delay(this, onBoxDropDelay, () =>
         {
@@ -98,8 +98,8 @@ public sealed class MoneyPickup : Component
         hasBeenPickedUp = true;
         boxLoopFeedback?.Stop();
         onBoxDisappear.Invoke();
-        if (Obj.ChildCount > 0) Obj.GetChild(0).ScaleTo(Vector3.Zero, disappearDuration).WithEasing(disappearEaseType);
-        Obj.MoveTo(Obj.Position + new Vector3(0f, disappearHeight, 0f), disappearDuration).WithEasing(disappearEaseType).WhenDone(Burst);
+        if (Owner.ChildCount > 0) Owner.GetChild(0).ScaleTo(Vector3.Zero, disappearDuration).WithEasing(disappearEaseType);
+        Owner.MoveTo(Owner.Position + new Vector3(0f, disappearHeight, 0f), disappearDuration).WithEasing(disappearEaseType).WhenDone(Burst);
     }
 
     private void Burst()
@@ -119,7 +119,7 @@ public sealed class MoneyPickup : Component
         }
         if (moneyExplode != null)
         {
-            var burst = Instantiate(moneyExplode, Obj);
+            var burst = Instantiate(moneyExplode, Owner);
             burst.LocalPosition = Vector3.Zero;
             var shown = burst.GetComponent<MoneyExplosion>() ?? burst.GetComponentInChildren<MoneyExplosion>();
             if (shown?.moneyText != null) shown.moneyText.Text = text;
@@ -133,7 +133,7 @@ public sealed class MoneyPickup : Component
             Player.Instance?.wobblerFeedback?.Stop();
             spawner?.BoxTaken();
         }).IgnoringTimeScale();
-        Tweens.Delay(this, LINGER_AFTER_BURST, () => Destroy(Obj, 1f)).IgnoringTimeScale();
+        Tweens.Delay(this, LINGER_AFTER_BURST, () => Destroy(Owner, 1f)).IgnoringTimeScale();
     }
 
     private void Pay(int reward)
@@ -142,12 +142,12 @@ public sealed class MoneyPickup : Component
         if (isVillageMoneyPickup)
         {
             RentControl.Instance?.AddRentMoney(reward);
-            canvas?.PlayResourceCollect(false, Obj.Position);
+            canvas?.PlayResourceCollect(false, Owner.Position);
         }
         else
         {
             GameController.Instance?.AddEnergy(reward);
-            canvas?.PlayResourceCollect(true, Obj.Position);
+            canvas?.PlayResourceCollect(true, Owner.Position);
         }
     }
 }

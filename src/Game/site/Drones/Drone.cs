@@ -52,7 +52,7 @@ public sealed class Drone : Component
     {
         var builder = GameController.Instance?.HouseBuilder;
         var brick = builder != null && builder.brickPile.Count > 0 ? builder.GetUpperBrickFromPile() : null;
-        if (brick == null || !brick.Obj.IsAlive)
+        if (brick == null || !brick.Owner.IsAlive)
         {
             Log.Info("No more bricks in the pile");
             Later(() =>
@@ -64,7 +64,7 @@ public sealed class Drone : Component
         }
         brick.targetedByDrone = true;
         currentBrick = brick;
-        MoveDroneTo(brick.Obj, true);
+        MoveDroneTo(brick.Owner, true);
     }
 
     /// <summary>Flies to the target; at the end it picks the brick up or delivers it.</summary>
@@ -82,7 +82,7 @@ public sealed class Drone : Component
         }
         foreach (var leg in flight.FindAll<DestinationFeedback>())
         {
-            leg.target ??= Obj;
+            leg.target ??= Owner;
             leg.destination = target;
         }
         flight.SetDuration(FLIGHT_DURATION);
@@ -101,7 +101,7 @@ public sealed class Drone : Component
     {
         var brick = currentBrick;
         var builder = GameController.Instance?.HouseBuilder;
-        if (brick == null || !brick.Obj.IsAlive)
+        if (brick == null || !brick.Owner.IsAlive)
         {
             currentBrick = null;
             MoveDroneToBrickPile();
@@ -126,7 +126,7 @@ public sealed class Drone : Component
     {
         var brick = currentBrick;
         var hub = GameController.Instance;
-        if (brick != null && brick.Obj.IsAlive)
+        if (brick != null && brick.Owner.IsAlive)
         {
             currentBrick = null;
             brick.locationIndex = 2;

@@ -76,7 +76,7 @@ public sealed class DroneControl : Component
             return;
         }
         var forklift = GameController.Instance?.Player;
-        var at = (forklift != null && forklift.Obj.IsAlive ? forklift.Obj.Position : Obj.Position) + new Vector3(0f, LAUNCH_HEIGHT, 0f);
+        var at = (forklift != null && forklift.Owner.IsAlive ? forklift.Owner.Position : Owner.Position) + new Vector3(0f, LAUNCH_HEIGHT, 0f);
         var obj = World.Instantiate(droneTemplate, at, Quaternion.Identity);
         var drone = obj.GetComponent<Drone>();
         if (drone != null) activeDrones.Add(drone);
@@ -87,7 +87,7 @@ public sealed class DroneControl : Component
     {
         CancelPendingTwins();
         foreach (var d in activeDrones)
-            if (d != null && d.Obj.IsAlive) Destroy(d.Obj);
+            if (d != null && d.Owner.IsAlive) Destroy(d.Owner);
         activeDrones.Clear();
         dronesLaunched = 0;
     }
@@ -116,13 +116,13 @@ public sealed class DroneControl : Component
     public void PauseDrones()
     {
         foreach (var d in activeDrones)
-            if (d != null && d.Obj.IsAlive) d.StopDrone();
+            if (d != null && d.Owner.IsAlive) d.StopDrone();
     }
 
     public void ResumeDrones()
     {
         foreach (var d in activeDrones)
-            if (d != null && d.Obj.IsAlive) d.ResumeDrone();
+            if (d != null && d.Owner.IsAlive) d.ResumeDrone();
     }
 
     /// <summary>Developer key D: one drone at once, whatever the count.</summary>

@@ -26,7 +26,7 @@ public sealed class ForkliftWheel : Component
             return;
         }
         if (!controller.IsMoving) return;
-        var target = wheel ?? Obj;
+        var target = wheel ?? Owner;
         float degrees = controller.MoveSpeed * Time.DeltaTime * direction * rotationSpeed;
         // About its local left axis.
         target.LocalRotation = target.LocalRotation * Quaternion.CreateFromAxisAngle(-Vector3.UnitX, degrees * MathF.PI / 180f);

@@ -90,7 +90,7 @@ public sealed partial class Player
     private void SetPickupRadius(float radius)
     {
         // A full forklift keeps its solid radius; the pick-up mode switch sets the right one when there is room.
-        if (pickupCollider != null && forkliftInBrickPickupMode) pickupCollider.radius = radius;
+        if (pickupCollider != null && forkliftInBrickPickupMode) pickupCollider.Radius = radius;
     }
 
     private void DropCarriedBricksOnPile()
@@ -102,9 +102,9 @@ public sealed partial class Player
         {
             var slot = brickPickupPositions[i];
             var brick = slot != null && slot.ChildCount > 0 ? slot.GetChild(0).GetComponent<Brick>() : null;
-            if (brick == null || !brick.Obj.IsAlive) continue;
-            if (pile != null && pile.IsAlive) brick.Obj.SetParent(pile, keepWorldPose: true);
-            else brick.Obj.SetParent(null, keepWorldPose: true);
+            if (brick == null || !brick.Owner.IsAlive) continue;
+            if (pile != null && pile.IsAlive) brick.Owner.SetParent(pile, keepWorldPose: true);
+            else brick.Owner.SetParent(null, keepWorldPose: true);
             brick.locationIndex = 0;
             hub?.HouseBuilder?.brickPile.Add(brick);
             brick.ResetBrickPhysics();
@@ -141,7 +141,7 @@ public sealed partial class Player
             else Tweens.Delay(this, delay, () => { if (!part.IsDestroyed) then(); });
             return;
         }
-        var copy = World.Instantiate(template, part.Position, part.Rotation, Obj);
+        var copy = World.Instantiate(template, part.Position, part.Rotation, Owner);
         var feedback = copy.GetComponent<FeedbackPlayer>();
         if (feedback == null)
         {

@@ -109,7 +109,7 @@ public sealed partial class GameController
         foreach (var f in site.UnlockableFeatures) unlockableFeatures.Remove(f);
 
         var box = PowerupControl?.CurrentMysteryBox;
-        if (box != null && box.Obj.IsAlive) Destroy(box.Obj);
+        if (box != null && box.Owner.IsAlive) Destroy(box.Owner);
 
         m_oldConstructionSiteUpgrades.Clear();
         if (site.Upgrades != null)

@@ -104,7 +104,7 @@ public sealed class MusicSpot : Component
     {
         share = Math.Clamp(share, 0f, 1f);
         if (fillImage != null) fillImage.FillAmount = share;
-        if (fillDisc != null) fillDisc.visualScale = new System.Numerics.Vector3(share, 1f, share);
+        if (fillDisc != null) fillDisc.VisualScale = new System.Numerics.Vector3(share, 1f, share);
     }
 
     /// <summary>The hub's energy covers the price; the tint follows.</summary>
@@ -148,5 +148,5 @@ public sealed class MusicSpot : Component
 
     public void playNegativeFeedback() => negativeFeedback?.Play();
 
-    public void HideSpot() => Obj.LocalScale = System.Numerics.Vector3.Zero;
+    public void HideSpot() => Owner.LocalScale = System.Numerics.Vector3.Zero;
 }

@@ -70,7 +70,7 @@ public sealed partial class PowerupControl : Component
 
     private bool VillageShown => Village?.isInVillage ?? false;
 
-    private PowerupSpawnData SpawnData => m_spawnData ??= new PowerupSpawnData { name = "PowerupSpawnData" };
+    private PowerupSpawnData SpawnData => m_spawnData ??= new PowerupSpawnData { Name = "PowerupSpawnData" };
 
     // ---------------------------------------------------------------- queries
 
@@ -139,9 +139,9 @@ public sealed partial class PowerupControl : Component
     private Vector3 LandingPoint(bool atForklift)
     {
         var forklift = Hub?.Player;
-        if (atForklift && forklift != null && forklift.Obj.IsAlive) return forklift.Obj.Position;
+        if (atForklift && forklift != null && forklift.Owner.IsAlive) return forklift.Owner.Position;
         if (mysteryBoxSpawnLocation != null && mysteryBoxSpawnLocation.IsAlive) return mysteryBoxSpawnLocation.Position;
-        return Obj.Position;
+        return Owner.Position;
     }
 
     private void CreateBox(Vector3 at, PowerupData powerup, bool showName)
@@ -153,9 +153,9 @@ public sealed partial class PowerupControl : Component
         }
         // A box nobody collected is replaced, never left lying with a power-up that is no longer inside it.
         var previous = CurrentMysteryBox;
-        if (previous != null && previous.Obj.IsAlive && !previous.hasBeenPickedUp) Destroy(previous.Obj);
+        if (previous != null && previous.Owner.IsAlive && !previous.hasBeenPickedUp) Destroy(previous.Owner);
 
-        var obj = World.Instantiate(m_mysteryBoxTemplate.Obj, at, Quaternion.Identity);
+        var obj = World.Instantiate(m_mysteryBoxTemplate.Owner, at, Quaternion.Identity);
         var box = obj.GetComponent<MoneyPickup>()!;
         box.isMysteryBox = true;
         box.canBePickedUp = true;

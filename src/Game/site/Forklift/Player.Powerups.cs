@@ -100,10 +100,15 @@ public sealed partial class Player
         int dropped = 0;
         for (int i = 0; i < brickPickupIndex && i < brickPickupPositions.Count; i++)
         {
-            var slot = brickPickupPositions[i];
-            var brick = slot != null && slot.ChildCount > 0 ? slot.GetChild(0).GetComponent<Brick>() : null;
-            if (brick == null || !brick.Owner.IsAlive) continue;
-            if (pile != null && pile.IsAlive) brick.Owner.SetParent(pile, keepWorldPose: true);
+            var brick = BrickIn(brickPickupPositions[i]);
+            if (brick == null) continue;
+            brick.Owner.CancelTweens();
+            if (pile != null && pile.IsAlive)
+            {
+                // Onto the pile itself: left at the forks, the forklift would take them straight back.
+                brick.Owner.SetParent(pile, keepWorldPose: true);
+                brick.Owner.Position = pile.Position + new System.Numerics.Vector3(0f, 1f + 0.6f * dropped, 0f);
+            }
             else brick.Owner.SetParent(null, keepWorldPose: true);
             brick.locationIndex = 0;
             hub?.HouseBuilder?.brickPile.Add(brick);
@@ -113,6 +118,17 @@ public sealed partial class Player
         }
         brickPickupIndex = Math.Max(0, brickPickupIndex - dropped);
         ShowBrickStackSize();
+    }
+
+    private static Brick? BrickIn(SceneObject? slot)
+    {
+        if (slot == null) return null;
+        foreach (var child in slot.Children)
+        {
+            var brick = child.IsDestroyed ? null : child.GetComponent<Brick>();
+            if (brick != null) return brick;
+        }
+        return null;
     }
 
     /// <summary>Hidden parts go one by one, 0.2 s apart; the shown parts all appear together after them.</summary>

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Brickyard.Content.Audio;
 using Brickyard.Content.Canvas;
+using Brickyard.Content.Extras;
 using Brickyard.Content.Forklift;
 using Brickyard.Content.Scenes;
 using Brickyard.Content.Site;
@@ -20,10 +22,17 @@ public sealed class ForkliftWorld : TestWorld
     private readonly Action<GameController>? setup;
     private readonly HouseData? houses;
     private readonly int bricksPerDelivery;
+    private readonly bool level, rent, audio;
+    private readonly Action<PlayerLevelControl>? setupLevel;
 
     public ForkliftWorld(PreferencesStore? prefs = null, HouseData? houses = null, Action<GameController>? setup = null,
-        int bricksPerDelivery = 120, bool dev = false) : base(options: null)
+        int bricksPerDelivery = 120, bool dev = false, bool level = false, bool rent = false, bool audio = false,
+        Action<PlayerLevelControl>? setupLevel = null) : base(options: null)
     {
+        this.level = level || setupLevel != null;
+        this.rent = rent;
+        this.audio = audio;
+        this.setupLevel = setupLevel;
         Prefs = prefs ?? new PreferencesStore(null);
         this.setup = setup;
         this.houses = houses;
@@ -55,7 +64,11 @@ public sealed class ForkliftWorld : TestWorld
             setup?.Invoke(h);
         });
         ForkliftContent.Build(ctx);
+        if (audio) AudioContent.Build(ctx);
+        if (level) ctx.Create("Level").AddComponent<PlayerLevelControl>(l => setupLevel?.Invoke(l));
+        if (rent) ctx.Create("Wallet").AddComponent<RentControl>();
         CanvasContent.Build(ctx);
+        SiteExtrasContent.Build(ctx);
     }
 
     private ConstructionSiteCollectionData Collection(string name, HouseData houseData, params SiteLayout[] layouts)

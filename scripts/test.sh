@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
-# Builds in Release (warnings are errors in src/), runs every test project and the window smoke test,
-# and ends with one line of totals.
+# Builds in Release (warnings and style are errors everywhere), checks that the banned-API analyzer still refuses
+# what it bans, runs every test project and the window smoke test, and ends with one line of totals.
 set -uo pipefail
 cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
@@ -12,6 +12,14 @@ if ! grep -q "Build succeeded" "$results/build.log"; then
   exit 1
 fi
 passed=0; failed=0
+# A probe that calls the system clock, a stopwatch, unseeded randomness, a real-time wait and a sleep must not build.
+dotnet build scripts/probes/BannedApiProbe -c Release > "$results/probe.log" 2>&1
+refused=$(grep -oE "error RS0030: The symbol '[^']+'" "$results/probe.log" | sort -u | wc -l)
+if [ "$refused" -eq 5 ]; then
+  echo "banned-API probe: all 5 banned calls refused"; passed=$((passed+1))
+else
+  echo "banned-API probe: $refused of 5 banned calls refused"; failed=$((failed+1))
+fi
 for proj in tests/*.Tests/*.csproj; do
   name=$(basename "$proj" .csproj)
   out="$results/$name.log"

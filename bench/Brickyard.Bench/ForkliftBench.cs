@@ -18,7 +18,7 @@ namespace Brickyard.Bench;
 /// </summary>
 public static class ForkliftBench
 {
-    private const float Frame = 1f / 60f;
+    private const float FRAME = 1f / 60f;
 
     public static void Run()
     {
@@ -29,13 +29,13 @@ public static class ForkliftBench
             var player = hub.Player!;
             Load30(world, hub);
             player.Owner.Position = hub.DropSpot!.Owner.Position with { Y = 0f };
-            world.Step(Frame);
+            world.Step(FRAME);
 
             var sw = new Stopwatch();
             for (int i = 0; i < 150 && player.brickPickupIndex > 0; i++)
             {
                 sw.Restart();
-                world.Step(Frame);
+                world.Step(FRAME);
                 var ms = sw.Elapsed.TotalMilliseconds;
                 // The first two runs warm up the code paths (JIT tiers) and are not counted.
                 if (run > 1) laying.Add(ms);
@@ -80,14 +80,14 @@ public static class ForkliftBench
         });
         world.Scenes.Load("Game");
         GameStartSignal.Of(world).Raise();
-        world.Step(2, Frame);
+        world.Step(2, FRAME);
         var hub = GameController.Instance!;
         CanvasStuff.instance!.OnClickHouseCard(6);
         hub.HouseBuilder!.SetHouseForBuilding(250);
-        world.RunUntil(() => hub.playerIsAllowedToMove, 600, "forklift free to drive", Frame);
+        world.RunUntil(() => hub.playerIsAllowedToMove, 600, "forklift free to drive", FRAME);
         // The first delivery lands and the pile comes to rest.
-        world.RunUntil(() => !hub.Truck!.isTruckMoving && hub.HouseBuilder.brickPile.Count >= 120, 3000, "a full pile", Frame);
-        world.Step(240, Frame);
+        world.RunUntil(() => !hub.Truck!.isTruckMoving && hub.HouseBuilder.brickPile.Count >= 120, 3000, "a full pile", FRAME);
+        world.Step(240, FRAME);
         return (world, hub);
     }
 
@@ -109,6 +109,6 @@ public static class ForkliftBench
             player.playerBricks.Add(brick);
             player.brickPickupIndex++;
         }
-        world.Step(30, Frame);
+        world.Step(30, FRAME);
     }
 }

@@ -13,7 +13,7 @@ namespace Brickyard.Bench;
 /// </summary>
 public static class PhysicsBench
 {
-    private static readonly Vector3 BrickSize = new(2.005f, 0.505f, 1.005f);
+    private static readonly Vector3 brickSize = new(2.005f, 0.505f, 1.005f);
 
     private sealed class ZoneCounter : Component
     {
@@ -97,7 +97,7 @@ public static class PhysicsBench
             {
                 var b = world.CreateObject("LaidBrick", house);
                 b.LocalPosition = new Vector3(i % 10, (i / 40) * 0.5f, (i / 10) % 4);
-                b.AddComponent<CollisionBox>(c => { c.Size = BrickSize; }).Enabled = false;
+                b.AddComponent<CollisionBox>(c => { c.Size = brickSize; }).Enabled = false;
                 b.AddComponent<RigidBody>(r => r.IsKinematic = true);
             }
         }
@@ -110,7 +110,7 @@ public static class PhysicsBench
         o.Tag = "Brick";
         o.Position = position;
         o.Rotation = rotation;
-        o.AddComponent<CollisionBox>(b => b.Size = BrickSize);
+        o.AddComponent<CollisionBox>(b => b.Size = brickSize);
         return o.AddComponent<RigidBody>(b => b.IsKinematic = kinematic);
     }
 }

@@ -12,7 +12,7 @@ namespace Brickyard.Bench;
 /// </summary>
 public static class SiteBench
 {
-    private const float Frame = 1f / 60f;
+    private const float FRAME = 1f / 60f;
 
     public static void Run()
     {
@@ -27,7 +27,7 @@ public static class SiteBench
             var pile = hub.HouseBuilder!.brickPile;
             foreach (var b in pile.ToArray()) world.Destroy(b.Owner);
             pile.Clear();
-            world.RunUntil(() => truck.unloadingBricks, 2000, "the truck unloading", Frame);
+            world.RunUntil(() => truck.unloadingBricks, 2000, "the truck unloading", FRAME);
             // The last fixed tick of each step starts the watch; a system after the contact events stops it.
             world.CreateObject("PhysicsWatch").AddComponent<FixedStepWatch>().watch = physics;
             world.AddSystem(FrameSystem.PhysicsEvents, _ => physics.Stop());
@@ -37,7 +37,7 @@ public static class SiteBench
             {
                 physics.Reset();
                 sw.Restart();
-                world.Step(Frame);
+                world.Step(FRAME);
                 var ms = sw.Elapsed.TotalMilliseconds;
                 if (run == 0) continue;
                 (i < 240 ? busy : steady).Add(ms);
@@ -54,10 +54,10 @@ public static class SiteBench
         var idlePile = idleHub.HouseBuilder!.brickPile;
         foreach (var b in idlePile.ToArray()) idleWorld.Destroy(b.Owner);
         idlePile.Clear();
-        idleWorld.RunUntil(() => !idleHub.Truck!.isTruckMoving, 3000, "the truck back", Frame);
+        idleWorld.RunUntil(() => !idleHub.Truck!.isTruckMoving, 3000, "the truck back", FRAME);
         foreach (var b in idlePile.ToArray()) idleWorld.Destroy(b.Owner);
         idlePile.Clear();
-        Program.Time("Site frame, empty pile, truck parked", () => idleWorld.Step(Frame));
+        Program.Time("Site frame, empty pile, truck parked", () => idleWorld.Step(FRAME));
     }
 
     private sealed class FixedStepWatch : Component
@@ -85,10 +85,10 @@ public static class SiteBench
         });
         var hub = world.Instantiate(hubTemplate).GetComponent<GameController>()!;
         GameStartSignal.Of(world).Raise();
-        world.Step(Frame);
+        world.Step(FRAME);
         CanvasStuff.instance!.OnClickHouseCard(6);
         hub.HouseBuilder!.SetHouseForBuilding(250);
-        world.Step(90, Frame);
+        world.Step(90, FRAME);
         for (int i = 0; i < 125; i++) hub.ProcessBrickPlacedInHouse();
         return (world, hub);
     }

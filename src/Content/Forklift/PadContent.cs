@@ -17,7 +17,7 @@ internal static class PadContent
     private sealed record PadLook(string Tag, string Label, Color Colour, int Price, int Increment, int[] PermanentPrices);
 
     /// <summary>In the list's element order: the "MoreBricks" pad first.</summary>
-    private static readonly PadLook[] Looks =
+    private static readonly PadLook[] looks =
     {
         new(Upgrade.MORE_BRICKS, "+80 BRICKS", new Color(0.78f, 0.36f, 0.22f), 100, 25, Array.Empty<int>()),
         new(Upgrade.SPEED, "SPEED", new Color(0.2f, 0.55f, 0.95f), 200, 50, new[] { 400, 800, 1500 }),
@@ -31,8 +31,8 @@ internal static class PadContent
         root.SetParent(parent, keepWorldPose: false);
         root.LocalPosition = origin;
         var list = root.AddComponent<Upgrades>();
-        for (int i = 0; i < Looks.Length; i++)
-            list.upgrades.Add(BuildPad(root, Looks[i], new Vector3(i * SPACING, 0f, 0f), player, truck, visible));
+        for (int i = 0; i < looks.Length; i++)
+            list.upgrades.Add(BuildPad(root, looks[i], new Vector3(i * SPACING, 0f, 0f), player, truck, visible));
         // Index type + 1 of a pad names its icon: the bricks pad first, then speed, capacity and laying rate.
         list.UpgradeIcons = new[] { "icon_bricks", "icon_speed", "icon_capacity", "icon_interval" };
         list.UpgradeSprites = list.UpgradeIcons.ToArray();

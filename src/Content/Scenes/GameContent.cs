@@ -18,12 +18,12 @@ public static class GameContent
     public static void Register(World world)
     {
         GameLayers.Name(world);
-        world.Scenes.RegisterStaged(SceneNames.First, BuildFirst);
-        world.Scenes.RegisterStaged(SceneNames.Game, BuildGame);
+        world.Scenes.RegisterStaged(SceneNames.FIRST, BuildFirst);
+        world.Scenes.RegisterStaged(SceneNames.GAME, BuildGame);
     }
 
     /// <summary>Loads the first scene; its loading screen brings in the game scene.</summary>
-    public static void Start(World world) => world.Scenes.Load(SceneNames.First);
+    public static void Start(World world) => world.Scenes.Load(SceneNames.FIRST);
 
     private static IEnumerable<float> BuildFirst(Scene scene)
     {

@@ -3,8 +3,8 @@ namespace Brickyard.Content.Scenes;
 public static class SceneNames
 {
     /// <summary>The first scene: the loading screen.</summary>
-    public const string First = "Loader";
+    public const string FIRST = "Loader";
 
     /// <summary>The game scene, loaded additively by the loading screen.</summary>
-    public const string Game = "Game";
+    public const string GAME = "Game";
 }

@@ -10,8 +10,8 @@ namespace Brickyard.Content.Services;
 /// <summary>The loading screen (first scene) with the analytics front and the advertising layer, which live across loads.</summary>
 public static class ServicesContent
 {
-    private static readonly Color Sky = Color.FromHex("#2E6FB7");
-    private static readonly Color Brick = Color.FromHex("#C8553D");
+    private static readonly Color sky = Color.FromHex("#2E6FB7");
+    private static readonly Color brick = Color.FromHex("#C8553D");
 
     /// <summary>Builds the first scene, which loads the game scene.</summary>
     public static void BuildFirstScene(GameSceneContext ctx)
@@ -39,7 +39,7 @@ public static class ServicesContent
 
         var bg = Child(loader, "Background");
         bg.AddComponent<UiRect>(r => r.Stretch());
-        bg.AddComponent<UiImage>(i => i.Color = Sky);
+        bg.AddComponent<UiImage>(i => i.Color = sky);
 
         var title = Child(loader, "Title");
         title.AddComponent<UiRect>(r => { r.Anchor(new Vector2(0.5f, 0.62f)); r.Size = new Vector2(900, 220); });
@@ -57,7 +57,7 @@ public static class ServicesContent
                 float x = (col - (4 - row % 2) / 2f) * 130f;
                 b.AddComponent<UiRect>(r => { r.Anchor(new Vector2(0.5f, 0.74f)); r.Size = new Vector2(120, 56); });
                 b.LocalPosition = new Vector3(x, row * 64f, 0);
-                b.AddComponent<UiImage>(i => i.Color = Color.Lerp(Brick, Color.FromHex("#E07A5F"), ((row + col) % 3) / 3f));
+                b.AddComponent<UiImage>(i => i.Color = Color.Lerp(brick, Color.FromHex("#E07A5F"), ((row + col) % 3) / 3f));
             }
 
         var barObj = Child(loader, "ProgressBar");
@@ -80,7 +80,7 @@ public static class ServicesContent
 
         loader.AddComponent<LoaderController>(l =>
         {
-            l.sceneToLoad = SceneNames.Game;
+            l.sceneToLoad = SceneNames.GAME;
             l.progressBar = slider;
             l.progressText = pctText;
             l.hideFeedback = fade;

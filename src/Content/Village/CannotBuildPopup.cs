@@ -9,8 +9,8 @@ namespace Brickyard.Content.Village;
 /// <summary>The window that turns down another plot while the player has a house left unfinished on the site.</summary>
 internal static class CannotBuildPopup
 {
-    private static readonly Color Paper = new(0.1f, 0.12f, 0.18f, 0.9f);
-    private static readonly Color Ok = new(0.20f, 0.55f, 0.90f);
+    private static readonly Color paper = new(0.1f, 0.12f, 0.18f, 0.9f);
+    private static readonly Color ok = new(0.20f, 0.55f, 0.90f);
 
     public static Popup Build(GameSceneContext ctx)
     {
@@ -18,12 +18,12 @@ internal static class CannotBuildPopup
         UiFactory.Canvas(root, 35);
         root.AddComponent<UiRect>(r => r.Stretch());
         var group = UiFactory.Group(root);
-        var window = UiFactory.Panel(root, "Window", UiFactory.Center, new Vector2(0f, 200f), new Vector2(840f, 460f), Paper, "panel_round");
+        var window = UiFactory.Panel(root, "Window", UiFactory.Center, new Vector2(0f, 200f), new Vector2(840f, 460f), paper, "panel_round");
         UiFactory.Label(window, "Title", UiFactory.Top, new Vector2(0f, -90f), new Vector2(780f, 110f), "Not yet!", 76f, Color.White);
         UiFactory.Label(window, "Text", UiFactory.Center, new Vector2(0f, 10f), new Vector2(780f, 120f),
             "Finish the house on the building site first.", 40f, new Color(0.9f, 0.9f, 0.85f));
         var popup = root.AddComponent<Popup>(p => p.popupCanvasGroup = group);
-        UiFactory.Button(window, "Ok", UiFactory.Bottom, new Vector2(0f, 100f), new Vector2(420f, 130f), Ok, "OK", 52f,
+        UiFactory.Button(window, "Ok", UiFactory.Bottom, new Vector2(0f, 100f), new Vector2(420f, 130f), ok, "OK", 52f,
             "button_round", e => e.Bind(popup, p => p.HidePopup(), "HidePopup"));
         root.SetActive(false);
         return popup;

@@ -30,10 +30,10 @@ public static class VillageContent
     public const float ROW_SPACING = 17f;
     public const float NEIGHBOUR_DISTANCE = 23f;
 
-    private static readonly Color Grass = new(0.50f, 0.70f, 0.38f);
-    private static readonly Color Lane = new(0.78f, 0.72f, 0.60f);
-    private static readonly Color PlotSoil = new(0.62f, 0.52f, 0.38f);
-    private static readonly Color Highlight = new(1.00f, 0.85f, 0.25f);
+    private static readonly Color grass = new(0.50f, 0.70f, 0.38f);
+    private static readonly Color lane = new(0.78f, 0.72f, 0.60f);
+    private static readonly Color plotSoil = new(0.62f, 0.52f, 0.38f);
+    private static readonly Color highlight = new(1.00f, 0.85f, 0.25f);
 
     /// <summary>Where plot <paramref name="i"/> lies in the village: two sides of the lane, rows away from the camera.</summary>
     public static Vector3 PlotPosition(int i) => new(i % 2 == 0 ? -LANE_HALF_WIDTH : LANE_HALF_WIDTH, 0f, -ROW_SPACING * (i / 2));
@@ -108,8 +108,8 @@ public static class VillageContent
     private static void BuildScenery(SceneObject root)
     {
         var scenery = Obj("Scenery", root, Vector3.Zero);
-        Shape("Meadow", scenery, new Vector3(0f, -0.05f, -45f), ShapeKind.Plane, new Vector3(90f, 1f, 150f), Grass);
-        Box("Lane", scenery, new Vector3(0f, 0.01f, -45f), new Vector3(6f, 0.04f, 110f), Lane);
+        Shape("Meadow", scenery, new Vector3(0f, -0.05f, -45f), ShapeKind.Plane, new Vector3(90f, 1f, 150f), grass);
+        Box("Lane", scenery, new Vector3(0f, 0.01f, -45f), new Vector3(6f, 0.04f, 110f), lane);
         var rnd = new SeededRandom(2718);
         for (int row = 0; row <= PLOT_COUNT / 2; row++)
         {
@@ -139,14 +139,14 @@ public static class VillageContent
         // Everything but the house sits in one holder: the plot moves it out to the village when it wakes, and
         // showing the village switches the holder on without switching on every marker inside it.
         var parts = Obj("PlotParts" + index, plot, Vector3.Zero);
-        Box("Soil", parts, new Vector3(0f, 0.03f, 0f), new Vector3(15f, 0.06f, 13f), PlotSoil);
+        Box("Soil", parts, new Vector3(0f, 0.03f, 0f), new Vector3(15f, 0.06f, 13f), plotSoil);
         var square = Box("Square", parts, new Vector3(0f, 0.07f, 0f), new Vector3(12f, 0.02f, 10f), new Color(0.80f, 0.74f, 0.60f));
-        var squareHi = Box("SquareHighlighted", parts, new Vector3(0f, 0.07f, 0f), new Vector3(12.5f, 0.03f, 10.5f), Highlight);
+        var squareHi = Box("SquareHighlighted", parts, new Vector3(0f, 0.07f, 0f), new Vector3(12.5f, 0.03f, 10.5f), highlight);
         squareHi.SetActive(false);
         var plus = Cross("Plus", parts, new Color(1f, 1f, 1f));
-        var plusHi = Cross("PlusHighlighted", parts, Highlight);
+        var plusHi = Cross("PlusHighlighted", parts, highlight);
         plusHi.SetActive(false);
-        var houseHi = Box("HouseHighlight", parts, new Vector3(0f, 0.08f, 0f), new Vector3(15.5f, 0.02f, 13.5f), Highlight);
+        var houseHi = Box("HouseHighlight", parts, new Vector3(0f, 0.08f, 0f), new Vector3(15.5f, 0.02f, 13.5f), highlight);
         houseHi.SetActive(false);
         var lockMark = Box("Lock", parts, new Vector3(0f, 1f, 0f), new Vector3(1.6f, 2f, 0.6f), new Color(0.55f, 0.55f, 0.6f), SurfaceKind.Metal);
         lockMark.SetActive(false);

@@ -13,7 +13,7 @@ namespace Brickyard.Content.Village;
 /// </summary>
 public static class VillageHouseModels
 {
-    private static readonly Brick.Color[] BrickColours = { Brick.Color.Standard, Brick.Color.Blue, Brick.Color.White, Brick.Color.Gold };
+    private static readonly Brick.Color[] brickColours = { Brick.Color.Standard, Brick.Color.Blue, Brick.Color.White, Brick.Color.Gold };
 
     /// <summary>Models in building-type order (House0 first); the front faces +Z, towards the village camera.</summary>
     public static SceneObject[] BuildAll() =>
@@ -27,7 +27,7 @@ public static class VillageHouseModels
 
         float w = 2f * s.Width, d = 2f * s.Depth, h = 0.5f * s.Courses;
         var lowpoly = root.AddComponent<HouseLowpoly>();
-        lowpoly.housePresets = BrickColours.Select(c =>
+        lowpoly.housePresets = brickColours.Select(c =>
         {
             var walls = Box("Walls_" + c, body, new Vector3(0f, h / 2f, 0f), new Vector3(w, h, d), BrickTemplates.Colours[(int)c],
                 c == Brick.Color.Gold ? SurfaceKind.Metal : SurfaceKind.Matte, shadow: true);

@@ -63,8 +63,8 @@ public static class ToneSynth
         int count = Math.Max(1, (int)(recipe.Seconds * SAMPLE_RATE));
         var samples = new short[count];
         float[] scale = { 1f, 9f / 8f, 5f / 4f, 3f / 2f, 5f / 3f, 2f };
-        const float NOTE = 0.25f;
-        int notes = Math.Max(1, (int)(recipe.Seconds / NOTE));
+        const float note = 0.25f;
+        int notes = Math.Max(1, (int)(recipe.Seconds / note));
         uint state = (uint)(recipe.StartHz * 1000f) | 1u;
         var pitches = new float[notes];
         int step = 0;
@@ -81,11 +81,11 @@ public static class ToneSynth
         for (int i = 0; i < count; i++)
         {
             float t = i / (float)SAMPLE_RATE;
-            int n = Math.Min(notes - 1, (int)(t / NOTE));
-            float inNote = t - n * NOTE;
+            int n = Math.Min(notes - 1, (int)(t / note));
+            float inNote = t - n * note;
             float lead = MathF.Sin(2f * MathF.PI * pitches[n] * inNote) * MathF.Exp(-inNote * 9f);
-            int bar = (int)(t / (NOTE * 4));
-            float inBar = t - bar * NOTE * 4;
+            int bar = (int)(t / (note * 4));
+            float inBar = t - bar * note * 4;
             float bassHz = recipe.StartHz / 2f * (bar % 2 == 0 ? 1f : 4f / 3f);
             float bass = MathF.Sin(2f * MathF.PI * bassHz * inBar) * MathF.Exp(-inBar * 2.5f) * 0.6f;
             // Fade the loop's ends so the seam does not click.

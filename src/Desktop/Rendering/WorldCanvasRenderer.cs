@@ -144,8 +144,8 @@ public sealed unsafe class WorldCanvasRenderer
         {
             return;
         }
-        const int SEGMENTS = 36;
-        int steps = Math.Max(1, (int)MathF.Ceiling(SEGMENTS * sweep));
+        const int segments = 36;
+        int steps = Math.Max(1, (int)MathF.Ceiling(segments * sweep));
         float start = MathF.PI / 2 - Math.Clamp(origin, 0, 3) * MathF.PI / 2;
         float direction = clockwise ? -1f : 1f;
         float inner = radius * innerShare;

@@ -16,9 +16,9 @@ namespace Brickyard.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class WorldRenderer : IDisposable
 {
-    private static readonly Vector3 SUN_DIRECTION = Vector3.Normalize(new Vector3(-0.45f, -1f, -0.3f));
-    private static readonly Vector3 SUN_COLOR = new(1.0f, 0.95f, 0.86f);
-    private static readonly Vector3 AMBIENT = new(0.46f, 0.5f, 0.58f);
+    private static readonly Vector3 sunDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, -0.3f));
+    private static readonly Vector3 sunColor = new(1.0f, 0.95f, 0.86f);
+    private static readonly Vector3 ambient = new(0.46f, 0.5f, 0.58f);
 
     private readonly LitShader lit = new();
     private readonly PrimitiveMeshes meshes = new();
@@ -36,7 +36,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         material = Raylib.LoadMaterialDefault();
         material.Shader = lit.Shader;
-        lit.SetLight(SUN_DIRECTION, SUN_COLOR, AMBIENT);
+        lit.SetLight(sunDirection, sunColor, ambient);
 
         var img = Raylib.GenImageGradientRadial(64, 64, 0f, new RayColor(0, 0, 0, 150), new RayColor(0, 0, 0, 0));
         shadowTexture = Raylib.LoadTextureFromImage(img);

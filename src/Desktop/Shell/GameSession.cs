@@ -66,7 +66,7 @@ public sealed class GameSession : IDisposable
             UiSystem.Of(world).MeasureText = metrics.Measure;
         }
         var session = new GameSession(world, options, logFile) { Metrics = metrics };
-        session.FirstScene = options.Demo ? Demo.DemoScene.NAME : SceneNames.First;
+        session.FirstScene = options.Demo ? Demo.DemoScene.NAME : SceneNames.FIRST;
         Log.Info($"Brickyard starting: scene '{session.FirstScene}', data {options.DataDirectory}" +
                  (options.Headless ? ", headless" : "") + (options.Offline ? ", offline" : "") + (options.Dev ? ", dev" : ""));
         if (options.Demo)

@@ -15,7 +15,7 @@ namespace Brickyard.Engine;
 /// </summary>
 public sealed class PreferencesStore
 {
-    private static readonly UTF8Encoding StrictUtf8 = new(false, true);
+    private static readonly UTF8Encoding strictUtf8 = new(false, true);
 
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     private readonly Func<DateTime> utcNow;
@@ -165,7 +165,7 @@ public sealed class PreferencesStore
         try
         {
             int bom = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
-            var text = StrictUtf8.GetString(bytes, bom, bytes.Length - bom);
+            var text = strictUtf8.GetString(bytes, bom, bytes.Length - bom);
             using var doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not a JSON object");
             foreach (var p in doc.RootElement.EnumerateObject())

@@ -136,7 +136,7 @@ public sealed class GameSession : TestWorld
 
     // ---------------------------------------------------------------- the stick, by the arrow keys
 
-    private static readonly string[] Arrows = { "Up", "Down", "Left", "Right" };
+    private static readonly string[] arrows = { "Up", "Down", "Left", "Right" };
 
     /// <summary>Holds the arrow keys that steer the forklift toward a ground direction, seen through the main camera.</summary>
     public void HoldToward(Vector3 worldDirection)
@@ -158,7 +158,7 @@ public sealed class GameSession : TestWorld
 
     public void ReleaseKeys()
     {
-        foreach (var k in Arrows) Input.SetKey(k, false);
+        foreach (var k in arrows) Input.SetKey(k, false);
     }
 
     /// <summary>Drives until the forklift is within reach of the target (or the stop condition holds).</summary>

@@ -42,7 +42,7 @@ public class NewGameFlowTests
         var world = Boot();
         world.StepSeconds(2f);
         Assert.False(LoaderController.Instance!.Owner.ActiveSelf);
-        Assert.Equal(SceneNames.Game, world.Scenes.ActiveScene.Name);
+        Assert.Equal(SceneNames.GAME, world.Scenes.ActiveScene.Name);
         Assert.Equal(1, log.Entries.Count(e => e.Text == "new game"));
     }
 

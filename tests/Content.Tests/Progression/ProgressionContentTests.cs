@@ -6,21 +6,21 @@ namespace Brickyard.Content.Tests.Progression;
 
 public class ProgressionContentTests
 {
-    private static readonly StoryContent.StoryFile Story = StoryContent.Load();
+    private static readonly StoryContent.StoryFile story = StoryContent.Load();
 
     private static int StepWith(string action) =>
-        Story.steps.FindIndex(s => s.onStart.Concat(s.onEnd).Any(a => a == action || a.StartsWith(action + ":", StringComparison.Ordinal))) + 1;
+        story.steps.FindIndex(s => s.onStart.Concat(s.onEnd).Any(a => a == action || a.StartsWith(action + ":", StringComparison.Ordinal))) + 1;
 
     [Fact]
     public void TheStoryLeadsThroughTheFirstHousesInOrder()
     {
-        Assert.True(Story.steps.Count >= 19);
+        Assert.True(story.steps.Count >= 19);
         // Only the opening step belongs to the first house: ending a house-0 step starts house 0.
-        Assert.Single(Story.steps, s => s.requiredHouse == 0);
-        Assert.Equal(0, Story.steps[0].requiredHouse);
-        for (int i = 1; i < Story.steps.Count; i++)
-            Assert.True(Story.steps[i].requiredHouse >= Story.steps[i - 1].requiredHouse, $"step {i + 1} goes back a house");
-        Assert.All(Story.steps, s => Assert.NotEmpty(s.lines));
+        Assert.Single(story.steps, s => s.requiredHouse == 0);
+        Assert.Equal(0, story.steps[0].requiredHouse);
+        for (int i = 1; i < story.steps.Count; i++)
+            Assert.True(story.steps[i].requiredHouse >= story.steps[i - 1].requiredHouse, $"step {i + 1} goes back a house");
+        Assert.All(story.steps, s => Assert.NotEmpty(s.lines));
     }
 
     [Fact]
@@ -37,10 +37,10 @@ public class ProgressionContentTests
     [Fact]
     public void EveryStepAfterTheFirstIsReachedByAHouseOrByTheStepBefore()
     {
-        for (int i = 1; i < Story.steps.Count; i++)
+        for (int i = 1; i < story.steps.Count; i++)
         {
-            bool newHouse = Story.steps[i].requiredHouse > Story.steps[i - 1].requiredHouse;
-            bool chained = Story.steps[i - 1].onEnd.Contains("ShowNextTimeline:2");
+            bool newHouse = story.steps[i].requiredHouse > story.steps[i - 1].requiredHouse;
+            bool chained = story.steps[i - 1].onEnd.Contains("ShowNextTimeline:2");
             Assert.True(newHouse ^ chained, $"step {i + 1}: reached by a new house {newHouse}, chained {chained}");
         }
     }
@@ -49,16 +49,16 @@ public class ProgressionContentTests
     [Fact]
     public void EveryHousesFirstStepAllowsPlacingBeforeTheNextHouseIsBuilt()
     {
-        for (int i = 1; i < Story.steps.Count; i++)
-            if (Story.steps[i].requiredHouse > Story.steps[i - 1].requiredHouse)
-                Assert.Contains("AllowPlacingHousesInVillage", Story.steps[i].onStart);
+        for (int i = 1; i < story.steps.Count; i++)
+            if (story.steps[i].requiredHouse > story.steps[i - 1].requiredHouse)
+                Assert.Contains("AllowPlacingHousesInVillage", story.steps[i].onStart);
     }
 
     [Fact]
     public void EveryActionBindsAndUnknownOnesAreRefused()
     {
         var story = new StoryIntroControl();
-        foreach (var s in Story.steps)
+        foreach (var s in ProgressionContentTests.story.steps)
             foreach (var a in s.onStart.Concat(s.onEnd))
                 StoryContent.Bind(new BoundEvent(), a, story, null);
         Assert.Throws<FormatException>(() => StoryContent.Bind(new BoundEvent(), "DeleteEverything", story, null));

@@ -7,17 +7,17 @@ namespace Brickyard.Content.Tests.Site;
 
 public class SiteContentTests
 {
-    private static readonly HouseData Houses = HouseTemplates.BuildHouseData();
+    private static readonly HouseData houses = HouseTemplates.BuildHouseData();
 
     [Fact]
     public void EveryHouseHasASlotForEveryBrickAnyTableCanAskOfIt()
     {
-        Assert.Equal(7, Houses.Houses.Count);
-        int storyMost = Houses.m_bricksByHousesBuilt.Max();
-        for (int i = 0; i < Houses.Houses.Count; i++)
+        Assert.Equal(7, houses.Houses.Count);
+        int storyMost = houses.m_bricksByHousesBuilt.Max();
+        for (int i = 0; i < houses.Houses.Count; i++)
         {
-            var p = Houses.Houses[i].HouseTemplate!.GetComponent<Project>()!;
-            int most = new[] { storyMost, Houses.m_bricksByHouseIndex[i], p.brickCount }.Max();
+            var p = houses.Houses[i].HouseTemplate!.GetComponent<Project>()!;
+            int most = new[] { storyMost, houses.m_bricksByHouseIndex[i], p.brickCount }.Max();
             Assert.True(p.bricks.Count >= most, $"house {i} has {p.bricks.Count} slots for up to {most} bricks");
             Assert.Equal((BuildingType)i, p.buildingType);
             Assert.NotEmpty(p.windows);
@@ -37,14 +37,14 @@ public class SiteContentTests
     [Fact]
     public void BrickTablesMatchTheGame()
     {
-        Assert.Equal(new[] { 50, 70, 90, 100, 110, 120 }, Houses.m_bricksByHousesBuilt);
-        Assert.Equal(new[] { 110, 120, 140, 150, 180, 200, 250 }, Houses.m_bricksByHouseIndex);
+        Assert.Equal(new[] { 50, 70, 90, 100, 110, 120 }, houses.m_bricksByHousesBuilt);
+        Assert.Equal(new[] { 110, 120, 140, 150, 180, 200, 250 }, houses.m_bricksByHouseIndex);
     }
 
     [Fact]
     public void SlotsAreLaidCourseByCourseFromTheGroundUp()
     {
-        foreach (var h in Houses.Houses)
+        foreach (var h in houses.Houses)
         {
             var slots = h.HouseTemplate!.GetComponent<Project>()!.bricks;
             for (int i = 1; i < slots.Count; i++)
@@ -60,9 +60,9 @@ public class SiteContentTests
     public void EverySiteTemplateCarriesItsParts(string name)
     {
         var layout = new[] { SiteLayout.TutorialYard, SiteLayout.TutorialCorner, SiteLayout.Quarry, SiteLayout.Hillside }.Single(l => l.Name == name);
-        var site = SiteTemplates.Build(layout, Houses).GetComponent<ConstructionSite>()!;
+        var site = SiteTemplates.Build(layout, houses).GetComponent<ConstructionSite>()!;
         Assert.NotNull(site.HouseBuilder);
-        Assert.Same(Houses, site.HouseBuilder!.m_houseData);
+        Assert.Same(houses, site.HouseBuilder!.m_houseData);
         Assert.NotNull(site.BrickPileSpawnPoint);
         Assert.NotNull(site.DropSpot);
         Assert.Equal("Drop", site.DropSpot!.Owner.Tag);
@@ -81,7 +81,7 @@ public class SiteContentTests
     public void TheForkliftStartsClearOfThePadsAndThePile(string name)
     {
         var layout = new[] { SiteLayout.TutorialYard, SiteLayout.TutorialCorner, SiteLayout.Quarry, SiteLayout.Hillside }.Single(l => l.Name == name);
-        var site = SiteTemplates.Build(layout, Houses, Brickyard.Content.Forklift.ForkliftContent.AddForklift).GetComponent<ConstructionSite>()!;
+        var site = SiteTemplates.Build(layout, houses, Brickyard.Content.Forklift.ForkliftContent.AddForklift).GetComponent<ConstructionSite>()!;
         var start = site.Player!.Owner.Position;
         static float Flat(System.Numerics.Vector3 a, System.Numerics.Vector3 b) => new System.Numerics.Vector2(a.X - b.X, a.Z - b.Z).Length();
         foreach (var pad in site.Upgrades!.upgrades)
@@ -92,7 +92,7 @@ public class SiteContentTests
     [Fact]
     public void GameSceneHubHasTwoSitesPerCollectionAndAllBrickColours()
     {
-        var tutorial = SiteContent.Collection("TutorialSites", ConstructionSiteCollectionData.CollectionType.Sequential, Houses,
+        var tutorial = SiteContent.Collection("TutorialSites", ConstructionSiteCollectionData.CollectionType.Sequential, houses,
             SiteLayout.TutorialYard, SiteLayout.TutorialCorner);
         Assert.Equal(2, tutorial.Data.Count);
         var bricks = BrickTemplates.BuildAll();

@@ -10,14 +10,14 @@ namespace Brickyard.Desktop.Tests.Demo;
 /// <summary>The demonstration scene played through the window's input path, at 540 x 960.</summary>
 public class DemoSceneTests
 {
-    private static readonly Vector2 Window = new(540, 960);
+    private static readonly Vector2 window = new(540, 960);
 
     private sealed class Player(GameSession session)
     {
         private readonly InputMapper mapper = new();
 
         public void Frame(Vector2 mouse, bool held, bool pressed = false, bool released = false, params string[] keys) =>
-            FrameStep.Windowed(session, mapper, Window, new RawInput(mouse, held, pressed, released, keys), 1.0 / 60);
+            FrameStep.Windowed(session, mapper, window, new RawInput(mouse, held, pressed, released, keys), 1.0 / 60);
 
         public void Idle(int frames)
         {
@@ -43,7 +43,7 @@ public class DemoSceneTests
     private static Vector2 Centre(GameSession s, string name)
     {
         var rect = s.World.AllObjects().First(o => o.Name == name).GetComponent<UiRect>()!.ScreenRect;
-        return new Vector2(rect.Center.X, Window.Y - rect.Center.Y);
+        return new Vector2(rect.Center.X, window.Y - rect.Center.Y);
     }
 
     [Fact]

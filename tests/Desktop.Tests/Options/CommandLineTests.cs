@@ -4,9 +4,9 @@ namespace Brickyard.Desktop.Tests.Options;
 
 public class CommandLineTests
 {
-    private static readonly Func<string, string?> NoEnvironment = name => name == "HOME" ? "/home/player" : null;
+    private static readonly Func<string, string?> noEnvironment = name => name == "HOME" ? "/home/player" : null;
 
-    private static LaunchOptions Parse(params string[] args) => CommandLine.Parse(args, FlagRegistry.WithShellFlags(), NoEnvironment);
+    private static LaunchOptions Parse(params string[] args) => CommandLine.Parse(args, FlagRegistry.WithShellFlags(), noEnvironment);
 
     [Fact]
     public void ShellFlagsAreRead()
@@ -65,7 +65,7 @@ public class CommandLineTests
         var registry = FlagRegistry.WithShellFlags();
         registry.Add("--consent", true, "consent answer");
         registry.Add("--ads-fail", false, "ads fail to load");
-        var o = CommandLine.Parse(new[] { "--consent=denied", "--ads-fail", "--headless" }, registry, NoEnvironment);
+        var o = CommandLine.Parse(new[] { "--consent=denied", "--ads-fail", "--headless" }, registry, noEnvironment);
         Assert.Equal("denied", o.Get("--consent"));
         Assert.True(o.Has("--ads-fail"));
         Assert.True(o.Headless);
@@ -79,7 +79,7 @@ public class CommandLineTests
         registry.Add("--consent", true, "consent answer");
         registry.Add("--ads-fail", false, "ads fail to load");
         var data = Directory.CreateTempSubdirectory("by-flags").FullName;
-        var o = CommandLine.Parse(new[] { "--consent", "granted", "--ads-fail", "--demo", "--offline", "--data", data }, registry, NoEnvironment);
+        var o = CommandLine.Parse(new[] { "--consent", "granted", "--ads-fail", "--demo", "--offline", "--data", data }, registry, noEnvironment);
         using var session = Brickyard.Desktop.Shell.GameSession.Start(o, new Brickyard.Engine.ManualClock(), logToFiles: false);
         Assert.Equal("granted", session.World.App.Option("consent"));
         Assert.Equal("", session.World.App.Option("ads-fail"));

@@ -6,8 +6,8 @@ namespace Brickyard.Desktop.Tests.Rendering;
 /// <summary>World-canvas panels always read left to right and upright, from whichever side the camera sees them.</summary>
 public class ReadablePanelTests
 {
-    private static readonly Vector3 Right = Vector3.UnitX;
-    private static readonly Vector3 Up = Vector3.Normalize(new Vector3(0f, 1f, -1f));
+    private static readonly Vector3 right = Vector3.UnitX;
+    private static readonly Vector3 up = Vector3.Normalize(new Vector3(0f, 1f, -1f));
 
     public static TheoryData<string, Matrix4x4> Panels => new()
     {
@@ -22,8 +22,8 @@ public class ReadablePanelTests
     [MemberData(nameof(Panels))]
     public void APanelEndsUpReadable(string what, Matrix4x4 panel)
     {
-        var shown = WorldCanvasRenderer.Readable(panel, Right, Up) * panel;
-        Assert.True(Vector3.Dot(Vector3.TransformNormal(Vector3.UnitX, shown), Right) > 0.5f, what);
-        Assert.True(Vector3.Dot(Vector3.TransformNormal(Vector3.UnitY, shown), Up) > 0.2f, what);
+        var shown = WorldCanvasRenderer.Readable(panel, right, up) * panel;
+        Assert.True(Vector3.Dot(Vector3.TransformNormal(Vector3.UnitX, shown), right) > 0.5f, what);
+        Assert.True(Vector3.Dot(Vector3.TransformNormal(Vector3.UnitY, shown), up) > 0.2f, what);
     }
 }

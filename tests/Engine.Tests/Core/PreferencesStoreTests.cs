@@ -35,7 +35,7 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.False(b.HasKey("i"));
     }
 
-    private static readonly DateTime Noon = new(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc);
+    private static readonly DateTime noon = new(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc);
     private string Aside => Path.Combine(dir, "prefs.damaged-20260501T120000Z.json");
 
     /// <summary>Kills mid-write left big temporary files that piled up beside the preferences at every start.</summary>
@@ -93,7 +93,7 @@ public sealed class PreferencesStoreTests : IDisposable
         File.WriteAllBytes(File1, bytes);
         var files = new FaultyFiles { UnreadablePath = File1 };
         using var log = Log.Capture();
-        var store = new PreferencesStore(File1, () => Noon, files);
+        var store = new PreferencesStore(File1, () => noon, files);
 
         Assert.Empty(store.Keys);
         Assert.Equal(bytes, File.ReadAllBytes(Aside));
@@ -113,7 +113,7 @@ public sealed class PreferencesStoreTests : IDisposable
         var bytes = Encoding.UTF8.GetBytes("{\"saveData\":\"the player's game\"}");
         File.WriteAllBytes(File1, bytes);
         using var log = Log.Capture();
-        var store = new PreferencesStore(File1, () => Noon, new FaultyFiles { UnreadablePath = File1, FailMoveAside = true });
+        var store = new PreferencesStore(File1, () => noon, new FaultyFiles { UnreadablePath = File1, FailMoveAside = true });
         store.SetInt("n", 3);
         for (int i = 0; i < 5; i++) store.Save();
 
@@ -129,7 +129,7 @@ public sealed class PreferencesStoreTests : IDisposable
         Directory.CreateDirectory(File1);
         File.WriteAllText(Path.Combine(File1, "inside.txt"), "kept");
         using var log = Log.Capture();
-        var store = new PreferencesStore(File1, () => Noon);
+        var store = new PreferencesStore(File1, () => noon);
         store.SetInt("n", 4);
         store.Save();
 
@@ -141,7 +141,7 @@ public sealed class PreferencesStoreTests : IDisposable
     [Fact]
     public void AFolderThatAppearsInTheWayLaterIsReportedOnceNotAtEveryWrite()
     {
-        var store = new PreferencesStore(File1, () => Noon);
+        var store = new PreferencesStore(File1, () => noon);
         store.SetInt("n", 5);
         store.Save();
         File.Delete(File1);
@@ -169,7 +169,7 @@ public sealed class PreferencesStoreTests : IDisposable
             ? Encoding.UTF8.GetBytes("{\"saveData\":\"").Concat(garbage.Select(b => (byte)(b | 0x80))).Concat(Encoding.UTF8.GetBytes("\"}")).ToArray()
             : garbage;
         File.WriteAllBytes(File1, bytes);
-        var store = new PreferencesStore(File1, () => Noon);
+        var store = new PreferencesStore(File1, () => noon);
         Assert.Empty(store.Keys);
         Assert.Equal(bytes, File.ReadAllBytes(Aside));
     }
@@ -181,7 +181,7 @@ public sealed class PreferencesStoreTests : IDisposable
         const string text = "{\"saveData\":{\"version\":\"2\"},\"n\":6,\"flag\":true}";
         File.WriteAllText(File1, text);
         using var log = Log.Capture();
-        var store = new PreferencesStore(File1, () => Noon);
+        var store = new PreferencesStore(File1, () => noon);
         Assert.Equal(6, store.GetInt("n"));
         Assert.False(store.HasKey("saveData"));
         Assert.Equal(text, File.ReadAllText(Aside));

@@ -6,7 +6,7 @@ namespace Brickyard.Engine.Tests.Physics;
 
 public class TriggerTests
 {
-    private const float Step = 1f / 50f; // one fixed step per frame
+    private const float STEP = 1f / 50f; // one fixed step per frame
 
     /// <summary>A kinematic ball the test moves by hand, like a forklift driving into a pad.</summary>
     private static SceneObject Mover(World world, string name, string tag, Vector3 position)
@@ -19,24 +19,24 @@ public class TriggerTests
         return o;
     }
 
-    private static readonly Vector3 Outside = new(10, 0, 0);
+    private static readonly Vector3 outside = new(10, 0, 0);
 
     [Fact]
     public void EnterStayExitFollowTheOverlap()
     {
         var world = new World();
         var zone = Zone<ZoneLog>(world, Vector3.Zero, new Vector3(2, 2, 2));
-        var player = Mover(world, "Forklift", "Player", Outside);
-        world.Step(Step);
+        var player = Mover(world, "Forklift", "Player", outside);
+        world.Step(STEP);
         Assert.Empty(zone.log);
 
         player.Position = Vector3.Zero;
-        world.Step(Step);
-        world.Step(Step);
-        world.Step(Step);
-        player.Position = Outside;
-        world.Step(Step);
-        world.Step(Step);
+        world.Step(STEP);
+        world.Step(STEP);
+        world.Step(STEP);
+        player.Position = outside;
+        world.Step(STEP);
+        world.Step(STEP);
 
         Assert.Equal(new[] { "enter Forklift", "stay Forklift", "stay Forklift", "exit Forklift" }, zone.log);
     }
@@ -48,9 +48,9 @@ public class TriggerTests
         Zone<ZoneLog>(world, Vector3.Zero, new Vector3(2, 2, 2)).Owner.Name = "Pad";
         var player = Mover(world, "Forklift", "Player", Vector3.Zero);
         var own = player.AddComponent<ZoneLog>();
-        world.Step(Step);
-        player.Position = Outside;
-        world.Step(Step);
+        world.Step(STEP);
+        player.Position = outside;
+        world.Step(STEP);
         Assert.Equal(new[] { "enter Pad", "exit Pad" }, own.log);
     }
 
@@ -63,9 +63,9 @@ public class TriggerTests
         var world = new World();
         var zone = Zone<ZoneLog>(world, Vector3.Zero, new Vector3(2, 2, 2), z => z.tag = zoneTag);
         var o = Mover(world, "Walker", objectTag, Vector3.Zero);
-        world.Step(Step);
-        o.Position = Outside;
-        world.Step(Step);
+        world.Step(STEP);
+        o.Position = outside;
+        world.Step(STEP);
         Assert.Equal(expected, zone.Count("enter"));
         Assert.Equal(expected, zone.Count("exit"));
     }
@@ -77,9 +77,9 @@ public class TriggerTests
         var zone = Zone<ZoneLog>(world, Vector3.Zero, new Vector3(2, 2, 2));
         zone.onEnter = other => world.Destroy(other.Owner);
         var brick = Mover(world, "Brick", "Brick", Vector3.Zero);
-        world.Step(Step);
-        world.Step(Step);
-        world.Step(Step);
+        world.Step(STEP);
+        world.Step(STEP);
+        world.Step(STEP);
         Assert.Equal(new[] { "enter Brick", "exit Brick" }, zone.log);
         Assert.False(brick.IsAlive);
     }
@@ -92,14 +92,14 @@ public class TriggerTests
         var brick = Mover(world, "Brick", "Brick", Vector3.Zero);
         var collider = brick.GetComponent<CollisionSphere>()!;
         zone.onStay = other => other.Enabled = false;
-        world.Step(Step);
-        world.Step(Step);
-        world.Step(Step);
+        world.Step(STEP);
+        world.Step(STEP);
+        world.Step(STEP);
         Assert.Equal(new[] { "enter Brick", "stay Brick", "exit Brick" }, zone.log);
 
         zone.onStay = null;
         collider.Enabled = true;
-        world.Step(Step);
+        world.Step(STEP);
         Assert.Equal("enter Brick", zone.log[^1]);
     }
 
@@ -110,15 +110,15 @@ public class TriggerTests
         var zone = Zone<ZoneLog>(world, Vector3.Zero, new Vector3(4, 2, 2));
         var a = Mover(world, "A", "Brick", new Vector3(-1, 0, 0));
         var b = Mover(world, "B", "Brick", new Vector3(1, 0, 0));
-        world.Step(Step);
+        world.Step(STEP);
         world.Destroy(a);
         b.SetActive(false);
-        world.Step(Step);
+        world.Step(STEP);
         Assert.Contains("exit A", zone.log);
         Assert.Contains("exit B", zone.log);
         Assert.Equal(2, zone.Count("enter"));
         Assert.Equal(2, zone.Count("exit"));
-        world.Step(Step);
+        world.Step(STEP);
         Assert.Equal(2, zone.Count("exit"));
     }
 
@@ -128,9 +128,9 @@ public class TriggerTests
         var world = new World();
         var zone = Zone<ZoneLog>(world, Vector3.Zero, new Vector3(4, 2, 2));
         var other = Mover(world, "A", "Brick", Vector3.Zero).AddComponent<ZoneLog>();
-        world.Step(Step);
+        world.Step(STEP);
         zone.Owner.GetComponent<CollisionBox>()!.Enabled = false;
-        world.Step(Step);
+        world.Step(STEP);
         Assert.Equal(new[] { "enter A", "exit A" }, zone.log);
         Assert.Equal(new[] { "enter Zone", "exit Zone" }, other.log);
     }
@@ -142,9 +142,9 @@ public class TriggerTests
         var world = new World();
         var zone = Zone<ZoneLog>(world, Vector3.Zero, new Vector3(2, 2, 2));
         Mover(world, "Brick", "Brick", Vector3.Zero);
-        world.Step(Step);
+        world.Step(STEP);
         zone.Owner.GetComponent<CollisionBox>()!.IsTrigger = false;
-        world.Step(Step);
+        world.Step(STEP);
         Assert.Equal(new[] { "enter Brick", "exit Brick" }, zone.log);
     }
 
@@ -168,7 +168,7 @@ public class TriggerTests
         var zone = Zone<ZoneLog>(world, Vector3.Zero, new Vector3(2, 2, 2));
         var wall = world.CreateObject("Wall");
         wall.AddComponent<CollisionBox>();
-        world.Step(Step);
+        world.Step(STEP);
         Assert.Empty(zone.log);
     }
 
@@ -181,7 +181,7 @@ public class TriggerTests
         var o = Mover(world, "Ghost", "Player", Vector3.Zero);
         o.Layer = 4;
         world.Physics().SetLayersCollide(3, 4, false);
-        world.Step(Step);
+        world.Step(STEP);
         Assert.Empty(zone.log);
     }
 }

@@ -11,16 +11,16 @@ public sealed class LevelStepTests : IDisposable
 
     public void Dispose() => w.Dispose();
 
-    private static readonly string[] BridgeObjects = { "BridgeOn", "BridgeOff", "BridgeToggle", "BridgeUntil" };
+    private static readonly string[] bridgeObjects = { "BridgeOn", "BridgeOff", "BridgeToggle", "BridgeUntil" };
 
     private SaveWorld StartWithBridge(LevelStepState state)
     {
         w.SceneSteps.Add(("Bridge", state));
-        w.SceneObjects.AddRange(BridgeObjects);
+        w.SceneObjects.AddRange(bridgeObjects);
         return w.Start();
     }
 
-    private bool[] BridgeActive() => BridgeObjects.Select(n => w.Obj(n).ActiveSelf).ToArray();
+    private bool[] BridgeActive() => bridgeObjects.Select(n => w.Obj(n).ActiveSelf).ToArray();
 
     [Theory]
     //                                       On     Off    Toggle Until
@@ -119,7 +119,7 @@ public sealed class LevelStepTests : IDisposable
     {
         w.SceneSteps.Add(("Bridge", LevelStepState.Unlocked));
         w.SceneSteps.Add(("Bridge", LevelStepState.Unavailable));
-        w.SceneObjects.AddRange(BridgeObjects);
+        w.SceneObjects.AddRange(bridgeObjects);
         w.Start();
         // The first entry hid the "Until" object; the second leaves it alone.
         Assert.Equal(new[] { false, false, true, false }, BridgeActive());

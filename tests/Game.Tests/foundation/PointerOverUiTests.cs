@@ -30,26 +30,26 @@ public sealed class PointerOverUiTests
     }
 
     // Window pixels, top-left origin: the button covers x 0..100, y 860..960 at half the reference size.
-    private static readonly Vector2 OverButton = new(50, 910);
-    private static readonly Vector2 OverWorld = new(300, 300);
+    private static readonly Vector2 overButton = new(50, 910);
+    private static readonly Vector2 overWorld = new(300, 300);
 
     [Fact]
     public void ThePointerIsOverTheInterfaceOnlyAboveAnElement()
     {
-        input.PointerPosition = OverButton;
+        input.PointerPosition = overButton;
         Assert.True(Tavrel_Utility.PointerOverUI(world));
-        input.PointerPosition = OverWorld;
+        input.PointerPosition = overWorld;
         Assert.False(Tavrel_Utility.PointerOverUI(world));
     }
 
     [Fact]
     public void ATouchOverTheInterfaceCountsOnlyWhileTheButtonIsPressed()
     {
-        input.PointerPosition = OverButton;
+        input.PointerPosition = overButton;
         Assert.False(Tavrel_Utility.IsPointerOverUIObject(world));
         input.PointerHeld = true;
         Assert.True(Tavrel_Utility.IsPointerOverUIObject(world));
-        input.PointerPosition = OverWorld;
+        input.PointerPosition = overWorld;
         Assert.False(Tavrel_Utility.IsPointerOverUIObject(world));
     }
 }

@@ -13,7 +13,7 @@ public sealed class PopupTests
     private readonly UiGroup dim;
     private readonly SceneObject contents;
     private readonly List<string> events = new();
-    private static readonly Vector3 Rest = new(10f, 40f, 0f);
+    private static readonly Vector3 rest = new(10f, 40f, 0f);
 
     public PopupTests()
     {
@@ -21,7 +21,7 @@ public sealed class PopupTests
         obj.SetActive(false);
         group = obj.AddComponent<UiGroup>();
         contents = world.CreateObject("Contents", obj);
-        contents.LocalPosition = Rest;
+        contents.LocalPosition = rest;
         dim = world.CreateObject("Dim", obj).AddComponent<UiGroup>();
         popup = obj.AddComponent<Popup>(p =>
         {
@@ -113,14 +113,14 @@ public sealed class PopupTests
     {
         popup.Owner.SetActive(true);
         popup.ShowPopupVerticalAnimation();
-        Assert.Equal(new Vector3(Rest.X, Rest.Y - 1950f, 0f), contents.LocalPosition);
+        Assert.Equal(new Vector3(rest.X, rest.Y - 1950f, 0f), contents.LocalPosition);
         Assert.Equal(1f, group.Alpha);
         Assert.Equal(0f, dim.Alpha);
         world.StepSeconds(0.1f);
         // Exponential ease-out: three quarters of the way after a fifth of the time.
-        Assert.InRange(contents.LocalPosition.Y, Rest.Y - 1950f * 0.3f, Rest.Y - 1950f * 0.2f);
+        Assert.InRange(contents.LocalPosition.Y, rest.Y - 1950f * 0.3f, rest.Y - 1950f * 0.2f);
         world.StepSeconds(0.4f);
-        Assert.Equal(Rest, contents.LocalPosition);
+        Assert.Equal(rest, contents.LocalPosition);
         Assert.Equal(1f, dim.Alpha);
         Assert.Empty(events);
     }
@@ -135,7 +135,7 @@ public sealed class PopupTests
         popup.ShowPopupVerticalAnimation();
         Assert.Equal(midway, contents.LocalPosition);
         world.StepSeconds(0.3f);
-        Assert.Equal(Rest, contents.LocalPosition);
+        Assert.Equal(rest, contents.LocalPosition);
     }
 
     [Fact]
@@ -145,19 +145,19 @@ public sealed class PopupTests
         popup.ShowPopupVerticalAnimation();
         world.StepSeconds(0.2f);
         popup.HidePopupVerticalAnimation();
-        Assert.Equal(Rest, contents.LocalPosition);
+        Assert.Equal(rest, contents.LocalPosition);
         Assert.Equal(1f, dim.Alpha);
         world.StepSeconds(0.5f);
         Assert.True(popup.Owner.ActiveSelf); // the slide out lasts 1.01 times its duration
         Assert.Equal(0f, dim.Alpha);
         world.StepSeconds(0.02f);
         Assert.False(popup.Owner.ActiveSelf);
-        Assert.Equal(new Vector3(Rest.X, Rest.Y - 1950f, 0f), contents.LocalPosition);
+        Assert.Equal(new Vector3(rest.X, rest.Y - 1950f, 0f), contents.LocalPosition);
 
         popup.Owner.SetActive(true);
         popup.ShowPopupVerticalAnimation();
         world.StepSeconds(0.5f);
-        Assert.Equal(Rest, contents.LocalPosition);
+        Assert.Equal(rest, contents.LocalPosition);
         Assert.True(popup.Owner.ActiveSelf);
     }
 

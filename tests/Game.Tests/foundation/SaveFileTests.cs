@@ -201,8 +201,8 @@ public sealed class SaveFileTests : IDisposable
 
     // ---------------------------------------------------------------- the old three-key format
 
-    private const string OldSteps = "{\"list\":[{\"partialGameObjectName\":\"Bridge\",\"state\":2}]}";
-    private const string OldData = "{\"list\":[{\"key\":\"energy\",\"value\":\"75\"}]}";
+    private const string OLD_STEPS = "{\"list\":[{\"partialGameObjectName\":\"Bridge\",\"state\":2}]}";
+    private const string OLD_DATA = "{\"list\":[{\"key\":\"energy\",\"value\":\"75\"}]}";
 
     [Theory]
     [InlineData("2")]
@@ -212,8 +212,8 @@ public sealed class SaveFileTests : IDisposable
     {
         w.SeedPrefs(p =>
         {
-            p.SetString(OLD_LEVEL_STEPS_KEY, OldSteps);
-            p.SetString(OLD_DATA_LIST_KEY, OldData);
+            p.SetString(OLD_LEVEL_STEPS_KEY, OLD_STEPS);
+            p.SetString(OLD_DATA_LIST_KEY, OLD_DATA);
             if (oldVersion != null) p.SetString(OLD_VERSION_KEY, oldVersion);
         });
         w.SceneSteps.Add(("Tower", LevelStepState.Unavailable));
@@ -237,8 +237,8 @@ public sealed class SaveFileTests : IDisposable
     {
         w.SeedPrefs(p =>
         {
-            if (steps) p.SetString(OLD_LEVEL_STEPS_KEY, OldSteps);
-            if (data) p.SetString(OLD_DATA_LIST_KEY, OldData);
+            if (steps) p.SetString(OLD_LEVEL_STEPS_KEY, OLD_STEPS);
+            if (data) p.SetString(OLD_DATA_LIST_KEY, OLD_DATA);
             p.SetString(OLD_VERSION_KEY, "2");
         });
         w.SceneSteps.Add(("Tower", LevelStepState.Unavailable));
@@ -256,15 +256,15 @@ public sealed class SaveFileTests : IDisposable
         w.SeedPrefs(p =>
         {
             p.SetString(SAVE_DATA_KEY, "{\"version\":\"2\",\"levelStepStateList\":[],\"dataList\":[{\"key\":\"energy\",\"value\":\"10\"}]}");
-            p.SetString(OLD_LEVEL_STEPS_KEY, OldSteps);
-            p.SetString(OLD_DATA_LIST_KEY, OldData);
+            p.SetString(OLD_LEVEL_STEPS_KEY, OLD_STEPS);
+            p.SetString(OLD_DATA_LIST_KEY, OLD_DATA);
             p.SetString(OLD_VERSION_KEY, "2");
         });
         w.Start();
         w.World.StepSeconds(1f);
         Assert.Equal(10, w.Store.GetIntValue("energy"));
         var disk = new PreferencesStore(w.PrefsPath);
-        Assert.Equal(OldSteps, disk.GetString(OLD_LEVEL_STEPS_KEY));
-        Assert.Equal(OldData, disk.GetString(OLD_DATA_LIST_KEY));
+        Assert.Equal(OLD_STEPS, disk.GetString(OLD_LEVEL_STEPS_KEY));
+        Assert.Equal(OLD_DATA, disk.GetString(OLD_DATA_LIST_KEY));
     }
 }

@@ -33,13 +33,13 @@ public class StartupChainTests
         if (ads != null) world.App.Options["ads"] = ads;
         StartCounter.starts = 0;
         configure?.Invoke(world);
-        world.Scenes.Register(SceneNames.First, s =>
+        world.Scenes.Register(SceneNames.FIRST, s =>
         {
             var ctx = new GameSceneContext(s);
             ServicesContent.BuildFirstScene(ctx);
         });
-        world.Scenes.RegisterStaged(SceneNames.Game, s => GameStub(s, saveInGameScene));
-        world.Scenes.Load(SceneNames.First);
+        world.Scenes.RegisterStaged(SceneNames.GAME, s => GameStub(s, saveInGameScene));
+        world.Scenes.Load(SceneNames.FIRST);
         if (!withLoader) world.Destroy(world.Find("LoadingScreen"));
         return run;
     }
@@ -61,7 +61,7 @@ public class StartupChainTests
         var world = run.World;
         var loader = run.Loader!;
         world.StepSeconds(0.9f);
-        Assert.Null(world.Scenes.GetScene(SceneNames.Game));
+        Assert.Null(world.Scenes.GetScene(SceneNames.GAME));
         Assert.Equal(1f, Sounds.Of(world).GlobalVolume);
 
         world.RunUntil(() => loader.operation != null, 120, what: "loading begins");
@@ -71,7 +71,7 @@ public class StartupChainTests
         world.RunUntil(() => run.Started, 600, what: "game start");
         Assert.Equal(1, StartCounter.starts);
         Assert.True(world.Time.Time - loadStart >= 2.7f, "activation waits for the bar");
-        world.RunUntil(() => world.Scenes.ActiveScene.Name == SceneNames.Game, 60, what: "game scene active");
+        world.RunUntil(() => world.Scenes.ActiveScene.Name == SceneNames.GAME, 60, what: "game scene active");
         Assert.True(world.Time.Time - loadStart >= 3f - 1e-3f, "the scene turns active once the bar is full");
         Assert.Equal("100%", loader.progressText!.Text);
         Assert.True(run.Logs.Contains("has internet can load scne"));
@@ -218,7 +218,7 @@ public class StartupChainTests
         using var run = Start(withLoader: false);
         var world = run.World;
         // Nothing loads the game scene without the loading screen, so bring it in as a scene of its own.
-        var op = world.Scenes.LoadAdditiveAsync(SceneNames.Game);
+        var op = world.Scenes.LoadAdditiveAsync(SceneNames.GAME);
         world.RunUntil(() => run.Started, 600, what: "game start");
         Assert.True(op.IsDone);
         Assert.Equal(1, StartCounter.starts);

@@ -43,7 +43,7 @@ public sealed class WalletTests : IDisposable
         Assert.Equal(950, w.Wallet.rentMoney);
         Assert.Equal(950, w.Save.GetIntValue(RentControl.RENT_MONEY));
         Assert.Equal((2, 1, 3), (added, removed, changed));
-        Assert.Equal("950", w.Village.villageMoneyUI.villageMoney!.Text);
+        Assert.Equal("950", w.Village.villageMoneyUI!.villageMoney!.Text);
     }
 
     [Fact]

@@ -131,9 +131,9 @@ public partial class PersistenceController
     /// <summary>A preferences value as text, whatever kind the store holds it as.</summary>
     private static string ReadPrefsText(PreferencesStore prefs, string key)
     {
-        const string NotText = "\u0000not text\u0000";
-        var text = prefs.GetString(key, NotText);
-        if (!ReferenceEquals(text, NotText)) return text;
+        const string notText = "\u0000not text\u0000";
+        var text = prefs.GetString(key, notText);
+        if (!ReferenceEquals(text, notText)) return text;
         var asInt = prefs.GetInt(key, int.MinValue);
         if (asInt != int.MinValue) return SaveValueText.Format(asInt);
         return SaveValueText.Format(prefs.GetFloat(key, 0f));

@@ -7,10 +7,10 @@ namespace Brickyard.Game.Tests.Site.Canvas;
 /// <summary>The in-game screen on a 9:16 phone (1080 x 1920 canvas units): every control readable and reachable.</summary>
 public class HudLayoutTests
 {
-    private const float BannerHeight = 100f;
-    private const float CollectAllHalfWidth = 200f;
+    private const float BANNER_HEIGHT = 100f;
+    private const float COLLECT_ALL_HALF_WIDTH = 200f;
 
-    private static readonly string[] Pieces =
+    private static readonly string[] pieces =
     {
         "Energy", "Money", "NoAds", "SwitchView", "TestingButton", "Resources/Brick_Parent/HouseProgress", "Resources/Brick_Parent/ForkliftLoad",
     };
@@ -32,21 +32,21 @@ public class HudLayoutTests
     {
         using var w = new ForkliftWorld(dev: true).Start();
         var canvas = w.Canvas.Owner;
-        var rects = Pieces.ToDictionary(p => p, p => RectOf(canvas, p));
+        var rects = pieces.ToDictionary(p => p, p => RectOf(canvas, p));
         // The joystick area stretches over the whole screen.
         var screen = RectOf(canvas, "Joystick");
 
         foreach (var (name, r) in rects)
         {
             Assert.True(r.X >= screen.X && r.XMax <= screen.XMax && r.Y >= screen.Y && r.YMax <= screen.YMax, $"{name} {r} lies on the screen {screen}");
-            Assert.True(r.Y >= screen.Y + BannerHeight, $"{name} {r} stays above the banner-ad strip");
+            Assert.True(r.Y >= screen.Y + BANNER_HEIGHT, $"{name} {r} stays above the banner-ad strip");
         }
-        foreach (var a in Pieces)
-            foreach (var b in Pieces)
+        foreach (var a in pieces)
+            foreach (var b in pieces)
                 if (string.CompareOrdinal(a, b) < 0)
                     Assert.False(Overlap(rects[a], rects[b]), $"{a} {rects[a]} and {b} {rects[b]} are drawn over each other");
 
         var middle = screen.X + screen.Width / 2f;
-        Assert.True(rects["SwitchView"].X >= middle + CollectAllHalfWidth, "the switch button leaves the bottom centre to the village's collect-all button");
+        Assert.True(rects["SwitchView"].X >= middle + COLLECT_ALL_HALF_WIDTH, "the switch button leaves the bottom centre to the village's collect-all button");
     }
 }

@@ -112,7 +112,7 @@ public sealed class ForkliftWorld : TestWorld
 
     // ---------------------------------------------------------------- the stick, by the arrow keys
 
-    private static readonly string[] Keys = { "Up", "Down", "Left", "Right" };
+    private static readonly string[] keys = { "Up", "Down", "Left", "Right" };
 
     /// <summary>Holds the keys nearest to a ground direction (x right, z toward the camera).</summary>
     public void Hold(Vector2 stick)
@@ -126,7 +126,7 @@ public sealed class ForkliftWorld : TestWorld
 
     public void Release()
     {
-        foreach (var k in Keys) Input.SetKey(k, false);
+        foreach (var k in keys) Input.SetKey(k, false);
     }
 
     /// <summary>Drives until the forklift's point <paramref name="probe"/> (local) is within reach of the target.</summary>

@@ -11,11 +11,11 @@ namespace Brickyard.Content.Forklift;
 /// </summary>
 internal static class HullModels
 {
-    private static readonly Color Red = new(0.86f, 0.16f, 0.14f);
-    private static readonly Color Blue = new(0.18f, 0.42f, 0.86f);
-    private static readonly Color Green = new(0.22f, 0.62f, 0.3f);
-    private static readonly Color Pearl = new(0.9f, 0.92f, 0.95f);
-    private static readonly Color Glass = new(0.55f, 0.75f, 0.95f, 0.45f);
+    private static readonly Color red = new(0.86f, 0.16f, 0.14f);
+    private static readonly Color blue = new(0.18f, 0.42f, 0.86f);
+    private static readonly Color green = new(0.22f, 0.62f, 0.3f);
+    private static readonly Color pearl = new(0.9f, 0.92f, 0.95f);
+    private static readonly Color glass = new(0.55f, 0.75f, 0.95f, 0.45f);
 
     /// <summary>Models for Fast, Big, Bigger and Drone, hidden until selected.</summary>
     public static IEnumerable<SceneObject> BuildAll(SceneObject parent)
@@ -36,15 +36,15 @@ internal static class HullModels
     private static SceneObject BuildFast(SceneObject parent)
     {
         var hull = Part("Fast", parent, Vector3.Zero);
-        Box("Body", hull, new Vector3(0f, 0.75f, 0.2f), new Vector3(2.0f, 0.6f, 3.2f), Red, SurfaceKind.Shiny, shadow: true);
-        Box("Nose", hull, new Vector3(0f, 0.6f, -1.25f), new Vector3(1.8f, 0.35f, 0.6f), Red, SurfaceKind.Shiny);
+        Box("Body", hull, new Vector3(0f, 0.75f, 0.2f), new Vector3(2.0f, 0.6f, 3.2f), red, SurfaceKind.Shiny, shadow: true);
+        Box("Nose", hull, new Vector3(0f, 0.6f, -1.25f), new Vector3(1.8f, 0.35f, 0.6f), red, SurfaceKind.Shiny);
         Box("Stripe", hull, new Vector3(0f, 1.06f, 0.2f), new Vector3(0.4f, 0.03f, 3.2f), Color.White);
         Box("Seat", hull, new Vector3(0f, 1.25f, 0.45f), new Vector3(0.85f, 0.25f, 0.8f), Seat);
         Box("SeatBack", hull, new Vector3(0f, 1.6f, 0.85f), new Vector3(0.85f, 0.6f, 0.15f), Seat);
         Box("RollBar", hull, new Vector3(0f, 2.0f, 1.0f), new Vector3(1.7f, 0.12f, 0.12f), Chrome, SurfaceKind.Metal);
         foreach (var x in new[] { -0.8f, 0.8f })
             Box("RollPost", hull, new Vector3(x, 1.5f, 1.0f), new Vector3(0.12f, 1.0f, 0.12f), Chrome, SurfaceKind.Metal);
-        Box("Fin", hull, new Vector3(0f, 1.35f, 1.7f), new Vector3(0.1f, 0.7f, 0.5f), Red, SurfaceKind.Shiny);
+        Box("Fin", hull, new Vector3(0f, 1.35f, 1.7f), new Vector3(0.1f, 0.7f, 0.5f), red, SurfaceKind.Shiny);
         ForksAndMast(hull, Chrome);
         foreach (var (x, z, d) in new[] { (-1.05f, -1.0f, 0.9f), (1.05f, -1.0f, 0.9f), (-1.05f, 1.3f, 1.0f), (1.05f, 1.3f, 1.0f) })
             Wheel(hull, new Vector3(x, d / 2f, z), d, 0.5f, Color.White);
@@ -55,18 +55,18 @@ internal static class HullModels
     private static SceneObject BuildBig(SceneObject parent)
     {
         var hull = Part("Big", parent, Vector3.Zero);
-        Box("Body", hull, new Vector3(0f, 1.0f, 0.15f), new Vector3(2.4f, 1.0f, 3.1f), Blue, shadow: true);
+        Box("Body", hull, new Vector3(0f, 1.0f, 0.15f), new Vector3(2.4f, 1.0f, 3.1f), blue, shadow: true);
         Box("Counterweight", hull, new Vector3(0f, 1.15f, 1.85f), new Vector3(2.4f, 1.3f, 0.6f), Steel);
         Box("Seat", hull, new Vector3(0f, 1.85f, 0.4f), new Vector3(0.9f, 0.25f, 0.8f), Seat);
-        Box("CabinRoof", hull, new Vector3(0f, 3.0f, 0.3f), new Vector3(2.1f, 0.12f, 2.2f), Blue, shadow: true);
-        Box("BackWindow", hull, new Vector3(0f, 2.45f, 1.35f), new Vector3(1.9f, 1.0f, 0.05f), Glass, SurfaceKind.Glass);
+        Box("CabinRoof", hull, new Vector3(0f, 3.0f, 0.3f), new Vector3(2.1f, 0.12f, 2.2f), blue, shadow: true);
+        Box("BackWindow", hull, new Vector3(0f, 2.45f, 1.35f), new Vector3(1.9f, 1.0f, 0.05f), glass, SurfaceKind.Glass);
         foreach (var (x, z) in new[] { (-1.0f, -0.75f), (1.0f, -0.75f), (-1.0f, 1.35f), (1.0f, 1.35f) })
             Box("CabinPost", hull, new Vector3(x, 2.3f, z), new Vector3(0.12f, 1.4f, 0.12f), Steel);
         foreach (var x in new[] { -0.7f, 0.7f })
             Shape("Beacon", hull, new Vector3(x, 3.14f, 1.0f), ShapeKind.Sphere, new Vector3(0.22f), new Color(1f, 0.45f, 0.1f), SurfaceKind.Glow);
         ForksAndMast(hull, Chrome);
         foreach (var (x, z, d) in new[] { (-1.25f, -1.05f, 1.2f), (1.25f, -1.05f, 1.2f), (-1.25f, 1.3f, 1.0f), (1.25f, 1.3f, 1.0f) })
-            Wheel(hull, new Vector3(x, d / 2f, z), d, 0.5f, Pearl);
+            Wheel(hull, new Vector3(x, d / 2f, z), d, 0.5f, pearl);
         return hull;
     }
 
@@ -74,11 +74,11 @@ internal static class HullModels
     private static SceneObject BuildBigger(SceneObject parent)
     {
         var hull = Part("Bigger", parent, Vector3.Zero);
-        Box("Body", hull, new Vector3(0f, 1.2f, 0.35f), new Vector3(2.8f, 1.2f, 3.6f), Green, shadow: true);
+        Box("Body", hull, new Vector3(0f, 1.2f, 0.35f), new Vector3(2.8f, 1.2f, 3.6f), green, shadow: true);
         Box("Counterweight", hull, new Vector3(0f, 1.35f, 2.35f), new Vector3(2.8f, 1.5f, 0.8f), Steel);
         Box("Stripe", hull, new Vector3(0f, 1.3f, 0.35f), new Vector3(2.82f, 0.2f, 3.0f), Yellow);
-        Box("Cabin", hull, new Vector3(0f, 2.55f, 0.5f), new Vector3(2.2f, 1.5f, 2.0f), Glass, SurfaceKind.Glass);
-        Box("CabinRoof", hull, new Vector3(0f, 3.36f, 0.5f), new Vector3(2.4f, 0.14f, 2.2f), Green, shadow: true);
+        Box("Cabin", hull, new Vector3(0f, 2.55f, 0.5f), new Vector3(2.2f, 1.5f, 2.0f), glass, SurfaceKind.Glass);
+        Box("CabinRoof", hull, new Vector3(0f, 3.36f, 0.5f), new Vector3(2.4f, 0.14f, 2.2f), green, shadow: true);
         Shape("Beacon", hull, new Vector3(0f, 3.52f, 1.2f), ShapeKind.Sphere, new Vector3(0.3f), new Color(1f, 0.45f, 0.1f), SurfaceKind.Glow);
         ForksAndMast(hull, Steel);
         foreach (var (x, z, d) in new[] { (-1.45f, -1.0f, 1.3f), (1.45f, -1.0f, 1.3f), (-1.45f, 0.5f, 1.3f), (1.45f, 0.5f, 1.3f), (-1.45f, 2.0f, 1.3f), (1.45f, 2.0f, 1.3f) })
@@ -90,7 +90,7 @@ internal static class HullModels
     private static SceneObject BuildDrone(SceneObject parent)
     {
         var hull = Part("Drone", parent, Vector3.Zero);
-        Box("Body", hull, new Vector3(0f, 0.95f, 0.1f), new Vector3(2.1f, 0.9f, 3.0f), Pearl, SurfaceKind.Shiny, shadow: true);
+        Box("Body", hull, new Vector3(0f, 0.95f, 0.1f), new Vector3(2.1f, 0.9f, 3.0f), pearl, SurfaceKind.Shiny, shadow: true);
         Box("Seat", hull, new Vector3(0f, 1.75f, 0.35f), new Vector3(0.9f, 0.25f, 0.8f), Seat);
         Box("Mast", hull, new Vector3(0f, 2.3f, 0.4f), new Vector3(0.2f, 1.2f, 0.2f), Steel);
         foreach (var (x, z) in new[] { (-1.2f, -0.8f), (1.2f, -0.8f), (-1.2f, 1.6f), (1.2f, 1.6f) })

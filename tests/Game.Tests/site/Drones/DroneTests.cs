@@ -128,7 +128,7 @@ public class DroneTests
         Assert.Equal(0, w.Save.GetIntValue(DroneControl.DRONES_ALIVE, -1));
         Assert.False(drones.doubleDroneBonus);
         w.StepSeconds(5f);
-        Assert.Empty(w.World.AllObjects().Where(o => o.GetComponent<Drone>() != null));
+        Assert.DoesNotContain(w.World.AllObjects(), o => o.GetComponent<Drone>() != null);
     }
 
     /// <summary>Pending twins do not come out after the drones were stopped.</summary>

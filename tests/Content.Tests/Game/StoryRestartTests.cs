@@ -8,7 +8,7 @@ namespace Brickyard.Content.Tests.Game;
 /// (the site just left, the house's last words showing, the words over) and what the story allowed once the
 /// words were over. Each restart test starts a new game from one of those saves.
 /// </summary>
-public sealed class UnbrokenStoryRun : IDisposable
+public sealed class UnbrokenStoryRun
 {
     public enum Moment { SiteLeft, LastWordsShowing, WordsOver }
 
@@ -80,10 +80,6 @@ public sealed class UnbrokenStoryRun : IDisposable
         var text = g.Prefs.ToJson();
         g.World.SetApplicationPaused(false);
         return text;
-    }
-
-    public void Dispose()
-    {
     }
 }
 

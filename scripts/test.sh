@@ -1,10 +1,14 @@
 #!/usr/bin/env bash
 # Builds in Release (warnings and style are errors everywhere), checks that the banned-API analyzer still refuses
-# what it bans, runs every test project and the window smoke test, and ends with one line of totals.
+# what it bans, runs every test project (each bounded by a hang timeout) and the window smoke test, prints the ten
+# slowest tests, and ends with one line of totals. Its temporary folder goes when it ends.
 set -uo pipefail
 cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 results=$(mktemp -d)
+trap 'rm -rf "$results"' EXIT
+# A test run that hangs is ended (and counted as failed) instead of holding CI to its own limit.
+run_timeout=${BY_TEST_RUN_TIMEOUT:-300}
 if ! dotnet build Brickyard.sln -c Release 2>&1 | tee "$results/build.log" | grep -E "error|Build succeeded" ; then :; fi
 if ! grep -q "Build succeeded" "$results/build.log"; then
   tail -50 "$results/build.log"
@@ -23,8 +27,10 @@ fi
 for proj in tests/*.Tests/*.csproj; do
   name=$(basename "$proj" .csproj)
   out="$results/$name.log"
-  dotnet test "$proj" -c Release --no-build > "$out" 2>&1
+  timeout --kill-after=10 "$run_timeout" dotnet test "$proj" -c Release --no-build \
+    --logger "trx;LogFileName=$name.trx" --results-directory "$results" > "$out" 2>&1
   rc=$?
+  if [ "$rc" = 124 ] || [ "$rc" = 137 ]; then echo "$name: test run hung and was ended after $run_timeout s"; failed=$((failed+1)); continue; fi
   grep -E "^(Passed|Failed)!|error|\[FAIL\]|Aborted" "$out" || true
   line=$(grep -E "(Passed|Failed)! *-" "$out" | tail -1)
   if [ -z "$line" ]; then
@@ -36,6 +42,12 @@ for proj in tests/*.Tests/*.csproj; do
   # A crashed test host reports partial counts: the run itself failed.
   if [ "$rc" != 0 ] && [ "$f" = 0 ]; then echo "$name: test run aborted (exit $rc)"; failed=$((failed+1)); fi
 done
+# The ten slowest tests of all runs, from the result files: where the suite's time goes.
+slowest=$(cat "$results"/*.trx 2>/dev/null | grep -o 'testName="[^"]*"[^>]* duration="[^"]*"' |
+  sed -E 's/testName="([^"]*)".* duration="([0-9]+):([0-9]+):([0-9.]+)"/\2 \3 \4 \1/' |
+  awk '{ ms = ($1 * 3600 + $2 * 60 + $3) * 1000; $1 = $2 = $3 = ""; sub(/^ +/, ""); printf "%9.0f ms  %s\n", ms, $0 }' |
+  sed -e 's/&quot;/"/g' -e 's/&amp;/\&/g' -e 's/&lt;/</g' -e 's/&gt;/>/g' | sort -rn | head -10)
+if [ -n "$slowest" ]; then echo "ten slowest tests:"; echo "$slowest"; fi
 if [ -f .ci/smoke.sh ]; then
   if bash .ci/smoke.sh; then passed=$((passed+1)); else echo "smoke test failed"; failed=$((failed+1)); fi
 fi

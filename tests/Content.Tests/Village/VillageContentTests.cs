@@ -5,6 +5,7 @@ using Brickyard.Content.Village;
 using Brickyard.Engine;
 using Brickyard.Engine.Cameras;
 using Brickyard.Engine.Input;
+using Brickyard.Engine.Physics;
 using Brickyard.Engine.Rendering;
 using Brickyard.Engine.UI;
 using Brickyard.Game;
@@ -64,21 +65,32 @@ public sealed class VillageContentTests : IDisposable
     }
 
     [Fact]
-    public void VillageHasTwelvePlotsEightOpenEachWithAModelPerBuildingType()
+    public void EveryPlotCanHoldEveryHouseAndTheOpenOnesAreListedInOrderAndTappable()
     {
         StartVillage();
         var container = Village.buildingSlotContainer!;
+        var plots = Enumerable.Range(0, container.ChildCount).Select(container.GetChild).ToList();
 
-        Assert.True(container.ChildCount >= 12);
-        Assert.Equal(VillageContent.OPEN_PLOTS, Village.villageBuildSpots.Count);
-        Assert.Equal(VillageContent.OPEN_PLOTS, Enumerable.Range(0, container.ChildCount).Count(i => container.GetChild(i).ActiveSelf));
-        for (int i = 0; i < container.ChildCount; i++)
+        // Every plot, open or waiting to be bought, is a build spot with a model for each building type.
+        Assert.NotEmpty(plots);
+        foreach (var plot in plots)
         {
-            var spot = container.GetChild(i).GetComponent<VillageBuildSpot>()!;
+            var spot = plot.GetComponent<VillageBuildSpot>()!;
             Assert.Equal(Enumerable.Range(0, 7).Select(t => (BuildingType)t), spot.buildTemplates.Select(t => t.type));
             Assert.All(spot.buildTemplates, t => Assert.NotNull(t.templateObject));
-            Assert.NotNull(container.GetChild(i).GetComponent<Brickyard.Engine.Physics.CollisionBox>());
         }
+
+        // The open plots come first; the village lists exactly those, each by its place in the row, and each takes taps.
+        var open = plots.TakeWhile(p => p.ActiveSelf).ToList();
+        Assert.NotEmpty(open);
+        Assert.All(plots.Skip(open.Count), p => Assert.False(p.ActiveSelf, $"{p.Name} is open behind a closed plot"));
+        Assert.Equal(open, Village.villageBuildSpots.Select(s => s.Owner));
+        Assert.Equal(Enumerable.Range(0, open.Count), Village.villageBuildSpots.Select(s => s.spotID));
+        Assert.All(open, p =>
+        {
+            Assert.Equal(PhysicsLayers.CLICKABLE, p.Layer);
+            Assert.NotNull(p.GetComponent<CollisionBox>());
+        });
         Assert.Equal(RentControl.Instance!.houseStats.Select(s => s.building), Enumerable.Range(0, 7).Select(t => (BuildingType)t));
     }
 

@@ -53,6 +53,7 @@ public static class AudioContent
             a.droneAudioSources = bank.Drones;
             a.garageSounds = bank.Garage;
         });
+        GiveClips(ctx, bank, sounds);
         holder.AddComponent<AudioController>(a =>
         {
             a.audioSources = pool;
@@ -61,6 +62,55 @@ public static class AudioContent
             a.truckSound = bank.TruckArrives;
             a.villageSounds = new[] { bank.ChangeDecoration, bank.DemolishHouse };
         });
+    }
+
+    /// <summary>The clips of everything that makes a sound of its own; a clip a builder already chose stays.</summary>
+    private static void GiveClips(GameSceneContext ctx, SoundBank bank, SoundMixerGroup sounds)
+    {
+        foreach (var popup in ctx.FindAll<Popup>())
+        {
+            popup.m_appearSound ??= bank.PopupAppear;
+            popup.m_disappearSound ??= bank.PopupDisappear;
+        }
+
+        var blueprints = ctx.Find<BlueprintControl>();
+        if (blueprints != null)
+        {
+            blueprints.buyBlueprintSound = bank.Purchase;
+            blueprints.insufficientMoneySound = bank.Error;
+            blueprints.buildBlueprintSound = bank.Build;
+            blueprints.sellBlueprintSound = bank.Sell;
+        }
+
+        var village = ctx.Find<VillageControl>();
+        if (village != null)
+        {
+            village.villageAudioSource ??= Source(ctx, village.Owner, "VillageAudioSource", sounds, volume: 1f, loop: false);
+            village.houseRotateSFX = bank.HouseRotate;
+            village.impactSFX = bank.Impact;
+            village.errorSFX = bank.Error;
+            village.fireworksSFX = bank.Fireworks;
+        }
+
+        // The truck of every site template has its own engine sound, started with each delivery.
+        foreach (var truck in SiteTemplates(ctx).SelectMany(t => t.SelfAndDescendants()).SelectMany(o => o.GetComponents<Truck>()))
+        {
+            var source = truck.GetComponent<SoundSource>() ?? truck.Owner.AddComponent<SoundSource>();
+            source.Clip ??= bank.TruckArrives;
+            source.Output ??= sounds;
+            source.Volume = 0.7f;
+        }
+    }
+
+    private static IEnumerable<SceneObject> SiteTemplates(GameSceneContext ctx)
+    {
+        var hub = ctx.Find<GameController>();
+        return new[] { hub?.m_tutorialConstructionSiteData, hub?.m_constructionSiteData }
+            .Where(c => c != null)
+            .SelectMany(c => c!.Data)
+            .Select(d => d.ConstructionSiteTemplate)
+            .OfType<SceneObject>()
+            .Distinct();
     }
 
     private static SoundSource Source(GameSceneContext ctx, SceneObject holder, string name, SoundMixerGroup output, float volume, bool loop) =>

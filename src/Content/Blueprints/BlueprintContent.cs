@@ -36,8 +36,6 @@ public static class BlueprintContent
             c.m_blueprintShop = shop;
             c.sellConfirmationPopup = sellPopup;
             c.sellText = sellText;
-            c.buyBlueprintSound = new Engine.Audio.SoundClip { Name = "blueprint_buy", Length = 0.6f };
-            c.insufficientMoneySound = new Engine.Audio.SoundClip { Name = "error", Length = 0.4f };
         });
         sellYes.Clicked.Bind(control, b => b.SellBlueprint());
         sellYes.Clicked.Bind(sellPopup, p => p.HidePopup());

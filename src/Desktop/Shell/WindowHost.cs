@@ -80,7 +80,7 @@ public sealed class WindowHost
         using var worldRenderer = new WorldRenderer();
         using var uiRenderer = new UiRenderer(fonts);
         var worldCanvases = new WorldCanvasRenderer(fonts);
-        using var audio = AudioOutput.Open();
+        using var audio = AudioOutput.Open(options.Dev);
         var ui = UiSystem.Of(world);
 
         var background = new BackgroundTracker();

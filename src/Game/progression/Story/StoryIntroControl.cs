@@ -45,9 +45,6 @@ public sealed partial class StoryIntroControl : Component, IStoryIntro
     /// <summary>The village build button may open the blueprint inventory before the story is over.</summary>
     public bool allowOpeningBlueprintInventory { get; private set; } = true;
 
-    /// <summary>Played when a timeline is ended by the player's choice.</summary>
-    public Brickyard.Engine.Audio.SoundSource? buyBlueprintSound;
-
     bool IStoryIntro.isStoryIntroComplete => isStoryIntroComplete;
     bool IStoryIntro.xpEarningUnlocked => xpEarningUnlocked;
 
@@ -223,7 +220,7 @@ public sealed partial class StoryIntroControl : Component, IStoryIntro
 
     public void EndCurrentTimeline()
     {
-        buyBlueprintSound?.Play();
+        PlayEndOfStepSound();
         Log.Info("ending current timeline");
         m_timelineCamera?.SetActive(false);
         // Before any step was shown this run there is nothing to end.
@@ -232,19 +229,22 @@ public sealed partial class StoryIntroControl : Component, IStoryIntro
 
     public void EndCurrentTimelineThenShowNext(int nextTimeline)
     {
-        buyBlueprintSound?.Play();
+        PlayEndOfStepSound();
         m_currentStoryStep?.ProcessStoryStepAnimationCompletion(this, true, true);
         ShowNextTimeline(nextTimeline);
     }
 
     public void EndCurrentTimelineThenBuildNext(int nextBuilding)
     {
-        buyBlueprintSound?.Play();
+        PlayEndOfStepSound();
         m_currentStoryStep?.ProcessStoryStepAnimationCompletion(this, true, true);
         StartConstructingNextHouse(nextBuilding);
     }
 
     public void ProcessBlueprintShopOpened() => EndCurrentTimeline();
+
+    /// <summary>A step ended by the player's choice sounds like a purchase.</summary>
+    private static void PlayEndOfStepSound() => GlobalAudio.Instance?.PlaySFX(BlueprintControl.Instance?.buyBlueprintSound);
 
     public void DisplayTextBubbleLoading()
     {

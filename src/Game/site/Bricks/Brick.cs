@@ -76,6 +76,8 @@ public sealed class Brick : Component
         Owner.ScaleTo(Vector3.One, duration).WhenDone(() =>
         {
             if (!Owner.IsAlive) return;
+            if (locationIndex == 2) GlobalAudio.Instance?.PlayDropBrickSound();
+            else if (locationIndex == 1) GlobalAudio.Instance?.PlayPickupBrickSound();
             // The closing snap lands the brick exactly on its destination.
             placeBrickDuration = 0f;
             if (Owner.Parent == destination)

@@ -81,6 +81,7 @@ public sealed partial class CanvasStuff
     public void ShowVillageIntroComic()
     {
         introAnimation?.SetActive(true);
+        GlobalAudio.Instance?.PlayIntroComicMusic();
         var village = VillageControl.Instance;
         village?.ShowConstructionSiteHUD(false);
         village?.ShowVillageMoneyHUD(false, true);
@@ -89,6 +90,8 @@ public sealed partial class CanvasStuff
     public void OnTutorialAnimationComplete()
     {
         introAnimation?.SetActive(false);
+        // The comic's music plays once; the site's music comes back with the game.
+        GlobalAudio.Instance?.PlayDefaultMusic();
         var village = VillageControl.Instance;
         village?.ProcessConstructionCompleteConfirmation();
         village?.ShowVillageMoneyHUD(true, true);

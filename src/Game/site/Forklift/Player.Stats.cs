@@ -17,6 +17,8 @@ public sealed partial class Player
         {
             if (hub != null) hub.gameLaunchedFirstTime = false;
             hub?.AllowPlayerToMove(true);
+            // A returning player has no start-of-game show: the music starts with the work (or simply goes on).
+            GlobalAudio.Instance?.PlayDefaultMusic();
         }
         forkliftUpgrades?.SwapForkliftVisual(currentForkliftHullIndex);
         SetForkliftStats();

@@ -116,6 +116,7 @@ public sealed partial class HouseBuilder
         var hub = GameController.Instance;
         hub?.houseFinishedPopup?.ShowPopup();
         m_currentHouse?.PlayRotation();
+        GlobalAudio.Instance?.PlayWinSound();
         AnalyticsQueue.Of(World).Log("HouseFinished" + HouseIndex);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brickyard.Engine;
+using Brickyard.Engine.Audio;
 using Brickyard.Engine.Input;
 using Brickyard.Engine.Logging;
 using Brickyard.Engine.Physics;
@@ -115,6 +116,7 @@ public sealed class Truck : Component
         Owner.CancelTweens();
         if (currentRoute != null) PlaceAtStart();
         currentFeedback = Owner.MoveTo(driveTo, m_driveInDuration).WithEasing(Easing.OutQuad).WhenDone(UnloadBricksFromTruck);
+        GetComponent<SoundSource>()?.Play();
         onDeliveryStarted?.Invoke();
         Log.Info("DoBrickDeliverySequence");
     }

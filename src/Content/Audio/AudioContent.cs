@@ -15,7 +15,8 @@ public static class AudioContent
     public const string SOUND_LEVEL = "SoundVolume";
     public const int EFFECT_POOL_SIZE = 8;
 
-    public static void Build(GameSceneContext ctx)
+    /// <summary>Builds the sound player and gives out the clips; gives the mixer the settings window drives.</summary>
+    public static SoundMixer Build(GameSceneContext ctx)
     {
         var bank = new SoundBank();
         var mixer = new SoundMixer { Name = "MainMixer" };
@@ -62,6 +63,7 @@ public static class AudioContent
             a.truckSound = bank.TruckArrives;
             a.villageSounds = new[] { bank.ChangeDecoration, bank.DemolishHouse };
         });
+        return mixer;
     }
 
     /// <summary>The clips of everything that makes a sound of its own; a clip a builder already chose stays.</summary>

@@ -53,7 +53,7 @@ public static class GameContent
         yield return 0.95f;
         BlueprintContent.Build(ctx);
         // Last: it gives its clips to what the builders before it made.
-        AudioContent.Build(ctx);
+        SettingsWindow.Build(ctx, AudioContent.Build(ctx));
         yield return 1f;
     }
 }

@@ -66,6 +66,7 @@ public sealed class UiRenderer : IDisposable
 
     /// <summary>The float of a material that makes its image a screen wipe (0 clear, 1 covered).</summary>
     public const string WIPE_CUTOFF = "_Cutoff";
+    public const string GRAYSCALE_AMOUNT = "_GrayscaleAmount";
 
     /// <summary>An iris: the cover closes in from the edges towards the centre as the cut-off rises.</summary>
     private void DrawWipe(Rectangle rect, Color color, float cutoff)
@@ -112,6 +113,13 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
+    private static Color Greyed(Color color, float amount)
+    {
+        float g = (color.R * 0.30f + color.G * 0.59f + color.B * 0.11f);
+        byte Mix(byte c) => (byte)Math.Clamp(c + (g - c) * amount, 0f, 255f);
+        return new Color(Mix(color.R), Mix(color.G), Mix(color.B), color.A);
+    }
+
     private static Rectangle Shrink(Rectangle r, float share)
     {
         float dx = r.Width * share / 2, dy = r.Height * share / 2;
@@ -132,6 +140,11 @@ public sealed class UiRenderer : IDisposable
         {
             byte g = (byte)((color.R * 30 + color.G * 59 + color.B * 11) / 100);
             color = new Color((byte)((g + 160) / 2), (byte)((g + 160) / 2), (byte)((g + 160) / 2), color.A);
+        }
+        // A material's grey amount washes the picture out towards its own brightness (0 colour, 1 grey).
+        if (item.Material != null && item.Material.HasFloat(GRAYSCALE_AMOUNT))
+        {
+            color = Greyed(color, Math.Clamp(item.Material.GetFloat(GRAYSCALE_AMOUNT), 0f, 1f));
         }
         var shape = ShapeOf(sprite);
         if (item.Rotation != 0f && shape == SpriteShape.Box)

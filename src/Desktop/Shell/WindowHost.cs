@@ -81,6 +81,7 @@ public sealed class WindowHost
         using var uiRenderer = new UiRenderer(fonts);
         var worldCanvases = new WorldCanvasRenderer(fonts);
         using var audio = AudioOutput.Open(options.Dev);
+        var clipboard = new ClipboardSync(Raylib.SetClipboardText);
         var ui = UiSystem.Of(world);
 
         var background = new BackgroundTracker();
@@ -121,6 +122,7 @@ public sealed class WindowHost
                     Raylib.GetMouseWheelMove());
                 FrameStep.Windowed(session, mapper, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), raw, elapsed);
                 audio.Update(world);
+                clipboard.Update(world.App.Clipboard);
             }
 
             bool lastFrame = session.Driver.Finished;

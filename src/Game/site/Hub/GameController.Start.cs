@@ -26,6 +26,7 @@ public sealed partial class GameController
         UpdateEnergyText();
 
         testing = false;
+        settingsPopup?.Init();
 
         storyIntroControl?.ProcessGameStart();
         VillageControl.Instance?.ProcessGameStart();

@@ -62,6 +62,7 @@ public sealed partial class GameController : Component
     public FeedbackPlayer? moneyNegativeFeedback;
     public CanvasStuff? CanvasStuff;
     public Popup? houseFinishedPopup;
+    public SettingsPopup? settingsPopup;
     public HouseBuilder? HouseBuilder;
     public Upgrades? Upgrades;
     public PlayerMiniCanvas? PlayerMiniCanvas;

@@ -1,0 +1,26 @@
+using Brickyard.Engine;
+using Brickyard.Engine.UI;
+using Brickyard.Platform.Tweening;
+
+namespace Brickyard.Game;
+
+/// <summary>Fades the group on its own object in or out; the scene's bindings call it.</summary>
+public sealed class FadeCanvasGroup : Component
+{
+    public float fadeInTime = 1f;
+    public float fadeOutTime = 1f;
+
+    private UiGroup? group;
+
+    protected override void OnBegin() => group = GetComponent<UiGroup>();
+
+    public void FadeIn()
+    {
+        if (group != null) Tweens.Fade(group, 1f, fadeInTime);
+    }
+
+    public void FadeOut()
+    {
+        if (group != null) Tweens.Fade(group, 0f, fadeOutTime);
+    }
+}

@@ -16,14 +16,14 @@ public static class SettingsWindow
     public const int SORT_ORDER = 60;
     public const string GEAR = "\u2699";
 
-    private static readonly Color Card = Color.FromHex("#FFF7E6");
-    private static readonly Color Ink = Color.FromHex("#3B2A10");
-    private static readonly Color Soft = Color.FromHex("#7A6A55");
-    private static readonly Color Track = Color.FromHex("#E3D5BE");
-    private static readonly Color Fill = Color.FromHex("#3BA55C");
-    private static readonly Color Knob = Color.FromHex("#FFFFFF");
-    private static readonly Color Off = Color.FromHex("#9A8F80");
-    private static readonly Color Blue = Color.FromHex("#5B8DEF");
+    private static readonly Color cardColour = Color.FromHex("#FFF7E6");
+    private static readonly Color ink = Color.FromHex("#3B2A10");
+    private static readonly Color soft = Color.FromHex("#7A6A55");
+    private static readonly Color track = Color.FromHex("#E3D5BE");
+    private static readonly Color fill = Color.FromHex("#3BA55C");
+    private static readonly Color knob = Color.FromHex("#FFFFFF");
+    private static readonly Color offColour = Color.FromHex("#9A8F80");
+    private static readonly Color blue = Color.FromHex("#5B8DEF");
 
     public static SettingsPopup Build(GameSceneContext ctx, SoundMixer? mixer)
     {
@@ -36,20 +36,20 @@ public static class SettingsWindow
         var dim = UiFactory.Fill(root, "Dim");
         UiFactory.Image(dim, new Color(0f, 0f, 0f, 0.55f));
 
-        var card = Panel(root, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 1180), Card, "panel_round");
-        var ribbon = Panel(card, "Ribbon", new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(700, 140), Blue, "ribbon");
+        var card = Panel(root, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 1180), cardColour, "panel_round");
+        var ribbon = Panel(card, "Ribbon", new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(700, 140), blue, "ribbon");
         Label(ribbon, "Title", "SETTINGS", 76, Color.White, bold: true);
 
         var (soundSlider, soundIcon) = SliderRow(card, "Sound", "Sound", 330);
         var (musicSlider, musicIcon) = SliderRow(card, "Music", "Music", 130);
         var hapticSwitch = SwitchRow(card, -70);
 
-        var copy = Button(card, "CopySave", "Copy save", new Vector2(0, -290), new Vector2(520, 120), Blue);
+        var copy = Button(card, "CopySave", "Copy save", new Vector2(0, -290), new Vector2(520, 120), blue);
         var copied = UiFactory.Rect(card, "Copied", UiFactory.Center, new Vector2(0, -380), new Vector2(700, 60));
         var copiedGroup = UiFactory.Group(copied, alpha: 0f, interactable: false, blocksPointer: false);
-        Label(copied, "Text", "Save copied to the clipboard", 40, Soft);
+        Label(copied, "Text", "Save copied to the clipboard", 40, soft);
         var copiedFade = copied.AddComponent<FadeCanvasGroup>(f => f.fadeOutTime = 0.3f);
-        var close = Button(card, "Close", "Close", new Vector2(0, -500), new Vector2(420, 130), Fill);
+        var close = Button(card, "Close", "Close", new Vector2(0, -500), new Vector2(420, 130), fill);
 
         var popup = root.AddComponent<Popup>(p =>
         {
@@ -109,9 +109,9 @@ public static class SettingsWindow
         Label(iconObj, "Glyph", name == "Music" ? "\u266A" : "\u25B6", 64, Color.White, bold: true);
         var icon = iconObj.AddComponent<GreyscaleImage>();
         var text = UiFactory.Rect(row, "Label", UiFactory.TopLeft, new Vector2(150, 0), new Vector2(400, 70));
-        var labelText = text.AddComponent<UiText>(t => { t.Text = label; t.FontSize = 52; t.Bold = true; t.Color = Ink; t.Alignment = TextAlign.Left; });
+        var labelText = text.AddComponent<UiText>(t => { t.Text = label; t.FontSize = 52; t.Bold = true; t.Color = ink; t.Alignment = TextAlign.Left; });
         _ = labelText;
-        var slider = UiFactory.Slider(row, name + "Slider", UiFactory.BottomLeft, new Vector2(150, 20), new Vector2(600, 70), 1f, Track, Fill, Knob);
+        var slider = UiFactory.Slider(row, name + "Slider", UiFactory.BottomLeft, new Vector2(150, 20), new Vector2(600, 70), 1f, track, fill, knob);
         slider.Owner.GetComponent<UiImage>()!.Sprite = "panel_round";
         slider.HandleRect!.Owner.GetComponent<UiImage>()!.Sprite = "knob";
         slider.FillRect!.Owner.GetComponent<UiImage>()!.Sprite = "panel_round";
@@ -123,17 +123,17 @@ public static class SettingsWindow
     {
         var row = UiFactory.Rect(card, "HapticsRow", UiFactory.Center, new Vector2(0, y), new Vector2(780, 130));
         var text = UiFactory.Rect(row, "Label", UiFactory.Left, new Vector2(0, 0), new Vector2(300, 90));
-        text.AddComponent<UiText>(t => { t.Text = "Haptics"; t.FontSize = 52; t.Bold = true; t.Color = Ink; t.Alignment = TextAlign.Left; });
+        text.AddComponent<UiText>(t => { t.Text = "Haptics"; t.FontSize = 52; t.Bold = true; t.Color = ink; t.Alignment = TextAlign.Left; });
         var offLabel = UiFactory.Rect(row, "OffLabel", UiFactory.Right, new Vector2(-340, 0), new Vector2(110, 80));
-        offLabel.AddComponent<UiText>(t => { t.Text = "Off"; t.FontSize = 40; t.Color = Soft; t.Alignment = TextAlign.Right; });
+        offLabel.AddComponent<UiText>(t => { t.Text = "Off"; t.FontSize = 40; t.Color = soft; t.Alignment = TextAlign.Right; });
         var onLabel = UiFactory.Rect(row, "OnLabel", UiFactory.Right, new Vector2(0, 0), new Vector2(90, 80));
-        onLabel.AddComponent<UiText>(t => { t.Text = "On"; t.FontSize = 40; t.Color = Soft; t.Alignment = TextAlign.Left; });
+        onLabel.AddComponent<UiText>(t => { t.Text = "On"; t.FontSize = 40; t.Color = soft; t.Alignment = TextAlign.Left; });
 
-        var pill = Panel(row, "HapticsSwitch", UiFactory.Right, new Vector2(-110, 0), new Vector2(210, 100), Track, "panel_round", catchesPointer: true);
+        var pill = Panel(row, "HapticsSwitch", UiFactory.Right, new Vector2(-110, 0), new Vector2(210, 100), track, "panel_round", catchesPointer: true);
         var offKnob = UiFactory.Rect(pill, "OffKnob", UiFactory.Left, new Vector2(10, 0), new Vector2(84, 84));
-        var offImage = UiFactory.Image(offKnob, Off, "knob", catchesPointer: false);
+        var offImage = UiFactory.Image(offKnob, offColour, "knob", catchesPointer: false);
         var onKnob = UiFactory.Rect(pill, "OnKnob", UiFactory.Right, new Vector2(-10, 0), new Vector2(84, 84));
-        var onImage = UiFactory.Image(onKnob, Fill, "knob", catchesPointer: false);
+        var onImage = UiFactory.Image(onKnob, fill, "knob", catchesPointer: false);
         var toggle = pill.AddComponent<UiToggle>(t =>
         {
             t.TargetGraphic = offImage;

@@ -43,6 +43,8 @@ public sealed partial class PhysicsWorld
 
     private void SyncBodies(float dt)
     {
+        // Game time of the frame: every pose its owner set was set by then.
+        float now = world.Time.Time;
         foreach (var b in bodies)
         {
             var owner = b.Rigid?.Owner ?? b.Mover!.Owner;
@@ -53,8 +55,12 @@ public sealed partial class PhysicsWorld
             {
                 if (b.HasLastPose)
                 {
-                    b.Velocity = (pos - b.LastPosition) / dt;
-                    b.AngularVelocity = AngularVelocityBetween(b.LastRotation, rot, dt);
+                    // Its owner moves it once a frame, and a frame may hold no fixed step or several: the pose change
+                    // is spread over the game time it took, so what it pushes moves at its real speed whatever the
+                    // frame rate (a pose change seen in one 0.02 s step after a 1/30 s frame is not 1.7 times faster).
+                    float took = now > b.LastPoseTime ? now - b.LastPoseTime : dt;
+                    b.Velocity = (pos - b.LastPosition) / took;
+                    b.AngularVelocity = AngularVelocityBetween(b.LastRotation, rot, took);
                 }
                 else { b.Velocity = Vector3.Zero; b.AngularVelocity = Vector3.Zero; }
                 b.Position = pos; b.Rotation = rot;
@@ -81,6 +87,7 @@ public sealed partial class PhysicsWorld
                 if (b.Active) b.UpdateInertia();
             }
             b.Driven = driven;
+            b.LastPoseTime = now;
             b.HasLastPose = true;
             b.LastPosition = pos;
             b.LastRotation = rot;
@@ -187,7 +194,7 @@ public sealed partial class PhysicsWorld
     {
         if (solving.Count == 0) return;
         // A manifold that was built while one side still slept needs its masses from now.
-        ContactSolver.Prepare(solving, dt);
+        ContactSolver.Prepare(solving, dt, MaxPushSpeed);
         ContactSolver.WarmStart(solving);
         for (int i = 0; i < VelocityIterations; i++) ContactSolver.SolveVelocities(solving);
         for (int i = 0; i < PositionIterations; i++) ContactSolver.SolvePositions(solving, dt);

@@ -31,6 +31,11 @@ public sealed partial class PhysicsWorld
     public float SleepAngularSpeed = 0.35f;
     /// <summary>Fastest a body may move, against numeric blow-ups.</summary>
     public float MaxSpeed = 60f;
+    /// <summary>
+    /// Fastest a driven body (kinematic or a character mover) sends what it shoves: the end of a long arm that
+    /// turns quickly moves far faster than anything it should bat away.
+    /// </summary>
+    public float MaxPushSpeed = 8f;
 
     public PhysicsWorld(World world)
     {

@@ -12,12 +12,12 @@ internal static class PhysicsFixture
     public const int GROUND_LAYER = 9;
 
     /// <summary>A static slab whose top face is at y = 0.</summary>
-    public static SceneObject Ground(World world, float halfWidth = 50f, int layer = GROUND_LAYER)
+    public static SceneObject Ground(World world, float halfWidth = 50f, int layer = GROUND_LAYER, float thickness = 2f)
     {
         var g = world.CreateObject("Ground");
         g.Layer = layer;
-        g.Position = new Vector3(0, -1, 0);
-        g.AddComponent<CollisionBox>(b => b.Size = new Vector3(halfWidth * 2, 2, halfWidth * 2));
+        g.Position = new Vector3(0, -thickness / 2f, 0);
+        g.AddComponent<CollisionBox>(b => b.Size = new Vector3(halfWidth * 2, thickness, halfWidth * 2));
         return g;
     }
 

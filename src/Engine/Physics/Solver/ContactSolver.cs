@@ -13,7 +13,7 @@ internal static class ContactSolver
     public const float POSITION_FACTOR = 0.3f;
     public const float MAX_CORRECTION_SPEED = 3f;
 
-    public static void Prepare(List<Manifold> manifolds, float dt)
+    public static void Prepare(List<Manifold> manifolds, float dt, float maxPushSpeed)
     {
         foreach (var m in manifolds)
         {
@@ -37,11 +37,24 @@ internal static class ContactSolver
                 // Speculative: a gap may close this step but not more.
                 p.VelocityTarget = p.Separation > 0 ? -p.Separation / dt : 0f;
                 p.PositionImpulse = 0;
+                p.PushExcess = Excess(b, p.RB, maxPushSpeed) - Excess(a, p.RA, maxPushSpeed);
             }
         }
     }
 
     private static float Inverse(float k) => k > 1e-9f ? 1f / k : 0f;
+
+    /// <summary>
+    /// The part of a driven body's point velocity beyond the push limit: a quickly turning arm bats what it
+    /// touches away no faster than the limit (it overlaps instead, and the overlap is pushed out gently).
+    /// </summary>
+    private static Vector3 Excess(SolverBody body, Vector3 r, float limit)
+    {
+        if (!body.Driven) return Vector3.Zero;
+        var u = body.VelocityAt(r);
+        float speed = u.Length();
+        return speed > limit ? u * (1f - limit / speed) : Vector3.Zero;
+    }
 
     public static void WarmStart(List<Manifold> manifolds)
     {
@@ -81,7 +94,7 @@ internal static class ContactSolver
             {
                 ref var p = ref m.Points[i];
                 // Friction, bounded by the normal impulse of the previous pass (a circular cone).
-                var dv = vB - vA;
+                var dv = vB - vA - p.PushExcess;
                 float vt1 = Vector3.Dot(dv, t1) + Vector3.Dot(wB, p.BxT1) - Vector3.Dot(wA, p.AxT1);
                 float vt2 = Vector3.Dot(dv, t2) + Vector3.Dot(wB, p.BxT2) - Vector3.Dot(wA, p.AxT2);
                 float limit = m.Friction * p.NormalImpulse;
@@ -100,7 +113,7 @@ internal static class ContactSolver
                 if (ba) { vB += fi * imB; wB += p.IBxT1 * d1 + p.IBxT2 * d2; }
 
                 // Normal.
-                float vn = Vector3.Dot(vB - vA, n) + Vector3.Dot(wB, p.BxN) - Vector3.Dot(wA, p.AxN);
+                float vn = Vector3.Dot(vB - vA - p.PushExcess, n) + Vector3.Dot(wB, p.BxN) - Vector3.Dot(wA, p.AxN);
                 float lambda = (p.VelocityTarget - vn) * p.NormalMass;
                 float next = MathF.Max(p.NormalImpulse + lambda, 0f);
                 lambda = next - p.NormalImpulse;

@@ -16,6 +16,10 @@ internal struct ManifoldPoint
     public Vector3 AxT2, BxT2, IAxT2, IBxT2;
     public float NormalMass, TangentMass1, TangentMass2;
     public float VelocityTarget;
+    /// <summary>
+    /// Taken off the relative velocity at this point: how much faster a driven side moves here than it may push.
+    /// </summary>
+    public Vector3 PushExcess;
 }
 
 /// <summary>The contact points between two colliders, kept from step to step so impulses warm-start.</summary>

@@ -28,6 +28,8 @@ internal sealed class SolverBody
     public Vector3 LastPosition;
     public Quaternion LastRotation = Quaternion.Identity;
     public bool HasLastPose;
+    /// <summary>Game time of the frame whose step last read the pose.</summary>
+    public float LastPoseTime;
     public int Island;
     public float Size = 1f;
     /// <summary>Colliders that move with this body (set when attachments are resolved).</summary>

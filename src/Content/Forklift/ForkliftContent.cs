@@ -36,11 +36,15 @@ public static class ForkliftContent
         root.SetParent(parent, keepWorldPose: false);
         root.LocalPosition = position;
 
+        // The mover lies along the forklift from its counterweight to past the fork tips, so the forks stop at
+        // a wall (the house's walls included) instead of poking through it.
+        const float rear = 2.05f, front = ForkliftModel.FORK_START_Z - ForkliftModel.FORK_LENGTH - 0.5f;
         root.AddComponent<CharacterMover>(m =>
         {
-            m.Radius = 1.25f;
-            m.Height = 2.6f;
-            m.Center = new Vector3(0f, 1.3f, -0.3f);
+            m.direction = CapsuleAxis.Z;
+            m.radius = 1.1f;
+            m.height = rear - front;
+            m.center = new Vector3(0f, 1.15f, (rear + front) / 2f);
         });
         root.AddComponent<RigidBody>(b =>
         {

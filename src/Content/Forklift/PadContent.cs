@@ -11,7 +11,8 @@ namespace Brickyard.Content.Forklift;
 /// <summary>The site's four upgrade pads: a coloured disc, a fill disc, five slot lamps, an icon, label and price.</summary>
 internal static class PadContent
 {
-    public const float SPACING = 6f;
+    /// <summary>Far enough apart that the forks reaching ahead from one pad do not also stand on the next.</summary>
+    public const float SPACING = 8f;
     public const float PAD_DIAMETER = 4.2f;
 
     private sealed record PadLook(string Tag, string Label, Color Colour, int Price, int Increment, int[] PermanentPrices);

@@ -16,7 +16,13 @@ public static class SiteTemplates
     public delegate (Player? player, ControllerInputs? inputs, SceneObject? cameraTarget, Upgrades? pads) AddForklift(
         SceneObject site, Vector3 forkliftStart, Vector3 padsOrigin, Truck truck);
 
-    public static SceneObject Build(SiteLayout layout, HouseData houses, AddForklift? addForklift = null, int bricksPerDelivery = 120)
+    /// <summary>
+    /// Bricks the truck brings each time the pile runs low: a load the size of a first house, so it lands as a
+    /// low heap the forklift can work through rather than a mound taller than the forklift.
+    /// </summary>
+    public const int BRICKS_PER_DELIVERY = 64;
+
+    public static SceneObject Build(SiteLayout layout, HouseData houses, AddForklift? addForklift = null, int bricksPerDelivery = BRICKS_PER_DELIVERY)
     {
         var root = new SceneObject("Site_" + layout.Name);
         var site = root.AddComponent<ConstructionSite>(s => s.m_bricksPerDelivery = bricksPerDelivery);
@@ -26,7 +32,8 @@ public static class SiteTemplates
         var pile = Shapes.Obj("BrickPile", root, layout.Pile);
         var truck = BuildTruck(root, layout);
 
-        var spawner = Shapes.Obj("StartingBricks", root, layout.Pile + new Vector3(-3f, 0f, -3f));
+        // The first bricks wait between the forklift and the spot where the truck tips, clear of the load's landing.
+        var spawner = Shapes.Obj("StartingBricks", root, layout.Pile + new Vector3(-3f, 0f, -6.5f));
         spawner.AddComponent<BrickSpawner>(s =>
         {
             s.m_builder = builder;
@@ -95,17 +102,37 @@ public static class SiteTemplates
         ground.Layer = GameLayers.GROUND;
         ground.AddComponent<CollisionBox>(c => c.Size = new Vector3(120f, 1f, 120f));
         Shapes.Box("Dirt", root, new Vector3(layout.Pile.X, 0.01f, layout.Pile.Z), new Vector3(12f, 0.02f, 10f), new Color(0.55f, 0.42f, 0.3f));
-        Shapes.Box("Road", root, new Vector3((layout.TruckStarts[0].X + layout.TruckDrops[0].X) / 2f, 0.015f, layout.TruckDrops[0].Z),
-            new Vector3(MathF.Abs(layout.TruckStarts[0].X - layout.TruckDrops[0].X) + 8f, 0.02f, 5f), new Color(0.35f, 0.35f, 0.37f));
-        // A fence line at the back of the yard keeps bricks and forklift in.
-        foreach (var (pos, size) in new[]
+        for (int i = 0; i < layout.TruckStarts.Length; i++)
+            Shapes.Box("Road", root, new Vector3((layout.TruckStarts[i].X + layout.TruckDrops[i].X) / 2f, 0.015f, layout.TruckDrops[i].Z),
+                new Vector3(MathF.Abs(layout.TruckStarts[i].X - layout.TruckDrops[i].X) + 6f, 0.02f, 4f), new Color(0.35f, 0.35f, 0.37f));
+        BuildFence(root, layout.YardMin, layout.YardMax);
+    }
+
+    /// <summary>
+    /// A fence round the whole yard: the forklift and every brick stay inside it. Its collider is taller than the
+    /// fence looks, so nothing batted against it hops over.
+    /// </summary>
+    private static void BuildFence(SceneObject root, Vector2 min, Vector2 max)
+    {
+        const float thickness = 0.6f, height = 1.4f, solidHeight = 5f;
+        var colour = new Color(0.85f, 0.75f, 0.5f);
+        var centre = (min + max) / 2f;
+        var size = max - min;
+        foreach (var (pos, length, alongX) in new[]
         {
-            (new Vector3(0f, 1f, -40f), new Vector3(90f, 2f, 1f)),
-            (new Vector3(-45f, 1f, 0f), new Vector3(1f, 2f, 80f)),
+            (new Vector2(centre.X, min.Y), size.X + thickness, true),
+            (new Vector2(centre.X, max.Y), size.X + thickness, true),
+            (new Vector2(min.X, centre.Y), size.Y + thickness, false),
+            (new Vector2(max.X, centre.Y), size.Y + thickness, false),
         })
         {
-            var wall = Shapes.Box("Fence", root, pos, size, new Color(0.85f, 0.75f, 0.5f));
-            wall.AddComponent<CollisionBox>(c => c.Size = size);
+            var look = alongX ? new Vector3(length, height, thickness) : new Vector3(thickness, height, length);
+            var wall = Shapes.Box("Fence", root, new Vector3(pos.X, height / 2f, pos.Y), look, colour);
+            wall.AddComponent<CollisionBox>(c =>
+            {
+                c.size = new Vector3(look.X, solidHeight, look.Z);
+                c.center = new Vector3(0f, (solidHeight - height) / 2f, 0f);
+            });
         }
     }
 
@@ -133,6 +160,7 @@ public static class SiteTemplates
             b.m_houseSpawnParent = obj;
             b.m_houseCollider = bodyCollider;
             b.dropSpotCollider = zoneCollider;
+            b.BrickSlotSize = BrickTemplates.BrickSize;
         });
         var rain = Shapes.Obj("BrickRainSpot", obj, new Vector3(0f, 20f, 0f));
         builder.m_brickRainLocation = rain;
@@ -156,8 +184,8 @@ public static class SiteTemplates
                 var wheel = Shapes.Shape("Wheel", obj, new Vector3(x, 0.5f, z), ShapeKind.Cylinder, new Vector3(1f, 0.4f, 1f), new Color(0.1f, 0.1f, 0.1f));
                 wheel.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
             }
-        // The load stands on the rear of the bed, turned so that each of its eight columns is a row along the bed:
-        // the bricks of a column leave one behind the other and land as a heap, not as a tower.
+        // The load stands on the rear of the bed, turned so that each of its eight columns is a row along the bed,
+        // the first at the bottom: a row leaves one brick behind the other and the rows above sink into its place.
         var load = Shapes.Obj("Load", obj, new Vector3(0f, 1.8f, 8.0f));
         load.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
         var body = obj.AddComponent<CollisionBox>(c =>

@@ -8,6 +8,29 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> moverCandidates = new();
     private readonly ContactSet moverContacts = new();
 
+    /// <summary>How far a lying mover may turn into something solid; a deeper turn is refused.</summary>
+    private const float TurnIntoDepth = 0.3f;
+
+    /// <summary>
+    /// A lying mover turned at this pose would dig its nose deep into a solid collider (turning pushes no walls
+    /// aside, and pushing it back out of a deep overlap could go through the floor): the turn is refused.
+    /// </summary>
+    private bool TurnDigsIn(CharacterMover m, Vector3 pos, Quaternion rotation, Vector3 scale)
+    {
+        var shape = m.ShapeAt(pos, rotation, scale);
+        shape.Bounds(out var min, out var max);
+        foreach (var c in colliders)
+        {
+            if (c.isTrigger || c == m || c.Owner.IsChildOf(m.Owner)) continue;
+            if (c.Body != null && c.Body.Rigid != null && !c.Body.Driven) continue;
+            if (!LayersCollide(m.Owner.Layer, c.Owner.Layer) || !BoundsOverlap(min, max, c.BoundsMin, c.BoundsMax)) continue;
+            if (!Narrowphase.Collide(shape, c.WorldShape, 0f, moverContacts)) continue;
+            for (int k = 0; k < moverContacts.Count; k++)
+                if (moverContacts.Separations[k] < -TurnIntoDepth) return true;
+        }
+        return false;
+    }
+
     /// <summary>
     /// Moves a character in small steps; after each it is pushed out of what it overlaps and the rest of the
     /// motion loses its part going into those surfaces, so it slides along walls and rests on the ground.
@@ -22,7 +45,18 @@ public sealed partial class PhysicsWorld
         var hits = MoverHits.None;
         float cosSlope = MathF.Cos(Math.Clamp(m.SlopeLimit, 0, 90) * MathUtil.DEG2RAD);
 
-        var probe = CollisionCapsule.CapsuleShape(pos, Quaternion.Identity, scale, m.Center, m.Radius, m.Height, CapsuleAxis.Y);
+        var rotation = o.Rotation;
+        if (m.direction != CapsuleAxis.Y)
+        {
+            if (m.HasTurnedPose && rotation != m.LastHeading && TurnDigsIn(m, pos, rotation, scale))
+            {
+                rotation = m.LastHeading;
+                o.Rotation = rotation;
+            }
+            m.LastHeading = rotation;
+            m.HasTurnedPose = true;
+        }
+        var probe = m.ShapeAt(pos, rotation, scale);
         float radius = probe.Radius;
         probe.Bounds(out var min0, out var max0);
         var pad = new Vector3(m.SkinWidth + 0.05f);
@@ -46,7 +80,7 @@ public sealed partial class PhysicsWorld
             for (int iter = 0; iter < 4; iter++)
             {
                 bool pushed = false;
-                var shape = CollisionCapsule.CapsuleShape(pos, Quaternion.Identity, scale, m.Center, m.Radius, m.Height, CapsuleAxis.Y);
+                var shape = m.ShapeAt(pos, rotation, scale);
                 foreach (var c in moverCandidates)
                 {
                     if (!Narrowphase.Collide(shape, c.WorldShape, m.SkinWidth, moverContacts)) continue;
@@ -62,7 +96,7 @@ public sealed partial class PhysicsWorld
                     if (deepest < 0)
                     {
                         pos += surface * -deepest;
-                        shape = CollisionCapsule.CapsuleShape(pos, Quaternion.Identity, scale, m.Center, m.Radius, m.Height, CapsuleAxis.Y);
+                        shape = m.ShapeAt(pos, rotation, scale);
                         pushed = true;
                     }
                 }

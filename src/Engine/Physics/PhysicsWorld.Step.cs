@@ -35,6 +35,7 @@ public sealed partial class PhysicsWorld
         FindPairs();
         Solve(dt);
         IntegratePositions(dt);
+        LiftOutOfStatics();
         FindTriggerOverlaps();
         UpdateSleep(dt);
         DropStaleManifolds();
@@ -193,11 +194,68 @@ public sealed partial class PhysicsWorld
     private void Solve(float dt)
     {
         if (solving.Count == 0) return;
+        OrderSupportsLast();
         // A manifold that was built while one side still slept needs its masses from now.
         ContactSolver.Prepare(solving, dt, MaxPushSpeed);
         ContactSolver.WarmStart(solving);
         for (int i = 0; i < VelocityIterations; i++) ContactSolver.SolveVelocities(solving);
         for (int i = 0; i < PositionIterations; i++) ContactSolver.SolvePositions(solving, dt);
+    }
+
+    private readonly List<Manifold> supportContacts = new();
+
+    /// <summary>
+    /// Contacts with something that cannot give way (the ground, a wall, a driven body, a sleeper) are solved last
+    /// in every pass, so they have the last word: the bottom brick of a heavy pile is pushed back out of the ground
+    /// instead of being left sunk into it when the pile falls asleep. The order among each group is kept.
+    /// </summary>
+    private void OrderSupportsLast()
+    {
+        supportContacts.Clear();
+        int keep = 0;
+        for (int i = 0; i < solving.Count; i++)
+        {
+            var m = solving[i];
+            if (m.BodyA.Active && m.BodyB.Active) solving[keep++] = m;
+            else supportContacts.Add(m);
+        }
+        solving.RemoveRange(keep, solving.Count - keep);
+        solving.AddRange(supportContacts);
+    }
+
+    /// <summary>Deepest a body may stay inside something static at the end of a step.</summary>
+    private const float StaticDepthTolerance = 0.04f;
+    private readonly ContactSet liftContacts = new();
+
+    /// <summary>
+    /// The pushes of a tall pile's upper bricks can outweigh the ground's in the solver and leave its bottom bricks
+    /// sunk into the ground, to fall asleep there out of sight. After each step a body deeper than a few centimetres
+    /// inside something static is lifted straight back out of it, along the side it came in from.
+    /// </summary>
+    private void LiftOutOfStatics()
+    {
+        foreach (var m in supportContacts)
+        {
+            bool aStatic = m.BodyA.IsStatic, bStatic = m.BodyB.IsStatic;
+            if (aStatic == bStatic || m.MinSeparation > -StaticDepthTolerance * 0.5f) continue;
+            var body = aStatic ? m.BodyB : m.BodyA;
+            if (!body.Active) continue;
+            if (!Narrowphase.Collide(m.A.WorldShape, m.B.WorldShape, 0f, liftContacts)) continue;
+            // A normal that turned round would lift it out of the wrong side.
+            if (Vector3.Dot(liftContacts.Normal, m.Normal) < 0.5f) continue;
+            float deepest = 0f;
+            for (int i = 0; i < liftContacts.Count; i++) deepest = MathF.Min(deepest, liftContacts.Separations[i]);
+            if (deepest > -StaticDepthTolerance) continue;
+            var outward = aStatic ? liftContacts.Normal : -liftContacts.Normal;
+            body.Position += outward * (-deepest - StaticDepthTolerance);
+            float into = Vector3.Dot(body.Velocity, outward);
+            if (into < 0f) body.Velocity -= outward * into;
+            var o = body.Rigid!.Owner;
+            o.Position = body.Position;
+            body.LastPosition = o.Position;
+            foreach (var c in colliders)
+                if (c.Body == body) c.RefreshShape();
+        }
     }
 
     private void IntegratePositions(float dt)

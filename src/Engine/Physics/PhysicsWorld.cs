@@ -161,7 +161,13 @@ public sealed partial class PhysicsWorld
         // Either way it starts from rest; an impulse given right after the switch must count.
         b.Velocity = Vector3.Zero;
         b.AngularVelocity = Vector3.Zero;
-        if (!rb.IsKinematic && !HasMover(rb.Owner)) b.Driven = false;
+        if (!rb.IsKinematic && !HasMover(rb.Owner))
+        {
+            b.Driven = false;
+            // A kinematic body without a collider (a brick riding the truck) had no mass worked out: without it the
+            // push it gets as it is let go would be lost.
+            ComputeMass(b);
+        }
     }
 
     internal void RefreshMass(RigidBody rb)

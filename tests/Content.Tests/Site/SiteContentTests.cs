@@ -72,7 +72,7 @@ public class SiteContentTests
         Assert.All(site.Truck.m_routes, r => Assert.True(r.StartLocation != null && r.DropLocation != null));
         Assert.NotNull(site.IntroCamera);
         Assert.NotNull(site.PlayerCamera);
-        Assert.Equal(120, site.BricksPerDelivery);
+        Assert.Equal(SiteTemplates.BRICKS_PER_DELIVERY, site.BricksPerDelivery);
     }
 
     /// <summary>The forklift starts in the open: off the pad row and clear of the heap the truck tips.</summary>

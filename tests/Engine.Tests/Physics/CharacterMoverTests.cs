@@ -107,4 +107,46 @@ public class CharacterMoverTests
         world.StepSeconds(1f);
         Assert.True(o.Position.X > 3.5f);
     }
+
+    /// <summary>
+    /// A long vehicle's mover lies along its heading: driving nose first at a wall stops the nose at the wall, and
+    /// a turn on the spot that would swing the nose deep into the wall is refused (pushing it back out of a deep
+    /// overlap could as well go down through the floor).
+    /// </summary>
+    [Fact]
+    public void AMoverLyingAlongItsHeadingKeepsItsNoseOutOfWalls()
+    {
+        var world = new World();
+        Ground(world);
+        Wall(world, new Vector3(0f, 3f, -10.5f), new Vector3(40f, 6f, 5f)); // face at z = -8
+        var o = world.CreateObject("Forklift");
+        var mover = o.AddComponent<CharacterMover>(m =>
+        {
+            m.direction = CapsuleAxis.Z;
+            m.radius = 1f;
+            m.height = 6f;
+            // From 1 m behind the origin to 5 m in front of it (forward is -z).
+            m.center = new Vector3(0f, 1f, -2f);
+        });
+        var walker = o.AddComponent<Walker>(w => w.velocity = new Vector3(0f, 0f, -4f));
+        world.StepSeconds(2.5f);
+        // The nose (5 m ahead) rests against the wall face.
+        Assert.InRange(o.Position.Z, -3.05f, -2.95f);
+
+        // Sideways, it drives up to the wall; turning nose first from there would put the nose 3 m into it.
+        walker.velocity = Vector3.Zero;
+        var sideways = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        o.Rotation = sideways;
+        world.Step(2);
+        walker.velocity = new Vector3(0f, 0f, -4f);
+        world.StepSeconds(1.5f);
+        walker.velocity = Vector3.Zero;
+        Assert.InRange(o.Position.Z, -7.05f, -6.95f);
+        o.Rotation = Quaternion.Identity;
+        world.Step(2);
+        Assert.True(MathF.Abs(Quaternion.Dot(sideways, o.Rotation)) > 0.9999f, $"the mover turned to {o.Rotation}");
+        Assert.InRange(o.Position.Z, -7.05f, -6.95f);
+        Assert.InRange(o.Position.Y, -0.05f, 0.05f);
+        Assert.True(mover.IsGrounded);
+    }
 }

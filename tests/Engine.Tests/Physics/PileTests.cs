@@ -40,22 +40,55 @@ public class PileTests
         return bricks;
     }
 
+    /// <summary>Every brick is really thrown (the first ones, let go before any physics step, once lost their push).</summary>
     [Fact]
-    public void EightyBricksFromATruckSettleAsleepAboveTheGroundWithinFiveSeconds()
+    public void EightyBricksFromATruckSettleAsleepAboveTheGroundWithinSixSeconds()
     {
         var world = new World();
         Ground(world);
         var bricks = TipTruckLoad(world, seed: 3);
         Assert.Contains(bricks, b => !b.IsAsleep);
 
-        world.StepSeconds(5f);
+        world.StepSeconds(6f);
 
         var awake = bricks.Count(b => !b.IsAsleep);
-        Assert.True(awake == 0, $"{awake} bricks still awake 5 s after the last throw");
-        var lowest = bricks.Min(b => b.Owner.Position.Y);
+        Assert.True(awake == 0, $"{awake} bricks still awake 6 s after the last throw");
+        var lowest = bricks.Min(b => b.Obj.Position.Y);
         Assert.True(lowest > 0.2f, $"a brick sank to {lowest}");
         // The pile spreads out from the truck's tail rather than flying off.
         Assert.All(bricks, b => Assert.InRange(b.Owner.Position.X, -3f, 12f));
+    }
+
+    /// <summary>
+    /// The truck tips 120 bricks onto the site's starting bricks: under the heap's weight the bottom ones sank into
+    /// the ground and fell asleep there, out of sight. None may end more than a few centimetres deep.
+    /// </summary>
+    [Theory]
+    [InlineData(1f / 60f, 3)]
+    [InlineData(1f / 60f, 4)]
+    [InlineData(1f / 30f, 3)]
+    public void AHeapTippedOntoLyingBricksLeavesNoneSunkIntoTheGround(float frame, int seed)
+    {
+        var world = new World();
+        Ground(world, thickness: 1f);
+        var bricks = new List<RigidBody>();
+        for (int c = 0; c < 4; c++)
+            for (int r = 0; r < 2; r++)
+                for (int k = 0; k < 2; k++)
+                    bricks.Add(Brick(world, new Vector3(2.005f * r, 0.2525f + 0.505f * k, 1.005f * c)));
+        var rng = new Random(seed);
+        for (int i = 0; i < 120; i++)
+        {
+            var b = Brick(world, new Vector3(-1f + i % 15 * 0.3f, 1.8f + 0.2f * (i / 15), 1.5f + (float)rng.NextDouble()), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f));
+            b.AddImpulse(new Vector3(-3f, 0.5f, 0f));
+            bricks.Add(b);
+            world.Step(frame);
+        }
+        world.StepSeconds(6f, frame);
+
+        // A brick lying flat rests with its centre 0.25 up; the thinnest way it can lie.
+        var lowest = bricks.Min(b => b.Obj.Position.Y);
+        Assert.True(lowest > 0.2f, $"a brick sank to {lowest:0.00} (its top {lowest + 0.25f:0.00} against the ground at 0)");
     }
 
     [Fact]
@@ -123,14 +156,22 @@ public class PileTests
         Assert.Equal(2f, held.Owner.Position.Y, 4);
     }
 
-    /// <summary>The truck releases a brick and throws it in the same frame; the throw must not be lost.</summary>
-    [Fact]
-    public void ImpulseRightAfterLeavingKinematicCounts()
+    /// <summary>
+    /// The truck releases a brick and throws it in the same frame; the throw must not be lost, also for a brick that
+    /// rode with its collider off (it had no mass worked out while it touched nothing).
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ImpulseRightAfterLeavingKinematicCounts(bool colliderOffWhileCarried)
     {
         var world = new World();
         var brick = Brick(world, new Vector3(0, 5, 0));
         brick.IsKinematic = true;
+        var box = brick.Obj.GetComponent<CollisionBox>()!;
+        if (colliderOffWhileCarried) box.Enabled = false;
         world.StepSeconds(0.5f);
+        box.Enabled = true;
         brick.IsKinematic = false;
         brick.AddImpulse(new Vector3(4, 0, 0));
         world.StepSeconds(0.5f);

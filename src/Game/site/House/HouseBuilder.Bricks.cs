@@ -28,6 +28,7 @@ public sealed partial class HouseBuilder
 
         m_curBricksInHouse += 1f;
         int n = RevealStep(m_curBricksInHouse, BricksPerProgress, bricksPlacedInHouse);
+        bool revealed = false;
         while (n > 0 && bricksPlacedInHouse < m_houseBricks.Count)
         {
             var slot = m_currentHouse!.bricks[bricksPlacedInHouse];
@@ -36,7 +37,9 @@ public sealed partial class HouseBuilder
             brick.PlaceBrick(slot, restore: true);
             bricksPlacedInHouse++;
             n--;
+            revealed = true;
         }
+        if (revealed) FitHouseCollider();
 
         Save?.SetValue(BRICKS_IN_HOUSE, m_curBricksInHouse);
         var canvas = CanvasStuff.instance;

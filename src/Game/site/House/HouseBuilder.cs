@@ -16,6 +16,8 @@ public sealed partial class HouseBuilder : Component
     public const string HOUSE_INDEX = "houseIndex";
     public const string BRICKS_IN_HOUSE = "bricksInHouse";
     public const string TOTAL_HOUSES_BUILT = "totalHousesBuilt";
+    /// <summary>Lowest the house body stands before any wall is up: it keeps the forklift off the footprint.</summary>
+    public const float MIN_HOUSE_BODY_HEIGHT = 2.5f;
 
     public int totalBricksInHouse;
     public int bricksPlacedInHouse;
@@ -33,6 +35,8 @@ public sealed partial class HouseBuilder : Component
     public float blueprintDropDelay = 0.5f;
     public CollisionBox? dropSpotCollider;
     public bool popupOpen;
+    /// <summary>The size of the brick a slot holds, in the slot's own frame (the brick templates' box).</summary>
+    public Vector3 BrickSlotSize = new(2f, 1f, 0.5f);
 
     /// <summary>Index of the current house; -1 before one is spawned.</summary>
     public int HouseIndex { get; private set; } = -1;
@@ -152,15 +156,48 @@ public sealed partial class HouseBuilder : Component
         });
     }
 
-    /// <summary>The house body and the drop zone around it take the blueprint's size.</summary>
+    /// <summary>The drop zone takes the blueprint's size; the house body covers the walls.</summary>
     private void SizeColliders()
     {
+        FitHouseCollider();
         if (blueprintObject == null) return;
         var r = blueprintObject.GetComponent<ShapeRenderer>();
-        var size = (r?.Size ?? Vector3.One) * blueprintObject.WorldScale;
-        if (m_houseCollider != null) m_houseCollider.Size = new Vector3(MathF.Max(0.5f, size.X - 1.4f), 4f, MathF.Max(0.5f, size.Z - 1f));
-        if (dropSpotCollider != null) dropSpotCollider.Size = new Vector3(size.X + 0.5f, 4f, size.Z + 0.5f);
+        var size = (r?.size ?? Vector3.One) * blueprintObject.LossyScale;
+        if (m_houseCollider != null && m_currentHouse == null)
+            m_houseCollider.size = new Vector3(MathF.Max(0.5f, size.X - 1.4f), 4f, MathF.Max(0.5f, size.Z - 1f));
+        if (dropSpotCollider != null) dropSpotCollider.size = new Vector3(size.X + 0.5f, 4f, size.Z + 0.5f);
     }
+
+    /// <summary>
+    /// The house body follows the walls it has: the footprint of every brick slot, as high as the highest brick
+    /// laid so far. A body sized from the blueprint stood off the walls on some sides and inside them on others.
+    /// </summary>
+    private void FitHouseCollider()
+    {
+        if (m_houseCollider == null || m_currentHouse == null || m_currentHouse.bricks.Count == 0) return;
+        var body = m_houseCollider.Obj;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        float top = float.MinValue;
+        var half = BrickSlotSize / 2f;
+        for (int i = 0; i < m_currentHouse.bricks.Count; i++)
+        {
+            var slot = m_currentHouse.bricks[i];
+            for (int corner = 0; corner < 8; corner++)
+            {
+                var local = new Vector3((corner & 1) == 0 ? -half.X : half.X, (corner & 2) == 0 ? -half.Y : half.Y, (corner & 4) == 0 ? -half.Z : half.Z);
+                var p = body.InverseTransformPoint(slot.TransformPoint(local));
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+                if (i < bricksPlacedInHouse) top = MathF.Max(top, p.Y);
+            }
+        }
+        float bottom = body.InverseTransformPoint(Obj.Position).Y;
+        top = MathF.Max(top, bottom + MIN_HOUSE_BODY_HEIGHT);
+        m_houseCollider.center = new Vector3((min.X + max.X) / 2f, (bottom + top) / 2f, (min.Z + max.Z) / 2f);
+        m_houseCollider.size = new Vector3(max.X - min.X, top - bottom, max.Z - min.Z);
+    }
+
 
     /// <summary>Bricks to deliver for the house just spawned; 0 or less takes the template's count.</summary>
     public void SetHouseForBuilding(int brickCount)

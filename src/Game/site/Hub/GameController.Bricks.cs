@@ -176,6 +176,8 @@ public sealed partial class GameController
             }
         }
 
+        RecoverFallenForklift();
+
         destroyFallingBricksInterval -= Time.DeltaTime;
         if (destroyFallingBricksInterval <= 0f)
         {

@@ -23,6 +23,7 @@ public sealed partial class GameController
         site.Initialize(this, m_mainCamera);
 
         Player = site.Player;
+        if (Player != null) forkliftStart = (Player.Obj.LocalPosition, Player.Obj.LocalRotation);
         controllerInputs = site.PlayerInputs;
         var previousPads = Upgrades;
         Upgrades = site.Upgrades;
@@ -98,6 +99,31 @@ public sealed partial class GameController
             if (kept != null && kept.Owner.IsAlive && (m_startupUpgrades == null || !kept.Owner.IsChildOf(m_startupUpgrades.Owner)))
                 Destroy(kept.Owner);
         m_oldConstructionSiteUpgrades.Clear();
+    }
+
+    /// <summary>Below this height (site space) the forklift has left the ground: it is brought back to its start.</summary>
+    public float m_forkliftFallHeight = -5f;
+
+    private (Vector3 position, Quaternion rotation) forkliftStart;
+
+    /// <summary>
+    /// A forklift that fell off the site (a gap in a yard's fence, a push through a wall) comes back to where it
+    /// started, so no content mistake can strand the player in an endless fall.
+    /// </summary>
+    private void RecoverFallenForklift()
+    {
+        var forklift = Player;
+        if (forklift == null || !forklift.Obj.IsAlive || forklift.Obj.LocalPosition.Y >= m_forkliftFallHeight) return;
+        var at = forklift.Obj.Position;
+        Log.Warning(FormattableString.Invariant($"The forklift fell off the site at ({at.X:0.0}, {at.Z:0.0}); it is back at its start"));
+        forklift.Obj.LocalPosition = forkliftStart.position;
+        forklift.Obj.LocalRotation = forkliftStart.rotation;
+        var controller = forklift.thirdPersonController;
+        if (controller != null)
+        {
+            controller._verticalVelocity = 0f;
+            controller._speed = 0f;
+        }
     }
 
     /// <summary>Leaves the finished site; reached through a control bound in the scene.</summary>

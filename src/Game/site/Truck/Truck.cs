@@ -45,8 +45,11 @@ public sealed class Truck : Component
     public bool shouldStartDelivery;
     public int bricksCount;
     public int brickUnloadForceMultiplier = 3;
+    /// <summary>How far above a brick's middle the throw pushes it, so it tips over as it leaves (0: no tip).</summary>
+    public float m_throwTipHeight = 0.4f;
 
     private TruckDeliveryRoute? currentRoute;
+    private Vector3? loadAnchorHome;
     private Vector3 driveFrom, driveTo;
     private Tween? currentFeedback;
     private bool standingAtDrop;
@@ -137,6 +140,8 @@ public sealed class Truck : Component
         unloadBricksFromTruckInterval = 2f / count;
         var template = GameController.Instance?.BrickTemplate;
         if (template == null || firstBrick == null) return;
+        loadAnchorHome ??= firstBrick.LocalPosition;
+        firstBrick.LocalPosition = loadAnchorHome.Value;
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         for (int c = 0; c < BRICK_COLUMN_COUNT; c++)
             for (int k = 0; k < bricksInRow; k++)
@@ -215,6 +220,7 @@ public sealed class Truck : Component
             var brick = bricksInTruck[unloadBrickIndex];
             if (brick != null && brick.Owner.IsAlive && brick.m_rigidbody != null) ThrowOut(brick);
             unloadBricksDelay += unloadBricksFromTruckInterval;
+            if ((unloadBrickIndex + 1) % Math.Max(1, bricksInRow) == 0) LowerLoad();
         }
 
         if (unloadBrickIndex < bricksInTruck.Count - 1)
@@ -229,6 +235,16 @@ public sealed class Truck : Component
         unloadBrickIndex = 0;
     }
 
+    /// <summary>
+    /// A column has left: the rest of the load sinks into its place, so every brick leaves from the bed and the
+    /// load lands as a low heap behind the truck, not as a tower falling from the top of the stack.
+    /// </summary>
+    private void LowerLoad()
+    {
+        if (firstBrick == null) return;
+        firstBrick.LocalPosition -= Vector3.Transform(new Vector3(0f, 0f, 1.005f), firstBrick.LocalRotation);
+    }
+
     private void ThrowOut(Brick brick)
     {
         var hub = GameController.Instance;
@@ -237,7 +253,7 @@ public sealed class Truck : Component
         if (pile != null) brick.Owner.SetParent(pile, keepWorldPose: true);
         brick.SetColliderEnabled(true);
         var r = World.Random.Range(0.1f, 0.4f);
-        brick.Throw((Vector3.UnitY * r - Owner.Forward) * brickUnloadForceMultiplier);
+        brick.Throw((Vector3.UnitY * r - Owner.Forward) * brickUnloadForceMultiplier, m_throwTipHeight);
         brick.reactWithForklift = true;
     }
 }

@@ -20,7 +20,7 @@ public class SiteFlowTests
         var hub = GameController.Instance!;
         var builder = hub.HouseBuilder!;
 
-        world.RunUntil(() => builder.brickPile.Count >= 100, 60 * 15, what: "first delivery in the pile");
+        world.RunUntil(() => builder.brickPile.Count >= Brickyard.Content.Site.SiteTemplates.BRICKS_PER_DELIVERY, 60 * 15, what: "first delivery in the pile");
         Assert.Equal(50f, builder.MaxBricksInHouse);
 
         for (int i = 0; i < 50; i++)

@@ -142,15 +142,4 @@ public sealed class Brick : Component
         SetKinematic(false);
         m_rigidbody.AddImpulse(impulse);
     }
-
-    /// <summary>
-    /// Switches physics on and pushes the brick at a point <paramref name="above"/> metres over its middle: a brick
-    /// standing on end tips over as it goes and lands lying flat.
-    /// </summary>
-    public void Throw(Vector3 impulse, float above)
-    {
-        if (m_rigidbody == null) return;
-        SetKinematic(false);
-        m_rigidbody.AddImpulseAt(impulse, Obj.Position + Vector3.UnitY * above);
-    }
 }

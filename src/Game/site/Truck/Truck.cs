@@ -45,8 +45,8 @@ public sealed class Truck : Component
     public bool shouldStartDelivery;
     public int bricksCount;
     public int brickUnloadForceMultiplier = 3;
-    /// <summary>How far above a brick's middle the throw pushes it, so it tips over as it leaves (0: no tip).</summary>
-    public float m_throwTipHeight = 0.4f;
+    /// <summary>How much farther each further column of the load is thrown than the one before (0: all alike).</summary>
+    public float m_laterColumnsThrowFarther = 0.3f;
 
     private TruckDeliveryRoute? currentRoute;
     private Vector3? loadAnchorHome;
@@ -218,7 +218,7 @@ public sealed class Truck : Component
         if (unloadBrickIndex < bricksInTruck.Count)
         {
             var brick = bricksInTruck[unloadBrickIndex];
-            if (brick != null && brick.Owner.IsAlive && brick.m_rigidbody != null) ThrowOut(brick);
+            if (brick != null && brick.Owner.IsAlive && brick.m_rigidbody != null) ThrowOut(brick, unloadBrickIndex / Math.Max(1, bricksInRow));
             unloadBricksDelay += unloadBricksFromTruckInterval;
             if ((unloadBrickIndex + 1) % Math.Max(1, bricksInRow) == 0) LowerLoad();
         }
@@ -245,7 +245,7 @@ public sealed class Truck : Component
         firstBrick.LocalPosition -= Vector3.Transform(new Vector3(0f, 0f, 1.005f), firstBrick.LocalRotation);
     }
 
-    private void ThrowOut(Brick brick)
+    private void ThrowOut(Brick brick, int column)
     {
         var hub = GameController.Instance;
         hub?.HouseBuilder?.brickPile.Add(brick);
@@ -253,7 +253,10 @@ public sealed class Truck : Component
         if (pile != null) brick.Owner.SetParent(pile, keepWorldPose: true);
         brick.SetColliderEnabled(true);
         var r = World.Random.Range(0.1f, 0.4f);
-        brick.Throw((Vector3.UnitY * r - Owner.Forward) * brickUnloadForceMultiplier, m_throwTipHeight);
+        // As the bed tips steeper each column goes farther, so the load spreads into a low heap instead of
+        // piling column on column.
+        float reach = 1f + m_laterColumnsThrowFarther * column;
+        brick.Throw((Vector3.UnitY * r - Owner.Forward) * (brickUnloadForceMultiplier * reach));
         brick.reactWithForklift = true;
     }
 }

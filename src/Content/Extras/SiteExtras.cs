@@ -18,7 +18,8 @@ public static class SiteExtras
 {
     /// <summary>The row's offset from the pads' origin (toward the camera) and the spacing along it.</summary>
     public static readonly Vector3 ROW_OFFSET = new(0f, 0f, 7.5f);
-    public const float SPACING = 6f;
+    /// <summary>Far enough apart that the forks reaching ahead from one spot do not also stand on the next.</summary>
+    public const float SPACING = 8f;
 
     public static void AddTo(ConstructionSite site, SiteLayout layout)
     {

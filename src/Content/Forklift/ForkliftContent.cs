@@ -41,10 +41,10 @@ public static class ForkliftContent
         const float rear = 2.05f, front = ForkliftModel.FORK_START_Z - ForkliftModel.FORK_LENGTH - 0.5f;
         root.AddComponent<CharacterMover>(m =>
         {
-            m.direction = CapsuleAxis.Z;
-            m.radius = 1.1f;
-            m.height = rear - front;
-            m.center = new Vector3(0f, 1.15f, (rear + front) / 2f);
+            m.Direction = CapsuleAxis.Z;
+            m.Radius = 1.1f;
+            m.Height = rear - front;
+            m.Center = new Vector3(0f, 1.15f, (rear + front) / 2f);
         });
         root.AddComponent<RigidBody>(b =>
         {

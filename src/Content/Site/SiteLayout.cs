@@ -33,12 +33,12 @@ public sealed record SiteLayout(
         TruckStarts: new[] { new Vector3(36f, 0f, 8f) },
         TruckDrops: new[] { new Vector3(11f, 0f, 8f) },
         ForkliftStart: new Vector3(0f, 0f, 2f),
-        Pads: new Vector3(-30f, 0f, 11f),
+        Pads: new Vector3(-34f, 0f, 4f),
         IntroCamera: new Vector3(-20f, 24f, 24f),
         TruckCamera: new Vector3(24f, 8f, 20f),
         HouseTurn: 0f,
         Ground: new Color(0.47f, 0.66f, 0.36f),
-        YardMin: new Vector2(-36f, -22f),
+        YardMin: new Vector2(-40f, -22f),
         YardMax: new Vector2(42f, 20f));
 
     public static readonly SiteLayout TutorialCorner = new(
@@ -48,13 +48,13 @@ public sealed record SiteLayout(
         TruckStarts: new[] { new Vector3(-40f, 0f, 8f) },
         TruckDrops: new[] { new Vector3(-15f, 0f, 8f) },
         ForkliftStart: new Vector3(-4f, 0f, 2f),
-        Pads: new Vector3(4f, 0f, 11f),
+        Pads: new Vector3(8f, 0f, 4f),
         IntroCamera: new Vector3(18f, 24f, 24f),
         TruckCamera: new Vector3(-28f, 8f, 20f),
         HouseTurn: 0f,
         Ground: new Color(0.52f, 0.68f, 0.38f),
         YardMin: new Vector2(-46f, -22f),
-        YardMax: new Vector2(34f, 20f));
+        YardMax: new Vector2(36f, 20f));
 
     public static readonly SiteLayout Quarry = new(
         "Quarry",
@@ -63,7 +63,7 @@ public sealed record SiteLayout(
         TruckStarts: new[] { new Vector3(-42f, 0f, 0f), new Vector3(-42f, 0f, 8f) },
         TruckDrops: new[] { new Vector3(-17f, 0f, 0f), new Vector3(-17f, 0f, 8f) },
         ForkliftStart: new Vector3(2f, 0f, -2f),
-        Pads: new Vector3(6f, 0f, 12f),
+        Pads: new Vector3(8f, 0f, 6f),
         IntroCamera: new Vector3(26f, 30f, 30f),
         TruckCamera: new Vector3(-30f, 8f, 18f),
         HouseTurn: 0f,
@@ -78,7 +78,7 @@ public sealed record SiteLayout(
         TruckStarts: new[] { new Vector3(44f, 0f, 4f), new Vector3(44f, 0f, -4f) },
         TruckDrops: new[] { new Vector3(19f, 0f, 4f), new Vector3(19f, 0f, -4f) },
         ForkliftStart: new Vector3(2f, 0f, -4f),
-        Pads: new Vector3(-18f, 0f, 12f),
+        Pads: new Vector3(-18f, 0f, 6f),
         IntroCamera: new Vector3(-26f, 30f, 30f),
         TruckCamera: new Vector3(34f, 8f, 16f),
         HouseTurn: 0f,

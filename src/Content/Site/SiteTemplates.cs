@@ -130,8 +130,8 @@ public static class SiteTemplates
             var wall = Shapes.Box("Fence", root, new Vector3(pos.X, height / 2f, pos.Y), look, colour);
             wall.AddComponent<CollisionBox>(c =>
             {
-                c.size = new Vector3(look.X, solidHeight, look.Z);
-                c.center = new Vector3(0f, (solidHeight - height) / 2f, 0f);
+                c.Size = new Vector3(look.X, solidHeight, look.Z);
+                c.Center = new Vector3(0f, (solidHeight - height) / 2f, 0f);
             });
         }
     }

@@ -7,7 +7,7 @@ namespace Brickyard.Engine.Physics;
 /// A capsule that walks: <see cref="Move"/> slides it along solid colliders and reports ground contact.
 /// It is moved only by its own moves (and whoever sets its pose), never pushed by bodies; loose dynamic
 /// bodies do not block it and are shoved aside by the next physics step instead. It stands upright, or lies
-/// along its object's heading (<see cref="direction"/> X or Z) for a long vehicle whose front must not enter walls;
+/// along its object's heading (<see cref="Direction"/> X or Z) for a long vehicle whose front must not enter walls;
 /// a lying one does not turn its nose deep into a wall: such a turn is undone at its next move.
 /// </summary>
 public sealed class CharacterMover : Collider
@@ -17,9 +17,9 @@ public sealed class CharacterMover : Collider
     /// <summary>Contacts closer than this count as touching (ground contact while resting on it).</summary>
     public float SkinWidth = 0.02f;
     /// <summary>Steepest surface, in degrees, that counts as ground.</summary>
-    public float slopeLimit = 45f;
+    public float SlopeLimit = 45f;
     /// <summary>The capsule's axis: Y stands upright whatever the object's turn; X and Z lie level and turn with its heading.</summary>
-    public CapsuleAxis direction = CapsuleAxis.Y;
+    public CapsuleAxis Direction = CapsuleAxis.Y;
 
     internal SolverBody? MoverBody;
     /// <summary>The heading of a lying mover at its last move (a turn that digs into a wall goes back to it).</summary>
@@ -48,7 +48,7 @@ public sealed class CharacterMover : Collider
 
     /// <summary>The capsule at a pose: upright, or level along the heading of <paramref name="rotation"/>.</summary>
     internal Shape ShapeAt(Vector3 position, Quaternion rotation, Vector3 scale) =>
-        CollisionCapsule.CapsuleShape(position, direction == CapsuleAxis.Y ? Quaternion.Identity : Heading(rotation), scale, center, radius, height, direction);
+        CollisionCapsule.CapsuleShape(position, Direction == CapsuleAxis.Y ? Quaternion.Identity : Heading(rotation), scale, Center, Radius, Height, Direction);
 
     private static Quaternion Heading(Quaternion rotation)
     {

@@ -9,7 +9,7 @@ public sealed partial class PhysicsWorld
     private readonly ContactSet moverContacts = new();
 
     /// <summary>How far a lying mover may turn into something solid; a deeper turn is refused.</summary>
-    private const float TurnIntoDepth = 0.3f;
+    private const float TURN_INTO_DEPTH = 0.3f;
 
     /// <summary>
     /// A lying mover turned at this pose would dig its nose deep into a solid collider (turning pushes no walls
@@ -21,12 +21,12 @@ public sealed partial class PhysicsWorld
         shape.Bounds(out var min, out var max);
         foreach (var c in colliders)
         {
-            if (c.isTrigger || c == m || c.Owner.IsChildOf(m.Owner)) continue;
+            if (c.IsTrigger || c == m || c.Owner.IsChildOf(m.Owner)) continue;
             if (c.Body != null && c.Body.Rigid != null && !c.Body.Driven) continue;
             if (!LayersCollide(m.Owner.Layer, c.Owner.Layer) || !BoundsOverlap(min, max, c.BoundsMin, c.BoundsMax)) continue;
             if (!Narrowphase.Collide(shape, c.WorldShape, 0f, moverContacts)) continue;
             for (int k = 0; k < moverContacts.Count; k++)
-                if (moverContacts.Separations[k] < -TurnIntoDepth) return true;
+                if (moverContacts.Separations[k] < -TURN_INTO_DEPTH) return true;
         }
         return false;
     }
@@ -46,7 +46,7 @@ public sealed partial class PhysicsWorld
         float cosSlope = MathF.Cos(Math.Clamp(m.SlopeLimit, 0, 90) * MathUtil.DEG2RAD);
 
         var rotation = o.Rotation;
-        if (m.direction != CapsuleAxis.Y)
+        if (m.Direction != CapsuleAxis.Y)
         {
             if (m.HasTurnedPose && rotation != m.LastHeading && TurnDigsIn(m, pos, rotation, scale))
             {

@@ -224,7 +224,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Deepest a body may stay inside something static at the end of a step.</summary>
-    private const float StaticDepthTolerance = 0.04f;
+    private const float STATIC_DEPTH_TOLERANCE = 0.04f;
     private readonly ContactSet liftContacts = new();
 
     /// <summary>
@@ -237,7 +237,7 @@ public sealed partial class PhysicsWorld
         foreach (var m in supportContacts)
         {
             bool aStatic = m.BodyA.IsStatic, bStatic = m.BodyB.IsStatic;
-            if (aStatic == bStatic || m.MinSeparation > -StaticDepthTolerance * 0.5f) continue;
+            if (aStatic == bStatic || m.MinSeparation > -STATIC_DEPTH_TOLERANCE * 0.5f) continue;
             var body = aStatic ? m.BodyB : m.BodyA;
             if (!body.Active) continue;
             if (!Narrowphase.Collide(m.A.WorldShape, m.B.WorldShape, 0f, liftContacts)) continue;
@@ -245,9 +245,9 @@ public sealed partial class PhysicsWorld
             if (Vector3.Dot(liftContacts.Normal, m.Normal) < 0.5f) continue;
             float deepest = 0f;
             for (int i = 0; i < liftContacts.Count; i++) deepest = MathF.Min(deepest, liftContacts.Separations[i]);
-            if (deepest > -StaticDepthTolerance) continue;
+            if (deepest > -STATIC_DEPTH_TOLERANCE) continue;
             var outward = aStatic ? liftContacts.Normal : -liftContacts.Normal;
-            body.Position += outward * (-deepest - StaticDepthTolerance);
+            body.Position += outward * (-deepest - STATIC_DEPTH_TOLERANCE);
             float into = Vector3.Dot(body.Velocity, outward);
             if (into < 0f) body.Velocity -= outward * into;
             var o = body.Rigid!.Owner;

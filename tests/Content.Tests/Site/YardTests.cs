@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brickyard.Content.Forklift;
+using Brickyard.Content.Scenes;
 using Brickyard.Content.Site;
 using Brickyard.Content.Tests.Game;
 using Brickyard.Engine;
@@ -30,8 +31,8 @@ public class YardTests
         var site = world.Instantiate(SiteTemplates.Build(LayoutNamed(name), Houses, ForkliftContent.AddForklift)).GetComponent<ConstructionSite>()!;
         world.Step(1f / 60f);
         var physics = world.Physics();
-        var solids = LayerSet.Everything.Without(PhysicsLayers.Ground).Without(PhysicsLayers.Player).Without(PhysicsLayers.Brick);
-        var start = site.Player!.Obj.Position;
+        var solids = LayerSet.Everything.Without(GameLayers.GROUND).Without(GameLayers.PLAYER).Without(GameLayers.BRICK);
+        var start = site.Player!.Owner.Position;
 
         var seen = new HashSet<(int, int)>();
         var open = new Queue<(int x, int z)>();
@@ -42,7 +43,7 @@ public class YardTests
             var (x, z) = open.Dequeue();
             if (!seen.Add((x, z))) continue;
             if (physics.AnyInSphere(new Vector3(x, 1f, z), 0.5f, solids, hitTriggers: false)) continue;
-            bool ground = physics.Raycast(new Vector3(x, 5f, z), -Vector3.UnitY, out var hit, 10f, LayerSet.Layer(PhysicsLayers.Ground), hitTriggers: false);
+            bool ground = physics.Raycast(new Vector3(x, 5f, z), -Vector3.UnitY, out var hit, 10f, LayerSet.Layer(GameLayers.GROUND), hitTriggers: false);
             Assert.True(ground && hit.Point.Y > -0.1f, $"{name}: the forklift can drive from its start to ({x}, {z}), where there is no ground under it");
             reached++;
             foreach (var (dx, dz) in new[] { (1, 0), (-1, 0), (0, 1), (0, -1) }) open.Enqueue((x + dx, z + dz));
@@ -72,7 +73,7 @@ public class YardTests
         g.StepSeconds(15f);
         g.Input.SetKey(key, false);
         g.Step();
-        var p = g.Forklift.Obj.LocalPosition;
+        var p = g.Forklift.Owner.LocalPosition;
         Assert.InRange(p.Y, -0.05f, 0.05f);
         Assert.InRange(MathF.Abs(p.X), 0f, 55f);
         Assert.InRange(MathF.Abs(p.Z), 0f, 55f);
@@ -101,8 +102,8 @@ public class YardTests
         g.StepSeconds(4f);
 
         var pilePoint = g.Hub.BrickPileSpawnPoint!.Position;
-        var start = g.Forklift.Obj.Position;
-        var bricks = g.Builder.brickPile.Where(b => b != null && b.Obj.IsAlive).Select(b => b.Obj.Position).ToList();
+        var start = g.Forklift.Owner.Position;
+        var bricks = g.Builder.brickPile.Where(b => b != null && b.Owner.IsAlive).Select(b => b.Owner.Position).ToList();
         static float Flat(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
         // A brick or two deep, a few tumbled higher: the old load stood as a wall 9 m tall.
         Assert.All(bricks, p => Assert.True(p.Y < 4.5f, $"a brick lies {p.Y:0.0} m up: the load landed as a tower"));

@@ -122,11 +122,11 @@ public class CharacterMoverTests
         var o = world.CreateObject("Forklift");
         var mover = o.AddComponent<CharacterMover>(m =>
         {
-            m.direction = CapsuleAxis.Z;
-            m.radius = 1f;
-            m.height = 6f;
+            m.Direction = CapsuleAxis.Z;
+            m.Radius = 1f;
+            m.Height = 6f;
             // From 1 m behind the origin to 5 m in front of it (forward is -z).
-            m.center = new Vector3(0f, 1f, -2f);
+            m.Center = new Vector3(0f, 1f, -2f);
         });
         var walker = o.AddComponent<Walker>(w => w.velocity = new Vector3(0f, 0f, -4f));
         world.StepSeconds(2.5f);

@@ -53,7 +53,7 @@ public class PileTests
 
         var awake = bricks.Count(b => !b.IsAsleep);
         Assert.True(awake == 0, $"{awake} bricks still awake 6 s after the last throw");
-        var lowest = bricks.Min(b => b.Obj.Position.Y);
+        var lowest = bricks.Min(b => b.Owner.Position.Y);
         Assert.True(lowest > 0.2f, $"a brick sank to {lowest}");
         // The pile spreads out from the truck's tail rather than flying off.
         Assert.All(bricks, b => Assert.InRange(b.Owner.Position.X, -3f, 12f));
@@ -87,7 +87,7 @@ public class PileTests
         world.StepSeconds(6f, frame);
 
         // A brick lying flat rests with its centre 0.25 up; the thinnest way it can lie.
-        var lowest = bricks.Min(b => b.Obj.Position.Y);
+        var lowest = bricks.Min(b => b.Owner.Position.Y);
         Assert.True(lowest > 0.2f, $"a brick sank to {lowest:0.00} (its top {lowest + 0.25f:0.00} against the ground at 0)");
     }
 
@@ -168,7 +168,7 @@ public class PileTests
         var world = new World();
         var brick = Brick(world, new Vector3(0, 5, 0));
         brick.IsKinematic = true;
-        var box = brick.Obj.GetComponent<CollisionBox>()!;
+        var box = brick.Owner.GetComponent<CollisionBox>()!;
         if (colliderOffWhileCarried) box.Enabled = false;
         world.StepSeconds(0.5f);
         box.Enabled = true;

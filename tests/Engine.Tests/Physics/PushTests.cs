@@ -28,9 +28,9 @@ public class PushTests
             for (int level = 0; level < 15; level++)
             {
                 var b = Brick(world, bed.Position + new Vector3(0.505f * level, 1.005f * column, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f));
-                b.Obj.SetParent(bed, keepWorldPose: true);
+                b.Owner.SetParent(bed, keepWorldPose: true);
                 b.IsKinematic = true;
-                b.Obj.GetComponent<CollisionBox>()!.Enabled = false;
+                b.Owner.GetComponent<CollisionBox>()!.Enabled = false;
                 bricks.Add(b);
             }
         world.Step(frame);
@@ -44,8 +44,8 @@ public class PushTests
             while (countdown <= 0f && next < bricks.Count)
             {
                 var b = bricks[next++];
-                b.Obj.SetParent(null, keepWorldPose: true);
-                b.Obj.GetComponent<CollisionBox>()!.Enabled = true;
+                b.Owner.SetParent(null, keepWorldPose: true);
+                b.Owner.GetComponent<CollisionBox>()!.Enabled = true;
                 b.IsKinematic = false;
                 // Out of the back of a truck that faces +x: up a little, backwards.
                 b.AddImpulse((Vector3.UnitY * (0.1f + 0.3f * (float)rng.NextDouble()) - Vector3.UnitX) * 3f);
@@ -56,9 +56,9 @@ public class PushTests
         }
         world.StepSeconds(6f, frame);
 
-        var sunk = bricks.Where(b => b.Obj.Position.Y < 0.2f).Select(b => b.Obj.Position).ToList();
+        var sunk = bricks.Where(b => b.Owner.Position.Y < 0.2f).Select(b => b.Owner.Position).ToList();
         Assert.True(sunk.Count == 0, $"{sunk.Count} bricks under or in the ground, lowest at {sunk.DefaultIfEmpty().Min(p => p.Y)}");
-        Assert.All(bricks, b => Assert.InRange(b.Obj.Position.X, -30f, 30f + 2.5f * truckSpeed));
+        Assert.All(bricks, b => Assert.InRange(b.Owner.Position.X, -30f, 30f + 2.5f * truckSpeed));
     }
 
     /// <summary>
@@ -81,8 +81,8 @@ public class PushTests
         }
         world.StepSeconds(2f, frame);
         var forklift = world.CreateObject("Forklift");
-        forklift.AddComponent<CollisionSphere>(c => { c.radius = 1.6f; c.center = new Vector3(0f, 0.8f, -3.5f); });
-        forklift.AddComponent<RigidBody>(b => { b.IsKinematic = true; b.useGravity = false; });
+        forklift.AddComponent<CollisionSphere>(c => { c.Radius = 1.6f; c.Center = new Vector3(0f, 0.8f, -3.5f); });
+        forklift.AddComponent<RigidBody>(b => { b.IsKinematic = true; b.UseGravity = false; });
 
         float fastest = 0f, yaw = 0f;
         for (float t = 0f; t < 4f; t += frame)
@@ -97,8 +97,8 @@ public class PushTests
 
         float limit = world.Physics().MaxPushSpeed;
         Assert.True(fastest < limit * 1.3f, $"a brick was batted to {fastest:0.0} m/s (limit {limit})");
-        Assert.All(bricks, b => Assert.InRange(new Vector2(b.Obj.Position.X, b.Obj.Position.Z).Length(), 0f, 15f));
-        Assert.All(bricks, b => Assert.True(b.Obj.Position.Y > 0.2f, $"a brick sank to {b.Obj.Position.Y}"));
+        Assert.All(bricks, b => Assert.InRange(new Vector2(b.Owner.Position.X, b.Owner.Position.Z).Length(), 0f, 15f));
+        Assert.All(bricks, b => Assert.True(b.Owner.Position.Y > 0.2f, $"a brick sank to {b.Owner.Position.Y}"));
     }
 
     /// <summary>
@@ -116,7 +116,7 @@ public class PushTests
         var brick = Brick(world, new Vector3(1.6f, 0.2525f, 0f));
         var blade = world.CreateObject("Blade");
         blade.Position = new Vector3(0f, 0.6f, 0f);
-        blade.AddComponent<CollisionBox>(b => b.size = new Vector3(0.5f, 1.2f, 3f));
+        blade.AddComponent<CollisionBox>(b => b.Size = new Vector3(0.5f, 1.2f, 3f));
         blade.AddComponent<RigidBody>(b => b.IsKinematic = true);
         world.StepSeconds(1f, frame);
 
@@ -131,6 +131,6 @@ public class PushTests
 
         Assert.InRange(fastest, speed * 0.9f, speed * 1.15f);
         // Shoved along in front of the blade, not kicked ahead of it.
-        Assert.InRange(brick.Obj.Position.X - blade.Position.X, 1.2f, 1.8f);
+        Assert.InRange(brick.Owner.Position.X - blade.Position.X, 1.2f, 1.8f);
     }
 }

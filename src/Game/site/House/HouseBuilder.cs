@@ -162,10 +162,10 @@ public sealed partial class HouseBuilder : Component
         FitHouseCollider();
         if (blueprintObject == null) return;
         var r = blueprintObject.GetComponent<ShapeRenderer>();
-        var size = (r?.size ?? Vector3.One) * blueprintObject.LossyScale;
+        var size = (r?.Size ?? Vector3.One) * blueprintObject.WorldScale;
         if (m_houseCollider != null && m_currentHouse == null)
-            m_houseCollider.size = new Vector3(MathF.Max(0.5f, size.X - 1.4f), 4f, MathF.Max(0.5f, size.Z - 1f));
-        if (dropSpotCollider != null) dropSpotCollider.size = new Vector3(size.X + 0.5f, 4f, size.Z + 0.5f);
+            m_houseCollider.Size = new Vector3(MathF.Max(0.5f, size.X - 1.4f), 4f, MathF.Max(0.5f, size.Z - 1f));
+        if (dropSpotCollider != null) dropSpotCollider.Size = new Vector3(size.X + 0.5f, 4f, size.Z + 0.5f);
     }
 
     /// <summary>
@@ -175,27 +175,28 @@ public sealed partial class HouseBuilder : Component
     private void FitHouseCollider()
     {
         if (m_houseCollider == null || m_currentHouse == null || m_currentHouse.bricks.Count == 0) return;
-        var body = m_houseCollider.Obj;
+        var body = m_houseCollider.Owner;
+        Matrix4x4.Invert(body.WorldMatrix, out var toBody);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         float top = float.MinValue;
         var half = BrickSlotSize / 2f;
         for (int i = 0; i < m_currentHouse.bricks.Count; i++)
         {
-            var slot = m_currentHouse.bricks[i];
+            var toWorld = m_currentHouse.bricks[i].WorldMatrix;
             for (int corner = 0; corner < 8; corner++)
             {
                 var local = new Vector3((corner & 1) == 0 ? -half.X : half.X, (corner & 2) == 0 ? -half.Y : half.Y, (corner & 4) == 0 ? -half.Z : half.Z);
-                var p = body.InverseTransformPoint(slot.TransformPoint(local));
+                var p = Vector3.Transform(Vector3.Transform(local, toWorld), toBody);
                 min = Vector3.Min(min, p);
                 max = Vector3.Max(max, p);
                 if (i < bricksPlacedInHouse) top = MathF.Max(top, p.Y);
             }
         }
-        float bottom = body.InverseTransformPoint(Obj.Position).Y;
+        float bottom = Vector3.Transform(Owner.Position, toBody).Y;
         top = MathF.Max(top, bottom + MIN_HOUSE_BODY_HEIGHT);
-        m_houseCollider.center = new Vector3((min.X + max.X) / 2f, (bottom + top) / 2f, (min.Z + max.Z) / 2f);
-        m_houseCollider.size = new Vector3(max.X - min.X, top - bottom, max.Z - min.Z);
+        m_houseCollider.Center = new Vector3((min.X + max.X) / 2f, (bottom + top) / 2f, (min.Z + max.Z) / 2f);
+        m_houseCollider.Size = new Vector3(max.X - min.X, top - bottom, max.Z - min.Z);
     }
 
 

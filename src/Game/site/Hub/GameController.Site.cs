@@ -23,7 +23,7 @@ public sealed partial class GameController
         site.Initialize(this, m_mainCamera);
 
         Player = site.Player;
-        if (Player != null) forkliftStart = (Player.Obj.LocalPosition, Player.Obj.LocalRotation);
+        if (Player != null) forkliftStart = (Player.Owner.LocalPosition, Player.Owner.LocalRotation);
         controllerInputs = site.PlayerInputs;
         var previousPads = Upgrades;
         Upgrades = site.Upgrades;
@@ -113,11 +113,11 @@ public sealed partial class GameController
     private void RecoverFallenForklift()
     {
         var forklift = Player;
-        if (forklift == null || !forklift.Obj.IsAlive || forklift.Obj.LocalPosition.Y >= m_forkliftFallHeight) return;
-        var at = forklift.Obj.Position;
+        if (forklift == null || !forklift.Owner.IsAlive || forklift.Owner.LocalPosition.Y >= m_forkliftFallHeight) return;
+        var at = forklift.Owner.Position;
         Log.Warning(FormattableString.Invariant($"The forklift fell off the site at ({at.X:0.0}, {at.Z:0.0}); it is back at its start"));
-        forklift.Obj.LocalPosition = forkliftStart.position;
-        forklift.Obj.LocalRotation = forkliftStart.rotation;
+        forklift.Owner.LocalPosition = forkliftStart.position;
+        forklift.Owner.LocalRotation = forkliftStart.rotation;
         var controller = forklift.thirdPersonController;
         if (controller != null)
         {

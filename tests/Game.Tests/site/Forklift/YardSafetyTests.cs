@@ -11,20 +11,20 @@ public class YardSafetyTests
     public void AForkliftThatFallsOffTheSiteIsBroughtBackToItsStart()
     {
         using var w = new ForkliftWorld().Start().StartHouse(0, 50);
-        var start = w.Forklift.Obj.Position;
+        var start = w.Forklift.Owner.Position;
         // Past the yard's fence and the ground's edge.
-        w.Forklift.Obj.Position = new Vector3(75f, 0f, 75f);
-        w.RunUntil(() => Vector3.Distance(w.Forklift.Obj.Position, start) < 0.01f, 60 * 3, "the forklift back at its start");
+        w.Forklift.Owner.Position = new Vector3(75f, 0f, 75f);
+        w.RunUntil(() => Vector3.Distance(w.Forklift.Owner.Position, start) < 0.01f, 60 * 3, "the forklift back at its start");
         Assert.True(w.Logs.Contains("fell off the site"));
 
         // It stands on the ground and drives on.
         w.StepSeconds(0.5f);
-        Assert.InRange(w.Forklift.Obj.Position.Y, -0.05f, 0.05f);
+        Assert.InRange(w.Forklift.Owner.Position.Y, -0.05f, 0.05f);
         w.Hold(new Vector2(1f, 0f));
         w.StepSeconds(1f);
         w.Release();
-        Assert.True(w.Forklift.Obj.Position.X > start.X + 2f, "the forklift drives again after coming back");
-        Assert.InRange(w.Forklift.Obj.Position.Y, -0.05f, 0.05f);
+        Assert.True(w.Forklift.Owner.Position.X > start.X + 2f, "the forklift drives again after coming back");
+        Assert.InRange(w.Forklift.Owner.Position.Y, -0.05f, 0.05f);
     }
 
     /// <summary>
@@ -37,26 +37,28 @@ public class YardSafetyTests
         using var w = new ForkliftWorld().Start().StartHouse(0, 50);
         var house = w.Builder.m_currentHouse!;
         var body = w.Builder.m_houseCollider!;
+        Matrix4x4.Invert(body.Owner.WorldMatrix, out var toBody);
+        Vector3 InBody(Vector3 world) => Vector3.Transform(world, toBody);
         // The walls' footprint, in the house body's frame.
-        var corners = house.bricks.Select(s => body.Obj.InverseTransformPoint(s.Position)).ToList();
+        var corners = house.bricks.Select(s => InBody(s.Position)).ToList();
         float minX = corners.Min(p => p.X) - 1f, maxX = corners.Max(p => p.X) + 1f;
         float minZ = corners.Min(p => p.Z) - 1f, maxZ = corners.Max(p => p.Z) + 1f;
-        Assert.InRange(body.size.X, maxX - minX - 1.1f, maxX - minX + 0.1f);
-        Assert.InRange(body.size.Z, maxZ - minZ - 1.1f, maxZ - minZ + 0.1f);
-        float height = body.size.Y;
+        Assert.InRange(body.Size.X, maxX - minX - 1.1f, maxX - minX + 0.1f);
+        Assert.InRange(body.Size.Z, maxZ - minZ - 1.1f, maxZ - minZ + 0.1f);
+        float height = body.Size.Y;
         Assert.Equal(HouseBuilder.MIN_HOUSE_BODY_HEIGHT, height, 2);
 
         Assert.True(w.DriveTo(w.PileCentre, 1f, 1800, () => w.Forklift.brickPickupIndex >= w.Forklift.capacity), "loaded at the pile");
         // Straight at the house's middle, and on into it after the laying starts.
-        var centre = w.Builder.Obj.Position;
+        var centre = w.Builder.Owner.Position;
         bool laying = false;
         for (int i = 0; i < 60 * 6; i++)
         {
-            var d = centre - w.Forklift.Obj.Position;
+            var d = centre - w.Forklift.Owner.Position;
             w.Hold(Vector2.Normalize(new Vector2(d.X, -d.Z)));
             w.Step();
             laying |= w.Forklift.animateBrickLaying;
-            var tip = body.Obj.InverseTransformPoint(Vector3.Transform(new Vector3(0f, 0.3f, -5.1f), w.Forklift.Obj.WorldMatrix));
+            var tip = InBody(Vector3.Transform(new Vector3(0f, 0.3f, -5.1f), w.Forklift.Owner.WorldMatrix));
             bool inside = tip.X > minX + 1.2f && tip.X < maxX - 1.2f && tip.Z > minZ + 1.2f && tip.Z < maxZ - 1.2f;
             Assert.False(inside, $"the fork tips are inside the walls at {tip}");
         }
@@ -66,9 +68,9 @@ public class YardSafetyTests
 
         // More walls, a taller body.
         for (int i = 0; i < 30; i++) w.Hub.ProcessBrickPlacedInHouse();
-        var top = house.bricks.Take(w.Builder.bricksPlacedInHouse).Max(s => body.Obj.InverseTransformPoint(s.Position).Y) + 0.25f;
-        var bottom = body.Obj.InverseTransformPoint(w.Builder.Obj.Position).Y;
+        var top = house.bricks.Take(w.Builder.bricksPlacedInHouse).Max(s => InBody(s.Position).Y) + 0.25f;
+        var bottom = InBody(w.Builder.Owner.Position).Y;
         Assert.True(top - bottom > HouseBuilder.MIN_HOUSE_BODY_HEIGHT, "the laid walls stand higher than the body's least height");
-        Assert.Equal(top - bottom, body.size.Y, 1);
+        Assert.Equal(top - bottom, body.Size.Y, 1);
     }
 }

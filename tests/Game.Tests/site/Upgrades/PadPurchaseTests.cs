@@ -38,7 +38,7 @@ public class PadPurchaseTests
         // Staying on the pad sells nothing more; the forklift must drive off and come back.
         w.StepSeconds(3f);
         Assert.Equal(1, pad.upgradeStep);
-        w.DriveTo(pad.Obj.Position + new Vector3(0f, 0f, -8f), 0.5f);
+        w.DriveTo(pad.Owner.Position + new Vector3(0f, 0f, -8f), 0.5f);
         w.StepSeconds(1.2f);
         Assert.True(w.DriveTo(pad.Owner.Position, 0.4f, 1800, () => pad.fillUpgrade && Near(w, Upgrade.SPEED)));
         w.StepSeconds(1.2f);
@@ -69,8 +69,8 @@ public class PadPurchaseTests
         using var w = OnPad(Upgrade.SPEED, 1000);
         var pad = w.Pad(Upgrade.SPEED);
         w.StepSeconds(0.8f);
-        Assert.True(w.DriveTo(pad.Obj.Position + new Vector3(0f, 0f, -10f), 1f, 600, () => !pad.fillUpgrade));
-        float left = pad.fillDisc!.visualScale.X;
+        Assert.True(w.DriveTo(pad.Owner.Position + new Vector3(0f, 0f, -10f), 1f, 600, () => !pad.fillUpgrade));
+        float left = pad.fillDisc!.VisualScale.X;
         Assert.InRange(left, 0.3f, 0.8f);
         w.StepSeconds(0.2f);
         Assert.Equal(left - 0.2f, pad.fillDisc.VisualScale.X, 1);

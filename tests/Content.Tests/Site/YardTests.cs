@@ -12,7 +12,7 @@ namespace Brickyard.Content.Tests.Site;
 /// <summary>The yards the player drives in: closed on every side, and what the truck tips stays where it can be picked up.</summary>
 public class YardTests
 {
-    private static readonly HouseData Houses = HouseTemplates.BuildHouseData();
+    private static readonly HouseData houses = HouseTemplates.BuildHouseData();
 
     public static TheoryData<string> Layouts => new() { "TutorialYard", "TutorialCorner", "Quarry", "Hillside" };
 
@@ -28,7 +28,7 @@ public class YardTests
     public void EveryPlaceTheForkliftCanReachHasGroundUnderIt(string name)
     {
         var world = new World();
-        var site = world.Instantiate(SiteTemplates.Build(LayoutNamed(name), Houses, ForkliftContent.AddForklift)).GetComponent<ConstructionSite>()!;
+        var site = world.Instantiate(SiteTemplates.Build(LayoutNamed(name), houses, ForkliftContent.AddForklift)).GetComponent<ConstructionSite>()!;
         world.Step(1f / 60f);
         var physics = world.Physics();
         var solids = LayerSet.Everything.Without(GameLayers.GROUND).Without(GameLayers.PLAYER).Without(GameLayers.BRICK);

@@ -158,7 +158,8 @@ public static class CanvasContent
 
     private static void BuildPowerupCountdown(SceneObject root, CanvasStuff canvas)
     {
-        var box = Ui.Element("PowerupCountdown", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -260), new Vector2(420, 110));
+        // Below the level bar, so both read while a power-up runs.
+        var box = Ui.Element("PowerupCountdown", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -480), new Vector2(420, 110));
         Ui.Image(box, Ui.Panel);
         var icon = Ui.Element("Icon", box, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(80, 80));
         canvas.powerupIcon = Ui.Image(icon, Ui.Accent);

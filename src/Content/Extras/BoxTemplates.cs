@@ -28,13 +28,15 @@ public static class BoxTemplates
         var root = new SceneObject(name);
         // The first child is what shrinks away when the box is collected.
         var body = Shapes.Obj("Body", root, Vector3.Zero);
-        Shapes.Box("Crate", body, new Vector3(0f, 0.8f, 0f), new Vector3(1.6f, 1.6f, 1.6f), colour, SurfaceKind.Shiny, shadow: true);
+        // The crate turns slowly while it waits; the sign over it keeps facing the camera.
+        var spin = Shapes.Obj("Spin", body, Vector3.Zero);
+        Shapes.Box("Crate", spin, new Vector3(0f, 0.8f, 0f), new Vector3(1.6f, 1.6f, 1.6f), colour, SurfaceKind.Shiny, shadow: true);
         foreach (var (pos, size) in new[]
         {
             (new Vector3(0f, 0.8f, 0f), new Vector3(1.66f, 0.22f, 1.66f)),
             (new Vector3(0f, 0.8f, 0f), new Vector3(0.22f, 1.66f, 1.66f)),
         })
-            Shapes.Box("Band", body, pos, size, Color.White);
+            Shapes.Box("Band", spin, pos, size, Color.White);
         var display = Display(body, glyph, new Vector3(0f, 2.5f, 0f));
         root.AddComponent<CollisionBox>(c =>
         {
@@ -43,7 +45,7 @@ public static class BoxTemplates
             c.Center = new Vector3(0f, 1f, 0f);
         });
         var loop = root.AddComponent<FeedbackPlayer>();
-        loop.Add(new RotateFeedback { target = body, eulerDelta = new Vector3(0f, 90f, 0f), duration = 2f, easing = Easing.InOutSine });
+        loop.Add(new RotateFeedback { target = spin, eulerDelta = new Vector3(0f, 90f, 0f), duration = 2f, easing = Easing.InOutSine });
         loop.onComplete.Bind(loop, l => l.Play(), "FeedbackPlayer.Play");
         var box = root.AddComponent<MoneyPickup>(m =>
         {
@@ -60,16 +62,16 @@ public static class BoxTemplates
     /// <summary>A sign over the box with what it holds.</summary>
     private static MoneyExplosion Display(SceneObject parent, string text, Vector3 at)
     {
-        var sign = WorldUi.Panel("Sign", parent, at, new Vector2(260, 150));
-        var icon = WorldUi.Child("Icon", sign, new Vector2(0, 0), new Vector2(120, 120)).AddComponent<UiImage>(i =>
+        var sign = WorldUi.Panel("Sign", parent, at, new Vector2(460, 150));
+        var icon = WorldUi.Child("Icon", sign, new Vector2(0, 0), new Vector2(140, 140)).AddComponent<UiImage>(i =>
         {
             i.Color = new Color(1f, 1f, 1f, 0.25f);
             i.Sprite = "circle";
         });
-        var label = WorldUi.Child("Text", sign, Vector2.Zero, new Vector2(260, 140)).AddComponent<UiText>(t =>
+        var label = WorldUi.Child("Text", sign, Vector2.Zero, new Vector2(460, 140)).AddComponent<UiText>(t =>
         {
             t.Text = text;
-            t.FontSize = 96;
+            t.FontSize = 72;
             t.Bold = true;
             t.Color = Color.White;
         });

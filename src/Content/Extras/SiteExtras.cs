@@ -98,8 +98,16 @@ public static class SiteExtras
         });
 
         // What the spot just did, over it for a moment.
-        var status = WorldUi.Child("Status", sign, new Vector2(0, 190), new Vector2(420, 90));
-        var statusText = status.AddComponent<UiText>(t => { t.Text = ""; t.FontSize = 60; t.Bold = true; t.Color = Color.White; });
+        // Over the label, on its own band, so it covers nothing around the spot.
+        var status = WorldUi.Child("Status", sign, new Vector2(0, 60), new Vector2(420, 110));
+        status.AddComponent<UiImage>(i => i.Color = new Color(0.2f, 0.55f, 0.3f, 0.95f));
+        var statusText = WorldUi.Child("Text", status, Vector2.Zero, new Vector2(400, 100)).AddComponent<UiText>(t =>
+        {
+            t.Text = "";
+            t.FontSize = 60;
+            t.Bold = true;
+            t.Color = Color.White;
+        });
         status.SetActive(false);
         var started = pad.AddComponent<FeedbackPlayer>();
         started.Add(new ToastTextFeedback { text = statusText, panel = status, message = "New tune!", duration = 1.6f });

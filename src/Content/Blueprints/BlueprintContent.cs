@@ -6,7 +6,7 @@ using Brickyard.Game;
 
 namespace Brickyard.Content.Blueprints;
 
-/// <summary>The blueprint inventory with its templates, the inventory window, the shop and the sale confirmation.</summary>
+/// <summary>The blueprint inventory with its templates, the inventory window, the shop, the sale confirmation and research.</summary>
 public static class BlueprintContent
 {
     public const int INVENTORY_SORT_ORDER = 20;
@@ -37,6 +37,7 @@ public static class BlueprintContent
             c.sellConfirmationPopup = sellPopup;
             c.sellText = sellText;
         });
+        ResearchContent.Build(ctx, control);
         sellYes.Clicked.Bind(control, b => b.SellBlueprint());
         sellYes.Clicked.Bind(sellPopup, p => p.HidePopup());
 

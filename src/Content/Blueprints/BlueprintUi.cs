@@ -151,4 +151,15 @@ internal static class BlueprintUi
         t.Bold = bold;
         return t;
     }
+
+    /// <summary>The red dot with "!" on a button's corner, hidden: something waits behind the button.</summary>
+    public static UiImage NotificationDot(SceneObject button)
+    {
+        var dot = UiFactory.Panel(button, "NotificationDot", UiFactory.TopRight, new Vector2(18, 18), new Vector2(60, 60), Red, "dot");
+        var image = dot.GetComponent<UiImage>()!;
+        image.CatchesPointer = false;
+        UiFactory.Text(dot, "Mark", "!", 42, Color.White).Bold = true;
+        dot.SetActive(false);
+        return image;
+    }
 }

@@ -20,7 +20,7 @@ internal static class InventoryWindow
         UiFactory.Button(window, "Close", UiFactory.TopRight, new Vector2(-30, -30), new Vector2(110, 110), BlueprintUi.Red, "X", 56, "button_circle",
             bind: e => e.Bind(popup, p => p.HidePopupVerticalAnimation()));
 
-        var card = BuildCard(window);
+        var card = BuildCard(window, new Vector2(0, -170), withButtons: true);
 
         int rows = (slots + COLUMNS - 1) / COLUMNS;
         var gridSize = new Vector2(COLUMNS * SlotSize.X + (COLUMNS - 1) * 20, rows * SlotSize.Y + (rows - 1) * 20);
@@ -87,9 +87,13 @@ internal static class InventoryWindow
         _ = index;
     }
 
-    private static HouseCard BuildCard(SceneObject window)
+    /// <summary>
+    /// A house card at the top of a window; without buttons it only shows a blueprint (the research collect card,
+    /// whose blueprint is not owned yet, so it has nothing to build or sell).
+    /// </summary>
+    internal static HouseCard BuildCard(SceneObject window, Vector2 position, bool withButtons)
     {
-        var cardObj = UiFactory.Rect(window, "HouseCard", UiFactory.Top, new Vector2(0, -170), new Vector2(920, 1040));
+        var cardObj = UiFactory.Rect(window, "HouseCard", UiFactory.Top, position, new Vector2(920, 1040));
         UiFactory.Image(cardObj, Color.FromHex("#F6ECD6"), "panel_round");
 
         var selected = UiFactory.Fill(cardObj, "Selected");
@@ -126,9 +130,13 @@ internal static class InventoryWindow
         // On the dimmed picture, under the lock, clear of the sell button.
         var lockText = BlueprintUi.Label(pictureArea, "LockText", UiFactory.Bottom, new Vector2(0, 40), new Vector2(560, 70), "", 42, Color.White, bold: true);
         lockText.Owner.SetActive(false);
-        var build = UiFactory.Button(selected, "Build", UiFactory.Bottom, new Vector2(150, 40), new Vector2(440, 130), BlueprintUi.Green, "BUILD", 56, "button_round");
-        var sell = UiFactory.Button(selected, "Sell", UiFactory.Bottom, new Vector2(-250, 40), new Vector2(300, 130), BlueprintUi.Red, "SELL", 48, "button_round");
-        sell.Owner.SetActive(false);
+        UiButton? build = null, sell = null;
+        if (withButtons)
+        {
+            build = UiFactory.Button(selected, "Build", UiFactory.Bottom, new Vector2(150, 40), new Vector2(440, 130), BlueprintUi.Green, "BUILD", 56, "button_round");
+            sell = UiFactory.Button(selected, "Sell", UiFactory.Bottom, new Vector2(-250, 40), new Vector2(300, 130), BlueprintUi.Red, "SELL", 48, "button_round");
+            sell.Owner.SetActive(false);
+        }
 
         var none = UiFactory.Fill(cardObj, "NoHouse");
         BlueprintUi.Label(none, "Hint", UiFactory.Center, Vector2.Zero, new Vector2(800, 300),
@@ -160,7 +168,7 @@ internal static class InventoryWindow
             c.m_noHouseSelectedVisuals = none;
             c.transformsToAnimate = new List<SceneObject> { pictureArea, name.Owner };
         });
-        sell.Clicked.Bind(card, c => c.ProcessSellButtonClick());
+        sell?.Clicked.Bind(card, c => c.ProcessSellButtonClick());
         return card;
     }
 }

@@ -52,6 +52,7 @@ public static class GameContent
         SiteExtrasContent.Build(ctx);
         yield return 0.95f;
         BlueprintContent.Build(ctx);
+        DailyObjectivesContent.Build(ctx);
         // Last: it gives its clips to what the builders before it made.
         SettingsWindow.Build(ctx, AudioContent.Build(ctx));
         yield return 1f;

@@ -32,6 +32,8 @@ public static class ServicesContent
             a.androidBannerAdUnitId = "local-banner";
         });
 
+        services.AddComponent<OfflineNotificationController>();
+
         var loader = ctx.Create("LoadingScreen");
         loader.AddComponent<UiCanvas>(c => c.SortOrder = 100);
         loader.AddComponent<UiRect>(r => r.Stretch());

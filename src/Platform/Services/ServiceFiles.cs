@@ -4,7 +4,7 @@ using Brickyard.Engine.Logging;
 
 namespace Brickyard.Platform.Services;
 
-/// <summary>Appends the lines the service stand-ins record to files in the data folder (memory only without one).</summary>
+/// <summary>Writes what the service stand-ins record to files in the data folder (memory only without one).</summary>
 internal static class ServiceFiles
 {
     public static void AppendLine(World world, string fileName, string line)
@@ -19,6 +19,22 @@ internal static class ServiceFiles
         catch (Exception ex)
         {
             Log.Warning($"Could not write {fileName}: {ex.Message}");
+        }
+    }
+
+    /// <summary>Replaces a file whole: a temporary file beside it, renamed over it, so a crash leaves the old or the new one.</summary>
+    public static void WriteWhole(string path, string text)
+    {
+        var temp = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(temp, text, new UTF8Encoding(false));
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not write {Path.GetFileName(path)}: {ex.Message}");
         }
     }
 }

@@ -22,7 +22,7 @@ public sealed class GameSession : TestWorld
 
     private void Begin(bool waitForStart)
     {
-        NewWorld(new WorldOptions { Prefs = Prefs });
+        NewWorld(new WorldOptions { Prefs = Prefs, Clock = Clock });
         GameContent.Register(World);
         GameContent.Start(World);
         if (waitForStart) WaitForGameStart();
@@ -62,6 +62,9 @@ public sealed class GameSession : TestWorld
     }
 
     public PreferencesStore Prefs { get; }
+
+    /// <summary>The device clock, the same across restarts of this session; it moves only when the test moves it.</summary>
+    public ManualClock Clock { get; } = new();
 
     public GameController Hub => GameController.Instance ?? throw new InvalidOperationException("no hub");
     public StoryIntroControl Story => Hub.storyIntroControl ?? throw new InvalidOperationException("the hub has no story");

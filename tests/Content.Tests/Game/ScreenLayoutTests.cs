@@ -93,4 +93,29 @@ public class ScreenLayoutTests
         g.StepSeconds(1f);
         AssertReadable(g, window.Owner, "the level-up window");
     }
+
+    [Fact]
+    public void TheDailyTasksAndTheLabShowTheirWordsAndButtonsApart()
+    {
+        using var g = GameSession.Boot(ResearchAndDailyRoadTests.PastTheStory(9));
+        g.StepSeconds(1.5f);
+        ResearchAndDailyRoadTests.OpenDailyMenu(g);
+        var menu = g.Hub.m_dailyObjectiveUI!.m_menuElementParent!.Parent!.Parent!;
+        g.StepSeconds(0.5f);
+        AssertReadable(g, menu, "the daily tasks window");
+        menu.GetComponent<Popup>()!.HidePopup();
+        g.StepSeconds(1f);
+
+        ResearchAndDailyRoadTests.OpenLab(g);
+        var research = ResearchAndDailyRoadTests.Research;
+        AssertReadable(g, research.m_myPopup!.Owner, "the lab window");
+        g.Press(research.m_researchOptionB.card!.startButton!, "the thorough research's start button");
+        g.Step();
+        AssertReadable(g, research.m_myPopup!.Owner, "the lab window while it researches");
+        research.SpeedUpResearch(100000f);
+        g.Step();
+        var collect = research.m_collectBlueprintPopup!;
+        g.WaitUntilSettled(research.m_collectBlueprintCard!.collectButton!, "the collect button");
+        AssertReadable(g, collect.Owner, "the research's collect view");
+    }
 }

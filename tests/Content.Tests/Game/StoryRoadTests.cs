@@ -91,6 +91,8 @@ public class StoryRoadTests
         BlueprintRoad.FinishAndPlace(g, gift);
         g.RunUntil(() => g.StepShowing == 0, 60 * 30, "the story's words after the gift's house");
         Assert.False(g.Story.isStoryIntroComplete);
+        // The story's last words open the lab.
+        Assert.True(Blueprints.blueprintResearchButton!.Obj.ActiveInHierarchy, "no lab button after the story's last words");
 
         // The rent of seven houses buys the first blueprint in the shop: the player taps the houses with a coin.
         g.StepSeconds(30f);

@@ -45,8 +45,8 @@ public sealed partial class BlueprintControl : Component
     public Popup? sellConfirmationPopup;
     public UiText? sellText;
 
-    /// <summary>The research button of the interface (the research panel comes with its own part).</summary>
-    public SceneObject? blueprintResearchButton;
+    public BlueprintOpenResearchButton? blueprintResearchButton;
+    public BlueprintResearch? blueprintResearchControl;
 
     public bool isBlueprintResearchUnlocked { get; private set; }
     public int blueprintSellPrice = 100;
@@ -101,6 +101,7 @@ public sealed partial class BlueprintControl : Component
         if (inventoryPopup != null && BlueprintLinks.SavedHousesBuilt() > 0 && !inventoryPopup.isBuyButtonRevealed)
             inventoryPopup.hasToRevealBuyButton = true;
         LoadBlueprintShopData();
+        blueprintResearchControl?.LoadResearchData();
     }
 
     public void LoadBlueprintData()
@@ -164,7 +165,7 @@ public sealed partial class BlueprintControl : Component
     {
         Log.Info("blueprint research unlockded");
         isBlueprintResearchUnlocked = true;
-        blueprintResearchButton?.SetActive(true);
+        blueprintResearchButton?.Obj.SetActive(true);
     }
 
     /// <summary>A researched blueprint joins the inventory, unless the inventory is full.</summary>
@@ -183,7 +184,8 @@ public sealed partial class BlueprintControl : Component
     public const string FREE_DECORATIONS_REMAINING = "freeDecorationsRemaining";
     public const int DEFAULT_DECORATION_REROLLS = 7;
 
-    private void RaiseDecorationRerolls(int amount)
+    /// <summary>Free decoration rerolls for the decoration window (a finished house's blueprint, a daily reward).</summary>
+    public void RaiseDecorationRerolls(int amount)
     {
         if (DecorationRerollsGranted != null)
         {

@@ -155,5 +155,6 @@ public sealed partial class GameController
 
         storyIntroControl?.ProcessHouseConstructionComplete();
         if (IsStoryIntroComplete) VillageControl.Instance?.ProcessConstructionCompleteConfirmation();
+        UnlockDailyObjectivesOnExit();
     }
 }

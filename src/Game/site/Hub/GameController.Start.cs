@@ -52,8 +52,7 @@ public sealed partial class GameController
         UnlockCanvasElementsOnPlacedBricks();
         UnlockElementsOnNewHouse();
 
-        bool dailyUnlocked = totalHousesBuilt >= m_tutorialTotalHouses + 2;
-        Log.Info("Daily objective unlocked: " + (dailyUnlocked ? "True" : "False"));
+        StartDailyObjectives();
 
         if (droneControl != null) droneControl.dronesPurchased = save?.GetIntValue(DRONES_ALIVE, 0) ?? 0;
     }

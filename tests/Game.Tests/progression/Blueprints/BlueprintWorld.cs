@@ -18,13 +18,17 @@ public sealed class BlueprintWorld : IDisposable
     /// <summary>Runs on every start, after the scene is built and before the first frame's begin.</summary>
     public Action<BlueprintWorld>? OnStart;
 
-    public BlueprintWorld()
+    /// <summary>Content built after the blueprints' own (the daily objectives' world adds its menu here).</summary>
+    public BlueprintWorld(Action<GameSceneContext>? moreContent = null)
     {
         V.ExtraScene = (world, scene) =>
         {
             scene.Create("GameController").AddComponent<GameController>();
             scene.Create("PlayerLevel").AddComponent<PlayerLevelControl>();
-            BlueprintContent.Build(new GameSceneContext(scene));
+            scene.Create("Notifications").AddComponent<OfflineNotificationController>();
+            var ctx = new GameSceneContext(scene);
+            BlueprintContent.Build(ctx);
+            moreContent?.Invoke(ctx);
         };
     }
 
@@ -53,6 +57,19 @@ public sealed class BlueprintWorld : IDisposable
         V.Close();
         return Start();
     }
+
+    /// <summary>Starts a run through the hub's own game start (which starts the village, and so the blueprints).</summary>
+    public BlueprintWorld StartThroughHub()
+    {
+        V.Start();
+        OnStart?.Invoke(this);
+        Hub.StartGame();
+        Step();
+        return this;
+    }
+
+    public ManualClock Clock => V.Clock;
+    public BlueprintResearch Research => Control.blueprintResearchControl!;
 
     public void Step(int frames = 1) => V.Step(frames);
 

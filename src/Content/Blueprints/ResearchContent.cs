@@ -33,7 +33,7 @@ internal static class ResearchContent
         {
             r.m_researchOptionA = table.optionA;
             r.m_researchOptionB = table.optionB;
-            r.m_researchStartSFX = new SoundClip { name = "research_start_click", length = 0.3f };
+            r.m_researchStartSFX = new SoundClip("research_start_click", 0.3f);
             r.m_myPopup = panel;
             r.m_collectBlueprintPopup = collectPopup;
             r.m_collectBlueprintCard = collectCard;
@@ -106,7 +106,7 @@ internal static class ResearchContent
         return (popup, a, b);
     }
 
-    private static readonly string[] OddsNames = { "Common", "Rare", "Epic", "Dream" };
+    private static readonly string[] oddsNames = { "Common", "Rare", "Epic", "Dream" };
 
     private static BlueprintResearchCard BuildCard(SceneObject window, string name, Vector2 anchor, string tag, BlueprintResearch.ResearchOption option)
     {
@@ -121,13 +121,13 @@ internal static class ResearchContent
         float sum = odds.Sum();
         for (int i = 0; i < 4; i++)
         {
-            var row = UiFactory.Rect(obj, "Odds" + OddsNames[i], UiFactory.Top, new Vector2(0, -515 - i * 56), new Vector2(360, 50));
+            var row = UiFactory.Rect(obj, "Odds" + oddsNames[i], UiFactory.Top, new Vector2(0, -515 - i * 56), new Vector2(360, 50));
             var colour = UiFactory.Panel(row, "Colour", UiFactory.Left, new Vector2(0, 0), new Vector2(36, 36), BlueprintUi.RarityColours[i], "badge_round");
             colour.GetComponent<UiRect>()!.Pivot = UiFactory.Left;
-            BlueprintUi.Label(row, "Name", UiFactory.Left, new Vector2(50, 0), new Vector2(200, 50), OddsNames[i], 36, BlueprintUi.Ink, align: TextAlign.Left)
-                .Obj.GetComponent<UiRect>()!.Pivot = UiFactory.Left;
+            BlueprintUi.Label(row, "Name", UiFactory.Left, new Vector2(50, 0), new Vector2(200, 50), oddsNames[i], 36, BlueprintUi.Ink, align: TextAlign.Left)
+                .Owner.GetComponent<UiRect>()!.Pivot = UiFactory.Left;
             BlueprintUi.Label(row, "Chance", UiFactory.Right, Vector2.Zero, new Vector2(110, 50), Percent(odds[i], sum), 36, BlueprintUi.Ink, bold: true, align: TextAlign.Right)
-                .Obj.GetComponent<UiRect>()!.Pivot = UiFactory.Right;
+                .Owner.GetComponent<UiRect>()!.Pivot = UiFactory.Right;
         }
 
         var defaultView = UiFactory.Rect(obj, "DefaultView", UiFactory.Bottom, new Vector2(0, 30), new Vector2(420, 250));
@@ -199,10 +199,10 @@ internal static class ResearchContent
         var collect = UiFactory.Button(window, "Collect", UiFactory.Bottom, new Vector2(0, 70), new Vector2(480, 140), BlueprintUi.Green, "COLLECT", 56, "button_round");
         var warning = BlueprintUi.Label(window, "InventoryFull", UiFactory.Bottom, new Vector2(0, 70), new Vector2(900, 140),
             "Your inventory is full.\nBuild or sell a blueprint to make room.", 42, BlueprintUi.Red, bold: true);
-        warning.Obj.SetActive(false);
+        warning.Owner.SetActive(false);
         var close = UiFactory.Button(window, "Close", UiFactory.TopRight, new Vector2(-30, -30), new Vector2(110, 110), BlueprintUi.Red, "X", 56, "button_circle");
-        card.collectButton = collect.Obj;
-        card.notEnoughSpaceWarningObjects = new List<SceneObject> { warning.Obj };
+        card.collectButton = collect.Owner;
+        card.notEnoughSpaceWarningObjects = new List<SceneObject> { warning.Owner };
         root.SetActive(false);
         return (popup, card, collect, close);
     }

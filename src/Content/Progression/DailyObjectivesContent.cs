@@ -43,15 +43,15 @@ public static class DailyObjectivesContent
         {
             u.m_dailyObjectiveController = controller;
             u.m_gameController = hub;
-            u.m_menuElementTemplate = menu.rowTemplate;
-            u.m_menuElementParent = menu.rows;
-            u.m_timeRemaining = menu.timer;
-            u.m_totalProgressFill = menu.totalFill;
+            u.m_menuElementTemplate = menu.RowTemplate;
+            u.m_menuElementParent = menu.Rows;
+            u.m_timeRemaining = menu.Timer;
+            u.m_totalProgressFill = menu.TotalFill;
             u.notificationIcon = dot;
         });
         // The rows belong to the objectives of one draw: a new draw rebuilds them.
         controller.onResetObjectives.Bind(ui, u => u.Initialize());
-        button.Clicked.Bind(menu.popup, p => p.ShowPopup());
+        button.Clicked.Bind(menu.Popup, p => p.ShowPopup());
         button.Clicked.Bind(ui, u => u.ShowMenu());
 
         if (hub != null)
@@ -77,7 +77,7 @@ public static class DailyObjectivesContent
         UiFactory.Label(sheet, "Tick", UiFactory.Bottom, new Vector2(0, 2), new Vector2(92, 62), "\u2713", 50, Color.FromHex("#3BA55C")).Bold = true;
         UiFactory.Label(obj, "Caption", UiFactory.Bottom, new Vector2(0, 8), new Vector2(160, 50), "DAILY", 38, Color.White).Bold = true;
 
-        var dot = BlueprintUi.NotificationDot(obj).Obj;
+        var dot = BlueprintUi.NotificationDot(obj).Owner;
         obj.SetActive(false);
         return (obj, button, dot);
     }

@@ -35,7 +35,7 @@ public sealed class OfflineNotificationController : Component
     protected override void OnWake()
     {
         if (!single.Claim(this)) return;
-        World.Scenes.KeepAcrossLoads(Obj);
+        World.Scenes.KeepAcrossLoads(Owner);
     }
 
     /// <summary>The fixed id of a kind; false (and -1) when the kind has none.</summary>

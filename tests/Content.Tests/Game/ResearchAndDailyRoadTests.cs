@@ -1,46 +1,17 @@
 using Brickyard.Engine.UI;
 using Brickyard.Game;
+using static Brickyard.Content.Tests.Game.ResearchAndDailyRoad;
 
 namespace Brickyard.Content.Tests.Game;
 
 /// <summary>The lab and the daily tasks as a player past the story meets them, with the buttons on screen.</summary>
 public class ResearchAndDailyRoadTests
 {
-    public static Brickyard.Engine.PreferencesStore PastTheStory(int housesBuilt, int money = 3000) => GameSession.PreparedSave(save =>
-    {
-        save.SetValue(GameController.TOTAL_HOUSES_BUILT, housesBuilt);
-        save.SetValue(RentControl.RENT_MONEY, money);
-        save.SetObject(VillageControl.BUILD_SPOT_DATA, new VillageControl.BuildSpotData());
-    });
-
-    public static BlueprintResearch Research => BlueprintRoad.Blueprints.blueprintResearchControl ?? throw new Xunit.Sdk.XunitException("no research in the game scene");
-
-    public static BlueprintOpenResearchButton LabButton => BlueprintRoad.Blueprints.blueprintResearchButton ?? throw new Xunit.Sdk.XunitException("no lab button");
-
-    /// <summary>Presses the lab button and waits for the lab window.</summary>
-    public static void OpenLab(GameSession g)
-    {
-        g.Press(LabButton.myButton!, "the lab button");
-        var panel = Research.m_myPopup!;
-        g.RunUntil(() => panel.Owner.ActiveInHierarchy && UiLayout.EffectiveAlpha(panel) > 0.99f, 60 * 3, "the lab window");
-    }
-
-    public static DailyObjectiveController Daily(GameSession g) => g.Hub.m_dailyObjectiveController ?? throw new Xunit.Sdk.XunitException("the hub has no daily objectives");
-
-    public static UiButton DailyButton(GameSession g) => Daily(g).m_dailiMissionsButton!.GetComponent<UiButton>()!;
-
-    public static void OpenDailyMenu(GameSession g)
-    {
-        g.Press(DailyButton(g), "the daily tasks button");
-        var rows = g.Hub.m_dailyObjectiveUI!.m_menuElementParent!;
-        g.RunUntil(() => rows.ActiveInHierarchy && UiLayout.EffectiveAlpha(rows.Parent!.GetComponent<UiImage>()!) > 0.99f, 60 * 3, "the daily tasks window");
-    }
-
     [Fact]
     public void AResearchedBlueprintIsReadyAfterItsTimeAcrossRestartsAndJoinsTheInventory()
     {
         using var first = GameSession.Boot(PastTheStory(9));
-        Assert.True(LabButton.Obj.ActiveInHierarchy);
+        Assert.True(LabButton.Owner.ActiveInHierarchy);
         first.StepSeconds(1.5f);
         OpenLab(first);
         var quick = Research.m_researchOptionA;
@@ -60,17 +31,17 @@ public class ResearchAndDailyRoadTests
         g.Restart();
         g.StepSeconds(1.5f);
         Assert.True(Research.HasBlueprintToCollect);
-        Assert.True(LabButton.m_notifImage!.Obj.ActiveInHierarchy);
+        Assert.True(LabButton.m_notifImage!.Owner.ActiveInHierarchy);
         int owned = BlueprintRoad.Blueprints.Inventory.Count;
         var waiting = Research.m_blueprintToCollect!;
 
         OpenLab(g);
-        Assert.False(LabButton.m_notifImage!.Obj.ActiveInHierarchy);
+        Assert.False(LabButton.m_notifImage!.Owner.ActiveInHierarchy);
         var card = Research.m_collectBlueprintCard!;
         var collect = card.collectButton!.GetComponent<UiButton>()!;
         g.WaitUntilSettled(collect.Owner, "the collect button");
         Assert.Same(waiting, card.myBlueprint);
-        Assert.False(card.sellButton?.Obj.ActiveInHierarchy ?? false);
+        Assert.False(card.sellButton?.Owner.ActiveInHierarchy ?? false);
         g.Press(collect, "the collect button");
         g.StepSeconds(1f);
         Assert.Equal(owned + 1, BlueprintRoad.Blueprints.Inventory.Count);
@@ -85,14 +56,14 @@ public class ResearchAndDailyRoadTests
     public void TheDailyTasksOpenWithTheNinthHouseAndPayTheBankOrTheSite()
     {
         using var g = GameSession.Boot(PastTheStory(8));
-        Assert.False(DailyButton(g).Obj.ActiveInHierarchy);
+        Assert.False(DailyButton(g).Owner.ActiveInHierarchy);
         BlueprintRoad.PickAnEmptyPlotAndPressBuild(g);
         var first = BlueprintRoad.BuyTheCheapOffer(g);
         BlueprintRoad.BuildFromTheInventory(g, first);
         BlueprintRoad.FinishAndPlace(g, first);
         Assert.Equal(9, g.Hub.totalHousesBuilt);
         Assert.True(Daily(g).IsInitialized);
-        Assert.True(DailyButton(g).Obj.ActiveInHierarchy);
+        Assert.True(DailyButton(g).Owner.ActiveInHierarchy);
 
         // A busy day: every task's counter has grown past its target.
         var stats = GameController.GameStats!;

@@ -97,17 +97,17 @@ public class ScreenLayoutTests
     [Fact]
     public void TheDailyTasksAndTheLabShowTheirWordsAndButtonsApart()
     {
-        using var g = GameSession.Boot(ResearchAndDailyRoadTests.PastTheStory(9));
+        using var g = GameSession.Boot(ResearchAndDailyRoad.PastTheStory(9));
         g.StepSeconds(1.5f);
-        ResearchAndDailyRoadTests.OpenDailyMenu(g);
+        ResearchAndDailyRoad.OpenDailyMenu(g);
         var menu = g.Hub.m_dailyObjectiveUI!.m_menuElementParent!.Parent!.Parent!;
         g.StepSeconds(0.5f);
         AssertReadable(g, menu, "the daily tasks window");
         menu.GetComponent<Popup>()!.HidePopup();
         g.StepSeconds(1f);
 
-        ResearchAndDailyRoadTests.OpenLab(g);
-        var research = ResearchAndDailyRoadTests.Research;
+        ResearchAndDailyRoad.OpenLab(g);
+        var research = ResearchAndDailyRoad.Research;
         AssertReadable(g, research.m_myPopup!.Owner, "the lab window");
         g.Press(research.m_researchOptionB.card!.startButton!, "the thorough research's start button");
         g.Step();

@@ -92,7 +92,7 @@ public class StoryRoadTests
         g.RunUntil(() => g.StepShowing == 0, 60 * 30, "the story's words after the gift's house");
         Assert.False(g.Story.isStoryIntroComplete);
         // The story's last words open the lab.
-        Assert.True(Blueprints.blueprintResearchButton!.Obj.ActiveInHierarchy, "no lab button after the story's last words");
+        Assert.True(Blueprints.blueprintResearchButton!.Owner.ActiveInHierarchy, "no lab button after the story's last words");
 
         // The rent of seven houses buys the first blueprint in the shop: the player taps the houses with a coin.
         g.StepSeconds(30f);

@@ -165,7 +165,7 @@ public sealed partial class BlueprintControl : Component
     {
         Log.Info("blueprint research unlockded");
         isBlueprintResearchUnlocked = true;
-        blueprintResearchButton?.Obj.SetActive(true);
+        blueprintResearchButton?.Owner.SetActive(true);
     }
 
     /// <summary>A researched blueprint joins the inventory, unless the inventory is full.</summary>

@@ -32,7 +32,7 @@ public sealed class DailyObjectiveControllerUI : Component
         foreach (var row in m_spawnedElements.Values)
         {
             row.onRewardCollected.RemoveListener(OnRewardCollected);
-            Destroy(row.Obj);
+            Destroy(row.Owner);
         }
         m_spawnedElements = new Dictionary<DailyObjectiveController.ObjectiveProgress, DailyObjectiveMenuElement>();
         var controller = Controller;
@@ -116,7 +116,7 @@ public sealed class DailyObjectiveControllerUI : Component
     public IEnumerator<object?> SetNotificationIcon()
     {
         yield return Wait.Seconds(m_setNotificationDelay);
-        while (Obj.ActiveInHierarchy)
+        while (Owner.ActiveInHierarchy)
         {
             if (HasNotCollectedRewards()) notificationIcon?.SetActive(true);
             yield return Wait.Seconds(m_setNotificationDelay);

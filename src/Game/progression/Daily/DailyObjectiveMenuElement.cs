@@ -48,13 +48,13 @@ public sealed class DailyObjectiveMenuElement : Component
     {
         if (state == StateType.None) return;
         State = state;
-        collectRewardButton?.Obj.SetActive(state != StateType.Collected);
+        collectRewardButton?.Owner.SetActive(state != StateType.Collected);
         if (collectRewardButton != null) collectRewardButton.Interactable = state == StateType.Completed;
         objectiveCompleteTransform?.SetActive(state == StateType.Completed);
         objectiveCollectedTransform?.SetActive(state == StateType.Collected);
-        inProgressCollectRewardAmount?.Obj.SetActive(state == StateType.InProgress);
-        completedCollectRewardAmount?.Obj.SetActive(state == StateType.Completed);
-        collectedCollectRewardAmount?.Obj.SetActive(state == StateType.Collected);
+        inProgressCollectRewardAmount?.Owner.SetActive(state == StateType.InProgress);
+        completedCollectRewardAmount?.Owner.SetActive(state == StateType.Completed);
+        collectedCollectRewardAmount?.Owner.SetActive(state == StateType.Collected);
         int shown = state == StateType.InProgress ? curAmount : Math.Max(targetAmount, 0);
         if (progressBar != null) progressBar.FillAmount = targetAmount > 0 ? (float)shown / targetAmount : 1f;
         if (progressLabel != null)

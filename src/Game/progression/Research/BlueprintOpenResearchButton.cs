@@ -13,11 +13,11 @@ public sealed class BlueprintOpenResearchButton : Component
     /// <summary>What shows and hides with the percentage: a badge holding the text, or the text itself when unset.</summary>
     public SceneObject? researchPercentageView;
 
-    public void ShowNotif(bool show) => m_notifImage?.Obj.SetActive(show);
+    public void ShowNotif(bool show) => m_notifImage?.Owner.SetActive(show);
 
-    public void ShowPercentage(bool show) => (researchPercentageView ?? researchPercentageText?.Obj)?.SetActive(show);
+    public void ShowPercentage(bool show) => (researchPercentageView ?? researchPercentageText?.Owner)?.SetActive(show);
 
-    public bool IsPercentageShown => (researchPercentageView ?? researchPercentageText?.Obj)?.ActiveSelf ?? false;
+    public bool IsPercentageShown => (researchPercentageView ?? researchPercentageText?.Owner)?.ActiveSelf ?? false;
 
     public void SetPercentage(string text)
     {

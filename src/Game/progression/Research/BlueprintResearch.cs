@@ -101,7 +101,7 @@ public sealed partial class BlueprintResearch : Component
     protected override void OnTick()
     {
         if (!m_isResearchingBlueprint) return;
-        if (World.App.IsDevBuild && InputState.Of(World).WasKeyPressed(Keys.Digit8))
+        if (World.App.IsDevBuild && InputState.Of(World).WasKeyPressed(Keys.DIGIT_8))
         {
             CompleteResearch();
             return;
@@ -119,7 +119,7 @@ public sealed partial class BlueprintResearch : Component
         double done = (option.durationSeconds - m_remainingResearchTime) / option.durationSeconds * 100.0;
         Button?.SetPercentage(done.ToString("0.0", CultureInfo.InvariantCulture) + "%");
         var card = option.card;
-        if (card == null || !card.Obj.ActiveInHierarchy) return;
+        if (card == null || !card.Owner.ActiveInHierarchy) return;
         if (card.progressBar != null) card.progressBar.FillAmount = (float)(m_remainingResearchTime / option.durationSeconds);
         if (card.progressText != null) card.progressText.Text = Tavrel_Utility.MakePrettyCountdownString((int)m_remainingResearchTime);
     }

@@ -6,7 +6,7 @@ namespace Brickyard.Game.Tests.Progression.Daily;
 /// <summary>The daily objectives: drawing, measuring, resetting and paying, on a device clock the test moves.</summary>
 public class DailyObjectiveTests
 {
-    private static readonly (ObjectiveType, int)[] FiveKinds =
+    private static readonly (ObjectiveType, int)[] fiveKinds =
     {
         (ObjectiveType.PickupBricks, 50), (ObjectiveType.DeliverBricks, 50), (ObjectiveType.BuyUpgrades, 3),
         (ObjectiveType.TravelDistance, 100), (ObjectiveType.BuildHouses, 2),
@@ -15,7 +15,7 @@ public class DailyObjectiveTests
     /// <summary>A world whose list is exactly these five objectives, so every draw is them in order.</summary>
     private static DailyWorld WithFive(Action<DailyWorld>? before = null)
     {
-        var w = new DailyWorld { Setup = c => c.m_objectives = DailyWorld.List(FiveKinds) };
+        var w = new DailyWorld { Setup = c => c.m_objectives = DailyWorld.List(fiveKinds) };
         before?.Invoke(w);
         return w.Start();
     }
@@ -217,7 +217,7 @@ public class DailyObjectiveTests
         Assert.Equal(DailyObjectiveMenuElement.StateType.InProgress, row.State);
         Assert.Equal("7/50", row.progressLabel!.Text);
         Assert.Equal(0.14f, row.progressBar!.FillAmount, 3);
-        Assert.True(row.collectRewardButton!.Obj.ActiveSelf);
+        Assert.True(row.collectRewardButton!.Owner.ActiveSelf);
         Assert.False(row.collectRewardButton.Interactable);
         Assert.Equal("Collect 50 bricks", row.objectiveDescription!.Text);
         Assert.Equal("+" + row.RewardAmount, row.inProgressCollectRewardAmount!.Text);
@@ -235,7 +235,7 @@ public class DailyObjectiveTests
         w.Clock.Advance(TimeSpan.FromDays(1));
         w.Step(2);
         Assert.Equal(2, w.Draws);
-        Assert.All(oldRows, r => Assert.False(r.Obj.IsAlive));
+        Assert.All(oldRows, r => Assert.False(r.Owner.IsAlive));
         Assert.Equal(5, w.Menu.m_spawnedElements.Count);
         Assert.Equal(5, w.Menu.m_menuElementParent!.Children.Count(c => c.IsAlive));
         Assert.Equal(DailyObjectiveMenuElement.StateType.InProgress, w.Row(0).State);

@@ -73,13 +73,13 @@ public class BlueprintResearchTests
         Assert.True(w.Research.HasBlueprintToCollect);
         var waiting = w.Research.m_blueprintToCollect!;
         Assert.Equal(1, GameController.GameStats!.blueprintsResearched);
-        Assert.True(Button(w).m_notifImage!.Obj.ActiveSelf);
+        Assert.True(Button(w).m_notifImage!.Owner.ActiveSelf);
         Assert.False(Button(w).IsPercentageShown);
 
         w.Restart();
         Assert.True(w.Research.HasBlueprintToCollect);
         Assert.Equal(JsonOf(waiting), JsonOf(w.Research.m_blueprintToCollect!));
-        Assert.True(Button(w).m_notifImage!.Obj.ActiveSelf);
+        Assert.True(Button(w).m_notifImage!.Owner.ActiveSelf);
         Assert.Empty(w.Logs.Errors);
     }
 
@@ -303,7 +303,7 @@ public class BlueprintResearchTests
             new PlayerLevelControl.LevelReward { rewardType = PlayerLevelControl.RewardType.UnlockBlueprintReasearch },
         };
         w.Start();
-        var button = Button(w).Obj;
+        var button = Button(w).Owner;
         Assert.False(button.ActiveSelf);
         PlayerLevelControl.Instance!.ApplyLevelUpRewards(false);
         Assert.False(button.ActiveSelf);

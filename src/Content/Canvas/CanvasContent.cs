@@ -24,7 +24,7 @@ public static class CanvasContent
 
         var root = ctx.Create("GameCanvas");
         root.Layer = Brickyard.Engine.Physics.PhysicsLayers.UI;
-        root.AddComponent<UiCanvas>(c => { c.Mode = CanvasMode.Screen; c.SortOrder = HUD_SORT_ORDER; });
+        var hudCanvas = root.AddComponent<UiCanvas>(c => { c.Mode = CanvasMode.Screen; c.SortOrder = HUD_SORT_ORDER; });
 
         // First child, so every HUD element lies above it: a drag that starts off the HUD drives the stick.
         var stickArea = Ui.Stretch("Joystick", root);
@@ -43,7 +43,8 @@ public static class CanvasContent
         BuildSwitchButton(root, village, canvas);
         BuildNoAds(root, canvas);
         BuildPowerupCountdown(root, canvas);
-        BuildIntroComic(root, canvas);
+        canvas.introAnimation = IntroComic.Build(ctx, canvas);
+        ObjectiveHud.Build(root, siteHud, hudCanvas, hub);
         BuildBuildCard(root, canvas, hub);
         BuildTestingMenu(root, canvas);
 
@@ -167,17 +168,6 @@ public static class CanvasContent
         canvas.countDownText = Ui.Text(box, "Seconds", "0", 52, new Vector2(150, 0), new Vector2(100, 90));
         canvas.countdownObject = box;
         box.SetActive(false);
-    }
-
-    private static void BuildIntroComic(SceneObject root, CanvasStuff canvas)
-    {
-        var comic = Ui.Stretch("IntroComic", root);
-        Ui.Image(comic, new Color(0.05f, 0.06f, 0.1f, 0.92f), catchesPointer: true);
-        Ui.Text(comic, "Story", "Your first house is finished!\nIt is on its way to the village.", 56, new Vector2(0, 120), new Vector2(980, 300));
-        var go = Ui.Button("Continue", comic, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -160), new Vector2(420, 130), "Continue", Ui.Go);
-        go.Clicked.Bind(canvas, c => c.OnTutorialAnimationComplete(), "CanvasStuff.OnTutorialAnimationComplete");
-        canvas.introAnimation = comic;
-        comic.SetActive(false);
     }
 
     private static void BuildBuildCard(SceneObject root, CanvasStuff canvas, GameController? hub)

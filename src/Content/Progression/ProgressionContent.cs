@@ -9,6 +9,9 @@ namespace Brickyard.Content.Progression;
 /// <summary>The player level with its bar and level-up window, the statistics, and the story intro.</summary>
 public static class ProgressionContent
 {
+    /// <summary>Houses built before the level bar shows.</summary>
+    public const int XP_BAR_HOUSES = 3;
+
     public static void Build(GameSceneContext ctx)
     {
         var root = ctx.Create("Progression");
@@ -29,6 +32,13 @@ public static class ProgressionContent
         // The bar sits under the top row of the in-game canvas.
         var bar = Ui.Child(hud, "XpBar");
         bar.AddComponent<UiRect>(r => { r.Anchor(new Vector2(0f, 1f)); r.Pivot = new Vector2(0f, 1f); r.Size = new Vector2(400, 48); });
+        // Bricks earn experience from the fourth house on; the bar comes with them, as the player leaves the third.
+        bar.AddComponent<UnlockRule>(u =>
+        {
+            u.requirementType = UnlockableFeature.Requirement.HousesBuilt;
+            u.requirement = XP_BAR_HOUSES;
+            u.checkOnConstructionCompletion = true;
+        });
         bar.LocalPosition = new Vector3(150, -330, 0);
         bar.AddComponent<UiImage>(i => { i.Color = new Color(0.1f, 0.12f, 0.2f, 0.7f); i.Sprite = "bar_round"; });
         var fill = Ui.Child(bar, "Fill");

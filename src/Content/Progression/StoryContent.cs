@@ -43,6 +43,8 @@ public static class StoryContent
         public bool backdrop;
         /// <summary>How long the bubble stays after the step ends (its last line keeps showing).</summary>
         public float disableDelay = 0.6f;
+        /// <summary>The step opens with the village intro comic; its words start once the comic is over.</summary>
+        public bool comic;
     }
 
     public static StoryFile Load()
@@ -66,19 +68,24 @@ public static class StoryContent
         holder.SetParent(root, false);
         var story = holder.AddComponent<StoryIntroControl>();
         story.m_timelineCamera = cameras;
+        story.m_textBubbleLoadingTemplate = LoadingBubble();
 
         var startEvents = new List<StoryIntroControl.StoryStepStartEvent>();
         var village = ctx.Find<VillageControl>();
         for (int i = 0; i < file.steps.Count; i++)
         {
             var data = file.steps[i];
+            // The comic covers the screen first: the words wait for it and the step lasts that much longer.
+            float wait = data.comic ? Canvas.IntroComic.LENGTH : 0f;
+            if (data.comic) data.duration += wait;
             var bubble = BuildBubble(canvas, i + 1, data);
             var cam = data.camera == "none" ? default : BuildCamera(cameras, i + 1, data);
             var timeline = bubble.AddComponent<TimelinePlayer>(t => t.endBehaviour = TimelineEnd.Hold);
             var lineText = bubble.Find("Card/Line")!.GetComponent<UiText>()!;
             var track = timeline.AddTrack(new TextTrack { target = lineText, hideOutsideClips = false });
-            float per = Math.Max(1.5f, (data.duration - 0.5f) / Math.Max(1, data.lines.Count));
-            for (int l = 0; l < data.lines.Count; l++) track.Show(0.3f + l * per, per, data.lines[l]);
+            float per = Math.Max(1.5f, (data.duration - wait - 0.5f) / Math.Max(1, data.lines.Count));
+            for (int l = 0; l < data.lines.Count; l++) track.Show(wait + 0.3f + l * per, per, data.lines[l]);
+            if (data.comic) timeline.AddTrack(new ActivationTrack { target = bubble.Find("Card")! }).Active(wait, data.duration - wait);
             var objects = new List<SceneObject> { bubble };
             if (data.backdrop)
             {
@@ -116,6 +123,25 @@ public static class StoryContent
         return story;
     }
 
+    /// <summary>The "Loading" bubble shown while the story brings in the next house; below the HUD, over the wipe's opening.</summary>
+    private static SceneObject LoadingBubble()
+    {
+        var bubble = new SceneObject("LoadingBubble") { Layer = Brickyard.Engine.Physics.PhysicsLayers.UI };
+        var rect = bubble.AddComponent<UiRect>(r => { r.Anchor(new Vector2(0.5f, 0.5f)); r.Size = new Vector2(380, 110); r.AnchoredPosition = new Vector2(0, -150); });
+        var group = bubble.AddComponent<UiGroup>(g => g.BlocksPointer = false);
+        bubble.AddComponent<UiImage>(i => { i.Color = new Color(1f, 0.98f, 0.93f, 0.95f); i.Sprite = "panel_round"; i.CatchesPointer = false; });
+        var text = Ui.Text(bubble, "Text", "Loading", 52, Color.FromHex("#2B2B2B"), bold: true, align: TextAlign.Left);
+        // Left-aligned, so the dots grow to the right and the word stays put.
+        text.Owner.GetComponent<UiRect>()!.Size = new Vector2(-110, 0);
+        bubble.AddComponent<TextBubble>(b =>
+        {
+            b.m_bubbleText = text;
+            b.m_myCanvasGroup = group;
+            b.m_bubbleRect = rect;
+        });
+        return bubble;
+    }
+
     private static StoryIntroControl.DelayedEvent Delayed(BoundEvent e, float delay = 0f) => new() { delay = delay, eventAfterDelay = e };
 
     /// <summary>Binds one action of the story table; an unknown name is a content error.</summary>
@@ -136,6 +162,8 @@ public static class StoryContent
             case "ShowNextTimeline": { int n = Arg(); e.Bind(story, s => s.ShowNextTimeline(n)); break; }
             case "StartConstructingNextHouse": { int n = Arg(); e.Bind(story, s => s.StartConstructingNextHouse(n)); break; }
             case "EndCurrentTimeline": e.Bind(story, s => s.EndCurrentTimeline()); break;
+            // The canvas is built after the story; the comic is reached through it when the step starts.
+            case "ShowVillageIntroComic": e.Bind(story, _ => CanvasStuff.instance?.ShowVillageIntroComic(), "CanvasStuff.ShowVillageIntroComic"); break;
             case "DropHouseInVillage":
                 if (village != null) e.Bind(village, v => v.ProcessConstructionCompleteConfirmation());
                 break;

@@ -12,6 +12,8 @@ public static class GameLayers
     public const int BRICK = 11;
     /// <summary>Bricks that sit in a house.</summary>
     public const int HOUSE_BRICK = 12;
+    /// <summary>The site's objective zones: only the forklift reaches them.</summary>
+    public const int OBJECTIVE = 13;
 
     /// <summary>Gives the world the names of the game's layers.</summary>
     public static void Name(World world)
@@ -21,5 +23,10 @@ public static class GameLayers
         names.Define(PLAYER, "Player");
         names.Define(BRICK, "Brick");
         names.Define(HOUSE_BRICK, "HouseBrick");
+        names.Define(OBJECTIVE, "Objective");
+        // Bricks tumbling through a zone would only be turned away by its layer test: they never meet it.
+        var physics = world.Physics();
+        for (int layer = 0; layer < 32; layer++)
+            if (layer != PLAYER) physics.SetLayersCollide(OBJECTIVE, layer, false);
     }
 }

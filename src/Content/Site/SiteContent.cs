@@ -19,8 +19,7 @@ public static class SiteContent
         var houses = HouseTemplates.BuildHouseData();
         var bricks = BrickTemplates.BuildAll();
 
-        var tutorial = Collection("TutorialSites", ConstructionSiteCollectionData.CollectionType.Sequential, houses,
-            SiteLayout.TutorialYard, SiteLayout.TutorialCorner);
+        var tutorial = TutorialCollection(houses);
         var normal = Collection("Sites", ConstructionSiteCollectionData.CollectionType.Random, houses,
             SiteLayout.Quarry, SiteLayout.Hillside);
 
@@ -43,14 +42,35 @@ public static class SiteContent
         params SiteLayout[] layouts)
     {
         var c = new ConstructionSiteCollectionData { Name = name, m_collectionType = type };
-        foreach (var layout in layouts)
-            c.m_data.Add(new ConstructionSiteData
-            {
-                Name = layout.Name,
-                m_constructionSiteTemplate = SiteTemplates.Build(layout, houses, ForkliftContent.AddForklift),
-            });
+        foreach (var layout in layouts) c.m_data.Add(Entry(layout, Template(layout, houses, firstHouse: false)));
         return c;
     }
+
+    /// <summary>
+    /// One entry per tutorial house, in order: the first house has a yard of its own with the arrow tutorial;
+    /// the others alternate between the two tutorial yards (entries share their templates).
+    /// </summary>
+    public static ConstructionSiteCollectionData TutorialCollection(HouseData houses, int tutorialHouses = 7)
+    {
+        var c = new ConstructionSiteCollectionData { name = "TutorialSites", m_collectionType = ConstructionSiteCollectionData.CollectionType.Sequential };
+        var first = Template(SiteLayout.TutorialYard, houses, firstHouse: true);
+        var corner = Template(SiteLayout.TutorialCorner, houses, firstHouse: false);
+        var yard = Template(SiteLayout.TutorialYard, houses, firstHouse: false);
+        c.m_data.Add(Entry(SiteLayout.TutorialYard, first));
+        for (int i = 1; i < tutorialHouses; i++)
+            c.m_data.Add(i % 2 == 1 ? Entry(SiteLayout.TutorialCorner, corner) : Entry(SiteLayout.TutorialYard, yard));
+        return c;
+    }
+
+    private static SceneObject Template(SiteLayout layout, HouseData houses, bool firstHouse)
+    {
+        var template = SiteTemplates.Build(layout, houses, ForkliftContent.AddForklift);
+        SiteGuides.Add(template, layout, firstHouse);
+        return template;
+    }
+
+    private static ConstructionSiteData Entry(SiteLayout layout, SceneObject template) =>
+        new() { name = layout.Name, m_constructionSiteTemplate = template };
 
     private static CameraBrain MainCamera(GameSceneContext ctx)
     {

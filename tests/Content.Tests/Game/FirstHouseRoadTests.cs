@@ -47,6 +47,7 @@ public class FirstHouseRoadTests
         g.LeaveSiteThroughFinishedWindow();
         Assert.Equal(200, g.Hub.energy);
         g.RunUntil(() => g.StepShowing == 2, 60 * 3, "story step 2 after leaving the first site");
+        g.WatchIntroComic();
         g.RunUntil(() => g.Village.isInVillage, 60 * 3, "the village view");
         g.RunUntil(() => plot.houseDropped && plot.isRentSet, 60 * 5, "the house falls onto its plot");
         Assert.NotNull(plot.houseObject);

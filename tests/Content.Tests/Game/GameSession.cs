@@ -129,6 +129,14 @@ public sealed class GameSession : TestWorld
         RunUntil(() => !levelUp.Owner.ActiveInHierarchy, 60 * 3, "the level-up window closed by its button");
     }
 
+    /// <summary>The story's step after the first house opens with the village intro comic; the player watches it to its end.</summary>
+    public void WatchIntroComic()
+    {
+        var comic = CanvasStuff.instance?.introAnimation ?? throw new InvalidOperationException("the canvas has no village intro comic");
+        RunUntil(() => comic.ActiveInHierarchy, 60 * 3, "the village intro comic");
+        RunUntil(() => !comic.ActiveInHierarchy, 60 * 10, "the village intro comic played to its end");
+    }
+
     /// <summary>A whole story house without driving: bricks by the hub's reports, then off the site.</summary>
     public void BuildStoryHouse(int index)
     {

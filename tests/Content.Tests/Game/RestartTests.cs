@@ -34,6 +34,7 @@ public class RestartTests
         Assert.Equal(1, g.Hub.totalHousesBuilt);
         g.LeaveSiteThroughFinishedWindow();
         g.RunUntil(() => g.StepShowing == 2, 60 * 3, "story step 2 after the rebuilt house");
+        g.WatchIntroComic();
         g.RunUntil(() => g.Village.villageBuildSpots.Any(s => s.houseDropped), 60 * 6, "the rebuilt house, finished, falls onto a plot in the village");
         Assert.Single(g.Village.villageBuildSpots, s => s.hasHouse);
         Assert.Empty(g.Logs.Errors);
@@ -62,6 +63,7 @@ public class RestartTests
                 break;
             case Moment.HouseLanded:
                 first.LeaveSiteThroughFinishedWindow();
+                first.WatchIntroComic();
                 first.RunUntil(() => first.Village.villageBuildSpots.Any(s => s.houseDropped), 60 * 5, "the house landed");
                 break;
         }

@@ -35,11 +35,12 @@ public class SiteProgressTests
         Assert.True(first.Forklift.GetCurrentForkliftSpeed() > speed, "the step makes the forklift faster");
 
         // Nothing more to pay with: the next pad does not fill.
-        var capacity = first.Hub.Upgrades.GetUpgrade(Upgrade.CAPACITY)!;
-        Assert.True(first.DriveTo(() => capacity.Owner.Position, 0.4f, 60 * 30, () => OnPad(first, capacity)), "the forklift reached the capacity pad");
-        first.StepSeconds(capacity.upgradeFillTime + 0.5f);
-        Assert.Equal(0, capacity.upgradeStep);
-        Assert.Equal(5, first.Forklift.capacity);
+        var bricks = first.Hub.Upgrades.GetUpgrade(Upgrade.MORE_BRICKS)!;
+        Assert.True(bricks.Obj.ActiveInHierarchy, "the first house has the bricks pad");
+        Assert.True(first.DriveTo(() => bricks.Obj.Position, 0.4f, 60 * 30, () => OnPad(first, bricks)), "the forklift reached the bricks pad");
+        first.StepSeconds(bricks.upgradeFillTime + 0.5f);
+        Assert.Equal(0, bricks.upgradeStep);
+        Assert.Equal(0, first.Hub.energy);
 
         // The step and the spent energy come back with the unfinished house.
         first.ReportBricks(10);

@@ -33,6 +33,7 @@ public class FirstHouseInVillageTests
         g.ReportBricksUntilHouseComplete();
         g.LeaveSiteThroughFinishedWindow();
         g.RunUntil(() => g.StepShowing == 2, 60 * 3, "story step 2 after the first house");
+        g.WatchIntroComic();
         g.RunUntil(() => plot.houseDropped && plot.isRentSet, 60 * 5, "the first house landed on its plot");
 
         Assert.True(village.isInVillage);

@@ -45,6 +45,11 @@ public sealed partial class StoryIntroControl : Component, IStoryIntro
     /// <summary>The village build button may open the blueprint inventory before the story is over.</summary>
     public bool allowOpeningBlueprintInventory { get; private set; } = true;
 
+    public static readonly string[] LOADING_MESSAGES = { "Loading", "Loading.", "Loading..", "Loading..." };
+    public const float LOADING_APPEAR = 0.7f;
+    public const float LOADING_SHOW = 0.22f;
+    public const float LOADING_DISAPPEAR = 0.8f;
+
     bool IStoryIntro.isStoryIntroComplete => isStoryIntroComplete;
     bool IStoryIntro.xpEarningUnlocked => xpEarningUnlocked;
 
@@ -246,12 +251,14 @@ public sealed partial class StoryIntroControl : Component, IStoryIntro
     /// <summary>A step ended by the player's choice sounds like a purchase.</summary>
     private static void PlayEndOfStepSound() => GlobalAudio.Instance?.PlaySFX(BlueprintControl.Instance?.buyBlueprintSound);
 
+    /// <summary>A "Loading" bubble under the rest of the in-game canvas, dotting along while the next house comes in.</summary>
     public void DisplayTextBubbleLoading()
     {
         var canvas = CanvasStuff.instance;
         if (m_textBubbleLoadingTemplate == null || canvas == null) return;
         var bubble = Instantiate(m_textBubbleLoadingTemplate, canvas.Owner);
         bubble.MoveToFirst();
+        bubble.GetComponent<TextBubble>()?.ShowMultipleBubbles(LOADING_MESSAGES, LOADING_APPEAR, LOADING_SHOW, LOADING_DISAPPEAR, false);
     }
 
     // ---------------------------------------------------------------- steps

@@ -27,6 +27,7 @@ public sealed partial class GameController
 
         testing = false;
         settingsPopup?.Init();
+        GatherInterfaceRules();
 
         storyIntroControl?.ProcessGameStart();
         VillageControl.Instance?.ProcessGameStart();

@@ -4,6 +4,23 @@ public sealed partial class GameController
 {
     private int SavedHousesBuilt => Save?.GetIntValue(TOTAL_HOUSES_BUILT, 0) ?? 0;
 
+    private bool interfaceRulesGathered;
+
+    /// <summary>
+    /// Rules attached to objects of the game scene outside any site join the interface rules, once, at the game
+    /// start (rules under a site template join that site's list when it spawns).
+    /// </summary>
+    private void GatherInterfaceRules()
+    {
+        if (interfaceRulesGathered) return;
+        interfaceRulesGathered = true;
+        foreach (var rule in World.FindComponents<UnlockRule>(includeInactive: true))
+        {
+            if (rule.Obj.GetComponentInParent<ConstructionSite>() != null) continue;
+            if (!unlockableFeaturesCanvas.Contains(rule.Feature)) unlockableFeaturesCanvas.Add(rule.Feature);
+        }
+    }
+
     /// <summary>Interface rules by the slots revealed in the current house.</summary>
     public void UnlockCanvasElementsOnPlacedBricks()
     {

@@ -27,12 +27,16 @@ public sealed class ConstructionSite : Component
     public SceneObject? m_mysteryBoxLocation;
     public SceneObject? m_addMoneyParticleCollectLocation;
     public SceneObject? m_addEnergyParticleCollectLocation;
+    public List<TutorialObjectiveTrigger> m_tutorialObjectiveTriggers = new();
     public int m_bricksPerDelivery = 120;
     /// <summary>The free energy box spawner.</summary>
     public BoxSpawner? m_moneyBoxSpawner;
     public BoxSpawner? m_villageMoneyBoxSpawner;
     public PlayerMiniCanvas? m_playerMiniCanvas;
     public Vector3 m_houseRotationEulerOffset;
+    public List<EnableAfterSiteIntro> m_enableAfterSiteIntro = new();
+
+    private bool rulesGathered;
 
     public Player? Player => m_player;
     public ControllerInputs? PlayerInputs => m_inputs;
@@ -52,11 +56,32 @@ public sealed class ConstructionSite : Component
     public BoxSpawner? MoneyBoxSpawner => m_moneyBoxSpawner;
     public BoxSpawner? VillageMoneyBoxSpawner => m_villageMoneyBoxSpawner;
     public PlayerMiniCanvas? PlayerMiniCanvas => m_playerMiniCanvas;
+    public IReadOnlyList<TutorialObjectiveTrigger> TutorialObjectiveTriggers => m_tutorialObjectiveTriggers;
+    public IReadOnlyList<EnableAfterSiteIntro> EnableAfterIntro => m_enableAfterSiteIntro;
 
     /// <summary>Called by the hub right after the site is instantiated.</summary>
     public void Initialize(GameController gameController, CameraBrain? cam)
     {
         if (m_houseBuilder != null) m_houseBuilder.RotationEulerOffset = m_houseRotationEulerOffset;
+        GatherUnlockRules();
+        foreach (var e in m_enableAfterSiteIntro)
+            if (e != null) e.Initialize(cam, gameController);
+    }
+
+    /// <summary>Every objective zone takes its starting state; called by the site's HUD when the site spawns.</summary>
+    public void InitializeTutorialObjectives()
+    {
+        foreach (var zone in m_tutorialObjectiveTriggers)
+            if (zone != null) zone.Initialize();
+    }
+
+    /// <summary>Rules attached to objects of the site join its list, so the hub tests them with the others.</summary>
+    private void GatherUnlockRules()
+    {
+        if (rulesGathered) return;
+        rulesGathered = true;
+        foreach (var rule in Obj.GetComponentsInChildren<UnlockRule>(includeInactive: true))
+            m_unlockableFeatures.Add(rule.Feature);
     }
 
     protected override void OnTick()

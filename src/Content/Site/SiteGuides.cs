@@ -1,0 +1,174 @@
+using System.Numerics;
+using Brickyard.Content.Common;
+using Brickyard.Content.Scenes;
+using Brickyard.Engine;
+using Brickyard.Engine.Physics;
+using Brickyard.Engine.Rendering;
+using Brickyard.Game;
+using Brickyard.Platform.Feedback;
+using Brickyard.Platform.Tweening;
+
+namespace Brickyard.Content.Site;
+
+/// <summary>
+/// What guides the player on a site: the objective zones the HUD marker points at (the pile, then the house,
+/// on the first house then the "+80 bricks" pad), the pads that appear as more houses are built, and on the
+/// first house the arrow over the forklift and the "drag to drive" hint.
+/// </summary>
+public static class SiteGuides
+{
+    /// <summary>Houses built before each pad shows; the "+80 bricks" and speed pads are there from the start.</summary>
+    public static readonly (string tag, int housesBuilt)[] PadUnlocks =
+    {
+        (Upgrade.CAPACITY, 1),
+        (Upgrade.BRICK_INTERVAL, 2),
+    };
+
+    public const string PILE_ZONE = "ObjectivePile";
+    public const string HOUSE_ZONE = "ObjectiveHouse";
+    public const string PAD_ZONE = "ObjectivePad";
+
+    /// <summary>Adds the guides to a site template; <paramref name="firstHouse"/> adds the pad zone and the arrow tutorial.</summary>
+    public static void Add(SceneObject root, SiteLayout layout, bool firstHouse)
+    {
+        var site = root.GetComponent<ConstructionSite>() ?? throw new InvalidOperationException($"{root.Name} is not a site template");
+        AddObjectives(site, layout, firstHouse);
+        AddPadUnlocks(site);
+        if (firstHouse) AddArrowTutorial(site, layout);
+    }
+
+    private static void AddObjectives(ConstructionSite site, SiteLayout layout, bool toThePad)
+    {
+        var root = site.Obj;
+        var pile = Zone(root, PILE_ZONE, layout.Pile + new Vector3(-1.5f, 0f, -1.5f), new Vector3(11f, 4f, 10f), 1.5f);
+        pile.m_enableOnStart = true;
+        var house = Zone(root, HOUSE_ZONE, layout.House, new Vector3(10f, 4f, 10f), 4f);
+        pile.onObjectiveComplete.Bind(house, (z, _) => z.Activate());
+        site.m_tutorialObjectiveTriggers.Add(pile);
+        site.m_tutorialObjectiveTriggers.Add(house);
+
+        var bricksPad = Pad(site, Upgrade.MORE_BRICKS);
+        if (!toThePad || bricksPad == null) return;
+        var pad = Zone(root, PAD_ZONE, Vector3.Zero, new Vector3(3.5f, 3f, 3.5f), 1.2f);
+        pad.Obj.SetParent(bricksPad.Obj, keepWorldPose: false);
+        house.onObjectiveComplete.Bind(pad, (z, _) => z.Activate());
+        site.m_tutorialObjectiveTriggers.Add(pad);
+    }
+
+    private static TutorialObjectiveTrigger Zone(SceneObject parent, string name, Vector3 at, Vector3 size, float markerHeight)
+    {
+        var obj = Shapes.Obj(name, parent, at);
+        obj.Layer = GameLayers.OBJECTIVE;
+        obj.AddComponent<CollisionBox>(c =>
+        {
+            c.isTrigger = true;
+            c.size = size;
+            c.center = new Vector3(0f, size.Y / 2f, 0f);
+        });
+        var marker = Shapes.Obj("MarkerPoint", obj, new Vector3(0f, markerHeight, 0f));
+        return obj.AddComponent<TutorialObjectiveTrigger>(z =>
+        {
+            z.m_objectiveLocation = marker;
+            z.m_triggerLayers = LayerSet.Layer(GameLayers.PLAYER);
+        });
+    }
+
+    private static Upgrade? Pad(ConstructionSite site, string tag) => site.m_upgrades?.upgrades.FirstOrDefault(u => u.Obj.Tag == tag);
+
+    private static void AddPadUnlocks(ConstructionSite site)
+    {
+        foreach (var (tag, houses) in PadUnlocks)
+            Pad(site, tag)?.Obj.AddComponent<UnlockRule>(r =>
+            {
+                r.requirementType = UnlockableFeature.Requirement.HousesBuilt;
+                r.requirement = houses;
+            });
+    }
+
+    // ---------------------------------------------------------------- the first house's arrow and hint
+
+    private static void AddArrowTutorial(ConstructionSite site, SiteLayout layout)
+    {
+        var root = site.Obj;
+        var player = site.m_player;
+        var bricksPad = Pad(site, Upgrade.MORE_BRICKS);
+        if (player == null || bricksPad == null || site.m_brickPileSpawnPoint == null || site.m_houseBuilder == null) return;
+
+        var arrow = BuildArrow(root, layout.House + new Vector3(0f, 7f, 0f));
+        // Over the forklift, where the arrow settles once the player may drive.
+        var anchor = Shapes.Obj("ArrowAnchor", player.Obj, new Vector3(0f, 5.2f, 0f));
+        var landing = anchor.AddComponent<ArrowLocation>(l => l.Arrow = arrow.Obj);
+
+        var pile = Location(site.m_brickPileSpawnPoint, "ArrowToPile", new Vector3(-1.5f, 0f, -1.5f), arrow);
+        var house = Location(site.m_houseBuilder.Obj, "ArrowToHouse", Vector3.Zero, arrow);
+        var pad = Location(bricksPad.Obj, "ArrowToPad", Vector3.Zero, arrow);
+
+        var tutorialObj = Shapes.Obj("ArrowTutorial", root, Vector3.Zero);
+        var intro = tutorialObj.AddComponent<Intro>(i =>
+        {
+            i.arrowLocations = new List<SceneObject> { pile, house, pad, pile };
+            i.introMode = true;
+            i.Player = player;
+            i.overHeadArrow = arrow.Obj;
+            i.rotationSpeed = 6f;
+            i.houseBuilder = site.m_houseBuilder;
+            i.buyBricksUpgrade = bricksPad;
+        });
+
+        var hint = MovementHint.Build(root);
+
+        // Once the site's intro is over, the arrow shows, flies to the forklift, and the hint starts swinging.
+        var start = Shapes.Obj("TutorialStart", root, Vector3.Zero);
+        var starter = start.AddComponent<FeedbackPlayer>(f => f.playOnStart = true);
+        starter.onPlay.Bind(intro, i => i.startIntro(true), "Intro.startIntro");
+        starter.onPlay.Bind(landing, l => l.Arrow?.GetComponent<Arrow>()?.PlaceArrow(l.Obj), "Arrow.PlaceArrow");
+        starter.onPlay.Bind(hint, h => h.StartMove(), "MovementTutorialAnimation.StartMove");
+
+        var afterIntro = root.AddComponent<EnableAfterSiteIntro>(e => e.m_objectsToEnable = new[]
+        {
+            new EnableAfterSiteIntro.ObjectToEnable { obj = hint.Obj, delay = 0.3f },
+            new EnableAfterSiteIntro.ObjectToEnable { obj = start, delay = 0.6f },
+        });
+        site.m_enableAfterSiteIntro.Add(afterIntro);
+    }
+
+    private static SceneObject Location(SceneObject parent, string name, Vector3 offset, Arrow arrow)
+    {
+        var o = Shapes.Obj(name, parent, offset);
+        o.AddComponent<ArrowLocation>(l => l.Arrow = arrow.Obj);
+        return o;
+    }
+
+    private static readonly Color ArrowColour = new(1f, 0.32f, 0.2f);
+
+    /// <summary>A fat 3D arrow pointing along -Z, with its looks: pop in, punch on each new target, shrink away.</summary>
+    private static Arrow BuildArrow(SceneObject root, Vector3 at)
+    {
+        var obj = Shapes.Obj("TutorialArrow", root, at);
+        var visuals = Shapes.Obj("Visuals", obj, Vector3.Zero);
+        var tip = Shapes.Shape("Tip", visuals, new Vector3(0f, 0f, -0.9f), ShapeKind.Cone, new Vector3(1.7f, 1.4f, 1.7f), ArrowColour, SurfaceKind.Shiny, shadow: true);
+        tip.LocalRotation = Shapes.Euler(-90f, 0f, 0f);
+        Shapes.Shape("Shaft", visuals, new Vector3(0f, 0f, 0.5f), ShapeKind.Box, new Vector3(0.7f, 0.5f, 1.6f), ArrowColour, SurfaceKind.Shiny);
+
+        var move = obj.AddComponent<FeedbackPlayer>();
+        move.Add(new DestinationFeedback { target = obj, matchRotation = false, duration = Arrow.MOVE_DURATION, easing = Easing.InOutSine });
+        var sound = obj.AddComponent<FeedbackPlayer>();
+        sound.Add(new SoundFeedback { clip = new Engine.Audio.SoundClip { name = "arrow_swoosh_tap", length = 0.3f } });
+        var swap = obj.AddComponent<FeedbackPlayer>();
+        swap.Add(new ScalePunchFeedback { target = visuals, amount = new Vector3(0.35f), duration = 0.35f });
+        var grow = obj.AddComponent<FeedbackPlayer>();
+        grow.Add(new PopInFeedback { target = visuals, restScale = Vector3.One, duration = 0.5f });
+        var shrink = obj.AddComponent<FeedbackPlayer>();
+        shrink.Add(new ScaleFeedback { target = visuals, fromCurrent = true, to = Vector3.Zero, duration = 0.4f, easing = Easing.InBack });
+
+        return obj.AddComponent<Arrow>(a =>
+        {
+            a.moveArrowFeedback = move;
+            a.audioFeedback = sound;
+            a.swapFeedback = swap;
+            a.playerArrowVisuals = visuals;
+            a.arrowScaleUpFeedback = grow;
+            a.arrowScaleDownFeedback = shrink;
+        });
+    }
+}

@@ -1,0 +1,22 @@
+using System.Numerics;
+using Brickyard.Engine;
+using Brickyard.Platform.Tweening;
+
+namespace Brickyard.Game;
+
+/// <summary>An interface element that grows in a while after it first shows, then raises its event.</summary>
+public sealed class ShowAfterDelay : Component
+{
+    public float m_showDelay;
+    public float m_appearDuration = 0.3f;
+    public Easing m_appearEase = Easing.OutBack;
+    public BoundEvent m_onAppearEvent = new();
+
+    protected override void OnBegin()
+    {
+        float size = Obj.LocalScale.X;
+        Obj.LocalScale = Vector3.Zero;
+        Tweens.Delay(this, m_showDelay, () =>
+            Obj.ScaleTo(size, m_appearDuration).WithEasing(m_appearEase).WhenDone(m_onAppearEvent.Invoke)).IgnoringTimeScale();
+    }
+}

@@ -4,7 +4,10 @@ using Brickyard.Platform.Tweening;
 
 namespace Brickyard.Game;
 
-/// <summary>An interface element that grows in a while after it first shows, then raises its event.</summary>
+/// <summary>
+/// An interface element that grows in a while after it first shows, then raises its event. Both the wait and
+/// the growing run on real time, so a paused game still shows it.
+/// </summary>
 public sealed class ShowAfterDelay : Component
 {
     public float m_showDelay;
@@ -17,6 +20,6 @@ public sealed class ShowAfterDelay : Component
         float size = Obj.LocalScale.X;
         Obj.LocalScale = Vector3.Zero;
         Tweens.Delay(this, m_showDelay, () =>
-            Obj.ScaleTo(size, m_appearDuration).WithEasing(m_appearEase).WhenDone(m_onAppearEvent.Invoke)).IgnoringTimeScale();
+            Obj.ScaleTo(size, m_appearDuration).WithEasing(m_appearEase).IgnoringTimeScale().WhenDone(m_onAppearEvent.Invoke)).IgnoringTimeScale();
     }
 }

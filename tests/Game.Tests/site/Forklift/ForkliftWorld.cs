@@ -24,10 +24,12 @@ public sealed class ForkliftWorld : TestWorld
     private readonly int bricksPerDelivery;
     private readonly bool level, rent, audio;
     private readonly Action<PlayerLevelControl>? setupLevel;
+    private readonly bool guides;
 
+    /// <param name="guides">The sites get the game's guides; the first tutorial site is the first house's, with the arrow tutorial.</param>
     public ForkliftWorld(PreferencesStore? prefs = null, HouseData? houses = null, Action<GameController>? setup = null,
         int bricksPerDelivery = 120, bool dev = false, bool level = false, bool rent = false, bool audio = false,
-        Action<PlayerLevelControl>? setupLevel = null) : base(options: null)
+        Action<PlayerLevelControl>? setupLevel = null, bool guides = false) : base(options: null)
     {
         this.level = level || setupLevel != null;
         this.rent = rent;
@@ -35,6 +37,7 @@ public sealed class ForkliftWorld : TestWorld
         this.setupLevel = setupLevel;
         Prefs = prefs ?? new PreferencesStore(null);
         this.setup = setup;
+        this.guides = guides;
         this.houses = houses;
         this.bricksPerDelivery = bricksPerDelivery;
         NewWorld(new WorldOptions { Prefs = Prefs });
@@ -46,6 +49,7 @@ public sealed class ForkliftWorld : TestWorld
     private void Build(Scene scene)
     {
         var ctx = new GameSceneContext(scene);
+        GameLayers.Name(World);
         ctx.Create("Save").AddComponent<PersistenceController>();
         var houseData = houses ?? HouseTemplates.BuildHouseData();
         var bricks = BrickTemplates.BuildAll();
@@ -75,7 +79,11 @@ public sealed class ForkliftWorld : TestWorld
     {
         var c = new ConstructionSiteCollectionData { Name = name, m_collectionType = ConstructionSiteCollectionData.CollectionType.Sequential };
         foreach (var l in layouts)
-            c.m_data.Add(new ConstructionSiteData { Name = l.Name, m_constructionSiteTemplate = SiteTemplates.Build(l, houseData, ForkliftContent.AddForklift, bricksPerDelivery) });
+        {
+            var template = SiteTemplates.Build(l, houseData, ForkliftContent.AddForklift, bricksPerDelivery);
+            if (guides) SiteGuides.Add(template, l, firstHouse: c.m_data.Count == 0 && name == "TutorialSites");
+            c.m_data.Add(new ConstructionSiteData { Name = l.Name, m_constructionSiteTemplate = template });
+        }
         return c;
     }
 

@@ -52,7 +52,7 @@ public static class SiteContent
     /// </summary>
     public static ConstructionSiteCollectionData TutorialCollection(HouseData houses, int tutorialHouses = 7)
     {
-        var c = new ConstructionSiteCollectionData { name = "TutorialSites", m_collectionType = ConstructionSiteCollectionData.CollectionType.Sequential };
+        var c = new ConstructionSiteCollectionData { Name = "TutorialSites", m_collectionType = ConstructionSiteCollectionData.CollectionType.Sequential };
         var first = Template(SiteLayout.TutorialYard, houses, firstHouse: true);
         var corner = Template(SiteLayout.TutorialCorner, houses, firstHouse: false);
         var yard = Template(SiteLayout.TutorialYard, houses, firstHouse: false);
@@ -70,7 +70,7 @@ public static class SiteContent
     }
 
     private static ConstructionSiteData Entry(SiteLayout layout, SceneObject template) =>
-        new() { name = layout.Name, m_constructionSiteTemplate = template };
+        new() { Name = layout.Name, m_constructionSiteTemplate = template };
 
     private static CameraBrain MainCamera(GameSceneContext ctx)
     {

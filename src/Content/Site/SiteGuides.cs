@@ -12,8 +12,8 @@ namespace Brickyard.Content.Site;
 
 /// <summary>
 /// What guides the player on a site: the objective zones the HUD marker points at (the pile, then the house,
-/// on the first house then the "+80 bricks" pad), the pads that appear as more houses are built, and on the
-/// first house the arrow over the forklift and the "drag to drive" hint.
+/// on the first house then the "+80 bricks" pad), the pads and music spots that appear as more houses are
+/// built, and on the first house the arrow over the forklift and the "drag to drive" hint.
 /// </summary>
 public static class SiteGuides
 {
@@ -24,6 +24,9 @@ public static class SiteGuides
         (Upgrade.BRICK_INTERVAL, 2),
     };
 
+    /// <summary>Houses built before the music spots show.</summary>
+    public const int MUSIC_SPOT_HOUSES = 2;
+
     public const string PILE_ZONE = "ObjectivePile";
     public const string HOUSE_ZONE = "ObjectiveHouse";
     public const string PAD_ZONE = "ObjectivePad";
@@ -33,13 +36,13 @@ public static class SiteGuides
     {
         var site = root.GetComponent<ConstructionSite>() ?? throw new InvalidOperationException($"{root.Name} is not a site template");
         AddObjectives(site, layout, firstHouse);
-        AddPadUnlocks(site);
+        AddUnlocks(site);
         if (firstHouse) AddArrowTutorial(site, layout);
     }
 
     private static void AddObjectives(ConstructionSite site, SiteLayout layout, bool toThePad)
     {
-        var root = site.Obj;
+        var root = site.Owner;
         var pile = Zone(root, PILE_ZONE, layout.Pile + new Vector3(-1.5f, 0f, -1.5f), new Vector3(11f, 4f, 10f), 1.5f);
         pile.m_enableOnStart = true;
         var house = Zone(root, HOUSE_ZONE, layout.House, new Vector3(10f, 4f, 10f), 4f);
@@ -50,7 +53,7 @@ public static class SiteGuides
         var bricksPad = Pad(site, Upgrade.MORE_BRICKS);
         if (!toThePad || bricksPad == null) return;
         var pad = Zone(root, PAD_ZONE, Vector3.Zero, new Vector3(3.5f, 3f, 3.5f), 1.2f);
-        pad.Obj.SetParent(bricksPad.Obj, keepWorldPose: false);
+        pad.Owner.SetParent(bricksPad.Owner, keepWorldPose: false);
         house.onObjectiveComplete.Bind(pad, (z, _) => z.Activate());
         site.m_tutorialObjectiveTriggers.Add(pad);
     }
@@ -61,9 +64,9 @@ public static class SiteGuides
         obj.Layer = GameLayers.OBJECTIVE;
         obj.AddComponent<CollisionBox>(c =>
         {
-            c.isTrigger = true;
-            c.size = size;
-            c.center = new Vector3(0f, size.Y / 2f, 0f);
+            c.IsTrigger = true;
+            c.Size = size;
+            c.Center = new Vector3(0f, size.Y / 2f, 0f);
         });
         var marker = Shapes.Obj("MarkerPoint", obj, new Vector3(0f, markerHeight, 0f));
         return obj.AddComponent<TutorialObjectiveTrigger>(z =>
@@ -73,35 +76,40 @@ public static class SiteGuides
         });
     }
 
-    private static Upgrade? Pad(ConstructionSite site, string tag) => site.m_upgrades?.upgrades.FirstOrDefault(u => u.Obj.Tag == tag);
+    private static Upgrade? Pad(ConstructionSite site, string tag) => site.m_upgrades?.upgrades.FirstOrDefault(u => u.Owner.Tag == tag);
 
-    private static void AddPadUnlocks(ConstructionSite site)
+    private static void AddUnlocks(ConstructionSite site)
     {
         foreach (var (tag, houses) in PadUnlocks)
-            Pad(site, tag)?.Obj.AddComponent<UnlockRule>(r =>
-            {
-                r.requirementType = UnlockableFeature.Requirement.HousesBuilt;
-                r.requirement = houses;
-            });
+            if (Pad(site, tag) is { } pad) ShowFrom(pad.Owner, houses);
+        foreach (var spot in site.Owner.GetComponentsInChildren<MusicSpot>(includeInactive: true))
+            ShowFrom(spot.Owner, MUSIC_SPOT_HOUSES);
     }
+
+    private static void ShowFrom(SceneObject obj, int housesBuilt) =>
+        obj.AddComponent<UnlockRule>(r =>
+        {
+            r.requirementType = UnlockableFeature.Requirement.HousesBuilt;
+            r.requirement = housesBuilt;
+        });
 
     // ---------------------------------------------------------------- the first house's arrow and hint
 
     private static void AddArrowTutorial(ConstructionSite site, SiteLayout layout)
     {
-        var root = site.Obj;
+        var root = site.Owner;
         var player = site.m_player;
         var bricksPad = Pad(site, Upgrade.MORE_BRICKS);
         if (player == null || bricksPad == null || site.m_brickPileSpawnPoint == null || site.m_houseBuilder == null) return;
 
         var arrow = BuildArrow(root, layout.House + new Vector3(0f, 7f, 0f));
         // Over the forklift, where the arrow settles once the player may drive.
-        var anchor = Shapes.Obj("ArrowAnchor", player.Obj, new Vector3(0f, 5.2f, 0f));
-        var landing = anchor.AddComponent<ArrowLocation>(l => l.Arrow = arrow.Obj);
+        var anchor = Shapes.Obj("ArrowAnchor", player.Owner, new Vector3(0f, 5.2f, 0f));
+        var landing = anchor.AddComponent<ArrowLocation>(l => l.Arrow = arrow.Owner);
 
         var pile = Location(site.m_brickPileSpawnPoint, "ArrowToPile", new Vector3(-1.5f, 0f, -1.5f), arrow);
-        var house = Location(site.m_houseBuilder.Obj, "ArrowToHouse", Vector3.Zero, arrow);
-        var pad = Location(bricksPad.Obj, "ArrowToPad", Vector3.Zero, arrow);
+        var house = Location(site.m_houseBuilder.Owner, "ArrowToHouse", Vector3.Zero, arrow);
+        var pad = Location(bricksPad.Owner, "ArrowToPad", Vector3.Zero, arrow);
 
         var tutorialObj = Shapes.Obj("ArrowTutorial", root, Vector3.Zero);
         var intro = tutorialObj.AddComponent<Intro>(i =>
@@ -109,7 +117,7 @@ public static class SiteGuides
             i.arrowLocations = new List<SceneObject> { pile, house, pad, pile };
             i.introMode = true;
             i.Player = player;
-            i.overHeadArrow = arrow.Obj;
+            i.overHeadArrow = arrow.Owner;
             i.rotationSpeed = 6f;
             i.houseBuilder = site.m_houseBuilder;
             i.buyBricksUpgrade = bricksPad;
@@ -121,12 +129,12 @@ public static class SiteGuides
         var start = Shapes.Obj("TutorialStart", root, Vector3.Zero);
         var starter = start.AddComponent<FeedbackPlayer>(f => f.playOnStart = true);
         starter.onPlay.Bind(intro, i => i.startIntro(true), "Intro.startIntro");
-        starter.onPlay.Bind(landing, l => l.Arrow?.GetComponent<Arrow>()?.PlaceArrow(l.Obj), "Arrow.PlaceArrow");
+        starter.onPlay.Bind(landing, l => l.Arrow?.GetComponent<Arrow>()?.PlaceArrow(l.Owner), "Arrow.PlaceArrow");
         starter.onPlay.Bind(hint, h => h.StartMove(), "MovementTutorialAnimation.StartMove");
 
         var afterIntro = root.AddComponent<EnableAfterSiteIntro>(e => e.m_objectsToEnable = new[]
         {
-            new EnableAfterSiteIntro.ObjectToEnable { obj = hint.Obj, delay = 0.3f },
+            new EnableAfterSiteIntro.ObjectToEnable { obj = hint.Owner, delay = 0.3f },
             new EnableAfterSiteIntro.ObjectToEnable { obj = start, delay = 0.6f },
         });
         site.m_enableAfterSiteIntro.Add(afterIntro);
@@ -135,25 +143,25 @@ public static class SiteGuides
     private static SceneObject Location(SceneObject parent, string name, Vector3 offset, Arrow arrow)
     {
         var o = Shapes.Obj(name, parent, offset);
-        o.AddComponent<ArrowLocation>(l => l.Arrow = arrow.Obj);
+        o.AddComponent<ArrowLocation>(l => l.Arrow = arrow.Owner);
         return o;
     }
 
-    private static readonly Color ArrowColour = new(1f, 0.32f, 0.2f);
+    private static readonly Color arrowColour = new(1f, 0.32f, 0.2f);
 
     /// <summary>A fat 3D arrow pointing along -Z, with its looks: pop in, punch on each new target, shrink away.</summary>
     private static Arrow BuildArrow(SceneObject root, Vector3 at)
     {
         var obj = Shapes.Obj("TutorialArrow", root, at);
         var visuals = Shapes.Obj("Visuals", obj, Vector3.Zero);
-        var tip = Shapes.Shape("Tip", visuals, new Vector3(0f, 0f, -0.9f), ShapeKind.Cone, new Vector3(1.7f, 1.4f, 1.7f), ArrowColour, SurfaceKind.Shiny, shadow: true);
+        var tip = Shapes.Shape("Tip", visuals, new Vector3(0f, 0f, -0.9f), ShapeKind.Cone, new Vector3(1.7f, 1.4f, 1.7f), arrowColour, SurfaceKind.Shiny, shadow: true);
         tip.LocalRotation = Shapes.Euler(-90f, 0f, 0f);
-        Shapes.Shape("Shaft", visuals, new Vector3(0f, 0f, 0.5f), ShapeKind.Box, new Vector3(0.7f, 0.5f, 1.6f), ArrowColour, SurfaceKind.Shiny);
+        Shapes.Shape("Shaft", visuals, new Vector3(0f, 0f, 0.5f), ShapeKind.Box, new Vector3(0.7f, 0.5f, 1.6f), arrowColour, SurfaceKind.Shiny);
 
         var move = obj.AddComponent<FeedbackPlayer>();
         move.Add(new DestinationFeedback { target = obj, matchRotation = false, duration = Arrow.MOVE_DURATION, easing = Easing.InOutSine });
         var sound = obj.AddComponent<FeedbackPlayer>();
-        sound.Add(new SoundFeedback { clip = new Engine.Audio.SoundClip { name = "arrow_swoosh_tap", length = 0.3f } });
+        sound.Add(new SoundFeedback { clip = new Engine.Audio.SoundClip("arrow_swoosh", Audio.SoundDesigns.PopupAppear()) });
         var swap = obj.AddComponent<FeedbackPlayer>();
         swap.Add(new ScalePunchFeedback { target = visuals, amount = new Vector3(0.35f), duration = 0.35f });
         var grow = obj.AddComponent<FeedbackPlayer>();

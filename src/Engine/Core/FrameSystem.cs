@@ -15,6 +15,7 @@ public enum FrameSystem
     Feedback,
     ParticleBursts,
     CameraBrain,
+    ScreenAnchors,
     Sounds,
 }
 
@@ -36,6 +37,8 @@ public static class FrameOrder
         (FrameSystem.ParticleBursts, FramePhase.AfterLateTick),
         // Last, so the camera frames its targets where this frame left them.
         (FrameSystem.CameraBrain, FramePhase.AfterLateTick),
+        // Interface pinned over points of the world (an objective marker) is placed against the view just framed.
+        (FrameSystem.ScreenAnchors, FramePhase.AfterLateTick),
         (FrameSystem.Sounds, FramePhase.EndOfFrame),
     };
 

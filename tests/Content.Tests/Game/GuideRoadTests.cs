@@ -20,10 +20,10 @@ public class GuideRoadTests
         using var g = GameSession.Boot();
         g.WaitForHouse(0, 30f);
         var site = g.Hub.CurrentConstructionSite!;
-        var intro = site.Obj.GetComponentsInChildren<Intro>().Single();
+        var intro = site.Owner.GetComponentsInChildren<Intro>().Single();
         var arrow = intro.overHeadArrow!.GetComponent<Arrow>()!;
-        var marker = Hud(g).objectiveIcon!.Obj;
-        var hint = site.Obj.SelfAndDescendants().First(o => o.Name == "MovementHint");
+        var marker = Hud(g).objectiveIcon!.Owner;
+        var hint = site.Owner.SelfAndDescendants().First(o => o.Name == "MovementHint");
 
         g.RunUntil(() => arrow.playerArrowVisuals!.ActiveSelf && hint.ActiveSelf, 60 * 3, "the arrow and the drive hint after the site intro");
         g.RunUntil(() => marker.ActiveSelf, 60 * 6, "the objective marker");
@@ -37,7 +37,7 @@ public class GuideRoadTests
         Assert.True(marker.ActiveSelf);
 
         var pad = g.Hub.Upgrades!.GetUpgrade(Upgrade.MORE_BRICKS)!;
-        Assert.True(g.DriveTo(() => pad.Obj.Position, 0.4f, 60 * 30), $"the forklift on the bricks pad. {g.Situation()}");
+        Assert.True(g.DriveTo(() => pad.Owner.Position, 0.4f, 60 * 30), $"the forklift on the bricks pad. {g.Situation()}");
         g.RunUntil(() => pad.upgradeStep == 1, 60 * 15, "the bricks pad bought");
         Assert.Equal(3, intro.arrowIndex);
         g.RunUntil(() => !marker.ActiveSelf, 30, "the marker gone with the last zone");
@@ -48,13 +48,13 @@ public class GuideRoadTests
         Assert.Empty(g.Logs.Errors);
     }
 
-    private static bool Shown(GameSession g, string padTag) => g.Hub.Upgrades!.GetUpgrade(padTag)!.Obj.ActiveInHierarchy;
+    private static bool Shown(GameSession g, string padTag) => g.Hub.Upgrades!.GetUpgrade(padTag)!.Owner.ActiveInHierarchy;
 
     [Fact]
     public void PadsTheLevelBarAndTheStorysBubblesAndComicComeAsHousesAreBuilt()
     {
         using var g = GameSession.Boot();
-        var levelBar = g.World.FindComponents<UnlockRule>(includeInactive: true).Single(r => r.Name == "XpBar").Obj;
+        var levelBar = g.World.FindComponents<UnlockRule>(includeInactive: true).Single(r => r.Name == "XpBar").Owner;
 
         g.WaitForHouse(0, 30f);
         Assert.True(Shown(g, Upgrade.MORE_BRICKS) && Shown(g, Upgrade.SPEED), "the first house has the bricks and speed pads");

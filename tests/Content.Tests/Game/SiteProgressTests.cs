@@ -36,8 +36,8 @@ public class SiteProgressTests
 
         // Nothing more to pay with: the next pad does not fill.
         var bricks = first.Hub.Upgrades.GetUpgrade(Upgrade.MORE_BRICKS)!;
-        Assert.True(bricks.Obj.ActiveInHierarchy, "the first house has the bricks pad");
-        Assert.True(first.DriveTo(() => bricks.Obj.Position, 0.4f, 60 * 30, () => OnPad(first, bricks)), "the forklift reached the bricks pad");
+        Assert.True(bricks.Owner.ActiveInHierarchy, "the first house has the bricks pad");
+        Assert.True(first.DriveTo(() => bricks.Owner.Position, 0.4f, 60 * 30, () => OnPad(first, bricks)), "the forklift reached the bricks pad");
         first.StepSeconds(bricks.upgradeFillTime + 0.5f);
         Assert.Equal(0, bricks.upgradeStep);
         Assert.Equal(0, first.Hub.energy);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brickyard.Engine;
 using Brickyard.Engine.UI;
+using Brickyard.Game.Tests.Foundation.Audio;
 using Brickyard.Platform.Timelines;
 
 namespace Brickyard.Game.Tests.Progression;
@@ -167,60 +168,59 @@ public class StoryBubbleTests
         Assert.Equal(1, appeared);
     }
 
-    private sealed class ComicWorld : TestWorld
+    /// <summary>The comic on a world with the sound player, its music playing as the canvas starts it.</summary>
+    private static (TimelinePlayer comic, IntroComicSkip skip) Comic(AudioWorld w)
     {
-        public readonly TimelinePlayer Comic;
-        public readonly IntroComicSkip Skip;
-        public int MusicStops;
+        var obj = w.World.CreateObject("IntroComic");
+        var comic = obj.AddComponent<TimelinePlayer>(t => { t.duration = 6f; t.endBehaviour = TimelineEnd.Hold; });
+        var skip = obj.AddComponent<IntroComicSkip>(s => { s.m_animator = comic; s.m_animationSkipTime = 3.6f; });
+        w.Audio.PlayIntroComicMusic();
+        w.Step();
+        Assert.True(w.Music.IsPlaying);
+        return (comic, skip);
+    }
 
-        public ComicWorld()
-        {
-            var obj = World.CreateObject("IntroComic");
-            Comic = obj.AddComponent<TimelinePlayer>(t => { t.duration = 6f; t.endBehaviour = TimelineEnd.Hold; });
-            Skip = obj.AddComponent<IntroComicSkip>(s => { s.m_animator = Comic; s.m_animationSkipTime = 3.6f; });
-            MusicLink.Of(World).stopMusic = () => MusicStops++;
-            Step();
-        }
-
-        public void Tap()
-        {
-            Input.SetPointerButton(true);
-            Step();
-            Input.SetPointerButton(false);
-            Step();
-        }
+    private static void Tap(TestWorld w)
+    {
+        w.Input.SetPointerButton(true);
+        w.Step();
+        w.Input.SetPointerButton(false);
+        w.Step();
     }
 
     [Fact]
     public void TheFirstTapJumpsTheComicToItsLastPartAndLaterTapsDoNothing()
     {
-        using var w = new ComicWorld();
+        using var w = new AudioWorld();
+        var (comic, skip) = Comic(w);
         w.StepSeconds(1f);
-        w.Tap();
-        Assert.True(w.Skip.hasSkipped);
-        Assert.InRange(w.Comic.CurrentTime, 3.6f, 3.65f);
-        Assert.True(w.Comic.IsPlaying);
-        Assert.Equal(1, w.MusicStops);
+        Tap(w);
+        Assert.True(skip.hasSkipped);
+        Assert.InRange(comic.CurrentTime, 3.6f, 3.65f);
+        Assert.True(comic.IsPlaying);
+        Assert.False(w.Music.IsPlaying, "the skip stops the comic's music");
         Assert.True(w.Logs.Contains("skip success"));
 
         w.StepSeconds(0.5f);
-        float before = w.Comic.CurrentTime;
-        w.Tap();
-        Assert.InRange(w.Comic.CurrentTime, before, before + 0.05f);
-        Assert.Equal(1, w.MusicStops);
+        float before = comic.CurrentTime;
+        w.Audio.PlayIntroComicMusic();
+        Tap(w);
+        Assert.InRange(comic.CurrentTime, before, before + 0.05f);
+        Assert.True(w.Music.IsPlaying, "a second tap stops nothing");
     }
 
     /// <summary>A first tap after the skip time only uses the comic's one skip up: the comic plays on and later taps do nothing.</summary>
     [Fact]
     public void AFirstTapAfterTheSkipTimeChangesNothingYetSpendsTheSkip()
     {
-        using var w = new ComicWorld();
+        using var w = new AudioWorld();
+        var (comic, skip) = Comic(w);
         w.StepSeconds(4f);
-        w.Tap();
-        Assert.True(w.Skip.hasSkipped);
+        Tap(w);
+        Assert.True(skip.hasSkipped);
         Assert.True(w.Logs.Contains("skipping intro comic"));
         Assert.False(w.Logs.Contains("skip success"));
-        Assert.Equal(0, w.MusicStops);
-        Assert.InRange(w.Comic.CurrentTime, 4f, 4.1f);
+        Assert.True(w.Music.IsPlaying);
+        Assert.InRange(comic.CurrentTime, 4f, 4.1f);
     }
 }

@@ -19,7 +19,7 @@ public class UnlockRuleTests
             }
     };
 
-    private static SceneObject SignOf(SiteWorld w) => w.Site!.Obj.SelfAndDescendants().First(o => o.Name == SITE_SIGN);
+    private static SceneObject SignOf(SiteWorld w) => w.Site!.Owner.SelfAndDescendants().First(o => o.Name == SITE_SIGN);
 
     [Theory]
     [InlineData(2, 3, false)]

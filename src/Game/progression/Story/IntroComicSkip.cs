@@ -29,7 +29,7 @@ public sealed class IntroComicSkip : Component
         if (comic == null || comic.CurrentTime >= m_animationSkipTime) return;
         comic.CurrentTime = m_animationSkipTime;
         comic.Play();
-        MusicLink.Of(World).StopMusic();
+        GlobalAudio.Instance?.StopIntroComicMusic();
         Log.Info("skip success");
     }
 }

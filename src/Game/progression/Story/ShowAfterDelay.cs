@@ -17,9 +17,9 @@ public sealed class ShowAfterDelay : Component
 
     protected override void OnBegin()
     {
-        float size = Obj.LocalScale.X;
-        Obj.LocalScale = Vector3.Zero;
+        float size = Owner.LocalScale.X;
+        Owner.LocalScale = Vector3.Zero;
         Tweens.Delay(this, m_showDelay, () =>
-            Obj.ScaleTo(size, m_appearDuration).WithEasing(m_appearEase).IgnoringTimeScale().WhenDone(m_onAppearEvent.Invoke)).IgnoringTimeScale();
+            Owner.ScaleTo(size, m_appearDuration).WithEasing(m_appearEase).IgnoringTimeScale().WhenDone(m_onAppearEvent.Invoke)).IgnoringTimeScale();
     }
 }

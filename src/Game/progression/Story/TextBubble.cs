@@ -51,10 +51,10 @@ public sealed class TextBubble : Component
     {
         if (m_myCanvasGroup == null)
         {
-            if (die) Destroy(Obj);
+            if (die) Destroy(Owner);
             return;
         }
         var fade = Tweens.Fade(m_myCanvasGroup, 0f, duration);
-        if (die) fade.WhenDone(() => Destroy(Obj));
+        if (die) fade.WhenDone(() => Destroy(Owner));
     }
 }

@@ -21,17 +21,17 @@ public sealed class Arrow : Component
     public void PlaceArrow(SceneObject destination)
     {
         audioFeedback?.Play();
-        Obj.SetParent(destination, keepWorldPose: true);
+        Owner.SetParent(destination, keepWorldPose: true);
         var move = moveArrowFeedback;
         var step = move?.Find<DestinationFeedback>();
         if (move == null || step == null)
         {
-            Obj.Position = destination.Position;
+            Owner.Position = destination.Position;
             isMoving = false;
             return;
         }
         isMoving = true;
-        step.target ??= Obj;
+        step.target ??= Owner;
         step.destination = destination;
         move.onComplete.RemoveAllListeners();
         move.onComplete.AddListener(() =>

@@ -14,9 +14,6 @@ public sealed class ConstructionSiteUI : Component
     /// <summary>Seconds the marker waits after the site intro before it shows.</summary>
     public const float MARKER_DELAY = 4f;
 
-    /// <summary>Runs after the camera brain, so the marker is placed against the view that is drawn.</summary>
-    public const int PHASE_ORDER = CameraBrain.PHASE_ORDER + 10;
-
     public GameController? m_gameController;
     public UiRect? m_topPanel;
     public CameraBrain? m_mainCamera;
@@ -47,7 +44,8 @@ public sealed class ConstructionSiteUI : Component
         m_droneLaunchingNotification?.SetActive(false);
         if (systemAdded) return;
         systemAdded = true;
-        World.AddSystem(FramePhase.AfterLateTick, PHASE_ORDER, _ =>
+        // After the camera brain, so the marker is placed against the view that is drawn.
+        World.AddSystem(FrameSystem.ScreenAnchors, _ =>
         {
             if (!IsDestroyed && IsActiveAndEnabled) World.Guard(this, VisitObjectives);
         });
@@ -138,7 +136,7 @@ public sealed class ConstructionSiteUI : Component
             var canvas = m_canvas ?? UiLayout.CanvasOf(icon.Owner);
             if (cam == null || canvas == null) return;
             icon.SetObjective(UI_ObjectiveIcon.ObjectiveType.None);
-            icon.UpdateMarker(zone.ObjectiveIconPosition, cam, canvas, m_topPanel, Hub?.Player?.thirdPersonController?.Obj ?? Hub?.Player?.Obj);
+            icon.UpdateMarker(zone.ObjectiveIconPosition, cam, canvas, m_topPanel, Hub?.Player?.thirdPersonController?.Owner ?? Hub?.Player?.Owner);
             return;
         }
         icon.Owner.SetActive(false);

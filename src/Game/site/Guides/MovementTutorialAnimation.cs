@@ -72,7 +72,7 @@ public sealed class MovementTutorialAnimation : Component
         if (minMoveDurationBeforeHidingThis >= 0f) return;
         ended = true;
         if (thisCanvasGroup != null) Tweens.Fade(thisCanvasGroup, 0f, hideDuration);
-        Destroy(Obj, REMOVE_AFTER);
+        Destroy(Owner, REMOVE_AFTER);
     }
 
     /// <summary>A finger on the screen, or the driving keys, which steer the same stick on the desktop.</summary>

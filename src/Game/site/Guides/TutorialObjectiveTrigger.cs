@@ -23,7 +23,7 @@ public sealed class TutorialObjectiveTrigger : Component
     public bool IsActive { get; private set; }
 
     /// <summary>Where the objective marker points.</summary>
-    public Vector3 ObjectiveIconPosition => (m_objectiveLocation ?? Obj).Position;
+    public Vector3 ObjectiveIconPosition => (m_objectiveLocation ?? Owner).Position;
 
     public void Initialize() => IsActive = m_enableOnStart;
 

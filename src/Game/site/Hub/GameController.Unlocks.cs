@@ -16,7 +16,7 @@ public sealed partial class GameController
         interfaceRulesGathered = true;
         foreach (var rule in World.FindComponents<UnlockRule>(includeInactive: true))
         {
-            if (rule.Obj.GetComponentInParent<ConstructionSite>() != null) continue;
+            if (rule.Owner.GetComponentInParent<ConstructionSite>() != null) continue;
             if (!unlockableFeaturesCanvas.Contains(rule.Feature)) unlockableFeaturesCanvas.Add(rule.Feature);
         }
     }

@@ -21,6 +21,6 @@ public sealed class UnlockRule : Component
         requirementType = requirementType,
         requirement = requirement,
         checkOnConstructionCompletion = checkOnConstructionCompletion,
-        objectsToUnlock = new List<SceneObject> { Obj },
+        objectsToUnlock = new List<SceneObject> { Owner },
     };
 }

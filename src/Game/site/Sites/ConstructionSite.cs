@@ -80,7 +80,7 @@ public sealed class ConstructionSite : Component
     {
         if (rulesGathered) return;
         rulesGathered = true;
-        foreach (var rule in Obj.GetComponentsInChildren<UnlockRule>(includeInactive: true))
+        foreach (var rule in Owner.GetComponentsInChildren<UnlockRule>(includeInactive: true))
             m_unlockableFeatures.Add(rule.Feature);
     }
 

@@ -14,7 +14,7 @@ public class ArrowTutorialTests
     {
         using var w = new ForkliftWorld(guides: true).Start();
         w.StartHouse(0);
-        var intro = w.Hub.CurrentConstructionSite!.Obj.GetComponentsInChildren<Intro>().Single();
+        var intro = w.Hub.CurrentConstructionSite!.Owner.GetComponentsInChildren<Intro>().Single();
         var arrow = intro.overHeadArrow!;
         w.RunUntil(() => arrow.GetComponent<Arrow>()!.playerArrowVisuals!.ActiveSelf, 60 * 3, "the arrow shown");
         Assert.Equal(4, intro.arrowLocations.Count);
@@ -32,7 +32,7 @@ public class ArrowTutorialTests
         Assert.Equal(2, intro.arrowIndex);
 
         var pad = w.Pad(Upgrade.MORE_BRICKS);
-        Assert.True(w.DriveTo(pad.Obj.Position, 0.4f, 60 * 30), "the forklift on the bricks pad");
+        Assert.True(w.DriveTo(pad.Owner.Position, 0.4f, 60 * 30), "the forklift on the bricks pad");
         w.RunUntil(() => intro.arrowIndex == 3, 60 * 15, "the bricks pad bought and the arrow back to the pile");
         Assert.Equal(1, pad.upgradeStep);
 
@@ -133,9 +133,9 @@ public class ArrowTutorialTests
         w.Forklift.brickPickupIndex = 5;
         w.Step();
         Assert.False(w.Intro.introMode);
-        Assert.True(w.Arrow.Obj.ActiveSelf, "the arrow shrinks before it goes");
+        Assert.True(w.Arrow.Owner.ActiveSelf, "the arrow shrinks before it goes");
         w.StepSeconds(0.5f);
-        Assert.False(w.Arrow.Obj.ActiveSelf);
+        Assert.False(w.Arrow.Owner.ActiveSelf);
         Assert.Equal(3, w.Intro.arrowIndex);
         Assert.Empty(w.Logs.Errors);
     }
@@ -165,7 +165,7 @@ public class ArrowTutorialTests
         w.Step();
         Assert.False(w.Intro.introMode);
         Assert.True(w.Logs.Contains("arrowIndex: 3==========arrowLocations.Count: 3"));
-        Assert.True(w.Arrow.Obj.ActiveSelf, "stopped early, the arrow is not shrunk away");
+        Assert.True(w.Arrow.Owner.ActiveSelf, "stopped early, the arrow is not shrunk away");
         w.Step(10);
         Assert.Empty(w.Logs.Errors);
     }
@@ -175,11 +175,11 @@ public class ArrowTutorialTests
     {
         using var w = new TutorialWorld(4);
         w.StepSeconds(2f);
-        Assert.True(Points(w.Arrow.Obj, w.Intro.arrowLocations[0]));
-        var before = w.Arrow.Obj.Rotation;
+        Assert.True(Points(w.Arrow.Owner, w.Intro.arrowLocations[0]));
+        var before = w.Arrow.Owner.Rotation;
         w.Intro.arrowLocations[0] = null!;
         w.Step(10);
-        Assert.Equal(before, w.Arrow.Obj.Rotation);
+        Assert.Equal(before, w.Arrow.Owner.Rotation);
         Assert.True(w.Logs.Contains("Arrow location is null", LogLevel.Error));
         Assert.True(w.Intro.introMode);
     }

@@ -28,7 +28,7 @@ public class ObjectiveMarkerTests
         {
             var camObj = World.CreateObject("Camera");
             camObj.Position = new Vector3(0f, 0f, 10f);
-            Cam = camObj.AddComponent<Camera>(c => c.fieldOfView = 60f);
+            Cam = camObj.AddComponent<Camera>(c => c.FieldOfView = 60f);
             Player = World.CreateObject("Forklift");
 
             var root = World.CreateObject("Hud");
@@ -37,18 +37,18 @@ public class ObjectiveMarkerTests
             Top.AnchorMin = new Vector2(0f, 1f - TOP_SHARE);
             Top.AnchorMax = Vector2.One;
             Rect = Element("Marker", root, new Vector2(150f, 150f));
-            OnMarker = Image("OnMarker", Rect.Obj);
-            var onIcon = Image("OnIcon", OnMarker.Obj);
-            OffMarker = Image("OffMarker", Rect.Obj);
-            OffIcon = Image("OffIcon", OffMarker.Obj);
-            Label = Element("Label", OffMarker.Obj, new Vector2(100f, 40f)).Obj.AddComponent<UiText>();
+            OnMarker = Image("OnMarker", Rect.Owner);
+            var onIcon = Image("OnIcon", OnMarker.Owner);
+            OffMarker = Image("OffMarker", Rect.Owner);
+            OffIcon = Image("OffIcon", OffMarker.Owner);
+            Label = Element("Label", OffMarker.Owner, new Vector2(100f, 40f)).Owner.AddComponent<UiText>();
             var states = new List<UI_ObjectiveIcon.MarkerState>
             {
                 new() { type = UI_ObjectiveIcon.IconStateType.Onscreen, marker = OnMarker, icon = onIcon },
             };
             if (withOffscreen)
                 states.Add(new() { type = UI_ObjectiveIcon.IconStateType.Offscreen, marker = OffMarker, icon = OffIcon, objectiveLabel = Label, updateAngle = true });
-            Icon = Rect.Obj.AddComponent<UI_ObjectiveIcon>(i =>
+            Icon = Rect.Owner.AddComponent<UI_ObjectiveIcon>(i =>
             {
                 i.m_markerAngleOffset = -90f;
                 i.m_markerStates = states.ToArray();
@@ -86,7 +86,7 @@ public class ObjectiveMarkerTests
         public float TopPixels => TOP_SHARE * Screen.Y;
     }
 
-    private static float Roll(UiGraphic g) => MathUtil.ToEulerDegrees(g.Obj.LocalRotation).Z;
+    private static float Roll(UiGraphic g) => MathUtil.ToEulerDegrees(g.Owner.LocalRotation).Z;
 
     private static void AssertAngle(float expected, float actual) =>
         Assert.True(MathF.Abs(MathUtil.DeltaAngle(expected, actual)) < 0.5f, $"expected a roll of {expected}, found {actual}");
@@ -100,9 +100,9 @@ public class ObjectiveMarkerTests
         w.Place(w.At(centre.X, centre.Y));
 
         Assert.Equal(UI_ObjectiveIcon.IconStateType.Onscreen, w.Icon.CurrentPlacement);
-        Assert.True(w.OnMarker.Obj.ActiveSelf);
-        Assert.False(w.OffMarker.Obj.ActiveSelf);
-        Assert.False(w.Label.Obj.ActiveSelf);
+        Assert.True(w.OnMarker.Owner.ActiveSelf);
+        Assert.False(w.OffMarker.Owner.ActiveSelf);
+        Assert.False(w.Label.Owner.ActiveSelf);
         // Ping-pong of time x 0.5 between 0 and 0.65: the badge rises 25 to 41 units and grows with it.
         float t = w.World.Time.Time * 0.5f;
         float p = 0.65f - MathF.Abs(t % 1.3f - 0.65f);
@@ -130,7 +130,7 @@ public class ObjectiveMarkerTests
         w.Place(w.At(px, py));
 
         Assert.True(UI_ObjectiveIcon.IconStateType.Offscreen == w.Icon.CurrentPlacement, where);
-        Assert.True(w.OffMarker.Obj.ActiveSelf && !w.OnMarker.Obj.ActiveSelf, where);
+        Assert.True(w.OffMarker.Owner.ActiveSelf && !w.OnMarker.Owner.ActiveSelf, where);
         float h = w.HalfPixels;
         float x = xLimit switch { 0f => h, 1f => w.Screen.X - h, _ => px };
         float y = yLimit switch { 0f => h, 1f => w.Screen.Y - h - w.TopPixels, _ => py };
@@ -188,7 +188,7 @@ public class ObjectiveMarkerTests
     public void TheLabelLeansAwayFromTheNearestSideEdge()
     {
         using var w = new MarkerWorld();
-        var label = w.Label.Obj.GetComponent<UiRect>()!;
+        var label = w.Label.Owner.GetComponent<UiRect>()!;
         w.Place(w.At(-40f, 480f));
         Assert.Equal(new Vector2(0f, 0.5f), label.Pivot);
         w.Place(w.At(w.Screen.X * 0.25f, w.Screen.Y + 50f));

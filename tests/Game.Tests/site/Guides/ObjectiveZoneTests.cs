@@ -9,7 +9,7 @@ public class ObjectiveZoneTests
 {
     private const int FORKLIFT_LAYER = 10;
     private const int BRICK_LAYER = 11;
-    private static readonly Vector3 Outside = new(20f, 0f, 0f);
+    private static readonly Vector3 outside = new(20f, 0f, 0f);
 
     private sealed class ZoneWorld : TestWorld
     {
@@ -19,7 +19,7 @@ public class ObjectiveZoneTests
         public ZoneWorld(bool enableOnStart = true)
         {
             var obj = World.CreateObject("Zone");
-            obj.AddComponent<CollisionBox>(c => { c.isTrigger = true; c.size = new Vector3(4f, 4f, 4f); });
+            obj.AddComponent<CollisionBox>(c => { c.IsTrigger = true; c.Size = new Vector3(4f, 4f, 4f); });
             Zone = obj.AddComponent<TutorialObjectiveTrigger>(z =>
             {
                 z.m_enableOnStart = enableOnStart;
@@ -33,8 +33,8 @@ public class ObjectiveZoneTests
         {
             var o = World.CreateObject(name);
             o.Layer = layer;
-            o.Position = Outside;
-            o.AddComponent<CollisionSphere>(s => s.radius = 0.5f);
+            o.Position = outside;
+            o.AddComponent<CollisionSphere>(s => s.Radius = 0.5f);
             o.AddComponent<RigidBody>(b => b.IsKinematic = true);
             return o;
         }
@@ -57,7 +57,7 @@ public class ObjectiveZoneTests
         Assert.False(w.Zone.IsActive);
 
         // Driving out and in again, even after the zone is made the objective once more, completes nothing.
-        forklift.Position = Outside;
+        forklift.Position = outside;
         w.Step(2);
         w.Zone.Activate();
         forklift.Position = Vector3.Zero;
@@ -83,7 +83,7 @@ public class ObjectiveZoneTests
         w.Zone.Activate();
         w.StepSeconds(0.5f);
         Assert.Empty(w.Completed);
-        forklift.Position = Outside;
+        forklift.Position = outside;
         w.Step(2);
         forklift.Position = Vector3.Zero;
         w.StepSeconds(0.2f);

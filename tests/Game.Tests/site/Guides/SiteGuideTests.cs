@@ -11,7 +11,7 @@ public class SiteGuideTests
     private static ConstructionSiteUI Hud(ForkliftWorld w) =>
         w.World.FindComponent<ConstructionSiteUI>() ?? throw new Xunit.Sdk.XunitException("the canvas has no site HUD");
 
-    private static SceneObject Marker(ForkliftWorld w) => Hud(w).objectiveIcon!.Obj;
+    private static SceneObject Marker(ForkliftWorld w) => Hud(w).objectiveIcon!.Owner;
 
     private static TutorialObjectiveTrigger Zone(ForkliftWorld w, string name) =>
         w.Hub.CurrentConstructionSite!.TutorialObjectiveTriggers.First(z => z.Name == name);
@@ -82,14 +82,14 @@ public class SiteGuideTests
         w.Step(2);
         Assert.True(pad.IsActive, "the house zone leads on to the pad");
         Assert.True(Marker(w).ActiveSelf);
-        Assert.True(w.DriveTo(w.Pad(Upgrade.MORE_BRICKS).Obj.Position, 0.8f, 60 * 30, () => !pad.IsActive), "driving onto the pad completes its zone");
+        Assert.True(w.DriveTo(w.Pad(Upgrade.MORE_BRICKS).Owner.Position, 0.8f, 60 * 30, () => !pad.IsActive), "driving onto the pad completes its zone");
         w.Step(2);
         Assert.False(Marker(w).ActiveSelf, "no zone left: the marker is gone");
         Assert.Empty(w.Logs.Errors);
     }
 
     private static Vector2 MarkerPixels(UI_ObjectiveIcon icon) =>
-        icon.Obj.GetComponent<Brickyard.Engine.UI.UiRect>()!.AnchoredPosition * Brickyard.Engine.UI.UiLayout.CanvasOf(icon.Obj)!.ScaleFactor;
+        icon.Owner.GetComponent<Brickyard.Engine.UI.UiRect>()!.AnchoredPosition * Brickyard.Engine.UI.UiLayout.CanvasOf(icon.Owner)!.ScaleFactor;
 
     [Fact]
     public void TheDeliveryNoticeShowsWhileBricksAreOnTheWayAndGoesWithTheSite()
@@ -123,8 +123,8 @@ public class SiteGuideTests
         w.Canvas.OnClickHouseCard(0);
         w.Step();
         var site = w.Hub.CurrentConstructionSite!;
-        var hint = site.Obj.SelfAndDescendants().First(o => o.Name == "MovementHint");
-        var arrow = site.Obj.SelfAndDescendants().First(o => o.Name == "TutorialArrow").GetComponent<Arrow>()!;
+        var hint = site.Owner.SelfAndDescendants().First(o => o.Name == "MovementHint");
+        var arrow = site.Owner.SelfAndDescendants().First(o => o.Name == "TutorialArrow").GetComponent<Arrow>()!;
         var afterIntro = Assert.Single(site.EnableAfterIntro);
         Assert.True(afterIntro.IsInitialized);
         while (IntroRunning(w))
@@ -141,7 +141,7 @@ public class SiteGuideTests
         Assert.True(arrow.playerArrowVisuals!.ActiveSelf, "the arrow shows once the tutorial starts");
         Assert.True(hint.GetComponent<MovementTutorialAnimation>()!.IsLooping, "the hint's finger swings");
         w.RunUntil(() => !arrow.isMoving, 60 * 4, "the arrow settled");
-        Assert.True(arrow.Obj.IsChildOf(w.Forklift.Obj), "the arrow rides on the forklift");
+        Assert.True(arrow.Owner.IsChildOf(w.Forklift.Owner), "the arrow rides on the forklift");
     }
 
     [Fact]
@@ -149,13 +149,13 @@ public class SiteGuideTests
     {
         using var w = new ForkliftWorld(guides: true).Start();
         w.StartHouse(0);
-        Assert.NotNull(w.Hub.CurrentConstructionSite!.Obj.GetComponentsInChildren<Intro>(includeInactive: true).SingleOrDefault());
+        Assert.NotNull(w.Hub.CurrentConstructionSite!.Owner.GetComponentsInChildren<Intro>(includeInactive: true).SingleOrDefault());
         w.Hub.OnExitConstructionSite();
         w.Hub.totalHousesBuilt = 1;
         w.Step();
         w.StartHouse(1);
         var site = w.Hub.CurrentConstructionSite!;
-        Assert.Empty(site.Obj.GetComponentsInChildren<Intro>(includeInactive: true));
+        Assert.Empty(site.Owner.GetComponentsInChildren<Intro>(includeInactive: true));
         Assert.Equal(new[] { SiteGuides.PILE_ZONE, SiteGuides.HOUSE_ZONE }, site.TutorialObjectiveTriggers.Select(z => z.Name));
     }
 }

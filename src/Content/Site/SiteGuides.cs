@@ -43,7 +43,9 @@ public static class SiteGuides
     private static void AddObjectives(ConstructionSite site, SiteLayout layout, bool toThePad)
     {
         var root = site.Owner;
-        var pile = Zone(root, PILE_ZONE, layout.Pile + new Vector3(-1.5f, 0f, -1.5f), new Vector3(11f, 4f, 10f), 1.5f);
+        var (pileCentre, pileSize) = PileArea(site, layout);
+        var pile = Zone(root, PILE_ZONE, pileCentre, pileSize, 1.5f);
+        pile.m_objectiveLocation!.Position = layout.Pile + new Vector3(0f, 1.5f, 0f);
         pile.m_enableOnStart = true;
         var house = Zone(root, HOUSE_ZONE, layout.House, new Vector3(10f, 4f, 10f), 4f);
         pile.onObjectiveComplete.Bind(house, (z, _) => z.Activate());
@@ -56,6 +58,56 @@ public static class SiteGuides
         pad.Owner.SetParent(bricksPad.Owner, keepWorldPose: false);
         house.onObjectiveComplete.Bind(pad, (z, _) => z.Activate());
         site.m_tutorialObjectiveTriggers.Add(pad);
+    }
+
+    /// <summary>Where the forklift's colliders reach at its start (site space, from its position): its body and the forks' reach ahead (-z).</summary>
+    private static readonly Vector2 footprintMin = new(-2.3f, -6f);
+    private static readonly Vector2 footprintMax = new(2.3f, 3f);
+
+    /// <summary>
+    /// The pile's zone: the dirt patch where the truck's heap lands, with the first bricks of the site, cut back on
+    /// one side when the forklift's start lies in it (a zone it stands in from the start would complete at once).
+    /// The cut keeps the first bricks inside, so the forklift enters the zone to fetch them.
+    /// </summary>
+    public static (Vector3 centre, Vector3 size) PileArea(ConstructionSite site, SiteLayout layout)
+    {
+        var min = new Vector2(layout.Pile.X - 6f, layout.Pile.Z - 5f);
+        var max = new Vector2(layout.Pile.X + 6f, layout.Pile.Z + 5f);
+        var (blockMin, blockMax) = StartingBlock(site);
+        min = Vector2.Min(min, blockMin);
+        max = Vector2.Max(max, blockMax);
+
+        var start = new Vector2(layout.ForkliftStart.X, layout.ForkliftStart.Z);
+        var near = start + footprintMin;
+        var far = start + footprintMax;
+        if (near.X < max.X && far.X > min.X && near.Y < max.Y && far.Y > min.Y)
+        {
+            var cuts = new (Vector2 min, Vector2 max)[]
+            {
+                (min with { X = far.X }, max),
+                (min, max with { X = near.X }),
+                (min with { Y = far.Y }, max),
+                (min, max with { Y = near.Y }),
+            };
+            bool KeepsBlock((Vector2 min, Vector2 max) c) =>
+                c.min.X <= blockMin.X && c.min.Y <= blockMin.Y && c.max.X >= blockMax.X && c.max.Y >= blockMax.Y;
+            float Area((Vector2 min, Vector2 max) c) => Math.Max(0f, c.max.X - c.min.X) * Math.Max(0f, c.max.Y - c.min.Y);
+            (min, max) = cuts.OrderByDescending(KeepsBlock).ThenByDescending(Area).First();
+        }
+        var centre = (min + max) / 2f;
+        var size = max - min;
+        return (new Vector3(centre.X, 0f, centre.Y), new Vector3(size.X, 4f, size.Y));
+    }
+
+    /// <summary>The ground the site's starting block of bricks covers, a brick's length around it.</summary>
+    private static (Vector2 min, Vector2 max) StartingBlock(ConstructionSite site)
+    {
+        var spawner = site.Owner.GetComponentsInChildren<BrickSpawner>(includeInactive: true).FirstOrDefault();
+        if (spawner == null) return (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        var p = spawner.Owner.LocalPosition;
+        var corner = new Vector2(p.X, p.Z);
+        var extent = new Vector2(spawner.m_brickSize.X * Math.Max(0, spawner.m_brickRows - 1), spawner.m_brickSize.Z * Math.Max(0, spawner.m_brickColumns - 1));
+        return (corner - new Vector2(1f), corner + extent + new Vector2(1f));
     }
 
     private static TutorialObjectiveTrigger Zone(SceneObject parent, string name, Vector3 at, Vector3 size, float markerHeight)
@@ -107,7 +159,7 @@ public static class SiteGuides
         var anchor = Shapes.Obj("ArrowAnchor", player.Owner, new Vector3(0f, 5.2f, 0f));
         var landing = anchor.AddComponent<ArrowLocation>(l => l.Arrow = arrow.Owner);
 
-        var pile = Location(site.m_brickPileSpawnPoint, "ArrowToPile", new Vector3(-1.5f, 0f, -1.5f), arrow);
+        var pile = Location(site.m_brickPileSpawnPoint, "ArrowToPile", new Vector3(-2f, 0f, -3f), arrow);
         var house = Location(site.m_houseBuilder.Owner, "ArrowToHouse", Vector3.Zero, arrow);
         var pad = Location(bricksPad.Owner, "ArrowToPad", Vector3.Zero, arrow);
 

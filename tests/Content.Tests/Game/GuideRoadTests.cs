@@ -30,14 +30,17 @@ public class GuideRoadTests
         Assert.True(Zone(g, SiteGuides.PILE_ZONE).IsActive);
 
         g.DriveOneLoad();
-        Assert.True(hint.IsDestroyed || hint.GetComponent<MovementTutorialAnimation>()!.HasEnded, "driving sent the hint away");
         Assert.True(intro.arrowIndex >= 2, $"the arrow moved on past the house, at {intro.arrowIndex}");
         Assert.False(Zone(g, SiteGuides.HOUSE_ZONE).IsActive);
         Assert.True(Zone(g, SiteGuides.PAD_ZONE).IsActive, "the marker now leads to the bricks pad");
         Assert.True(marker.ActiveSelf);
 
+        // Back out from the house, then across the yard to the pads.
         var pad = g.Hub.Upgrades!.GetUpgrade(Upgrade.MORE_BRICKS)!;
+        var clear = g.Forklift.Owner.Position with { Z = pad.Owner.Position.Z };
+        Assert.True(g.DriveTo(() => clear, 1f, 60 * 10), $"the forklift backed out from the house. {g.Situation()}");
         Assert.True(g.DriveTo(() => pad.Owner.Position, 0.4f, 60 * 30), $"the forklift on the bricks pad. {g.Situation()}");
+        Assert.True(hint.IsDestroyed, "a second of driving in all sent the hint away");
         g.RunUntil(() => pad.upgradeStep == 1, 60 * 15, "the bricks pad bought");
         Assert.Equal(3, intro.arrowIndex);
         g.RunUntil(() => !marker.ActiveSelf, 30, "the marker gone with the last zone");

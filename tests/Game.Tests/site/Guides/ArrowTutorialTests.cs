@@ -32,6 +32,7 @@ public class ArrowTutorialTests
         Assert.Equal(2, intro.arrowIndex);
 
         var pad = w.Pad(Upgrade.MORE_BRICKS);
+        Assert.True(w.DriveTo(w.Forklift.Owner.Position with { Z = pad.Owner.Position.Z }, 1f, 60 * 10), "the forklift backed out from the house");
         Assert.True(w.DriveTo(pad.Owner.Position, 0.4f, 60 * 30), "the forklift on the bricks pad");
         w.RunUntil(() => intro.arrowIndex == 3, 60 * 15, "the bricks pad bought and the arrow back to the pile");
         Assert.Equal(1, pad.upgradeStep);

@@ -82,7 +82,10 @@ public class SiteGuideTests
         w.Step(2);
         Assert.True(pad.IsActive, "the house zone leads on to the pad");
         Assert.True(Marker(w).ActiveSelf);
-        Assert.True(w.DriveTo(w.Pad(Upgrade.MORE_BRICKS).Owner.Position, 0.8f, 60 * 30, () => !pad.IsActive), "driving onto the pad completes its zone");
+        // Back out from the house first, then across the yard to the pads.
+        var bricksPad = w.Pad(Upgrade.MORE_BRICKS).Owner.Position;
+        Assert.True(w.DriveTo(w.Forklift.Owner.Position with { Z = bricksPad.Z }, 1f, 60 * 10), "the forklift backed out from the house");
+        Assert.True(w.DriveTo(bricksPad, 0.8f, 60 * 30, () => !pad.IsActive), "driving onto the pad completes its zone");
         w.Step(2);
         Assert.False(Marker(w).ActiveSelf, "no zone left: the marker is gone");
         Assert.Empty(w.Logs.Errors);
@@ -142,6 +145,25 @@ public class SiteGuideTests
         Assert.True(hint.GetComponent<MovementTutorialAnimation>()!.IsLooping, "the hint's finger swings");
         w.RunUntil(() => !arrow.isMoving, 60 * 4, "the arrow settled");
         Assert.True(arrow.Owner.IsChildOf(w.Forklift.Owner), "the arrow rides on the forklift");
+    }
+
+    /// <summary>Every yard: the forklift starts outside the pile's zone and enters it to fetch its first bricks.</summary>
+    [Theory]
+    [InlineData(0, "TutorialYard")]
+    [InlineData(1, "TutorialCorner")]
+    [InlineData(7, "Hillside")]
+    [InlineData(8, "Quarry")]
+    public void TheForkliftEntersThePilesZoneToFetchItsFirstBricks(int housesBuilt, string yard)
+    {
+        using var w = new ForkliftWorld(guides: true).Start();
+        w.Hub.totalHousesBuilt = housesBuilt;
+        w.StartHouse(housesBuilt % 7);
+        Assert.Equal("Site_" + yard, w.Hub.CurrentConstructionSite!.Name);
+        var pile = Zone(w, SiteGuides.PILE_ZONE);
+        w.StepSeconds(1f);
+        Assert.True(pile.IsActive, "the forklift does not start in the pile's zone");
+        Assert.True(w.DriveTo(w.PileCentre, 0.5f, 60 * 30, () => w.Forklift.brickPickupIndex >= 5), "five bricks loaded");
+        Assert.False(pile.IsActive, "loading bricks took the forklift into the pile's zone");
     }
 
     [Fact]

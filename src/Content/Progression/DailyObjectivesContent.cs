@@ -17,7 +17,7 @@ public static class DailyObjectivesContent
     public const int HUD_SORT_ORDER = 11;
     public const int MENU_SORT_ORDER = 26;
 
-    public static readonly Vector2 ButtonPosition = new(20, -680);
+    public static readonly Vector2 ButtonPosition = new(20, -710);
     public static readonly Vector2 ButtonSize = new(170, 170);
 
     public static DailyObjectiveController Build(GameSceneContext ctx)

@@ -102,4 +102,22 @@ public class ResearchAndDailyRoadTests
         Assert.Equal(2, Daily(g).ObjectivesComplete);
         Assert.Empty(g.Logs.Errors);
     }
+
+    /// <summary>A restart in the middle of a house built after the story: the story stays over, so the lab and the daily tasks stay.</summary>
+    [Fact]
+    public void ARestartMidHouseAfterTheStoryKeepsTheLabAndTheDailyTasks()
+    {
+        using var g = GameSession.Boot(GameSession.PreparedSave(save =>
+        {
+            save.SetValue(GameController.TOTAL_HOUSES_BUILT, 9);
+            save.SetObject(VillageControl.BUILD_SPOT_DATA, new VillageControl.BuildSpotData());
+            save.SetValue(GameController.HOUSE_INDEX, 2);
+            save.SetValue(GameController.BRICKS_IN_HOUSE, 10);
+        }));
+        g.WaitForHouse(2, 10f);
+        Assert.True(g.Story.isStoryIntroComplete);
+        Assert.True(LabButton.Owner.ActiveInHierarchy);
+        Assert.True(DailyButton(g).Owner.ActiveInHierarchy);
+        Assert.Empty(g.Logs.Errors);
+    }
 }

@@ -73,8 +73,9 @@ public sealed partial class StoryIntroControl : Component, IStoryIntro
         int completed = GetCompletedStoryStepCount();
         // The story starts a house only after showing every step of that house, so with an unfinished house saved
         // those steps count too: a restart mid-house then gets the flags the unbroken run had while building it.
+        // A story already over stays over: a house after it is no story house.
         if (SavedUnfinishedHouse && SavedHousesBuilt > 0)
-            completed = Math.Min(m_totalStorySteps - 1, m_storySteps.Count(s => s.requiredHouse <= SavedHousesBuilt));
+            completed = Math.Max(completed, Math.Min(m_totalStorySteps - 1, m_storySteps.Count(s => s.requiredHouse <= SavedHousesBuilt)));
         allowOpeningBlueprintInventory = true;
         xpEarningUnlocked = true;
         // Steps chain by counting the steps shown since launch; after a restart, count the ones an unbroken run

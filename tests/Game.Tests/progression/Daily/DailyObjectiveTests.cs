@@ -264,6 +264,19 @@ public class DailyObjectiveTests
         Assert.Empty(w.Logs.Errors);
     }
 
+    /// <summary>The device clock was set back after the last draw: the next one is still at most a day away.</summary>
+    [Fact]
+    public void ASavedResetTimeMoreThanADayAheadIsHeldToADay()
+    {
+        using var w = WithFive();
+        var drawn = SlotsText(w);
+        w.Clock.Advance(TimeSpan.FromDays(-3));
+        w.Restart();
+        Assert.Equal(0, w.Draws);
+        Assert.Equal(drawn, SlotsText(w));
+        Assert.Equal(TimeSpan.FromDays(1), w.Controller.ResetTime);
+    }
+
     [Theory]
     [InlineData(8, false)]
     [InlineData(9, true)]

@@ -13,7 +13,8 @@ namespace Brickyard.Content.Foundation;
 /// </summary>
 public static class SettingsWindow
 {
-    public const int SORT_ORDER = 60;
+    /// <summary>Above the screen wipe: a wipe caught by the pause holds still under the window, never over it.</summary>
+    public const int SORT_ORDER = 150;
     public const string GEAR = "\u2699";
 
     private static readonly Color cardColour = Color.FromHex("#FFF7E6");
@@ -40,9 +41,9 @@ public static class SettingsWindow
         var ribbon = Panel(card, "Ribbon", new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(700, 140), blue, "ribbon");
         Label(ribbon, "Title", "SETTINGS", 76, Color.White, bold: true);
 
-        var (soundSlider, soundIcon) = SliderRow(card, "Sound", "Sound", 330);
-        var (musicSlider, musicIcon) = SliderRow(card, "Music", "Music", 130);
-        var hapticSwitch = SwitchRow(card, -70);
+        var (soundSlider, soundIcon) = SliderRow(card, "Sound", "Sound", 300);
+        var (musicSlider, musicIcon) = SliderRow(card, "Music", "Music", 110);
+        var hapticSwitch = SwitchRow(card, -80);
 
         var copy = Button(card, "CopySave", "Copy save", new Vector2(0, -290), new Vector2(520, 120), blue);
         var copied = UiFactory.Rect(card, "Copied", UiFactory.Center, new Vector2(0, -380), new Vector2(700, 60));

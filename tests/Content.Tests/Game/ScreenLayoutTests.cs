@@ -118,4 +118,44 @@ public class ScreenLayoutTests
         g.WaitUntilSettled(research.m_collectBlueprintCard!.collectButton!, "the collect button");
         AssertReadable(g, collect.Owner, "the research's collect view");
     }
+
+    [Theory]
+    [InlineData(400, 900)]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    public void TheSettingsWindowShowsItsPartsApartAndItsGearSitsClearOfTheHud(int width, int height)
+    {
+        using var g = GameSession.Boot();
+        g.Input.ScreenSize = new System.Numerics.Vector2(width, height);
+        g.WaitForHouse(0, 30f);
+        var gear = g.Hub.CanvasStuff!.Owner.GetComponentsInChildren<UiButton>().Single(b => b.Owner.Name == "SettingsButton");
+        AssertClearOfTheHud(g, gear.Owner, $"the settings button on the site at {width}x{height}");
+
+        g.Press(gear, "the settings button");
+        var window = g.Hub.settingsPopup!.Owner;
+        g.RunUntil(() => UiLayout.EffectiveAlpha(window.GetComponent<UiGroup>()!) > 0.99f, 60 * 2, "the settings window");
+        AssertReadable(g, window, $"the settings window at {width}x{height}");
+        g.Press(window.GetComponentsInChildren<UiButton>().Single(b => b.Owner.Name == "Close"), "the close button");
+        g.RunUntil(() => !window.ActiveInHierarchy, 60 * 2, "the settings window closed");
+
+        g.ReportBricksUntilHouseComplete();
+        g.LeaveSiteThroughFinishedWindow();
+        g.RunUntil(() => g.Village.isInVillage, 60 * 3, "the village view");
+        g.StepSeconds(1.5f);
+        AssertClearOfTheHud(g, gear.Owner, $"the settings button in the village at {width}x{height}");
+    }
+
+    /// <summary>No other button or text of any screen canvas is drawn where the element is.</summary>
+    private static void AssertClearOfTheHud(GameSession g, SceneObject element, string what)
+    {
+        var own = element.GetComponent<UiRect>()!.ScreenRect;
+        var screen = new RectF(0, 0, g.Input.ScreenSize.X, g.Input.ScreenSize.Y);
+        Assert.True(own.X >= 0 && own.Y >= 0 && own.XMax <= screen.XMax && own.YMax <= screen.YMax, $"{what}: off the screen ({own})");
+        foreach (var canvas in g.World.FindComponents<UiCanvas>().Where(c => c.Mode == CanvasMode.Screen && c.Owner.ActiveInHierarchy))
+            foreach (var (name, rect, obj) in Parts(g.World, canvas.Owner))
+            {
+                if (obj == element || obj.IsChildOf(element)) continue;
+                Assert.False(Overlap(own, rect), $"{what}: '{name}' ({rect}) is drawn over it ({own})");
+            }
+    }
 }

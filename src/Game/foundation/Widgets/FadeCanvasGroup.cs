@@ -4,7 +4,10 @@ using Brickyard.Platform.Tweening;
 
 namespace Brickyard.Game;
 
-/// <summary>Fades the group on its own object in or out; the scene's bindings call it.</summary>
+/// <summary>
+/// Fades the group on its own object in or out; the scene's bindings call it. The fades run on real time, so a
+/// notice in a window that pauses the game still comes and goes.
+/// </summary>
 public sealed class FadeCanvasGroup : Component
 {
     public float fadeInTime = 1f;
@@ -16,11 +19,11 @@ public sealed class FadeCanvasGroup : Component
 
     public void FadeIn()
     {
-        if (group != null) Tweens.Fade(group, 1f, fadeInTime);
+        if (group != null) Tweens.Fade(group, 1f, fadeInTime).IgnoringTimeScale();
     }
 
     public void FadeOut()
     {
-        if (group != null) Tweens.Fade(group, 0f, fadeOutTime);
+        if (group != null) Tweens.Fade(group, 0f, fadeOutTime).IgnoringTimeScale();
     }
 }

@@ -79,7 +79,7 @@ public sealed class WidgetTests
     }
 
     [Fact]
-    public void AFadingGroupTakesOneSecondEachWay()
+    public void AFadingGroupTakesOneSecondEachWayEvenWhileTheGameIsPaused()
     {
         var (w, canvas) = Screen();
         using var _ = w;
@@ -87,6 +87,7 @@ public sealed class WidgetTests
         var group = UiFactory.Group(obj, alpha: 0f);
         var fade = obj.AddComponent<FadeCanvasGroup>();
         w.Step();
+        w.World.Time.TimeScale = 0f;
         fade.FadeIn();
         w.StepSeconds(0.5f);
         Assert.InRange(group.Alpha, 0.2f, 0.9f);

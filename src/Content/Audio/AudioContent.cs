@@ -66,7 +66,7 @@ public static class AudioContent
         return mixer;
     }
 
-    /// <summary>The clips of everything that makes a sound of its own; a clip a builder already chose stays.</summary>
+    /// <summary>The game's own clips for everything built before that makes a sound (in place of a builder's stand-in clip).</summary>
     private static void GiveClips(GameSceneContext ctx, SoundBank bank, SoundMixerGroup sounds)
     {
         foreach (var popup in ctx.FindAll<Popup>())
@@ -83,6 +83,8 @@ public static class AudioContent
             blueprints.buildBlueprintSound = bank.Build;
             blueprints.sellBlueprintSound = bank.Sell;
         }
+
+        foreach (var research in ctx.FindAll<BlueprintResearch>()) research.m_researchStartSFX = bank.ResearchStart;
 
         var village = ctx.Find<VillageControl>();
         if (village != null)

@@ -46,13 +46,9 @@ public static class SoundDesigns
         "B5:1 D6:1 G6:2",
         drums: "xhshxhsh", bass: "rrorrror", loop: true, lead: Square, leadDecay: 0.2f);
 
-    /// <summary>The village intro comic: a gentle music-box tune that plays once and rings out.</summary>
-    public static Tune IntroComicMusic() => new(84f,
-        new[] { "F", "C", "Am", "G", "F", "C", "G", "C" },
-        "A5:1 C6:1 A5:1 F5:1 " +
-        "G5:1 E5:1 G5:1 C6:1 " +
-        "C6:1 B5:1 A5:1 E5:1 " +
-        "D5:1 G5:1 B5:2 " +
+    /// <summary>The village intro comic: a short music-box tune over its frames that plays once and rings out.</summary>
+    public static Tune IntroComicMusic() => new(96f,
+        new[] { "F", "C", "G", "C" },
         "A5:1 C6:1 F6:1 E6:1 " +
         "D6:1 C6:1 G5:1 E5:1 " +
         "F5:1 D5:1 G5:1 B5:1 " +

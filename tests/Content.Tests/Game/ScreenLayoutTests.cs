@@ -140,7 +140,7 @@ public class ScreenLayoutTests
 
         g.ReportBricksUntilHouseComplete();
         g.LeaveSiteThroughFinishedWindow();
-        g.RunUntil(() => g.Village.isInVillage, 60 * 3, "the village view");
+        g.RunUntil(() => g.Village.isInVillage, 60 * 15, "the village view");
         g.StepSeconds(1.5f);
         AssertClearOfTheHud(g, gear.Owner, $"the settings button in the village at {width}x{height}");
     }

@@ -31,7 +31,7 @@ public class SoundAndSettingsTests
         Assert.Empty(g.Logs.Errors);
     }
 
-    /// <summary>The village intro comic has its own music, once through; closing it brings the site's music back.</summary>
+    /// <summary>The village intro comic has its own music, once through; at the comic's end the site's music comes back.</summary>
     [Fact]
     public void TheIntroComicPlaysItsOwnMusicAndTheBackgroundComesBackAfterIt()
     {
@@ -43,7 +43,8 @@ public class SoundAndSettingsTests
         Assert.Same(audio.introAnimationClip, audio.musicAudioSource!.Clip);
         Assert.False(audio.musicAudioSource.Loop);
         g.StepSeconds(2f);
-        g.Press(canvas.introAnimation!.GetComponentsInChildren<UiButton>().First(), "the comic's continue button");
+        Assert.Same(audio.introAnimationClip, audio.musicAudioSource.Clip);
+        g.RunUntil(() => !canvas.introAnimation!.ActiveInHierarchy, 60 * 10, "the comic's end");
         Assert.Same(audio.bgMusics[0], audio.musicAudioSource.Clip);
         Assert.True(audio.musicAudioSource.IsPlaying);
         Assert.True(audio.musicAudioSource.Loop);

@@ -120,6 +120,9 @@ public static class CanvasContent
             m.canvasGroup = group;
         });
         if (village != null) village.villageMoneyUI = ui;
+        // The coins of collected rent fly into the counter's coin.
+        var emitter = village?.m_collectRentEffect?.m_particles;
+        if (emitter != null) emitter.Attractor = icon.AddComponent<Brickyard.Platform.UiParticles.UiParticleAttractor>(a => a.ArriveDistance = 30f);
     }
 
     private static void BuildSwitchButton(SceneObject root, VillageControl? village, CanvasStuff canvas)

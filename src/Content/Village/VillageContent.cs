@@ -13,7 +13,8 @@ namespace Brickyard.Content.Village;
 
 /// <summary>
 /// The village: twelve plots along a lane (five open at the start, the rest for sale later), a house model of
-/// every type on each plot, the money wallet with the house statistics, the village camera and its interface.
+/// every type on each plot, the money wallet with the house statistics, the land prices, the village camera and
+/// its interface.
 /// </summary>
 public static class VillageContent
 {
@@ -22,10 +23,10 @@ public static class VillageContent
 
     public const int PLOT_COUNT = 12;
     /// <summary>
-    /// Plots open in a fresh village, which is also the houses that complete it. The story alone places eight
-    /// houses, and land for sale does not exist yet, so every plot is open from the start.
+    /// Plots open in a fresh village: as many as the houses that complete it. The story's houses fit on them;
+    /// more plots are bought, or come with a reset.
     /// </summary>
-    public const int OPEN_PLOTS = 12;
+    public const int OPEN_PLOTS = 5;
     public const float LANE_HALF_WIDTH = 11f;
     public const float ROW_SPACING = 17f;
     public const float NEIGHBOUR_DISTANCE = 23f;
@@ -41,6 +42,7 @@ public static class VillageContent
     public static void Build(GameSceneContext ctx)
     {
         var stats = HouseStatsTable.Load();
+        var land = LandTable.Load();
         BuildWallet(ctx, stats, out var wallet);
 
         var root = ctx.Create("Village");
@@ -55,18 +57,22 @@ public static class VillageContent
         var models = VillageHouseModels.BuildAll();
         var container = Obj("BuildSpots", root, Vector3.Zero);
         var spots = new List<VillageBuildSpot>();
-        for (int i = 0; i < PLOT_COUNT; i++) spots.Add(BuildPlot(root, container, i, models));
+        for (int i = 0; i < PLOT_COUNT; i++) spots.Add(BuildPlot(container, i, models));
 
         // The money counter, the energy display and the view switch button sit on the in-game canvas.
-        var hud = BuildHud(ctx, wallet, out var collectButton, out var buildButton);
+        var hud = VillageHud.BuildCanvas(ctx, out var collectButton, out var buildButton);
+        var progress = VillageHud.BuildProgress(hud, out var resetButton, out var notification);
+        var buyLand = VillageHud.BuildBuyLandButton(hud);
+        var bursts = VillageHud.BuildRentBursts(hud);
         BuildSign(root, out var nameText, out var popText);
         var sceneCanvasObj = ctx.Create("VillageRentIcons");
         var sceneCanvas = sceneCanvasObj.AddComponent<UiCanvas>(c => c.SortOrder = 1);
-        wallet.rentCooldownTemplateUI = BuildRentIconTemplate();
-        wallet.rentAnimationTemplate = BuildRentNumberTemplate();
+        wallet.rentCooldownTemplateUI = VillageHud.BuildRentIconTemplate();
+        wallet.rentAnimationTemplate = VillageHud.BuildRentNumberTemplate();
         wallet.villageCanvas = hud;
 
         var cannotBuild = CannotBuildPopup.Build(ctx);
+        var complete = VillageCompletePopup.Build(ctx, out var nextVillage, out var completePopulation, out var completeName);
 
         var village = root.AddComponent<VillageControl>(v =>
         {
@@ -81,16 +87,31 @@ public static class VillageContent
             v.villageNameText = nameText;
             v.populationText = popText;
             v.constructionSiteHideDelay = 1f;
-            v.m_buildingsRequiredForReset = OPEN_PLOTS;
             v.buildingAppearPoof = BuildPuff("AppearPuff", new Color(1f, 1f, 1f, 0.8f));
             v.buildingDropPoof = BuildPuff("DropPuff", new Color(0.85f, 0.78f, 0.65f, 0.9f));
+
+            v.m_buySpotButton = buyLand;
+            v.m_buySpotPrices = land.prices.ToArray();
+            v.m_defaultBuySpotPriceIncrease = land.priceIncrease;
+            v.m_revealBuySpotRequirement = land.revealRequirement;
+            v.m_dropHouseEffect = progress;
+            v.m_collectRentEffect = bursts;
+            v.collectRentEffect = bursts;
+            v.villageFinishedPopup = complete;
+            v.m_openVillageResetButton = resetButton;
+            v.m_villageCompleteNotif = notification;
+            v.m_nextVillageButton = nextVillage;
+            v.m_popupPopulationText = completePopulation;
+            v.m_popupVillageNameText = completeName;
+
         });
         spots[1].isTutorialSpot = true;
+        village.houseInfoWindow = HouseInfoWindowContent.Build(hud, village);
+        resetButton.Clicked.Bind(village, v => v.ShowVillageCompletePopup(), "VillageControl.ShowVillageCompletePopup");
 
         var camera = BuildCamera(ctx);
         var hub = ctx.Find<GameController>();
         if (hub != null) hub.villageCamera = camera;
-        _ = village;
     }
 
     private static void BuildWallet(GameSceneContext ctx, HouseStatsTable stats, out RentControl wallet)
@@ -124,7 +145,7 @@ public static class VillageContent
         Shape("Pond", scenery, new Vector3(0f, 0.02f, -ROW_SPACING * 6.2f), ShapeKind.Cylinder, new Vector3(14f, 0.05f, 9f), new Color(0.35f, 0.60f, 0.85f), SurfaceKind.Shiny);
     }
 
-    private static VillageBuildSpot BuildPlot(SceneObject root, SceneObject container, int index, SceneObject[] models)
+    private static VillageBuildSpot BuildPlot(SceneObject container, int index, SceneObject[] models)
     {
         var plot = Obj("Plot" + index, container, PlotPosition(index));
         plot.Layer = PhysicsLayers.CLICKABLE;
@@ -135,21 +156,23 @@ public static class VillageContent
         });
         plot.SetActive(index < OPEN_PLOTS);
 
+        // The soil turns and lifts with the house (it is square, so a turn does not show on it), and it goes
+        // with the plot when a reset takes the plot out of use.
         var houseContainer = Obj("HouseContainer", plot, Vector3.Zero);
-        // Everything but the house sits in one holder: the plot moves it out to the village when it wakes, and
-        // showing the village switches the holder on without switching on every marker inside it.
+        Box("Soil", houseContainer, new Vector3(0f, 0.03f, 0f), new Vector3(14.4f, 0.06f, 14.4f), plotSoil);
+        // Everything else sits in one holder: the plot moves it out to the village when it wakes, and showing
+        // the village switches the holder on without switching on every marker inside it.
         var parts = Obj("PlotParts" + index, plot, Vector3.Zero);
-        Box("Soil", parts, new Vector3(0f, 0.03f, 0f), new Vector3(15f, 0.06f, 13f), plotSoil);
         var square = Box("Square", parts, new Vector3(0f, 0.07f, 0f), new Vector3(12f, 0.02f, 10f), new Color(0.80f, 0.74f, 0.60f));
         var squareHi = Box("SquareHighlighted", parts, new Vector3(0f, 0.07f, 0f), new Vector3(12.5f, 0.03f, 10.5f), highlight);
         squareHi.SetActive(false);
         var plus = Cross("Plus", parts, new Color(1f, 1f, 1f));
         var plusHi = Cross("PlusHighlighted", parts, highlight);
         plusHi.SetActive(false);
-        var houseHi = Box("HouseHighlight", parts, new Vector3(0f, 0.08f, 0f), new Vector3(15.5f, 0.02f, 13.5f), highlight);
+        var houseHi = Box("HouseHighlight", parts, new Vector3(0f, 0.08f, 0f), new Vector3(15.5f, 0.02f, 15.5f), highlight);
         houseHi.SetActive(false);
-        var lockMark = Box("Lock", parts, new Vector3(0f, 1f, 0f), new Vector3(1.6f, 2f, 0.6f), new Color(0.55f, 0.55f, 0.6f), SurfaceKind.Metal);
-        lockMark.SetActive(false);
+        var lockMark = VillageLandLook.Padlock(parts, out var price);
+        var fireworks = VillageLandLook.Fireworks(parts);
         var construction = Obj("ConstructionMarker", parts, Vector3.Zero);
         Shape("Cone", construction, new Vector3(-3f, 0.6f, 3f), ShapeKind.Cone, new Vector3(0.8f, 1.2f, 0f), new Color(1f, 0.5f, 0.1f));
         Shape("Cone2", construction, new Vector3(3f, 0.6f, 3f), ShapeKind.Cone, new Vector3(0.8f, 1.2f, 0f), new Color(1f, 0.5f, 0.1f));
@@ -167,6 +190,7 @@ public static class VillageContent
             s.rentNumberPosition = numberPoint;
             s.decorationContainer = decorations;
             s.m_adjacentHouseThreshold = NEIGHBOUR_DISTANCE;
+            s.m_buySlotParticles = fireworks;
             s.buildTemplates = models.Select((m, t) => new VillageBuildingTemplate
             {
                 templateObject = m,
@@ -183,6 +207,7 @@ public static class VillageContent
             v.m_squareHighlighted = squareHi;
             v.houseHighlight = houseHi;
             v.m_lockImage = lockMark;
+            v.m_unlockPriceText = price;
         });
         return spot;
     }
@@ -244,76 +269,10 @@ public static class VillageContent
     {
         var obj = ctx.Create("VillageCamera");
         // High enough to see all six rows of plots on a portrait screen.
-        obj.LocalPosition = Origin + new Vector3(0f, 105f, 40f);
-        obj.LookAt(Origin + new Vector3(0f, 0f, -40f));
+        obj.LocalPosition = Origin + new Vector3(0f, 80f, 50f);
+        obj.LookAt(Origin + new Vector3(0f, 0f, -12f));
         var camera = obj.AddComponent<VirtualCamera>();
         camera.Priority = VillageControl.HIDDEN_PRIORITY;
         return camera;
-    }
-
-    // ---------------------------------------------------------------- interface
-
-    private static UiCanvas BuildHud(GameSceneContext ctx, RentControl wallet, out VillageCollectRentButton collect, out UiButton build)
-    {
-        var canvasObj = ctx.Create("VillageCanvas");
-        var canvas = canvasObj.AddComponent<UiCanvas>(c => c.SortOrder = 5);
-
-        var collectObj = VillageUi.Element("CollectAllRent", canvasObj, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(400f, 120f));
-        var collectFace = VillageUi.Element("Face", collectObj, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 120f));
-        VillageUi.Image(collectFace, new Color(0.95f, 0.65f, 0.15f));
-        var collectButton = collectFace.AddComponent<UiButton>();
-        var collectText = VillageUi.Text("Label", collectFace, "0", 56f, Color.White);
-        collectFace.SetActive(false);
-        collect = collectObj.AddComponent<VillageCollectRentButton>(c =>
-        {
-            c.buttonContainer = collectFace;
-            c.rentToCollectText = collectText;
-        });
-        var collectRef = collect;
-        collectButton.Clicked.Bind(collectRef, b => b.CollectRent(), "CollectRent");
-
-        var buildHolder = VillageUi.Element("BuildButtonHolder", canvasObj, new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(400f, 130f));
-        build = VillageUi.Button("BuildButton", buildHolder, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 130f),
-            new Color(0.20f, 0.55f, 0.90f), "Build", out _);
-        buildHolder.SetActive(false);
-
-        _ = wallet;
-        return canvas;
-    }
-
-    private static SceneObject BuildRentIconTemplate()
-    {
-        var icon = new SceneObject("RentIcon");
-        icon.AddComponent<UiRect>(r => r.Size = new Vector2(96f, 96f));
-        var ringObj = Shapes.Obj("Ring", icon, Vector3.Zero);
-        ringObj.AddComponent<UiRect>(r => r.Stretch());
-        var ring = VillageUi.Image(ringObj, new Color(0.30f, 0.85f, 0.40f), "ring", catchesPointer: false);
-        ring.FillMethod = FillMethod.Radial;
-        var ready = Shapes.Obj("Ready", icon, Vector3.Zero);
-        ready.AddComponent<UiRect>(r => r.Stretch());
-        VillageUi.Image(ready, new Color(1f, 0.82f, 0.2f), "coin", catchesPointer: false);
-        VillageUi.Text("Sign", ready, "$", 56f, new Color(0.45f, 0.30f, 0.05f));
-        ready.SetActive(false);
-        icon.AddComponent<VillageRentCooldownUI>(u =>
-        {
-            u.rentFillImage = ring;
-            u.rentReadyObject = ready;
-        });
-        return icon;
-    }
-
-    private static SceneObject BuildRentNumberTemplate()
-    {
-        var number = new SceneObject("RentNumber");
-        number.AddComponent<UiRect>(r => r.Size = new Vector2(300f, 90f));
-        var group = number.AddComponent<UiGroup>(g => g.BlocksPointer = false);
-        var text = VillageUi.Text("Amount", number, "0", 60f, new Color(1f, 0.9f, 0.3f));
-        number.AddComponent<CollectRentAnimation>(a =>
-        {
-            a.rentAmount = text;
-            a.canvasGroup = group;
-            a.animationDistance = 140f;
-        });
-        return number;
     }
 }

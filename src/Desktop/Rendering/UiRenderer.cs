@@ -10,7 +10,7 @@ namespace Brickyard.Desktop.Rendering;
 /// <summary>
 /// Draws the screen canvases from the layout's draw list (images, fills, texts, pressed looks), then the
 /// immediate-mode overlay. Sprites are drawn as shapes picked by name, since the game ships no pictures:
-/// names holding "circle", "dot", "knob", "joystick", "particle" or "coin" are discs, "star" a star, "ring" a ring, "arrow" an arrow, others rounded boxes.
+/// names holding "circle", "dot", "knob", "joystick", "particle" or "coin" are discs, "star" a star, "ring" a ring, "arrow" an arrow, "padlock" a padlock, others rounded boxes.
 /// </summary>
 public sealed class UiRenderer : IDisposable
 {
@@ -189,7 +189,7 @@ public sealed class UiRenderer : IDisposable
         DrawShape(shape, rect, color, item, scale);
     }
 
-    private enum SpriteShape { Box, Disc, Ring, Arrow, Star, Plain }
+    private enum SpriteShape { Box, Disc, Ring, Arrow, Star, Padlock, Plain }
 
     private static SpriteShape ShapeOf(string sprite)
     {
@@ -199,6 +199,7 @@ public sealed class UiRenderer : IDisposable
         if (sprite.Contains("circle") || sprite.Contains("dot") || sprite.Contains("knob") ||
             sprite.Contains("joystick") || sprite.Contains("particle") || sprite.Contains("coin")) return SpriteShape.Disc;
         if (sprite.Contains("arrow") || sprite.Contains("pointer")) return SpriteShape.Arrow;
+        if (sprite.Contains("padlock")) return SpriteShape.Padlock;
         return SpriteShape.Box;
     }
 
@@ -219,6 +220,9 @@ public sealed class UiRenderer : IDisposable
                 break;
             case SpriteShape.Star:
                 DrawStar(centre, radius, color);
+                break;
+            case SpriteShape.Padlock:
+                DrawPadlock(rect, color);
                 break;
             case SpriteShape.Arrow:
             {
@@ -243,6 +247,22 @@ public sealed class UiRenderer : IDisposable
                 break;
             }
         }
+    }
+
+    /// <summary>A padlock: a rounded body over the lower part, the shackle's arch above it, a dark keyhole.</summary>
+    private static void DrawPadlock(Rectangle rect, Color color)
+    {
+        float w = rect.Width, h = rect.Height;
+        var body = new Rectangle(rect.X, rect.Y + h * 0.42f, w, h * 0.58f);
+        float outer = w * 0.36f;
+        var arch = new Vector2(rect.X + w / 2, body.Y + 1f);
+        Raylib.DrawRing(arch, outer * 0.62f, outer, 180f, 360f, 24, color);
+        Raylib.DrawRectangleRec(new Rectangle(arch.X - outer, arch.Y - 1f, outer * 0.38f, h * 0.08f), color);
+        Raylib.DrawRectangleRec(new Rectangle(arch.X + outer * 0.62f, arch.Y - 1f, outer * 0.38f, h * 0.08f), color);
+        Raylib.DrawRectangleRounded(body, 0.25f, 8, color);
+        var hole = new Color((byte)(color.R * 0.35f), (byte)(color.G * 0.35f), (byte)(color.B * 0.35f), color.A);
+        Raylib.DrawCircleV(new Vector2(arch.X, body.Y + body.Height * 0.42f), w * 0.1f, hole);
+        Raylib.DrawRectangleRec(new Rectangle(arch.X - w * 0.04f, body.Y + body.Height * 0.42f, w * 0.08f, body.Height * 0.3f), hole);
     }
 
     private static void DrawStar(Vector2 centre, float radius, Color color)

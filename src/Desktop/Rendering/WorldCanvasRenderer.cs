@@ -71,6 +71,9 @@ public sealed unsafe class WorldCanvasRenderer
             }
         }
         Rlgl.SetTexture(0);
+        // The panels are still in the batch: draw them while culling is off and depth is not written, or the
+        // later flush culls the glyphs that face away and cuts letters out of the signs.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }

@@ -36,6 +36,24 @@ public static class BlueprintRoad
         g.WaitUntilSettled(card.Owner, "the inventory's house card");
     }
 
+    /// <summary>Taps the plot for sale, presses the buy-land button that comes up and waits until the plot is the player's.</summary>
+    public static VillageBuildSpot BuyTheLandForSale(GameSession g)
+    {
+        var plot = g.Village.villageBuildSpots.SingleOrDefault(s => s.isForSale)
+            ?? throw new Xunit.Sdk.XunitException($"no land for sale (plots {Plots(g)})");
+        int price = g.Village.currBuySpotPrice;
+        Assert.True(g.Wallet.rentMoney >= price, $"the wallet holds {g.Wallet.rentMoney}, the land costs {price}");
+        int money = g.Wallet.rentMoney;
+        Assert.True(g.TapWorld(plot.Owner.Position), $"the plot for sale {plot.Owner.Name} is on screen");
+        var buy = g.Village.m_buySpotButton ?? throw new Xunit.Sdk.XunitException("the village has no buy-land button");
+        g.RunUntil(() => buy.Owner.ActiveInHierarchy && buy.Owner.LocalScale.X > 0.95f, 60 * 2, "the buy-land button after tapping the plot for sale");
+        var press = buy.m_buttonContainer!.Owner.GetComponent<UiButton>()!;
+        g.Press(press, "the buy-land button");
+        g.RunUntil(() => !plot.isForSale, 60, "the plot bought");
+        Assert.Equal(money - price, g.Wallet.rentMoney);
+        return plot;
+    }
+
     /// <summary>Selects the blueprint's slot, presses the card's build button and waits for its site.</summary>
     public static void BuildFromTheInventory(GameSession g, Blueprint blueprint)
     {

@@ -4,7 +4,7 @@ using Brickyard.Game;
 namespace Brickyard.Content.Tests.Game;
 
 /// <summary>
-/// One unbroken run of the story through seven houses, with the save kept at three moments after each house
+/// One unbroken run of the story through its own houses and the architect's gift, with the save kept at three moments after each house
 /// (the site just left, the house's last words showing, the words over) and what the story allowed once the
 /// words were over. Each restart test starts a new game from one of those saves.
 /// </summary>
@@ -16,7 +16,7 @@ public sealed class UnbrokenStoryRun
     public sealed record Unlocks(bool StoryComplete, bool Experience, bool Placing, bool Inventory, bool CollectAll, bool Research,
         int Blueprints, int Money);
 
-    public const int HOUSES = 7;
+    public const int HOUSES = StoryRoadTests.STORY_HOUSES + 1;
 
     public readonly Dictionary<int, Unlocks> After = new();
     public readonly Dictionary<(int houses, Moment moment), string> Saves = new();
@@ -26,7 +26,7 @@ public sealed class UnbrokenStoryRun
         using var g = GameSession.Boot();
         for (int built = 1; built <= HOUSES; built++)
         {
-            if (built <= 6)
+            if (built <= StoryRoadTests.STORY_HOUSES)
             {
                 g.BuildStoryHouse(built - 1);
             }
@@ -61,8 +61,8 @@ public sealed class UnbrokenStoryRun
             quiet = g.StepShowing == 0 ? quiet + 1 : 0;
             bool settled = built switch
             {
-                <= 5 => g.Hub.CurrentConstructionSite != null && g.Hub.playerIsAllowedToMove && g.Builder.HouseIndex == built,
-                6 => BlueprintRoad.Inventory.Owner.ActiveInHierarchy,
+                < StoryRoadTests.STORY_HOUSES => g.Hub.CurrentConstructionSite != null && g.Hub.playerIsAllowedToMove && g.Builder.HouseIndex == built,
+                StoryRoadTests.STORY_HOUSES => BlueprintRoad.Inventory.Owner.ActiveInHierarchy,
                 _ => true,
             };
             return quiet >= 120 && settled;

@@ -9,12 +9,19 @@ public class StoryRoadTests
     private static BlueprintControl Blueprints => BlueprintRoad.Blueprints;
     private static SelectProjectPopup Inventory => BlueprintRoad.Inventory;
 
-    /// <summary>The six houses the story starts itself, each checked as it starts and as it lands in the village.</summary>
+    /// <summary>Houses the story starts itself before the architect's gift.</summary>
+    public const int STORY_HOUSES = 4;
+
+    /// <summary>
+    /// The houses the story starts itself, each checked as it starts and as it lands in the village: a free plot
+    /// waits for every one of them (the story never finds the village full).
+    /// </summary>
     private static void BuildTheStorysHouses(GameSession g)
     {
-        for (int house = 0; house < 6; house++)
+        for (int house = 0; house < STORY_HOUSES; house++)
         {
             g.WaitForHouse(house, 90f);
+            AssertAFreePlotWaits(g, $"house {house}");
             Assert.True(0 == g.StepShowing, $"story step {g.StepShowing} still talks over house {house}");
             Assert.Equal(house, g.Hub.totalHousesBuilt);
             // Experience comes with the mayor's word after the third house.
@@ -27,25 +34,37 @@ public class StoryRoadTests
         }
     }
 
+    private static void AssertAFreePlotWaits(GameSession g, string what)
+    {
+        Assert.True(g.Village.villageBuildSpots.Any(s => !s.hasHouse && !s.isForSale),
+            $"{what} finds the village full (plots {BlueprintRoad.Plots(g)})");
+        Assert.DoesNotContain(g.Logs.Entries, e => e.Text.Contains("No empty village spot"));
+    }
+
     [Fact]
     public void TheStoryStartsEachTutorialHouseInTurnThenABlueprintCardBuildsTheNext()
     {
         using var g = GameSession.Boot();
         BuildTheStorysHouses(g);
         Assert.False(g.Story.isStoryIntroComplete);
-        Assert.Equal(6, g.Village.villageBuildSpots.Count(s => s.hasHouse));
+        Assert.Equal(STORY_HOUSES, g.Village.villageBuildSpots.Count(s => s.hasHouse));
 
         // The architect gives a blueprint and opens the inventory.
         g.RunUntil(() => Blueprints.Inventory.Count > 0, 60 * 60, "the architect's gift in the blueprint inventory");
         var gift = Blueprints.Inventory[0];
         g.RunUntil(() => Inventory.Owner.ActiveInHierarchy, 60 * 30, "the blueprint inventory opened by the story");
         g.StepSeconds(1f);
+        AssertAFreePlotWaits(g, "the architect's gift");
         BlueprintRoad.PickAnEmptyPlotAndPressBuild(g);
         BlueprintRoad.BuildFromTheInventory(g, gift);
-        Assert.Equal(6, g.Hub.totalHousesBuilt);
+        Assert.Equal(STORY_HOUSES, g.Hub.totalHousesBuilt);
         BlueprintRoad.FinishAndPlace(g, gift);
-        Assert.Equal(7, g.Hub.totalHousesBuilt);
-        Assert.Equal(7, g.Village.villageBuildSpots.Count(s => s.hasHouse));
+        Assert.Equal(STORY_HOUSES + 1, g.Hub.totalHousesBuilt);
+        Assert.Equal(STORY_HOUSES + 1, g.Village.villageBuildSpots.Count(s => s.hasHouse));
+
+        // Five houses complete the fresh village: the reset button comes, and land is for sale.
+        g.RunUntil(() => g.Village.IsResetButtonShown, 60 * 3, "the village complete");
+        Assert.NotNull(g.Village.villageBuildSpots.SingleOrDefault(s => s.isForSale));
         Assert.Empty(g.Logs.Errors);
     }
 
@@ -73,7 +92,7 @@ public class StoryRoadTests
         g.WaitForHouse(bought.baseStatsID, 10f);
         Assert.Same(bought, Blueprints.blueprintBeingBuilt);
         BlueprintRoad.FinishAndPlace(g, bought);
-        Assert.Equal(7, g.Hub.totalHousesBuilt);
+        Assert.Equal(STORY_HOUSES + 1, g.Hub.totalHousesBuilt);
         Assert.Empty(g.Logs.Errors);
     }
 
@@ -94,13 +113,15 @@ public class StoryRoadTests
         // The story's last words open the lab.
         Assert.True(Blueprints.blueprintResearchButton!.Owner.ActiveInHierarchy, "no lab button after the story's last words");
 
-        // The rent of seven houses buys the first blueprint in the shop: the player taps the houses with a coin.
+        // The village is full: the player buys the plot for sale, then builds the first bought blueprint there.
         g.StepSeconds(30f);
         g.StepSeconds(1.5f);
         int before = g.Wallet.rentMoney;
         foreach (var house in g.Village.villageBuildSpots.Where(s => s.IsRentReady))
             g.TapWorldIfClear(house.Owner.Position);
         Assert.True(g.Wallet.rentMoney > before, $"tapping the houses with rent ready collected nothing. {g.Situation()}");
+        Assert.DoesNotContain(g.Village.villageBuildSpots, s => !s.hasHouse && !s.isForSale);
+        var land = BlueprintRoad.BuyTheLandForSale(g);
 
         BlueprintRoad.PickAnEmptyPlotAndPressBuild(g);
         var offer = BlueprintRoad.BuyTheCheapOffer(g);
@@ -108,16 +129,17 @@ public class StoryRoadTests
         g.Press(card.buildButton!, "the bought blueprint's build button");
         g.WaitForHouse(offer.baseStatsID, 10f);
 
-        // Its house is the last of the story: leaving the site ends it, and the house still lands in the village.
+        // Its house is the last of the story: leaving the site ends it, and the house lands on the bought plot.
         var plot = BlueprintRoad.FinishAndPlace(g, offer);
-        Assert.True(g.Story.isStoryIntroComplete, $"the story is not over after the eighth house. {g.Situation()}");
-        Assert.Equal(8, g.Village.villageBuildSpots.Count(s => s.hasHouse));
-        Assert.True(plot.houseObject?.ActiveInHierarchy, "the eighth house is shown on its plot");
+        Assert.Same(land, plot);
+        Assert.True(g.Story.isStoryIntroComplete, $"the story is not over after the sixth house. {g.Situation()}");
+        Assert.Equal(STORY_HOUSES + 2, g.Village.villageBuildSpots.Count(s => s.hasHouse));
+        Assert.True(plot.houseObject?.ActiveInHierarchy, "the sixth house is shown on its plot");
         Assert.Empty(g.Logs.Errors);
 
-        // The game goes on after the story: there is a plot for the next house.
-        Assert.True(g.Village.villageBuildSpots.Any(s => !s.hasHouse && !s.isForSale),
-            $"after the story the village has no empty plot for a ninth house (plots {BlueprintRoad.Plots(g)})");
+        // The game goes on after the story: more land is for sale, and the village can be reset.
+        Assert.NotNull(g.Village.villageBuildSpots.SingleOrDefault(s => s.isForSale));
+        Assert.True(g.Village.IsResetButtonShown, "the reset button of the complete village");
 
         // With rent ready again the collect-all button gathers it.
         var collect = g.Village.collectAllRentButton ?? throw new Xunit.Sdk.XunitException("the village has no collect-all button");

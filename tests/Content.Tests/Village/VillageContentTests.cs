@@ -94,6 +94,22 @@ public sealed class VillageContentTests : IDisposable
         Assert.Equal(RentControl.Instance!.houseStats.Select(s => s.building), Enumerable.Range(0, 7).Select(t => (BuildingType)t));
     }
 
+    /// <summary>A fresh village opens as many plots as the houses that complete it; the rest wait to be sold.</summary>
+    [Fact]
+    public void AFreshVillageOpensFiveOfItsTwelvePlotsAndTakesFiveHousesToComplete()
+    {
+        StartVillage();
+        var container = Village.buildingSlotContainer!;
+
+        Assert.Equal(12, container.ChildCount);
+        Assert.Equal(5, Village.m_buildingsRequiredForReset);
+        Assert.Equal(new[] { 0, 1, 2, 3, 4 }, Village.villageBuildSpots.Select(s => s.spotID));
+        Assert.Equal(5, Enumerable.Range(0, container.ChildCount).Count(i => container.GetChild(i).ActiveSelf));
+        Assert.Equal(5, Village.m_maxBuildingsInVillage);
+        Assert.Equal(new[] { 50, 100, 200, 500, 800, 1000, 1500, 3000, 5000, 8000, 10000 }, Village.m_buySpotPrices);
+        Assert.Equal(3, Village.m_revealBuySpotRequirement);
+    }
+
     [Fact]
     public void TheVillageCameraShowsEveryOpenPlot()
     {
@@ -149,7 +165,7 @@ public sealed class VillageContentTests : IDisposable
         Village.AllowDropBuilding(BuildingType.House3);
         Village.ProcessConstructionComplete();
         var spot = Village.predefinedBuildSpot!;
-        spot.DropHouse(new Blueprint { baseStatsID = 3, brickColor = Brick.Color.Blue }, false, true);
+        spot.DropHouse(new Blueprint { baseStatsID = 3, brickColor = Brick.Color.Blue }, false, null, true);
 
         var walls = spot.houseObject!.SelfAndDescendants().Where(o => o.Name.StartsWith("Walls_")).ToList();
         Assert.Equal(new[] { "Walls_Blue" }, walls.Where(o => o.ActiveSelf).Select(o => o.Name));

@@ -51,6 +51,8 @@ public sealed class SavedVillageEdgeTests : IDisposable
     [Fact]
     public void AHouseWaitingForAFreePlotWaitsAcrossRestartsAndTakesTheFirstPlotThatExists()
     {
+        // No land offered here: the sixth plot comes with the saved plot count alone.
+        w.RevealRequirement = 99;
         w.Start().StartGame();
         for (int i = 0; i < 5; i++) w.BuildAndLand((BuildingType)i);
         w.FinishHouse(BuildingType.House6);

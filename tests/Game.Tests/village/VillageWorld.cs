@@ -1,6 +1,8 @@
 using System.Numerics;
 using Brickyard.Engine;
+using Brickyard.Engine.Audio;
 using Brickyard.Engine.UI;
+using Brickyard.Platform.UiParticles;
 
 namespace Brickyard.Game.Tests.Village;
 
@@ -30,6 +32,12 @@ public sealed class VillageWorld : TestWorld
     public HashSet<BuildingType> MissingModels = new();
 
     public int PredefinedSpot = -1;
+
+    /// <summary>The decoration table's kinds, the plain fence first.</summary>
+    public VillageDecoration.Type[] DecorationKinds = { VillageDecoration.Type.StandardFence };
+
+    /// <summary>Land is offered once more houses than this stand.</summary>
+    public int RevealRequirement = 3;
     public Action<World, Scene>? ExtraScene;
 
     public VillageWorld() : base(options: null)
@@ -40,6 +48,20 @@ public sealed class VillageWorld : TestWorld
     public RentControl Wallet => RentControl.Instance!;
     public PersistenceController Save => PersistenceController.Instance;
     public VillageBuildSpot Spot(int i) => Village.buildingSlotContainer!.GetChild(i).GetComponent<VillageBuildSpot>()!;
+
+    /// <summary>The names of the one-shot sounds played since the last call.</summary>
+    public List<string> TakeSounds() => Sounds.Of(World).TakeShots().Select(s => s.Clip.Name).ToList();
+
+    /// <summary>Money in the wallet, set as a save would give it.</summary>
+    public void SetMoney(int amount) => Wallet.SetRentMoney(amount);
+
+    public VillageBuildSpot? SpotForSale => Village.villageBuildSpots.SingleOrDefault(s => s.isForSale);
+
+    /// <summary>Lands houses until the village holds <paramref name="count"/>, each on the first free plot.</summary>
+    public void FillTo(int count)
+    {
+        while (Village.m_buildingsInVillage < count) BuildAndLand((BuildingType)(Village.m_buildingsInVillage % 7));
+    }
 
     public VillageWorld Start()
     {
@@ -137,6 +159,42 @@ public sealed class VillageWorld : TestWorld
         var cannotBuildPopup = cannotBuild.AddComponent<Popup>();
         cannotBuild.SetActive(false);
 
+        var buyObj = scene.Create("BuyLand", canvasObj);
+        var buyFace = scene.Create("Face", buyObj).AddComponent<UiImage>();
+        var buyPrice = scene.Create("Price", buyObj).AddComponent<UiText>();
+        var buyButton = buyObj.AddComponent<VillageBuySpotButton>(b =>
+        {
+            b.m_buttonContainer = buyFace;
+            b.m_landCostText = buyPrice;
+            b.m_defaultSprite = "buy";
+            b.m_insufficientMoneySprite = "buy_grey";
+        });
+        buyObj.SetActive(false);
+        var progressObj = scene.Create("VillageView", canvasObj);
+        var bar = scene.Create("Bar", progressObj);
+        var fill = scene.Create("Fill", bar).AddComponent<UiImage>();
+        var count = scene.Create("Count", bar).AddComponent<UiText>();
+        bar.SetActive(false);
+        var resetButton = scene.Create("ResetButton", progressObj).AddComponent<UiButton>();
+        var notification = scene.Create("Notification", resetButton.Owner);
+        resetButton.Owner.SetActive(false);
+        var progress = progressObj.AddComponent<DropHouseEffect>(e =>
+        {
+            e.m_villageProgressBar = bar;
+            e.m_villageProgressFill = fill;
+            e.m_buildingCountLabel = count;
+        });
+        var finishedObj = scene.Create("VillageFinished", canvasObj);
+        var finished = finishedObj.AddComponent<Popup>();
+        var nextVillage = scene.Create("NextVillage", finishedObj).AddComponent<UiButton>();
+        var finishedPopulation = scene.Create("Population", finishedObj).AddComponent<UiText>();
+        finishedObj.SetActive(false);
+        var burstsObj = scene.Create("RentBursts", canvasObj);
+        var emitter = scene.Create("Emitter", burstsObj).AddComponent<UiParticleEmitter>(p => p.Burst = 0);
+        emitter.Owner.AddComponent<UiRect>();
+        var bursts = burstsObj.AddComponent<CollectRentEffect>(c => { c.m_canvas = canvas; c.m_particles = emitter; });
+        var audio = root.AddComponent<SoundSource>();
+
         var models = Enumerable.Range(0, 7).Select(i => new SceneObject("HouseModel" + i)).ToArray();
         for (int i = 0; i < SpotCount; i++)
         {
@@ -145,11 +203,20 @@ public sealed class VillageWorld : TestWorld
             spotObj.SetActive(i < 5);
             var houseContainer = scene.Create("HouseContainer", spotObj);
             var decorations = scene.Create("Decorations", root);
+            var markers = scene.Create("Markers" + i, spotObj);
+            var plus = scene.Create("Plus", markers);
+            var square = scene.Create("Square", markers);
+            var lockMark = scene.Create("Lock", markers);
+            var price = scene.Create("Price", lockMark).AddComponent<UiText>();
+            lockMark.SetActive(false);
+            var fireworks = scene.Create("Fireworks", markers);
+            fireworks.SetActive(false);
             int index = i;
-            spotObj.AddComponent<VillageBuildSpot>(s =>
+            var spot = spotObj.AddComponent<VillageBuildSpot>(s =>
             {
                 s.houseContainerParent = houseContainer;
                 s.decorationContainer = decorations;
+                s.m_buySlotParticles = fireworks;
                 s.isPredefinedSpot = index == PredefinedSpot;
                 s.buildTemplates = models.Select((m, t) => new VillageBuildingTemplate
                 {
@@ -158,7 +225,18 @@ public sealed class VillageWorld : TestWorld
                     spawnPoint = houseContainer,
                 }).Where(t => !MissingModels.Contains(t.type)).ToArray();
             });
+            spot.m_selectionVisuals = spotObj.AddComponent<VillageSpotSelectionVisuals>(v =>
+            {
+                v.mySpot = spot;
+                v.m_plusSignDefault = plus;
+                v.m_squareDefault = square;
+                v.m_lockImage = lockMark;
+                v.m_unlockPriceText = price;
+            });
         }
+        root.AddComponent<VillageDecorationControl>(d => d.decorations = DecorationKinds
+            .Select(k => new VillageDecorationControl.DecorationTemplate { type = k, templateObject = new SceneObject("Decoration_" + k) })
+            .ToArray());
 
         root.AddComponent<VillageControl>(v =>
         {
@@ -170,6 +248,20 @@ public sealed class VillageWorld : TestWorld
             v.buildButton = buildButton;
             v.cannotBuildPopup = cannotBuildPopup;
             v.predefinedBuildSpot = PredefinedSpot >= 0 ? container.GetChild(PredefinedSpot).GetComponent<VillageBuildSpot>() : null;
+            v.m_revealBuySpotRequirement = RevealRequirement;
+            v.m_buySpotButton = buyButton;
+            v.m_dropHouseEffect = progress;
+            v.m_collectRentEffect = bursts;
+            v.m_openVillageResetButton = resetButton;
+            v.m_villageCompleteNotif = notification;
+            v.villageFinishedPopup = finished;
+            v.m_nextVillageButton = nextVillage;
+            v.m_popupPopulationText = finishedPopulation;
+            v.villageAudioSource = audio;
+            v.houseRotateSFX = new SoundClip("rotate", 0.1f);
+            v.impactSFX = new SoundClip("impact", 0.1f);
+            v.errorSFX = new SoundClip("error", 0.1f);
+            v.fireworksSFX = new SoundClip("fireworks", 0.1f);
         });
         ExtraScene?.Invoke(World, scene);
     }

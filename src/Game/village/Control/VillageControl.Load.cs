@@ -61,11 +61,15 @@ public sealed partial class VillageControl
         int savedSpots = save?.GetIntValue(MAX_BUILDINGS_VILLAGE, m_maxBuildingsInVillage) ?? m_maxBuildingsInVillage;
         if (savedSpots >= 1) RefillSpotList(savedSpots);
 
+        // The reset count decides whether land is offered; it is kept across restarts like the village itself.
+        m_totalResets = Math.Max(0, save?.GetIntValue(TOTAL_RESETS, 0) ?? 0);
+
         if (record != null)
         {
             buildSpotData = record;
             AddLoadedHouses();
             AddLoadedDecorations();
+            AddLoadedBuySpot();
         }
         else
         {
@@ -76,6 +80,7 @@ public sealed partial class VillageControl
         if (selectedSpotID != -1) nextBuildingSpot = GetSelectedBuildingSpotFromID();
 
         LoadPendingHouse();
+        if (!isNewGame) m_dropHouseEffect?.SetVillageProgress(m_buildingsInVillage, m_buildingsRequiredForReset, true);
 
         if (hasLoadedUnfinishedHouse)
         {
@@ -96,7 +101,7 @@ public sealed partial class VillageControl
     /// <summary>A new game starts on the site with the village out of sight.</summary>
     private void HideVillageOnGameStart()
     {
-        foreach (var child in Owner.Children) child.SetActive(false);
+        foreach (var child in Owner.Children.ToArray()) child.SetActive(false);
         villageCanvas?.Owner.SetActive(true);
     }
 
@@ -184,13 +189,4 @@ public sealed partial class VillageControl
 
     /// <summary>The listed spot with this id, or none (a record may name spots the scene no longer lists).</summary>
     private VillageBuildSpot? SpotWithId(int id) => id >= 0 && id < villageBuildSpots.Count ? villageBuildSpots[id] : null;
-
-    /// <summary>The saved selected spot when it is empty, else the first empty spot.</summary>
-    private VillageBuildSpot? GetSelectedBuildingSpotFromID()
-    {
-        var spot = villageBuildSpots.FirstOrDefault(s => s.spotID == selectedSpotID);
-        if (spot != null && !spot.hasHouse) return spot;
-        Log.Info("No selected village spot was loaded, going to build on next empty spot");
-        return villageBuildSpots.FirstOrDefault(s => !s.hasHouse);
-    }
 }

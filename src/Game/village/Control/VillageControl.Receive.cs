@@ -104,12 +104,24 @@ public sealed partial class VillageControl
         if (!lookingForEmptySpot) return villageBuildSpots.FirstOrDefault(s => s.hasHouse && !s.houseDropped);
 
         if (predefinedBuildSpot != null && !predefinedBuildSpot.hasHouse && !isBuildSpotTutorialComplete) return predefinedBuildSpot;
-        if (nextBuildingSpot != null && !nextBuildingSpot.hasHouse) return nextBuildingSpot;
-        var saved = villageBuildSpots.FirstOrDefault(s => s.spotID == selectedSpotID);
-        if (saved != null && !saved.hasHouse) return saved;
-        Log.Info("No selected village spot was loaded, going to build on next empty spot");
-        return villageBuildSpots.FirstOrDefault(s => !s.hasHouse);
+        if (nextBuildingSpot != null && IsFreeListedPlot(nextBuildingSpot)) return nextBuildingSpot;
+        return GetSelectedBuildingSpotFromID();
     }
+
+    /// <summary>The saved selected plot when it is free, else the first free plot.</summary>
+    private VillageBuildSpot? GetSelectedBuildingSpotFromID()
+    {
+        var saved = villageBuildSpots.FirstOrDefault(s => s != null && s.spotID == selectedSpotID);
+        if (saved != null && IsFreeListedPlot(saved)) return saved;
+        Log.Info("No selected village spot was loaded, going to build on next empty spot");
+        return villageBuildSpots.FirstOrDefault(s => s != null && IsFreeListedPlot(s));
+    }
+
+    /// <summary>
+    /// A plot a finished house may take: in use, empty and not for sale (a house on land for sale would be
+    /// land the player never paid for).
+    /// </summary>
+    private bool IsFreeListedPlot(VillageBuildSpot spot) => !spot.hasHouse && !spot.isForSale && villageBuildSpots.Contains(spot);
 
     /// <summary>Shows the village and, a moment later, lets the recorded house fall onto its plot.</summary>
     public void ProcessConstructionCompleteConfirmation()
@@ -154,32 +166,56 @@ public sealed partial class VillageControl
         var blueprint = VillageLinks.BlueprintBeingDropped();
         if (blueprint != null)
         {
-            spot.DropHouse(blueprint, isBuildSpotTutorialComplete, false);
+            spot.DropHouse(blueprint, isBuildSpotTutorialComplete, m_dropHouseEffect, false);
             return;
         }
         Log.Info("PLACING HOUSE WITH NULL BLUEPRINT");
-        spot.DropHouse(null, false, false);
+        spot.DropHouse(null, false, m_dropHouseEffect, false);
     }
 
-    /// <summary>A fallen house has landed.</summary>
+    /// <summary>A fallen house has landed: it counts towards the village, which may offer land or be complete.</summary>
     public void ProcessBuildingDropped(VillageBuildSpot villageSpot, bool showHouseSelectedWindow)
     {
         collectAllRentButton?.ShowButton(true);
         m_buildingsInVillage++;
         Log.Info("ATTEMPTING TO SHOW VILLAGE PROGRESS. Curr buildings  " + m_buildingsInVillage + ". time: " + GameTime());
+        m_dropHouseEffect?.SetVillageProgress(m_buildingsInVillage, m_buildingsRequiredForReset, false);
+        if (m_buildingsInVillage < m_buildingsRequiredForReset)
+        {
+            ProcessVillageNotCompleted();
+            TryRevealBuySpotOption(true);
+        }
+        else
+        {
+            ProcessVillageComplete(COMPLETE_DELAY);
+        }
+        bool windowOpens = m_buildingsInVillage < m_buildingsRequiredForReset && showHouseSelectedWindow
+            && houseInfoWindow != null && !houseInfoWindow.isVisible;
+        if (windowOpens) houseInfoWindow!.ShowInfoWindow(true, villageSpot, true);
         if (VillageLinks.TotalHousesBuilt() == 1) forbidShowCollectAllRentButton = false;
-        // The house info window would open on the new house now and clear the block when it is in place; until
-        // that window exists, clear it here, or the collect-all button would never come back after house two.
-        if (houseInfoWindowMissing) forbidShowCollectAllRentButton = false;
+        // The block keeps the button out of the way of the info window rising into place, which clears it.
+        // When no window comes (a complete village, no window at all) the landing clears it, or the collect-all
+        // button would stay away until the player happened to select a house.
+        if (!windowOpens) forbidShowCollectAllRentButton = false;
+        if (!forbidShowCollectAllRentButton && GetReadyRentAmount(false) > 0) collectAllRentButton?.ShowButton(true);
     }
 
-    /// <summary>True while the village has no house info window (the collect-all block then clears on landing).</summary>
-    public bool houseInfoWindowMissing = true;
-
     /// <summary>A house was placed without a fall (the saved village, the story's first house).</summary>
-    public void ProcessBuildingAddedInVillage() => m_buildingsInVillage++;
+    public void ProcessBuildingAddedInVillage()
+    {
+        m_buildingsInVillage++;
+        if (isInVillage) m_dropHouseEffect?.Owner.SetActive(true);
+        m_dropHouseEffect?.SetVillageProgress(m_buildingsInVillage, m_buildingsRequiredForReset, true);
+        if (m_buildingsInVillage >= m_buildingsRequiredForReset) ProcessVillageComplete(COMPLETE_DELAY);
+    }
 
-    public void RemoveBuildingInVillage() => m_buildingsInVillage = Math.Max(0, m_buildingsInVillage - 1);
+    /// <summary>A house was removed: one fewer counts towards the village.</summary>
+    public void RemoveBuildingInVillage()
+    {
+        m_buildingsInVillage = Math.Max(0, m_buildingsInVillage - 1);
+        m_dropHouseEffect?.SetVillageProgress(m_buildingsInVillage, m_buildingsRequiredForReset, true);
+        if (m_buildingsInVillage < m_buildingsRequiredForReset) ProcessVillageNotCompleted();
+    }
 
     /// <summary>The story's build-spot tutorial: the other plots appear, then the tutorial plot's arrow.</summary>
     public void StartVillageTutorial(float delay)
@@ -221,7 +257,7 @@ public sealed partial class VillageControl
         if (spot == null) return;
         var blueprint = VillageLinks.BlueprintBeingBuilt();
         spot.SetSpotData(blueprint);
-        spot.DropHouse(blueprint, false, true);
+        spot.DropHouse(blueprint, false, null, true);
     }
 
     public void PlaceIntroHouse2()
@@ -235,11 +271,13 @@ public sealed partial class VillageControl
 
     private void DropIntroHouseOnSelectedSpot()
     {
+        m_dropHouseEffect?.Owner.SetActive(true);
+        m_collectRentEffect?.Owner.SetActive(true);
         var spot = selectedBuildSpot;
         if (spot == null || spot.hasHouse) return;
         var blueprint = VillageLinks.BlueprintBeingBuilt();
         spot.SetSpotData(blueprint);
-        spot.DropHouse(blueprint, false, false);
+        spot.DropHouse(blueprint, false, m_dropHouseEffect, false);
     }
 
     private string GameTime() => Time.Time.ToString(CultureInfo.InvariantCulture);

@@ -43,8 +43,10 @@ public sealed partial class VillageControl
             ShowEnergyHUD(false, true);
             if (GetReadyRentAmount(false) > 0) collectAllRentButton?.ShowButton(true);
             ShowConstructionSiteHUD(false);
-            foreach (var child in Owner.Children) child.SetActive(true);
+            // A plot switched on here for the first time moves its markers out to the village as it wakes.
+            foreach (var child in Owner.Children.ToArray()) child.SetActive(true);
             ShowRentCooldownUI(true);
+            ShowVillageEffects(true);
             return;
         }
 
@@ -59,6 +61,14 @@ public sealed partial class VillageControl
         if (!isNewGame)
             m_switchButtonDelay = Tweens.Delay(this, 0.4f * constructionSiteHideDelay, () => SetupSwitchGameViewButton(true, true)).IgnoringTimeScale();
         ShowRentCooldownUI(false);
+        ShowVillageEffects(false);
+    }
+
+    /// <summary>The progress bar (with what sits on it) and the money bursts belong to the village view.</summary>
+    private void ShowVillageEffects(bool show)
+    {
+        m_dropHouseEffect?.Owner.SetActive(show);
+        m_collectRentEffect?.Owner.SetActive(show);
     }
 
     private static void SetCameraPriorities(int village, int player)
@@ -166,6 +176,7 @@ public sealed partial class VillageControl
     public void SelectBuildingSpot(VillageBuildSpot buildSpot, bool select)
     {
         selectedBuildSpot = select ? buildSpot : null;
+        houseInfoWindow?.ShowInfoWindow(select && buildSpot.hasHouse, buildSpot, false);
         PersistenceController.Instance?.SetValue(SELECTED_SPOT_ID, select ? buildSpot.spotID : -1);
     }
 
@@ -207,9 +218,6 @@ public sealed partial class VillageControl
         else
             VillageLinks.EndCurrentTimeline();
     }
-
-    /// <summary>Land for sale is offered elsewhere; the button only follows the selection here.</summary>
-    public void ShowBuyLandButon(bool show) { }
 
     // ---------------------------------------------------------------- collecting
 

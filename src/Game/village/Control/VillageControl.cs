@@ -75,11 +75,19 @@ public sealed partial class VillageControl : Component
     public UiCanvas? sceneCanvas;
     public SceneObject? villageHUD;
     public Popup? cannotBuildPopup;
+    public VillageHouseInfoWindow? houseInfoWindow;
     public UiText? villageNameText;
     public UiText? populationText;
     public UiButton? buildButton;
     public VillageMoneyUI? villageMoneyUI;
     public VillageCollectRentButton? collectAllRentButton;
+
+    /// <summary>The money burst the lootboxes use.</summary>
+    public CollectRentEffect? collectRentEffect;
+
+    /// <summary>The village's progress bar (and the effect of a landed house).</summary>
+    public DropHouseEffect? m_dropHouseEffect;
+    public CollectRentEffect? m_collectRentEffect;
     public bool forbidShowCollectAllRentButton;
     public SwitchGameViewButton? switchGameViewButton;
 
@@ -115,6 +123,7 @@ public sealed partial class VillageControl : Component
     protected override void OnWake()
     {
         single.Claim(this);
+        m_nextVillageButton?.Clicked.AddListener(ResetVillage);
         buildButton?.Clicked.AddListener(ProcessBuildButtonPress);
         m_defaultBuildSpotCount = m_buildingsRequiredForReset;
         var resources = World.AllObjects().FirstOrDefault(o => o.Name == "Resources");
@@ -122,6 +131,7 @@ public sealed partial class VillageControl : Component
         m_constructionSiteHUD ??= brickParent?.GetComponent<UiGroup>();
         if (buildButton != null) m_buildButtonDefScale = buildButton.Owner.LocalScale;
         InitializeBuildSpots();
+        m_dropHouseEffect?.Owner.SetActive(false);
     }
 
 

@@ -1,4 +1,5 @@
 using Brickyard.Engine;
+using Brickyard.Engine.Audio;
 using Brickyard.Platform.Cameras;
 
 namespace Brickyard.Game;
@@ -82,6 +83,15 @@ internal static class VillageLinks
         popup.Owner.SetActive(true);
         popup.ShowPopup();
     }
+
+    /// <summary>A village sound through the sound player, or the village's own source where there is no player.</summary>
+    public static void PlayVillageSFX(SoundClip? clip)
+    {
+        if (GlobalAudio.Instance != null) GlobalAudio.Instance.PlayVillageSFX(clip);
+        else VillageControl.Instance?.PlayVillageSFX(clip);
+    }
+
+    public static void PlayDemolishSound() => GlobalAudio.Instance?.PlayDemolishSound();
 
     public static void LootboxesProcessGameStart() { }
 

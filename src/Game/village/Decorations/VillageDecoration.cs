@@ -28,6 +28,17 @@ public sealed class VillageDecoration : Component
     [NonSerialized] private int drawbackSeed;
     [NonSerialized] private float drawback = float.NaN;
 
+    /// <summary>
+    /// Rolls this decoration's effect. The roll over each kind's allowed effects comes with the decoration
+    /// window; until then a new decoration has no effect, which is what a kind without allowed effects gets.
+    /// </summary>
+    public void SetRandomDecorationEffect()
+    {
+        myEffect ??= new HouseEffect();
+        myEffect.type = HouseEffect.Type.None;
+        myEffect.strength = 0f;
+    }
+
     /// <summary>The extra rent this decoration adds to a rent of <paramref name="defaultRent"/>.</summary>
     public int GetRentBonusFromDecoration(int defaultRent)
     {

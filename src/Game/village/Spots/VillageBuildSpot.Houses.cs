@@ -42,8 +42,8 @@ public sealed partial class VillageBuildSpot
         return -1;
     }
 
-    /// <summary>Places the recorded house: at once, or falling from above with its puffs.</summary>
-    public void DropHouse(Blueprint? houseBlueprint, bool showHouseSelectWindow, bool instant)
+    /// <summary>Places the recorded house: at once, or falling from above with its puffs and then the drop stars.</summary>
+    public void DropHouse(Blueprint? houseBlueprint, bool showHouseSelectWindow, DropHouseEffect? dropStars, bool instant)
     {
         Log.Info("STARTING attempting drop house " + Time.Time.ToString(CultureInfo.InvariantCulture));
         houseDropped = true;
@@ -80,7 +80,7 @@ public sealed partial class VillageBuildSpot
         if (house == null)
         {
             // No model to show: the house lands at once.
-            OnHouseLanded(showHouseSelectWindow);
+            OnHouseLanded(showHouseSelectWindow, dropStars);
             return;
         }
 
@@ -93,18 +93,47 @@ public sealed partial class VillageBuildSpot
         house.ScaleTo(targetScale, HOUSE_APPEAR_DURATION).WithEasing(Easing.InQuart);
         Tweens.Delay(this, HOUSE_APPEAR_DURATION, () =>
         {
-            house.MoveTo(landing, fallDuration).WithEasing(Easing.InQuart).WhenDone(() => OnHouseLanded(showHouseSelectWindow));
+            house.MoveTo(landing, fallDuration).WithEasing(Easing.InQuart).WhenDone(() => OnHouseLanded(showHouseSelectWindow, dropStars));
             Tweens.Delay(this, IMPACT_PUFF_SHARE * fallDuration, () => SpawnPuff(village?.buildingDropPoof, Owner.Position));
             m_selectionVisuals?.AnimateFallingHouseSelection(isSelected, fallDuration);
             village?.onBuildingFallEvent.Invoke();
         });
     }
 
-    private void OnHouseLanded(bool showHouseSelectWindow)
+    private void OnHouseLanded(bool showHouseSelectWindow, DropHouseEffect? dropStars)
     {
         InitializeHouseRent(buildingType, false, 0f, true);
         UpdateRentCooldownPosition();
         VillageControl.Instance?.ProcessBuildingDropped(this, showHouseSelectWindow);
+        dropStars?.Play(this, 0.1f);
+    }
+
+    /// <summary>
+    /// Demolishes the house: the plot is empty again and saved as such, keeping the blueprint (and, unless asked,
+    /// the decoration). The population stays.
+    /// </summary>
+    public void RemoveHouse(bool showAnimation, bool removeDecoration)
+    {
+        var village = VillageControl.Instance;
+        if (showAnimation)
+        {
+            var spawnPoint = TemplateAt(houseID)?.spawnPoint ?? houseContainerParent ?? Owner;
+            SpawnPuff(village?.buildingAppearPoof, spawnPoint.Position);
+        }
+        hasHouse = false;
+        houseDropped = false;
+        isPredefinedSpot = false;
+        houseID = -1;
+        buildingType = BuildingType.Undefined;
+        village?.SaveVillageBuildingData(spotID, this);
+        village?.RemoveBuildingInVillage();
+        ResetHouseRotation();
+        if (houseObject != null) Destroy(houseObject);
+        houseObject = null;
+        if (removeDecoration) RemoveDecoration();
+        ResetHouseRent();
+        m_selectionVisuals?.ProcessHouseRemoved();
+        SelectSpot(false);
     }
 
     /// <summary>Places a saved house without animation, with its rent progress and rotation.</summary>
@@ -142,94 +171,6 @@ public sealed partial class VillageBuildSpot
         VillageControl.Instance?.ProcessBuildingAddedInVillage();
         houseDropped = true;
         UpdateRentCooldownPosition();
-    }
-
-    /// <summary>Turns the house container at once by the saved angle.</summary>
-    public void InstantRotate()
-    {
-        var container = houseContainerParent ?? Owner;
-        container.EulerAngles = container.EulerAngles + currentRotationDegrees;
-    }
-
-    // ---------------------------------------------------------------- decoration slot
-
-    public void ShowDecorations(bool show, bool instant)
-    {
-        if (decorationContainer == null)
-        {
-            m_isDecorationsVisible = show;
-            return;
-        }
-        if (!show)
-        {
-            decorationContainer.SetActive(false);
-            m_isDecorationsVisible = false;
-            return;
-        }
-        m_isDecorationsVisible = true;
-        if (instant || !Owner.IsAlive)
-        {
-            decorationContainer.Position = decorationStartPosition;
-            decorationContainer.SetActive(true);
-            return;
-        }
-        decorationContainer.Position = decorationStartPosition + new Vector3(0f, decorationAppearDistance, 0f);
-        decorationContainer.SetActive(true);
-        decorationContainer.MoveTo(decorationStartPosition, decorationAppearDuration).WithEasing(Easing.Linear);
-    }
-
-    public void AddLoadedDecoration(VillageDecoration.Type decoration)
-    {
-        ShowDecorations(true, true);
-        if (decoration is VillageDecoration.Type.StandardFence or VillageDecoration.Type.None)
-        {
-            AddDefaultDecoration();
-            return;
-        }
-        var entry = VillageDecorationControl.Instance?.decorations.FirstOrDefault(d => d != null && d.type == decoration);
-        if (entry == null) return;
-        PlaceDecoration(entry.templateObject, entry.type);
-    }
-
-    /// <summary>Gives the decoration a stored effect (the random roll belongs to the decoration window).</summary>
-    public void AddDecorationEffect(HouseEffect.Type type, bool random, float strength, int loadedRandomSeed)
-    {
-        if (myDecoration == null) return;
-        myDecoration.myEffect = new HouseEffect(type, strength);
-        if (loadedRandomSeed != 0)
-        {
-            myDecoration.randomEffectSeed = loadedRandomSeed;
-            Log.Info("loaded decoration random seed " + loadedRandomSeed.ToString(CultureInfo.InvariantCulture));
-        }
-    }
-
-    /// <summary>The spot's decoration, or a placeholder of type None.</summary>
-    public VillageDecoration GetMyDecoration() => myDecoration ?? new VillageDecoration { myType = VillageDecoration.Type.None };
-
-    private void AddDefaultDecoration()
-    {
-        var first = VillageDecorationControl.Instance?.decorations.FirstOrDefault();
-        PlaceDecoration(first?.templateObject, VillageDecoration.Type.StandardFence);
-        AddDecorationEffect(HouseEffect.Type.None, false, 0f, 0);
-    }
-
-    private void PlaceDecoration(SceneObject? template, VillageDecoration.Type type)
-    {
-        RemoveDecorationObject();
-        var parent = decorationContainer ?? Owner;
-        SceneObject holder = template != null && Owner.IsAlive ? Instantiate(template, parent) : World.CreateObject("Decoration", parent);
-        holder.LocalPosition = Vector3.Zero;
-        decorationObject = holder;
-        myDecoration = holder.GetComponent<VillageDecoration>() ?? holder.AddComponent<VillageDecoration>();
-        myDecoration.myVillageSpotID = spotID;
-        myDecoration.myType = type;
-    }
-
-    private void RemoveDecorationObject()
-    {
-        if (decorationObject != null) Destroy(decorationObject);
-        decorationObject = null;
-        myDecoration = null;
     }
 
     private VillageBuildingTemplate? TemplateAt(int index) =>

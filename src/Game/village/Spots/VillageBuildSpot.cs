@@ -199,8 +199,8 @@ public sealed partial class VillageBuildSpot : Component
     /// <summary>Marks the plot as land for sale or an ordinary plot and shows its markers.</summary>
     public void RevealSpot(bool reveal, bool delayReveal, bool isBuySpot)
     {
-        m_selectionVisuals?.RevealSpot(reveal, delayReveal, isBuySpot);
         isForSale = isBuySpot;
+        m_selectionVisuals?.RevealSpot(reveal, delayReveal, isBuySpot);
     }
 
     /// <summary>Every other spot with a placed house closer than the threshold, in spot order.</summary>

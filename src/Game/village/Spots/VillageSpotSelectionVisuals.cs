@@ -1,4 +1,8 @@
+using System.Globalization;
+using System.Numerics;
 using Brickyard.Engine;
+using Brickyard.Engine.UI;
+using Brickyard.Platform.Tweening;
 
 namespace Brickyard.Game;
 
@@ -13,6 +17,9 @@ public sealed class VillageSpotSelectionVisuals : Component
     public SceneObject? houseHighlight;
     public SceneObject? m_lockImage;
 
+    /// <summary>The price of the land, shown with the lock.</summary>
+    public UiText? m_unlockPriceText;
+
     public void SetSpotSelectionVisuals(bool spotSelected, bool constructionInProgress = false)
     {
         houseHighlight?.SetActive(spotSelected);
@@ -25,7 +32,7 @@ public sealed class VillageSpotSelectionVisuals : Component
         m_squareDefault?.SetActive(!spotSelected);
         if (mySpot != null && mySpot.isForSale)
         {
-            m_lockImage?.SetActive(true);
+            ShowLock(true);
             return;
         }
         if (constructionInProgress)
@@ -53,12 +60,33 @@ public sealed class VillageSpotSelectionVisuals : Component
     {
         if (reveal)
         {
-            m_lockImage?.SetActive(isBuySpot);
+            ShowLock(isBuySpot);
             m_squareDefault?.SetActive(true);
-            m_plusSignDefault?.SetActive(!isBuySpot);
             return;
         }
         SetActive(false, m_plusSignDefault, m_squareDefault, m_lockImage, m_plusSignHighlighted, m_squareHighlighted);
+    }
+
+    /// <summary>The lock with the village's land price, or the plus sign of a plot the player may build on.</summary>
+    public void ShowLock(bool show)
+    {
+        m_lockImage?.SetActive(show);
+        m_plusSignDefault?.SetActive(!show);
+        m_plusSignHighlighted?.SetActive(false);
+        if (m_unlockPriceText != null)
+        {
+            var price = VillageControl.Instance?.currBuySpotPrice ?? 0;
+            m_unlockPriceText.Text = Tavrel_Utility.MakePrettyStringNumber(price.ToString(CultureInfo.InvariantCulture));
+        }
+    }
+
+    /// <summary>The plot is empty again: its plus sign grows back.</summary>
+    public void ProcessHouseRemoved()
+    {
+        var plus = m_plusSignDefault;
+        if (plus == null) return;
+        plus.LocalScale = Vector3.Zero;
+        plus.ScaleTo(Vector3.One, 0.8f);
     }
 
     private static void SetActive(bool value, params SceneObject?[] objects)

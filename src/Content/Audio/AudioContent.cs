@@ -2,6 +2,7 @@ using Brickyard.Content.Scenes;
 using Brickyard.Engine;
 using Brickyard.Engine.Audio;
 using Brickyard.Game;
+using Brickyard.Platform.Feedback;
 
 namespace Brickyard.Content.Audio;
 
@@ -95,6 +96,11 @@ public static class AudioContent
             village.errorSFX = bank.Error;
             village.fireworksSFX = bank.Fireworks;
         }
+
+        // Feedback sounds follow the player's sound volume like every other effect.
+        var everything = ctx.Scene.Roots.Concat(SiteTemplates(ctx)).SelectMany(o => o.SelfAndDescendants());
+        foreach (var feedback in everything.SelectMany(o => o.GetComponents<FeedbackPlayer>()))
+            foreach (var sound in feedback.effects.OfType<SoundFeedback>()) sound.output ??= sounds;
 
         // The truck of every site template has its own engine sound, started with each delivery.
         foreach (var truck in SiteTemplates(ctx).SelectMany(t => t.SelfAndDescendants()).SelectMany(o => o.GetComponents<Truck>()))

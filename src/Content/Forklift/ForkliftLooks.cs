@@ -111,6 +111,8 @@ internal static class ForkliftLooks
     {
         var holder = Part("PlayerMiniCanvas", cameraTarget, new Vector3(0f, 4.2f, 0f));
         var panel = WorldUi.Panel("MiniPanel", holder, Vector3.Zero, new Vector2(300, 130));
+        // However the forklift turns, the "+1" reads square on.
+        panel.AddComponent<LookAtCamera>();
         var back = WorldUi.Child("Back", panel, Vector2.Zero, new Vector2(300, 130));
         back.AddComponent<UiImage>(i => i.Color = new Color(0.1f, 0.12f, 0.18f, 0.85f));
         var iconObj = WorldUi.Child("Icon", panel, new Vector2(-80, 0), new Vector2(100, 100));

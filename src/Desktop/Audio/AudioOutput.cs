@@ -1,6 +1,7 @@
 using Brickyard.Engine;
 using Brickyard.Engine.Audio;
 using Brickyard.Engine.Logging;
+using Brickyard.Game;
 using Raylib_cs;
 
 namespace Brickyard.Desktop.Audio;
@@ -16,6 +17,8 @@ public sealed class AudioOutput : IDisposable
     public const int BUFFER_FRAMES = 2048;
 
     private readonly AudioBridge? bridge;
+    private readonly ClipSamples? clips;
+    private bool prepared;
     private readonly short[] buffer = new short[BUFFER_FRAMES];
     private AudioStream stream;
     private bool suspended;
@@ -26,7 +29,7 @@ public sealed class AudioOutput : IDisposable
     {
         Enabled = enabled;
         if (!enabled) return;
-        var clips = new ClipSamples();
+        clips = new ClipSamples();
         if (developer) clips.Made += clip => Log.Info($"Audio: first play of '{clip.Name}'");
         bridge = new AudioBridge(new VoiceMixer(), clips);
     }
@@ -69,6 +72,7 @@ public sealed class AudioOutput : IDisposable
             Sounds.Of(world).TakeShots();
             return;
         }
+        PrepareOnce();
         bridge.Update(world);
         if (suspended) return;
         while (Raylib.IsAudioStreamProcessed(stream))
@@ -76,6 +80,14 @@ public sealed class AudioOutput : IDisposable
             bridge.Mixer.Mix(buffer);
             fixed (short* data = buffer) Raylib.UpdateAudioStream(stream, data, BUFFER_FRAMES);
         }
+    }
+
+    /// <summary>Once the sound player is in the world, its tunes and effects are made ahead, off the frame.</summary>
+    private void PrepareOnce()
+    {
+        if (prepared || clips == null || GlobalAudio.Instance is not { } player) return;
+        prepared = true;
+        clips.Prepare(SoundPlayerClips.Of(player));
     }
 
     public void Dispose()

@@ -99,6 +99,23 @@ public class SoundAndSettingsTests
         Assert.Empty(g.Logs.Errors);
     }
 
+    /// <summary>Every source and feedback sound of the running game goes through the mixer the settings window drives.</summary>
+    [Fact]
+    public void EverySoundOfTheGameGoesThroughTheSettingsMixer()
+    {
+        using var g = GameSession.Boot();
+        g.WaitForHouse(0, 30f);
+        var mixer = g.Hub.settingsPopup!.mainMixer ?? throw new Xunit.Sdk.XunitException("the settings window drives no mixer");
+        var sources = g.World.FindComponents<Brickyard.Engine.Audio.SoundSource>().ToList();
+        Assert.NotEmpty(sources);
+        Assert.All(sources, s => Assert.True(s.Output?.Mixer == mixer, $"{s.Owner.Name}'s sound is not on the settings mixer"));
+        var feedbackSounds = g.World.FindComponents<Brickyard.Platform.Feedback.FeedbackPlayer>()
+            .SelectMany(f => f.effects.OfType<Brickyard.Platform.Feedback.SoundFeedback>().Select(e => (f, e)))
+            .Where(p => p.e.source == null).ToList();
+        Assert.NotEmpty(feedbackSounds);
+        Assert.All(feedbackSounds, p => Assert.True(p.e.output?.Mixer == mixer, $"{p.f.Owner.Name}'s feedback sound is not on the settings mixer"));
+    }
+
     private static SettingsPopup OpenSettings(GameSession g)
     {
         var settings = g.Hub.settingsPopup ?? throw new Xunit.Sdk.XunitException("the hub holds no settings window");

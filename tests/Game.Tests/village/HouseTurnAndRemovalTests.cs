@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brickyard.Engine;
+using Brickyard.Engine.Input;
 
 namespace Brickyard.Game.Tests.Village;
 
@@ -180,6 +181,31 @@ public sealed class HouseTurnAndRemovalTests : IDisposable
         w.Village.nextBuildingSpot = spot;
         w.BuildAndLand(BuildingType.House2);
         Assert.Equal(VillageDecoration.Type.StandardFence, spot.myDecoration?.myType);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheDeleteKeyDemolishesTheSelectedHouseOnlyForDevelopers(bool dev)
+    {
+        w.Start().StartGame();
+        w.World.App.IsDevBuild = dev;
+        var house = w.BuildAndLand(BuildingType.House1);
+        var empty = w.Spot(3);
+        empty.SelectSpot(true);
+        w.Input.SetKey(Keys.DELETE, true);
+        w.Step();
+        w.Input.SetKey(Keys.DELETE, false);
+        w.Step();
+        Assert.False(empty.hasHouse);
+        Assert.True(house.hasHouse);
+
+        house.SelectSpot(true);
+        w.Input.SetKey(Keys.DELETE, true);
+        w.Step();
+
+        Assert.Equal(!dev, house.hasHouse);
+        Assert.NotNull(house.myDecoration);
     }
 
     private int Analytics(string name) => AnalyticsQueue.Of(w.World).Pending.Count(e => e == name);

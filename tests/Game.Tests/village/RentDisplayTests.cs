@@ -85,6 +85,33 @@ public sealed class RentDisplayTests : IDisposable
     }
 
     [Fact]
+    public void AWindowOpenInTheVillageHidesTheRentIconsAtOnceAndTheyComeBackHalfASecondAfterItCloses()
+    {
+        w.Start().StartGame();
+        var ready = w.BuildAndLand(BuildingType.House0);
+        var waiting = w.BuildAndLand(BuildingType.House1);
+        waiting.PayRent(-1);
+        w.StepSeconds(1f);
+        var popup = w.Village.cannotBuildPopup!;
+
+        popup.Owner.SetActive(true);
+        popup.ShowPopup();
+        Assert.False(ready.myRentImageObj!.Owner.ActiveSelf);
+        Assert.False(waiting.myRentImageObj!.Owner.ActiveSelf);
+
+        w.StepSeconds(1f);
+        popup.HidePopup();
+        w.StepSeconds(0.4f);
+        Assert.False(ready.myRentImageObj.Owner.ActiveSelf);
+        w.StepSeconds(0.2f);
+        Assert.True(ready.myRentImageObj.Owner.ActiveSelf);
+        Assert.True(waiting.myRentImageObj.Owner.ActiveSelf);
+        // A ready house keeps its coin: nothing else would show it again before it is collected.
+        Assert.True(ready.myRentImageObj.rentReadyObject!.ActiveSelf);
+        Assert.False(waiting.myRentImageObj.rentReadyObject!.ActiveSelf);
+    }
+
+    [Fact]
     public void TheBarCatchesUpWhenTheLandedHousesEffectArrivesAndFillsOverASecond()
     {
         w.Start().StartGame();

@@ -147,6 +147,30 @@ public sealed class ResetTests : IDisposable
         Assert.Equal(50, w.Village.currBuySpotPrice);
     }
 
+    /// <summary>
+    /// A house landing in a complete village opens no house window, and nothing else lifted the block on the
+    /// collect-all button: it stayed away with rent ready until the player happened to select a house.
+    /// </summary>
+    [Fact]
+    public void TheCollectAllButtonComesBackAfterAHouseLandsInACompleteVillage()
+    {
+        w.WithInfoWindow = true;
+        w.Start().StartGame();
+        w.Village.CompleteTutorial();
+        w.FillTo(4);
+        var window = w.Village.houseInfoWindow!;
+        w.SetMoney(50);
+        w.Village.BuyVillageSpot();
+        w.FillTo(5);
+
+        var sixth = w.BuildAndLand(BuildingType.House5);
+
+        Assert.False(window.isVisible);
+        Assert.False(w.Village.forbidShowCollectAllRentButton);
+        Assert.True(sixth.IsRentReady);
+        Assert.True(w.Village.collectAllRentButton!.IsShown);
+    }
+
     [Fact]
     public void AnIncompleteVillageIsNotReset()
     {

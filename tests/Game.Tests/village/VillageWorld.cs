@@ -36,6 +36,9 @@ public sealed class VillageWorld : TestWorld
     /// <summary>The decoration table's kinds, the plain fence first.</summary>
     public VillageDecoration.Type[] DecorationKinds = { VillageDecoration.Type.StandardFence };
 
+    /// <summary>The village has the house window that rises over a landed house.</summary>
+    public bool WithInfoWindow;
+
     /// <summary>Land is offered once more houses than this stand.</summary>
     public int RevealRequirement = 3;
     public Action<World, Scene>? ExtraScene;
@@ -263,6 +266,17 @@ public sealed class VillageWorld : TestWorld
             v.errorSFX = new SoundClip("error", 0.1f);
             v.fireworksSFX = new SoundClip("fireworks", 0.1f);
         });
+        if (WithInfoWindow)
+        {
+            var windowRoot = scene.Create("HouseInfoWindow", canvasObj);
+            var window = scene.Create("Window", windowRoot);
+            var title = scene.Create("Title", window).AddComponent<UiText>();
+            root.GetComponent<VillageControl>()!.houseInfoWindow = windowRoot.AddComponent<VillageHouseInfoWindow>(i =>
+            {
+                i.windowContainer = window;
+                i.houseTitle = title;
+            });
+        }
         ExtraScene?.Invoke(World, scene);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brickyard.Engine;
+using Brickyard.Engine.Input;
 using Brickyard.Engine.Physics;
 using Brickyard.Platform.Feedback;
 
@@ -87,8 +88,18 @@ public sealed partial class VillageBuildSpot : Component
 
     protected override void OnTick()
     {
+        DeveloperKeys();
         DetectTap();
         AdvanceRentTimer(Time.DeltaTime);
+    }
+
+    /// <summary>With --dev: Delete demolishes the selected house (keeping its decoration), End probes its neighbours.</summary>
+    private void DeveloperKeys()
+    {
+        if (!isSelected || !World.App.IsDevBuild) return;
+        var input = InputState.Of(World);
+        if (hasHouse && input.WasKeyPressed(Keys.DELETE)) RemoveHouse(false, false);
+        if (input.WasKeyPressed(Keys.END)) GetAdjacentFilledVillageSpots();
     }
 
     private void DetectTap()

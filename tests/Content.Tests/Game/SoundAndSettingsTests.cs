@@ -50,6 +50,18 @@ public class SoundAndSettingsTests
         Assert.True(audio.musicAudioSource.Loop);
     }
 
+    /// <summary>A story step the player ends by a choice sounds like a purchase.</summary>
+    [Fact]
+    public void EndingAStoryStepPlaysThePurchaseSound()
+    {
+        using var g = GameSession.Boot();
+        var heard = SoundRecorder.On(g.World);
+        Assert.Equal(1, g.StepShowing);
+        g.Story.EndCurrentTimeline();
+        g.Step();
+        Assert.Contains(BlueprintControl.Instance!.buyBlueprintSound!.Name, heard.Started);
+    }
+
     /// <summary>A player opens the settings from the HUD, turns sound down, music off and haptics off; all three hold after a restart.</summary>
     [Fact]
     public void VolumesAndHapticsChosenInTheSettingsWindowSurviveARestart()

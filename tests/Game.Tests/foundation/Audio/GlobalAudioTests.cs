@@ -149,4 +149,24 @@ public sealed class GlobalAudioTests
         Assert.Equal(2, w.Logs.Warnings.Count(l => l.Text.Contains("garage sound")));
         Assert.Empty(w.Logs.Errors);
     }
+    [Fact]
+    public void AWindowSlidingInAndOutPlaysItsSoundsOnTheVillageSource()
+    {
+        using var w = new AudioWorld();
+        var sounds = Sounds.Of(w.World);
+        sounds.TakeShots();
+        var window = w.World.CreateObject("Window");
+        var popup = window.AddComponent<Popup>(p =>
+        {
+            p.m_appearSound = w.Chime;
+            p.m_disappearSound = w.Win;
+        });
+        w.Step();
+        popup.ShowPopupVerticalAnimation();
+        w.StepSeconds(0.6f);
+        popup.HidePopupVerticalAnimation();
+        var shots = sounds.TakeShots();
+        Assert.Equal(new[] { w.Chime, w.Win }, shots.Select(s => s.Clip));
+        Assert.All(shots, s => Assert.Same(w.Village, s.Source));
+    }
 }

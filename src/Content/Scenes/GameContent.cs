@@ -4,6 +4,7 @@ using Brickyard.Content.Canvas;
 using Brickyard.Content.Extras;
 using Brickyard.Content.Forklift;
 using Brickyard.Content.Foundation;
+using Brickyard.Content.OfficeAndGarage;
 using Brickyard.Content.Progression;
 using Brickyard.Content.Services;
 using Brickyard.Content.Site;
@@ -50,6 +51,7 @@ public static class GameContent
         yield return 0.85f;
         CanvasContent.Build(ctx);
         SiteExtrasContent.Build(ctx);
+        OfficeContent.Build(ctx);
         yield return 0.95f;
         BlueprintContent.Build(ctx);
         DailyObjectivesContent.Build(ctx);

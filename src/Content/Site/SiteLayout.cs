@@ -24,6 +24,10 @@ public sealed record SiteLayout(
     Vector2 YardMin,
     Vector2 YardMax)
 {
+    /// <summary>Centres of the office and the garage buildings (their doors and entrances face +z, the camera).</summary>
+    public Vector3 Office { get; init; }
+    public Vector3 Garage { get; init; }
+
     // The camera looks along -z: the house stands up the screen from the forklift, the truck tips its load
     // beside and behind the forklift's start, so one straight run joins the heap and the drop zone.
     public static readonly SiteLayout TutorialYard = new(
@@ -39,7 +43,11 @@ public sealed record SiteLayout(
         HouseTurn: 0f,
         Ground: new Color(0.47f, 0.66f, 0.36f),
         YardMin: new Vector2(-40f, -22f),
-        YardMax: new Vector2(42f, 20f));
+        YardMax: new Vector2(42f, 20f))
+    {
+        Office = new Vector3(-15f, 0f, -14f),
+        Garage = new Vector3(15f, 0f, -14f),
+    };
 
     public static readonly SiteLayout TutorialCorner = new(
         "TutorialCorner",
@@ -54,7 +62,11 @@ public sealed record SiteLayout(
         HouseTurn: 0f,
         Ground: new Color(0.52f, 0.68f, 0.38f),
         YardMin: new Vector2(-46f, -22f),
-        YardMax: new Vector2(36f, 20f));
+        YardMax: new Vector2(36f, 20f))
+    {
+        Office = new Vector3(-19f, 0f, -14f),
+        Garage = new Vector3(11f, 0f, -14f),
+    };
 
     public static readonly SiteLayout Quarry = new(
         "Quarry",
@@ -69,7 +81,11 @@ public sealed record SiteLayout(
         HouseTurn: 0f,
         Ground: new Color(0.62f, 0.58f, 0.45f),
         YardMin: new Vector2(-48f, -28f),
-        YardMax: new Vector2(36f, 21f));
+        YardMax: new Vector2(36f, 21f))
+    {
+        Office = new Vector3(-12f, 0f, -16f),
+        Garage = new Vector3(20f, 0f, -16f),
+    };
 
     public static readonly SiteLayout Hillside = new(
         "Hillside",
@@ -84,5 +100,9 @@ public sealed record SiteLayout(
         HouseTurn: 0f,
         Ground: new Color(0.42f, 0.62f, 0.34f),
         YardMin: new Vector2(-28f, -32f),
-        YardMax: new Vector2(50f, 21f));
+        YardMax: new Vector2(50f, 21f))
+    {
+        Office = new Vector3(-20f, 0f, -18f),
+        Garage = new Vector3(12f, 0f, -20f),
+    };
 }

@@ -93,6 +93,7 @@ public static class SiteTemplates
         site.m_houseRotationEulerOffset = new Vector3(0f, layout.HouseTurn, 0f);
         site.m_playerMiniCanvas = player?.Owner.GetComponentInChildren<PlayerMiniCanvas>(true);
         Extras.SiteExtras.AddTo(site, layout);
+        OfficeAndGarage.OfficeBuildings.AddTo(site, layout);
         return root;
     }
 

@@ -27,20 +27,13 @@ public sealed class LevelUpPopup : Popup
             popupContainer?.SetActive(true);
             InitializePopupContents();
             ShowPopup();
-            SetPowerupsPaused(true);
+            PopupLinks.SetPowerupPopupFlag(true);
         }
         else
         {
             HidePopup();
-            SetPowerupsPaused(false);
+            PopupLinks.SetPowerupPopupFlag(false);
         }
-    }
-
-    /// <summary>The running power-up's countdown waits while this window is open.</summary>
-    private static void SetPowerupsPaused(bool paused)
-    {
-        var powerups = GameController.Instance?.PowerupControl;
-        if (powerups != null) powerups.popupOpen = paused;
     }
 
     /// <summary>Closing is bound to the window's button in the scene.</summary>

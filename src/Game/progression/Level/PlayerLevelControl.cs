@@ -230,7 +230,7 @@ public sealed partial class PlayerLevelControl : Component, IPlayerLevel
                 break;
             case RewardType.UnlockOffice:
                 if (!HasOffice) return;
-                OfficeUnlocked?.Invoke();
+                Office.Instance!.UnlockOffice(true);
                 if (reward.isApplied) return;
                 hub?.IncreasePermanentUpgradeCap(Upgrade.BRICK_INTERVAL);
                 hub?.IncreasePermanentUpgradeCap(Upgrade.BRICK_INTERVAL);
@@ -249,7 +249,7 @@ public sealed partial class PlayerLevelControl : Component, IPlayerLevel
                     Log.Info("office is null");
                     return;
                 }
-                GarageUnlocked?.Invoke();
+                Office.Instance!.UnlockGarage(true);
                 if (reward.isApplied) return;
                 break;
             case RewardType.UnlockBlueprintReasearch:
@@ -260,13 +260,9 @@ public sealed partial class PlayerLevelControl : Component, IPlayerLevel
     }
 
     /// <summary>The office the cap and unlock rewards need. Its rewards are skipped (not marked applied) without it.</summary>
-    public Func<bool>? officeAvailable;
-
-    private bool HasOffice => officeAvailable?.Invoke() ?? false;
+    private static bool HasOffice => Office.Instance != null;
 
     public event Action<bool>? VillageMoneyBoxAllowed;
-    public event Action? OfficeUnlocked;
-    public event Action? GarageUnlocked;
 
     public void UnlockLevelFeatures(int level)
     {
@@ -336,6 +332,10 @@ public sealed partial class PlayerLevelControl : Component, IPlayerLevel
         var hub = GameController.Instance;
         int guard = 0;
         while (pad.permanentUpgradeStep < savedStep && guard++ < 64) hub?.IncreaseUpgrade(tag, true, true);
+        // The parts the restored steps earned show at once (on the first site's forklift when there is none yet).
+        var last = pad.GetLastUpgrade();
+        if (last == null) Log.Info("last upgrade is null");
+        else Office.Instance?.ProcessUpgradeObtained(last, true);
     }
 
     public void LoadTempUpgrades()

@@ -49,6 +49,7 @@ public sealed partial class GameController
             canvas.SetResourceParticleLocation(e, m);
         }
         StartBoxSpawners(site);
+        ConnectOffice(site);
 
         Player?.Initialize(PowerupControl);
         var village = VillageControl.Instance;
@@ -150,6 +151,7 @@ public sealed partial class GameController
         CheckForNewCanvasElementsToUnlock(true);
 
         onConstructionSiteDespawned?.Invoke(site);
+        DisconnectOffice();
         Destroy(site.Owner);
         currentConstructionSite = null;
 

@@ -53,6 +53,7 @@ public sealed partial class GameController
         UnlockCanvasElementsOnPlacedBricks();
         UnlockElementsOnNewHouse();
 
+        garagePopup?.InitializeForklifts();
         StartDailyObjectives();
 
         if (droneControl != null) droneControl.dronesPurchased = save?.GetIntValue(DRONES_ALIVE, 0) ?? 0;

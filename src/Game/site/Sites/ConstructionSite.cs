@@ -34,6 +34,9 @@ public sealed class ConstructionSite : Component
     public BoxSpawner? m_villageMoneyBoxSpawner;
     public PlayerMiniCanvas? m_playerMiniCanvas;
     public Vector3 m_houseRotationEulerOffset;
+    /// <summary>The office's and the garage's entrances on this site.</summary>
+    public OfficeEnterSpot? m_officeEnterSpot;
+    public OfficeEnterSpot? m_garageEnterSpot;
     public List<EnableAfterSiteIntro> m_enableAfterSiteIntro = new();
 
     private bool rulesGathered;

@@ -14,25 +14,27 @@ namespace Brickyard.Game.Tests.Site.Forklift;
 
 /// <summary>
 /// A stepped game scene with the save store, the hub and its site collections (the game's own site, house,
-/// forklift and pad templates), the main camera and the in-game canvas with its joystick. The test drives the
-/// joystick with the arrow keys, as a player at the keyboard does.
+/// forklift and pad templates), the main camera and the in-game canvas with its joystick (with <c>office</c>
+/// also the wallet, the level, the office and the garage). The test drives the joystick with the arrow keys, as
+/// a player at the keyboard does.
 /// </summary>
 public sealed class ForkliftWorld : TestWorld
 {
     private readonly Action<GameController>? setup;
     private readonly HouseData? houses;
     private readonly int bricksPerDelivery;
-    private readonly bool level, rent, audio;
+    private readonly bool level, rent, audio, office;
     private readonly Action<PlayerLevelControl>? setupLevel;
     private readonly bool guides;
 
     /// <param name="guides">The sites get the game's guides; the first tutorial site is the first house's, with the arrow tutorial.</param>
     public ForkliftWorld(PreferencesStore? prefs = null, HouseData? houses = null, Action<GameController>? setup = null,
         int bricksPerDelivery = 120, bool dev = false, bool level = false, bool rent = false, bool audio = false,
-        Action<PlayerLevelControl>? setupLevel = null, bool guides = false) : base(options: null)
+        Action<PlayerLevelControl>? setupLevel = null, bool guides = false, bool office = false) : base(options: null)
     {
-        this.level = level || setupLevel != null;
-        this.rent = rent;
+        this.office = office;
+        this.level = level || setupLevel != null || office;
+        this.rent = rent || office;
         this.audio = audio;
         this.setupLevel = setupLevel;
         Prefs = prefs ?? new PreferencesStore(null);
@@ -73,6 +75,7 @@ public sealed class ForkliftWorld : TestWorld
         if (rent) ctx.Create("Wallet").AddComponent<RentControl>();
         CanvasContent.Build(ctx);
         SiteExtrasContent.Build(ctx);
+        if (office) Brickyard.Content.OfficeAndGarage.OfficeContent.Build(ctx);
     }
 
     private ConstructionSiteCollectionData Collection(string name, HouseData houseData, params SiteLayout[] layouts)

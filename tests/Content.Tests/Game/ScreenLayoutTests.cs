@@ -158,4 +158,26 @@ public class ScreenLayoutTests
                 Assert.False(Overlap(own, rect), $"{what}: '{name}' ({rect}) is drawn over it ({own})");
             }
     }
+
+    [Fact]
+    public void TheOfficeAndTheGarageShowTheirWordsAndButtonsApart()
+    {
+        using var g = GameSession.Boot(OfficeAndGarageRoad.OfficeOpen(money: 20000));
+        g.WaitForHouse(1, 10f);
+        OfficeAndGarageRoad.OpenOffice(g);
+        var office = OfficeAndGarageRoad.OfficeWindow(g).Owner;
+        AssertReadable(g, office, "the office window");
+        var capacity = OfficeAndGarageRoad.Card(g, Upgrade.Type.Capacity);
+        for (int i = 0; i < 2; i++) g.Press(OfficeAndGarageRoad.BuyButton(capacity), "the capacity card's buy button");
+        AssertReadable(g, office, "the office window with a line at its cap");
+        OfficeAndGarageRoad.DriveOff(g, OfficeAndGarageRoad.OfficeSpot(g));
+
+        OfficeAndGarageRoad.OpenGarage(g);
+        var garage = OfficeAndGarageRoad.Garage(g);
+        foreach (var entry in new[] { "Rusty", "Zippy", "Hauler", "Titan", "Drone" })
+        {
+            OfficeAndGarageRoad.ShowEntry(g, entry);
+            AssertReadable(g, garage.Owner, "the garage on " + entry);
+        }
+    }
 }

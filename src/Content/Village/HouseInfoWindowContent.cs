@@ -14,9 +14,9 @@ internal static class HouseInfoWindowContent
     private static readonly Color demolishColour = new(0.85f, 0.30f, 0.25f);
     private static readonly Color closeColour = new(0.40f, 0.42f, 0.48f);
 
-    public static VillageHouseInfoWindow Build(UiCanvas canvas, VillageControl village)
+    public static VillageHouseInfoWindow Build(SceneObject parent, VillageControl village)
     {
-        var root = Shapes.Obj("HouseInfoWindow", canvas.Owner, Vector3.Zero);
+        var root = Shapes.Obj("HouseInfoWindow", parent, Vector3.Zero);
         root.AddComponent<UiRect>(r => r.Stretch());
         var window = VillageUi.Element("Window", root, new Vector2(0.5f, 0f), new Vector2(0f, 420f), new Vector2(1000f, 250f));
         VillageUi.Image(window, paper, "panel_round");

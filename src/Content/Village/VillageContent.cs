@@ -62,7 +62,8 @@ public static class VillageContent
         // The money counter, the energy display and the view switch button sit on the in-game canvas.
         var hud = VillageHud.BuildCanvas(ctx, out var collectButton, out var buildButton);
         var progress = VillageHud.BuildProgress(hud, out var resetButton, out var notification);
-        var buyLand = VillageHud.BuildBuyLandButton(hud);
+        // What belongs to the village view sits on the progress bar's object, which the view switch turns off.
+        var buyLand = VillageHud.BuildBuyLandButton(progress.Owner);
         var bursts = VillageHud.BuildRentBursts(hud);
         BuildSign(root, out var nameText, out var popText);
         var sceneCanvasObj = ctx.Create("VillageRentIcons");
@@ -106,7 +107,7 @@ public static class VillageContent
 
         });
         spots[1].isTutorialSpot = true;
-        village.houseInfoWindow = HouseInfoWindowContent.Build(hud, village);
+        village.houseInfoWindow = HouseInfoWindowContent.Build(progress.Owner, village);
         resetButton.Clicked.Bind(village, v => v.ShowVillageCompletePopup(), "VillageControl.ShowVillageCompletePopup");
 
         var camera = BuildCamera(ctx);

@@ -59,9 +59,9 @@ internal static class VillageHud
     }
 
     /// <summary>The buy-land button: a padlock, "Buy land" and the price; grey while the wallet cannot pay.</summary>
-    public static VillageBuySpotButton BuildBuyLandButton(UiCanvas canvas)
+    public static VillageBuySpotButton BuildBuyLandButton(SceneObject parent)
     {
-        var holder = VillageUi.Element("BuyLandButton", canvas.Owner, new Vector2(0.5f, 0f), ActionButtonPosition, new Vector2(460f, 130f));
+        var holder = VillageUi.Element("BuyLandButton", parent, new Vector2(0.5f, 0f), ActionButtonPosition, new Vector2(460f, 130f));
         var face = VillageUi.Element("Face", holder, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460f, 130f));
         var faceImage = VillageUi.Image(face, Land, BUY_SPRITE);
         var press = face.AddComponent<UiButton>(b => b.TargetGraphic = faceImage);

@@ -110,6 +110,27 @@ public sealed class VillageContentTests : IDisposable
         Assert.Equal(3, Village.m_revealBuySpotRequirement);
     }
 
+    /// <summary>The buy-land button and the house window go with the village view, never floating over the yard.</summary>
+    [Fact]
+    public void TheVillagesOwnButtonsAndHouseWindowLeaveWithTheVillageView()
+    {
+        StartVillage();
+        Village.ProcessGameStart();
+        Village.ShowVillage(true);
+        world.StepSeconds(0.5f);
+        Village.ShowBuyLandButon(true);
+        var house = Village.villageBuildSpots[0];
+        Village.houseInfoWindow!.ShowInfoWindow(true, house, false);
+        Assert.True(Village.m_buySpotButton!.Owner.ActiveInHierarchy);
+        Assert.True(Village.houseInfoWindow.windowContainer!.ActiveInHierarchy);
+
+        Village.ShowVillage(false);
+
+        Assert.False(Village.m_buySpotButton.Owner.ActiveInHierarchy);
+        Assert.False(Village.houseInfoWindow.windowContainer.ActiveInHierarchy);
+        Assert.False(Village.m_openVillageResetButton!.Owner.ActiveInHierarchy);
+    }
+
     [Fact]
     public void TheVillageCameraShowsEveryOpenPlot()
     {

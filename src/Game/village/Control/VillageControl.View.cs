@@ -64,7 +64,7 @@ public sealed partial class VillageControl
         ShowVillageEffects(false);
     }
 
-    /// <summary>The progress bar (with what sits on it) and the money bursts belong to the village view.</summary>
+    /// <summary>The progress bar (with what the scene puts on it) and the money bursts belong to the village view.</summary>
     private void ShowVillageEffects(bool show)
     {
         m_dropHouseEffect?.Owner.SetActive(show);

@@ -12,6 +12,7 @@ public sealed class VillageCollectRentButton : Component
     public UiText? rentToCollectText;
     public SceneObject? buttonContainer;
     public int rentToCollect;
+    public int totalPossibleRent;
 
     public bool IsShown => buttonContainer != null && buttonContainer.ActiveSelf;
 

@@ -106,6 +106,9 @@ public class SoundAndSettingsTests
         Assert.Equal(0f, settings.musicSlider!.Value);
         Assert.False(settings.hapticToggle!.toggle!.IsOn);
         Assert.False(Haptics.Of(g.World).Enabled);
+        // The icons show the restored volumes too: music off is all grey.
+        var musicIcon = settings.Owner.GetComponentsInChildren<GreyscaleImage>().Single(i => i.Owner.Name == "MusicIcon");
+        Assert.Equal(1f, musicIcon.value);
         Assert.Equal(20f * MathF.Log(sound), settings.mainMixer!.GetLevel(SettingsPopup.SOUND_LEVEL), 3);
         Assert.Equal(-80f, settings.mainMixer.GetLevel(SettingsPopup.MUSIC_LEVEL));
         Assert.Empty(g.Logs.Errors);

@@ -32,8 +32,9 @@ public sealed class SettingsPopup : Component
     public void Init()
     {
         var save = Save;
-        soundSlider?.SetValueSilently(SavedVolume(SOUND_VOLUME));
-        musicSlider?.SetValueSilently(SavedVolume(MUSIC_VOLUME));
+        // The sliders tell their listeners as a move would (their icons follow); only the switch is set silently.
+        if (soundSlider != null) soundSlider.Value = SavedVolume(SOUND_VOLUME);
+        if (musicSlider != null) musicSlider.Value = SavedVolume(MUSIC_VOLUME);
         SetSoundVolume(soundSlider?.Value ?? SavedVolume(SOUND_VOLUME));
         SetMusicVolume(musicSlider?.Value ?? SavedVolume(MUSIC_VOLUME));
 

@@ -82,7 +82,8 @@ public sealed class SettingsWorld : TestWorld
     {
         var o = scene.Create(name, window);
         o.AddComponent<UiRect>(r => r.Size = new Vector2(600, 70));
-        return o.AddComponent<UiSlider>();
+        // As the content builds them: at full volume until the saved value comes in.
+        return o.AddComponent<UiSlider>(s => s.SetValueSilently(1f));
     }
 
     public UiSlider SoundSlider => Settings.soundSlider!;

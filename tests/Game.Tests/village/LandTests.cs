@@ -151,6 +151,25 @@ public sealed class LandTests : IDisposable
         Assert.Equal(-1, VillageControl.BuildSpotData.At(Record.houseIDs, 5, -1));
     }
 
+    /// <summary>A damaged save's negative land price would have paid the player for buying land.</summary>
+    [Theory]
+    [InlineData(-500, 50)]
+    [InlineData(0, 50)]
+    [InlineData(2_100_000_000, LandPrice.MAX_PRICE)]
+    public void ASavedLandPriceIsHeldToWhatLandCanCost(int saved, int price)
+    {
+        w.Start().StartGame();
+        w.FillTo(4);
+        w.Save.SetValue(VillageControl.CURR_BUY_SPOT_PRICE, saved);
+
+        w.Restart().StartGame();
+
+        Assert.Equal(price, w.Village.currBuySpotPrice);
+        w.SetMoney(100);
+        w.Village.BuyVillageSpot();
+        Assert.Equal(price <= 100 ? 100 - price : 100, w.Wallet.rentMoney);
+    }
+
     [Fact]
     public void AHouseWaitingForAPlotTakesTheLandThePlayerBuys()
     {

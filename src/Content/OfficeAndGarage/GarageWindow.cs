@@ -111,6 +111,7 @@ internal static class GarageWindow
             g.rentMoneyUI = ribbon;
         });
         close.Clicked.Bind(garage, g => g.HideGaragePopup(), "GaragePopup.HideGaragePopup");
+        view.PageChanged.Bind(garage, (g, p) => g.OnSelectionChangeEndEvent(p));
         next.Clicked.Bind(garage, g => g.OnClickNextForklift(1), "GaragePopup.OnClickNextForklift");
         previous.Clicked.Bind(garage, g => g.OnClickNextForklift(-1), "GaragePopup.OnClickNextForklift");
         root.SetActive(false);

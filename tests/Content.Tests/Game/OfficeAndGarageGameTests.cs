@@ -15,6 +15,7 @@ public class OfficeAndGarageGameTests
     public void APlayerBuysInTheOfficeAndTheGarageAndKeepsItAfterARestart()
     {
         using var g = GameSession.Boot(OfficeOpen(money: 5000, energy: 400));
+        var heard = SoundRecorder.On(g.World);
         g.WaitForHouse(1, 10f);
         Assert.True(OfficeSpot(g).Owner.ActiveInHierarchy, "the office is open at its level");
         Assert.True(GarageSpot(g).Owner.ActiveInHierarchy, "the garage is open at the office's level");
@@ -45,6 +46,9 @@ public class OfficeAndGarageGameTests
         g.Press(garage.selectForkliftButton!, "the select button");
         Assert.False(garage.IsOpen);
         Assert.Equal(1, g.Forklift.currentForkliftHullIndex);
+        g.Step();
+        Assert.True(heard.Heard("garage_page") && heard.Heard("garage_buy") && heard.Heard("garage_select"),
+            "the garage's page, purchase and selection sounds: " + string.Join(", ", heard.Started.Distinct()));
         g.RunUntil(() => g.Hub.playerIsAllowedToMove, 60 * 3, "the forklift free to drive after the swap");
         g.RunUntil(() => g.Hub.droneControl.activeDrones.Count == 1, 60 * 4, "the rented drone launched");
         Assert.Empty(g.Logs.Errors);

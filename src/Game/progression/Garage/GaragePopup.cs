@@ -152,7 +152,6 @@ public sealed class GaragePopup : Component
         GarageLinks.ShowExperienceDisplay(false);
         GarageLinks.ToggleDailyObjectivesButton(false);
         PopupLinks.SetPowerupPopupFlag(true);
-        PopupLinks.ShowVillageRentIcons(false);
     }
 
     public bool IsOpen => Owner.ActiveSelf;

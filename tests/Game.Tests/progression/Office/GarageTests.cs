@@ -71,6 +71,49 @@ public class GarageTests
         Assert.True(xpDisplay.ActiveSelf);
     }
 
+    /// <summary>A window open over a site that goes (the house finished and left) closes with it.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AWindowOpenWhenTheSiteGoesClosesWithIt(bool garageOpen)
+    {
+        using var w = Open();
+        if (garageOpen) OpenGarage(w);
+        else ShowOffice(w);
+        w.Hub.OnExitConstructionSite();
+        w.StepSeconds(1f);
+        Assert.False(Garage(w).IsOpen);
+        Assert.False(TheOffice.isInOffice);
+        Assert.False(Window(w).Owner.ActiveInHierarchy);
+        Assert.Null(TheOffice.entranceSpot);
+        Assert.False(w.Hub.PowerupControl!.popupOpen);
+    }
+
+    /// <summary>The office and the garage hold the running power-up's countdown, as the level-up window does.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheOfficeAndTheGarageHoldThePowerUpCountdown(bool garageOpen)
+    {
+        using var w = Open();
+        var powerups = w.Hub.PowerupControl!;
+        powerups.ForceSpawn(0f, PowerupControl.PowerupType.Magnet);
+        w.Step(2);
+        powerups.DoPowerup();
+        w.Step();
+        if (garageOpen) OpenGarage(w);
+        else ShowOffice(w);
+        float held = powerups.powerUpTimer;
+        Assert.True(held > 5f, $"a power-up runs ({held} s left)");
+        w.StepSeconds(2f);
+        Assert.Equal(held, powerups.powerUpTimer);
+
+        if (garageOpen) Garage(w).HideGaragePopup();
+        else TheOffice.ShowOffice(false, false);
+        w.StepSeconds(1f);
+        Assert.InRange(powerups.powerUpTimer, held - 1.1f, held - 0.9f);
+    }
+
     // ---------------------------------------------------------------- hulls
 
     public static TheoryData<int, bool> HullMoney => new()

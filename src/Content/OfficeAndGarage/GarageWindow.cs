@@ -83,6 +83,7 @@ internal static class GarageWindow
         var buy = UiFactory.Button(window, "Buy", UiFactory.Bottom, buttonPos, buttonSize, OfficeWindow.Green, null, 56, "button_round");
         PriceLabel(buy.Owner, "BUY", OfficeWindow.Gold, "$", "coin", out var hullPrice);
         var select = UiFactory.Button(window, "Select", UiFactory.Bottom, buttonPos, buttonSize, Color.FromHex("#4A90E2"), "SELECT", 60, "button_round");
+        select.Owner.Find("Label")!.GetComponent<UiText>()!.Bold = true;
         var rent = UiFactory.Button(window, "Rent", UiFactory.Bottom, buttonPos, buttonSize, Color.FromHex("#E07A2F"), null, 56, "button_round");
         PriceLabel(rent.Owner, "RENT", energyBlue, "E", "icon_round", out var dronePrice);
         foreach (var b in new[] { buy, select, rent }) b.Owner.SetActive(false);

@@ -22,4 +22,6 @@ public sealed class ShapeRenderer : Component
     public bool CastShadow;
     /// <summary>Extra scale the renderer applies (pop-in and punch effects animate it).</summary>
     public Vector3 VisualScale = Vector3.One;
+    /// <summary>A pattern on the shape (none when null).</summary>
+    public ShapeMaterial? Material;
 }

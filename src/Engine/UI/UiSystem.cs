@@ -16,6 +16,7 @@ public sealed class UiSystem
     private readonly UiPointerEvent ev = new();
     private IUiPointerHandler? pressHandler;
     private IUiDragHandler? dragHandler;
+    private IUiHoverHandler? hoverHandler;
     private bool pressActive;
     private bool dragging;
     private Vector2 pressPos;
@@ -90,6 +91,7 @@ public sealed class UiSystem
         IsPointerOverUI = hit != null;
         PressConsumed = false;
         input.PointerOverUI = IsPointerOverUI;
+        Hover(hit, pos);
 
         if (input.PointerDown)
         {
@@ -105,6 +107,17 @@ public sealed class UiSystem
         if (input.PointerUp && pressActive) Release(pos, hit);
         else if (pressActive && !input.PointerHeld && !input.PointerDown) Release(pos, null);
         input.PointerConsumedByUI = PressConsumed;
+    }
+
+    /// <summary>Tells the hover handlers when the pointer comes over them and leaves (also when one is switched off).</summary>
+    private void Hover(SceneObject? hit, Vector2 pos)
+    {
+        var now = hit != null ? FindHandler<IUiHoverHandler>(hit) : null;
+        if (ReferenceEquals(now, hoverHandler)) return;
+        var before = hoverHandler;
+        hoverHandler = now;
+        if (before != null && before is not Component { IsDestroyed: true }) { var e = Fill(hit, pos, Vector2.Zero); Call(before!, () => before!.PointerExited(e)); }
+        if (now != null) { var e = Fill(hit, pos, Vector2.Zero); Call(now, () => now.PointerEntered(e)); }
     }
 
     private void Press(SceneObject hit, Vector2 pos)

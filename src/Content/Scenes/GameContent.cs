@@ -52,6 +52,7 @@ public static class GameContent
         CanvasContent.Build(ctx);
         SiteExtrasContent.Build(ctx);
         OfficeContent.Build(ctx);
+        CaptureToolsContent.Build(ctx);
         yield return 0.95f;
         BlueprintContent.Build(ctx);
         DailyObjectivesContent.Build(ctx);

@@ -14,6 +14,8 @@ public static class GameLayers
     public const int HOUSE_BRICK = 12;
     /// <summary>The site's objective zones: only the forklift reaches them.</summary>
     public const int OBJECTIVE = 13;
+    /// <summary>The site's walking workers: they walk through the forklift, the bricks and each other.</summary>
+    public const int WORKER = 14;
 
     /// <summary>Gives the world the names of the game's layers.</summary>
     public static void Name(World world)
@@ -28,5 +30,15 @@ public static class GameLayers
         var physics = world.Physics();
         for (int layer = 0; layer < 32; layer++)
             if (layer != PLAYER) physics.SetLayersCollide(OBJECTIVE, layer, false);
+        names.Define(WORKER, "Worker");
+        KeepWorkersOutOfTheWay(world);
+    }
+
+    /// <summary>A worker never stops the forklift, kicks a brick out of the pile or gets stuck on a workmate.</summary>
+    public static void KeepWorkersOutOfTheWay(World world)
+    {
+        var physics = world.Physics();
+        foreach (var layer in new[] { PLAYER, BRICK, HOUSE_BRICK, WORKER })
+            physics.SetLayersCollide(WORKER, layer, false);
     }
 }

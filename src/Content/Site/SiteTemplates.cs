@@ -94,6 +94,7 @@ public static class SiteTemplates
         site.m_playerMiniCanvas = player?.Owner.GetComponentInChildren<PlayerMiniCanvas>(true);
         Extras.SiteExtras.AddTo(site, layout);
         OfficeAndGarage.OfficeBuildings.AddTo(site, layout);
+        SiteWorkers.AddTo(site, layout);
         return root;
     }
 

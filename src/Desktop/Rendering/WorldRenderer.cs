@@ -169,6 +169,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             case ShapeKind.Box:
                 Raylib.DrawMesh(meshes.Box, material, d.Model.ToRay());
+                if (r.Material is { Stripes: > 0 } pattern)
+                {
+                    DrawStripes(pattern, d.Model);
+                }
                 break;
             case ShapeKind.Sphere:
                 Raylib.DrawMesh(meshes.Sphere, material, d.Model.ToRay());
@@ -187,6 +191,29 @@ public sealed unsafe class WorldRenderer : IDisposable
             case ShapeKind.Capsule:
                 DrawCapsule(r, d.Model);
                 break;
+        }
+    }
+
+    /// <summary>
+    /// Bars across a box's top face, shifted along its length by the material's offset, so a belt's stripes
+    /// run as the offset moves. A bar that crosses the face's end is cut there.
+    /// </summary>
+    private void DrawStripes(ShapeMaterial pattern, Matrix4x4 model)
+    {
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = pattern.StripeColor.ToRay();
+        int n = pattern.Stripes;
+        float half = 0.18f / n;
+        for (int i = 0; i < n; i++)
+        {
+            float v = (i + 0.5f) / n + pattern.TextureOffset.Y;
+            v -= MathF.Floor(v);
+            float lo = MathF.Max(v - 0.5f - half, -0.5f), hi = MathF.Min(v - 0.5f + half, 0.5f);
+            if (hi <= lo)
+            {
+                continue;
+            }
+            var bar = Matrix4x4.CreateScale(0.96f, 0.02f, hi - lo) * Matrix4x4.CreateTranslation(0f, 0.51f, (lo + hi) / 2f) * model;
+            Raylib.DrawMesh(meshes.Box, material, bar.ToRay());
         }
     }
 

@@ -172,12 +172,14 @@ public sealed partial class PhysicsWorld
             var rb = b.Rigid!;
             var v = b.Velocity;
             if (rb.UseGravity) v += Gravity * dt;
+            // A body something pushes is not settling, however slowly it still goes.
+            bool pushed = b.Force != Vector3.Zero;
             v += b.Force * (b.InvMass * dt);
             var w = b.AngularVelocity + b.InvInertiaWorld.Mul(b.Torque) * dt;
             v *= 1f / (1f + dt * rb.LinearDamping);
             w *= 1f / (1f + dt * rb.AngularDamping);
             // Slow bodies lose their last motion quickly, so piles stop creeping and rocking and fall asleep.
-            if (b.SleepTimer > 0 || (v.LengthSquared() < REST_SPEED * REST_SPEED && w.LengthSquared() < 4 * REST_SPEED * REST_SPEED))
+            if (!pushed && (b.SleepTimer > 0 || (v.LengthSquared() < REST_SPEED * REST_SPEED && w.LengthSquared() < 4 * REST_SPEED * REST_SPEED)))
             {
                 v *= 1f / (1f + dt * REST_DAMPING);
                 w *= 1f / (1f + dt * REST_DAMPING * 2);

@@ -14,15 +14,19 @@ namespace Brickyard.Content.Tests.Game;
 /// </summary>
 public sealed class GameSession : TestWorld
 {
-    private GameSession(PreferencesStore prefs, bool waitForStart) : base(options: null)
+    private readonly bool dev;
+
+    private GameSession(PreferencesStore prefs, bool waitForStart, bool dev = false) : base(options: null)
     {
         Prefs = prefs;
+        this.dev = dev;
         Begin(waitForStart);
     }
 
     private void Begin(bool waitForStart)
     {
         NewWorld(new WorldOptions { Prefs = Prefs, Clock = Clock });
+        World.App.IsDevBuild = dev;
         GameContent.Register(World);
         GameContent.Start(World);
         if (waitForStart) WaitForGameStart();
@@ -30,6 +34,9 @@ public sealed class GameSession : TestWorld
 
     /// <summary>Boots the game on a save (a new one unless given) and waits for the hub's game start.</summary>
     public static GameSession Boot(PreferencesStore? prefs = null) => new(prefs ?? new PreferencesStore(null), true);
+
+    /// <summary>Boots a new game as <c>--dev</c> does: the developer shortcuts are on.</summary>
+    public static GameSession BootDev() => new(new PreferencesStore(null), true, dev: true);
 
     /// <summary>A save written through the game's own save store, as an earlier run would have left it.</summary>
     public static PreferencesStore PreparedSave(Action<PersistenceController> write)

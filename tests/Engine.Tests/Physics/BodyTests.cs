@@ -198,4 +198,26 @@ public class BodyTests
         Assert.Equal(2f, o.Position.X, 1);
         Assert.Equal(0f, o.Position.Y, 4);
     }
+
+    private sealed class SteadyPush : Component
+    {
+        public Vector3 force;
+        protected override void OnFixedTick() => GetComponent<RigidBody>()!.ApplyForce(force);
+    }
+
+    /// <summary>A gentle steady push on a resting body speeds it up at force / mass, not held back as if it were settling.</summary>
+    [Fact]
+    public void ASmallSteadyForceAcceleratesABodyFromRest()
+    {
+        var world = new World();
+        Ground(world).GetComponent<CollisionBox>()!.Friction = 0f;
+        var body = Brick(world, new Vector3(0f, 0.26f, 0f));
+        body.Owner.GetComponent<CollisionBox>()!.Friction = 0f;
+        body.FreezeRotation = true;
+        body.LinearDamping = 0f;
+        Run(world, 1f);
+        body.Owner.AddComponent<SteadyPush>(p => p.force = new Vector3(1.2f, 0f, 0f));
+        Run(world, 1f);
+        Assert.InRange(body.Velocity.X, 1.1f, 1.3f);
+    }
 }

@@ -262,4 +262,31 @@ public class UiPointerTests
         public int Hits;
         public void Hit() => Hits++;
     }
+
+    private sealed class HoverLog : Component, IUiHoverHandler
+    {
+        public readonly List<string> log = new();
+        public void PointerEntered(UiPointerEvent e) => log.Add("enter");
+        public void PointerExited(UiPointerEvent e) => log.Add("exit");
+    }
+
+    [Fact]
+    public void AHoverHandlerHearsThePointerComeOverItsElementOrOneInsideAndLeaveOnce()
+    {
+        using var ui = new UiFixture();
+        var panel = ui.Box("Panel", ui.Canvas, new Vector2(500, 500), 400);
+        var hover = panel.AddComponent<HoverLog>();
+        ui.Element("Label", panel, new Vector2(0.5f, 0.5f), new Vector2(100, 100), Vector2.Zero);
+        ui.MoveTo(new Vector2(900, 1500));
+        Assert.Empty(hover.log);
+
+        ui.MoveTo(new Vector2(400, 400));
+        ui.MoveTo(new Vector2(500, 500));
+        ui.MoveTo(new Vector2(520, 480));
+        Assert.Equal(new[] { "enter" }, hover.log);
+
+        ui.MoveTo(new Vector2(900, 1500));
+        ui.MoveTo(new Vector2(950, 1500));
+        Assert.Equal(new[] { "enter", "exit" }, hover.log);
+    }
 }

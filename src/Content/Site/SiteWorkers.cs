@@ -14,22 +14,23 @@ namespace Brickyard.Content.Site;
 /// <summary>
 /// The people of a site: workers strolling two loops, one round the back of the house and one round the brick
 /// works, with a tea stand that steams as a worker passes it and a lamp that lights while one walks under it.
-/// Both loops keep clear of the house, the forklift's runs between the pile and the drop zone, the pads and the
-/// truck's road. A tap on a worker makes him hop.
+/// Both loops keep clear of the house, the office and the garage, the forklift's runs between the pile and the drop
+/// zone, the pads and the truck's road. A tap on a worker makes him hop.
 /// </summary>
 public static class SiteWorkers
 {
     public const string WORKER_TAG = InteractionSpot.WORKER_TAG;
-    /// <summary>How far behind and beside the house's centre the house loop runs (the biggest house reaches 7.4 by 5.4).</summary>
+    /// <summary>How far behind the house's centre the house loop runs (the biggest house reaches 5.4 back), and how
+    /// far it reaches to each side: past the office and the garage that flank the house, behind them too.</summary>
     public const float BEHIND = 7.5f;
-    public const float BESIDE = 12f;
+    public const float REACH = 16f;
     /// <summary>The works loop's half-size round the works' centre.</summary>
     public const float WORKS_LOOP = 6.8f;
 
     private static readonly Dictionary<string, Vector3> worksCentres = new()
     {
-        [SiteLayout.TutorialYard.Name] = new Vector3(26f, 0f, -9f),
-        [SiteLayout.TutorialCorner.Name] = new Vector3(-30f, 0f, -10f),
+        [SiteLayout.TutorialYard.Name] = new Vector3(30f, 0f, -6f),
+        [SiteLayout.TutorialCorner.Name] = new Vector3(-34f, 0f, -8f),
         [SiteLayout.Quarry.Name] = new Vector3(-30f, 0f, -16f),
         [SiteLayout.Hillside.Name] = new Vector3(32f, 0f, -20f),
     };
@@ -41,17 +42,17 @@ public static class SiteWorkers
     /// <summary>Where a layout's brick works stand, if it has room for them.</summary>
     public static Vector3? WorksCentre(SiteLayout layout) => worksCentres.TryGetValue(layout.Name, out var c) ? c : null;
 
-    /// <summary>The loop round the back of the house: out along one side, behind it, round the other side and back.</summary>
+    /// <summary>The stroll behind the house and its neighbours: along the back one way, and back on a line a little nearer.</summary>
     public static Vector3[] HouseLoop(SiteLayout layout)
     {
         var h = layout.House;
         float back = h.Z - BEHIND;
         return new[]
         {
-            new Vector3(h.X - BESIDE, 0f, h.Z - 1f),
-            new Vector3(h.X - 9.5f, 0f, back - 0.3f),
-            new Vector3(h.X + 9.5f, 0f, back - 0.3f),
-            new Vector3(h.X + BESIDE, 0f, h.Z - 1f),
+            new Vector3(h.X - REACH, 0f, back + 0.1f),
+            new Vector3(h.X - 9f, 0f, back - 0.3f),
+            new Vector3(h.X + 9f, 0f, back - 0.3f),
+            new Vector3(h.X + REACH, 0f, back + 0.1f),
             new Vector3(h.X + 9f, 0f, back + 0.5f),
             new Vector3(h.X - 9f, 0f, back + 0.5f),
         };

@@ -120,7 +120,8 @@ public class SiteWorkersTests
                 Check($"truck road {r} from {a}-{b}", SegmentToSegment(a, b, start, pastDrop), 4f);
             }
 
-            foreach (var spot in all.Where(o => o.GetComponent<Upgrade>() != null || o.GetComponent<MusicSpot>() != null || o.GetComponent<BoxSpawner>() != null))
+            foreach (var spot in all.Where(o => o.GetComponent<Upgrade>() != null || o.GetComponent<MusicSpot>() != null || o.GetComponent<BoxSpawner>() != null
+                || o.GetComponent<OfficeEnterSpot>() != null))
                 Check($"{spot.Name} from {a}-{b}", SegmentToPoint(a, b, Flat(spot.Position)), 4f);
 
             foreach (var c in all.SelectMany(o => o.GetComponents<Collider>()).Where(Blocks))

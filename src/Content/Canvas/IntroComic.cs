@@ -65,6 +65,8 @@ internal static class IntroComic
         Ui.Image(frame, new Color(0.2f, 0.17f, 0.15f), sprite: "panel_round");
         var inner = Ui.Element("Picture", frame, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(920, 400));
         Ui.Image(inner, Color.FromHex("#8EC9F2"), sprite: "panel_round");
+        // The drawing stays inside its frame.
+        inner.AddComponent<UiMask>();
         draw(inner);
         Ui.Text(frame, "Caption", caption, 46, new Vector2(0, -212), new Vector2(900, 70));
         frame.SetActive(false);
@@ -110,7 +112,7 @@ internal static class IntroComic
         Part(pic, "Ground", new Vector2(0.5f, 0.12f), new Vector2(920, 100), Vector2.Zero, "#6DBE5C");
         for (int i = 0; i < 3; i++)
             Part(pic, "Plot" + i, new Vector2(0.5f, 0.5f), new Vector2(200, 60), new Vector2(-280 + i * 280, -120), "#B08A5A");
-        House(pic, new Vector2(0, -30), 0.9f);
+        House(pic, new Vector2(0, -70), 0.8f);
         // The badge grows in a moment after the frame, as a stamp on the page.
         var stamp = Ui.Element("Welcome", pic, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(520, 90));
         Ui.Image(stamp, Ui.Go, sprite: "panel_round");

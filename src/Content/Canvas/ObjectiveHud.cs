@@ -16,15 +16,23 @@ internal static class ObjectiveHud
     /// <summary>The share of the screen's height the top counters take; the marker stays under it.</summary>
     public const float TOP_PANEL_SHARE = 0.21f;
 
+    /// <summary>The bottom row the marker keeps above: the banner ad's strip and the corner buttons on it (settings, village).</summary>
+    public const float BOTTOM_PANEL_SHARE = 270f / 1920f;
+
     public static ConstructionSiteUI Build(SceneObject root, SceneObject siteHud, UiCanvas canvas, GameController? hub)
     {
         var top = Ui.Element("TopPanel", root, Vector2.Zero, new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero).GetComponent<UiRect>()!;
         top.AnchorMin = new Vector2(0f, 1f - TOP_PANEL_SHARE);
         top.AnchorMax = Vector2.One;
 
+        var bottom = Ui.Element("BottomRow", root, Vector2.Zero, new Vector2(0.5f, 0f), Vector2.Zero, Vector2.Zero).GetComponent<UiRect>()!;
+        bottom.AnchorMin = Vector2.Zero;
+        bottom.AnchorMax = new Vector2(1f, BOTTOM_PANEL_SHARE);
+
         var icon = BuildMarker(siteHud);
-        var delivery = Notice(siteHud, "BrickDeliveryNotice", "Bricks on the way!", new Vector2(0, -400), new Color(0.95f, 0.55f, 0.15f, 0.92f));
-        var drones = Notice(siteHud, "DroneLaunchNotice", "Drones taking off!", new Vector2(0, -500), new Color(0.25f, 0.6f, 0.95f, 0.92f));
+        // Down the right side, under the counters and the no-ads button, clear of the first house's drive hint.
+        var delivery = Notice(siteHud, "BrickDeliveryNotice", "Bricks on the way!", new Vector2(-20, -260), new Color(0.95f, 0.55f, 0.15f, 0.92f));
+        var drones = Notice(siteHud, "DroneLaunchNotice", "Drones taking off!", new Vector2(-20, -360), new Color(0.25f, 0.6f, 0.95f, 0.92f));
 
         return root.AddComponent<ConstructionSiteUI>(u =>
         {
@@ -35,6 +43,7 @@ internal static class ObjectiveHud
             u.m_brickDeliveryNotification = delivery;
             u.m_droneLaunchingNotification = drones;
             u.objectiveIcon = icon;
+            u.m_bottomPanel = bottom;
         });
     }
 
@@ -51,12 +60,11 @@ internal static class ObjectiveHud
         Ui.Image(tip, Ui.Accent, sprite: "pointer");
         var onIcon = Icon(onBadge, "OnscreenIcon");
 
-        // Out of sight: an arrow at the edge, turned toward the target, its icon and word upright.
+        // Out of sight: an arrow at the edge, turned toward the target, its icon upright. No word under it: at the
+        // bottom edge it would sit on the banner, at the top on the counters.
         var offArrow = Ui.Stretch("OffscreenMarker", obj);
         var offMarker = Ui.Image(offArrow, Ui.Accent, sprite: "pointer");
         var offIcon = Icon(offArrow, "OffscreenIcon");
-        var label = Ui.Text(offArrow, "OffscreenLabel", OBJECTIVE_TEXT, 40, Vector2.Zero, new Vector2(120, 50), color: Ui.Accent,
-            anchor: new Vector2(0.5f, -0.15f));
 
         var marker = obj.AddComponent<UI_ObjectiveIcon>(m =>
         {
@@ -66,7 +74,7 @@ internal static class ObjectiveHud
                 new UI_ObjectiveIcon.MarkerState { type = UI_ObjectiveIcon.IconStateType.Onscreen, marker = onMarker, icon = onIcon },
                 new UI_ObjectiveIcon.MarkerState
                 {
-                    type = UI_ObjectiveIcon.IconStateType.Offscreen, marker = offMarker, icon = offIcon, objectiveLabel = label, updateAngle = true,
+                    type = UI_ObjectiveIcon.IconStateType.Offscreen, marker = offMarker, icon = offIcon, updateAngle = true,
                 },
             };
             m.m_iconStates = new[]
@@ -86,9 +94,9 @@ internal static class ObjectiveHud
 
     private static SceneObject Notice(SceneObject parent, string name, string words, Vector2 pos, Color colour)
     {
-        var box = Ui.Element(name, parent, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), pos, new Vector2(520, 90));
+        var box = Ui.Element(name, parent, new Vector2(1f, 1f), new Vector2(1f, 1f), pos, new Vector2(430, 80));
         Ui.Image(box, colour, sprite: "panel_round");
-        Ui.Text(box, "Words", words, 44, Vector2.Zero, new Vector2(500, 80));
+        Ui.Text(box, "Words", words, 40, Vector2.Zero, new Vector2(410, 70));
         box.SetActive(false);
         return box;
     }

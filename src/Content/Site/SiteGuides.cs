@@ -156,7 +156,7 @@ public static class SiteGuides
 
         var arrow = BuildArrow(root, layout.House + new Vector3(0f, 7f, 0f));
         // Over the forklift, where the arrow settles once the player may drive.
-        var anchor = Shapes.Obj("ArrowAnchor", player.Owner, new Vector3(0f, 5.2f, 0f));
+        var anchor = Shapes.Obj("ArrowAnchor", player.Owner, new Vector3(0f, 6.2f, 0f));
         var landing = anchor.AddComponent<ArrowLocation>(l => l.Arrow = arrow.Owner);
 
         var pile = Location(site.m_brickPileSpawnPoint, "ArrowToPile", new Vector3(-2f, 0f, -3f), arrow);
@@ -206,9 +206,11 @@ public static class SiteGuides
     {
         var obj = Shapes.Obj("TutorialArrow", root, at);
         var visuals = Shapes.Obj("Visuals", obj, Vector3.Zero);
-        var tip = Shapes.Shape("Tip", visuals, new Vector3(0f, 0f, -0.9f), ShapeKind.Cone, new Vector3(1.7f, 1.4f, 1.7f), arrowColour, SurfaceKind.Shiny, shadow: true);
+        // A flat head: seen from the camera above and behind, it reads as an arrow whichever way it turns.
+        var tip = Shapes.Shape("Tip", visuals, new Vector3(0f, 0f, -0.9f), ShapeKind.Cone, new Vector3(2f, 1.5f, 2f), arrowColour, SurfaceKind.Shiny, shadow: true);
         tip.LocalRotation = Shapes.Euler(-90f, 0f, 0f);
-        Shapes.Shape("Shaft", visuals, new Vector3(0f, 0f, 0.5f), ShapeKind.Box, new Vector3(0.7f, 0.5f, 1.6f), arrowColour, SurfaceKind.Shiny);
+        tip.LocalScale = new Vector3(1f, 1f, 0.3f);
+        Shapes.Shape("Shaft", visuals, new Vector3(0f, 0f, 0.55f), ShapeKind.Box, new Vector3(0.75f, 0.4f, 1.7f), arrowColour, SurfaceKind.Shiny);
 
         var move = obj.AddComponent<FeedbackPlayer>();
         move.Add(new DestinationFeedback { target = obj, matchRotation = false, duration = Arrow.MOVE_DURATION, easing = Easing.InOutSine });

@@ -21,6 +21,8 @@ public sealed class ConstructionSiteUI : Component
     public SceneObject? m_brickDeliveryNotification;
     public SceneObject? m_droneLaunchingNotification;
     public UI_ObjectiveIcon? objectiveIcon;
+    /// <summary>The row along the bottom that the banner ad and the corner buttons cover; the marker stays above it.</summary>
+    public UiRect? m_bottomPanel;
 
     private List<TutorialObjectiveTrigger> m_tutorialObjectiveTriggers = new();
     private bool m_constructionSiteSpawned;
@@ -136,7 +138,7 @@ public sealed class ConstructionSiteUI : Component
             var canvas = m_canvas ?? UiLayout.CanvasOf(icon.Owner);
             if (cam == null || canvas == null) return;
             icon.SetObjective(UI_ObjectiveIcon.ObjectiveType.None);
-            icon.UpdateMarker(zone.ObjectiveIconPosition, cam, canvas, m_topPanel, Hub?.Player?.thirdPersonController?.Owner ?? Hub?.Player?.Owner);
+            icon.UpdateMarker(zone.ObjectiveIconPosition, cam, canvas, m_topPanel, Hub?.Player?.thirdPersonController?.Owner ?? Hub?.Player?.Owner, m_bottomPanel);
             return;
         }
         icon.Owner.SetActive(false);

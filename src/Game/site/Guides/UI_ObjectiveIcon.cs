@@ -36,13 +36,17 @@ public sealed partial class UI_ObjectiveIcon : Component
         }
     }
 
-    /// <summary>Places the marker for this frame; positions are window pixels from the lower left.</summary>
-    public void UpdateMarker(Vector3 worldPos, Camera cam, UiCanvas canvas, UiRect? topPanel, SceneObject? playerTransform)
+    /// <summary>
+    /// Places the marker for this frame; positions are window pixels from the lower left. The marker stays under
+    /// the top panel and, when one is given, above the bottom panel (the banner ad's strip, which would hide it).
+    /// </summary>
+    public void UpdateMarker(Vector3 worldPos, Camera cam, UiCanvas canvas, UiRect? topPanel, SceneObject? playerTransform, UiRect? bottomPanel = null)
     {
         var screen = cam.PixelSize;
-        float topOffset = topPanel != null ? (topPanel.AnchorMax.Y - topPanel.AnchorMin.Y) * screen.Y : 0f;
+        float topOffset = HeightShare(topPanel) * screen.Y;
+        float bottomOffset = HeightShare(bottomPanel) * screen.Y;
         var p = ScreenPointToward(cam, worldPos, screen);
-        bool offscreen = IsPointOffscreen(p, screen, topOffset, 0f);
+        bool offscreen = IsPointOffscreen(p, screen, topOffset, bottomOffset);
 
         var type = offscreen ? IconStateType.Offscreen : IconStateType.Onscreen;
         var state = StateOf(type) ?? throw new InvalidOperationException("Marker state for " + type + " not found");
@@ -72,7 +76,7 @@ public sealed partial class UI_ObjectiveIcon : Component
         float half = (rect?.Size.X ?? BASE_SIZE) * scale / 2f;
         float x = p.X > 0f ? p.X : half;
         if (x >= screen.X) x = screen.X - half;
-        float y = p.Y > 0f ? p.Y : half;
+        float y = p.Y > bottomOffset ? p.Y : bottomOffset + half;
         if (y >= screen.Y - topOffset) y = screen.Y - half - topOffset;
         var anchored = new Vector2(x, y) / scale;
 
@@ -85,7 +89,9 @@ public sealed partial class UI_ObjectiveIcon : Component
         if (rect != null) rect.AnchoredPosition = anchored;
     }
 
-    /// <summary>Off screen: on or past the left, right or bottom edge, or under the top panel.</summary>
+    private static float HeightShare(UiRect? panel) => panel != null ? panel.AnchorMax.Y - panel.AnchorMin.Y : 0f;
+
+    /// <summary>Off screen: on or past the left, right or bottom edge (or into the bottom panel), or under the top panel.</summary>
     public static bool IsPointOffscreen(Vector3 p, Vector2 screen, float topOffset, float bottomOffset) =>
         p.X <= 0f || p.X >= screen.X || p.Y <= bottomOffset || p.Y >= screen.Y - topOffset;
 

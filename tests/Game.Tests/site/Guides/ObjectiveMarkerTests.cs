@@ -139,6 +139,21 @@ public class ObjectiveMarkerTests
         Assert.Equal(size, w.Rect.Size.X);
     }
 
+    /// <summary>With the banner's strip given, a target low on the screen or below it keeps the arrow above the strip.</summary>
+    [Theory]
+    [InlineData(200f, 30f)]
+    [InlineData(200f, -80f)]
+    public void TheArrowStaysAboveTheBannerStrip(float px, float py)
+    {
+        using var w = new MarkerWorld();
+        var banner = new SceneObject("Banner");
+        banner.SetParent(w.Canvas.Owner, false);
+        var bannerRect = banner.AddComponent<UiRect>(r => { r.AnchorMin = Vector2.Zero; r.AnchorMax = new Vector2(1f, 0.05f); });
+        w.Icon.UpdateMarker(w.At(px, py), w.Cam, w.Canvas, w.Top, w.Player, bannerRect);
+        Assert.Equal(UI_ObjectiveIcon.IconStateType.Offscreen, w.Icon.CurrentPlacement);
+        Assert.Equal((0.05f * w.Screen.Y + w.HalfPixels) / w.Scale, w.Rect.AnchoredPosition.Y, 2);
+    }
+
     /// <summary>The edges themselves count as off screen; the top panel's height is taken off the top.</summary>
     [Theory]
     [InlineData(0f, 480f, true)]

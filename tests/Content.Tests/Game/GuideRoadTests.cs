@@ -53,6 +53,9 @@ public class GuideRoadTests
 
     private static bool Shown(GameSession g, string padTag) => g.Hub.Upgrades!.GetUpgrade(padTag)!.Owner.ActiveInHierarchy;
 
+    private static IReadOnlyList<MusicSpot> MusicSpots(GameSession g) =>
+        g.Hub.CurrentConstructionSite!.Owner.GetComponentsInChildren<MusicSpot>(includeInactive: true).ToList();
+
     [Fact]
     public void PadsTheLevelBarAndTheStorysBubblesAndComicComeAsHousesAreBuilt()
     {
@@ -63,6 +66,8 @@ public class GuideRoadTests
         Assert.True(Shown(g, Upgrade.MORE_BRICKS) && Shown(g, Upgrade.SPEED), "the first house has the bricks and speed pads");
         Assert.False(Shown(g, Upgrade.CAPACITY) || Shown(g, Upgrade.BRICK_INTERVAL), "capacity and laying rate come later");
         Assert.False(levelBar.ActiveSelf, "no level bar before bricks earn experience");
+        Assert.NotEmpty(MusicSpots(g));
+        Assert.All(MusicSpots(g), m => Assert.False(m.Owner.ActiveInHierarchy, "the music spots come with the third house"));
         g.ReportBricksUntilHouseComplete();
         g.LeaveSiteThroughFinishedWindow();
 
@@ -86,6 +91,7 @@ public class GuideRoadTests
 
         g.WaitForHouse(2, 90f);
         Assert.True(Shown(g, Upgrade.BRICK_INTERVAL), "the third house has all four pads");
+        Assert.All(MusicSpots(g), m => Assert.True(m.Owner.ActiveInHierarchy, "the third house has the music spots"));
         g.ReportBricksUntilHouseComplete();
         Assert.False(levelBar.ActiveSelf);
         g.LeaveSiteThroughFinishedWindow();

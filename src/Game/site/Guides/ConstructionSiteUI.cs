@@ -32,9 +32,6 @@ public sealed class ConstructionSiteUI : Component
     private GameController? subscribedHub;
     private bool systemAdded;
 
-    /// <summary>The marker may show (the site intro and its wait are over).</summary>
-    public bool IsMarkerAllowed => m_isEnabled;
-
     public bool IsSiteSpawned => m_constructionSiteSpawned;
 
     private GameController? Hub => m_gameController ?? GameController.Instance;

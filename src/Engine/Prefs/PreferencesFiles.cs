@@ -37,6 +37,19 @@ public class PreferencesFiles
 
     public virtual void Delete(string path) => File.Delete(path);
 
+    /// <summary>True when the file holds exactly <paramref name="bytes"/>; false when it differs or cannot be read.</summary>
+    public virtual bool HoldsBytes(string path, byte[] bytes)
+    {
+        try
+        {
+            return new FileInfo(path).Length == bytes.Length && File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     public virtual IEnumerable<string> FilesIn(string folder, string pattern) =>
         Directory.Exists(folder) ? Directory.GetFiles(folder, pattern) : Array.Empty<string>();
 

@@ -164,25 +164,7 @@ public sealed class PreferencesStore
         var ignored = new ProblemList();
         try
         {
-            int bom = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
-            var text = strictUtf8.GetString(bytes, bom, bytes.Length - bom);
-            using var doc = JsonDocument.Parse(text);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not a JSON object");
-            foreach (var p in doc.RootElement.EnumerateObject())
-            {
-                switch (p.Value.ValueKind)
-                {
-                    case JsonValueKind.String: values[p.Name] = p.Value.GetString()!; break;
-                    case JsonValueKind.Number:
-                        var raw = p.Value.GetRawText();
-                        if (raw.IndexOfAny(new[] { '.', 'e', 'E' }) < 0 && p.Value.TryGetInt32(out var i)) values[p.Name] = i;
-                        else values[p.Name] = (float)p.Value.GetDouble();
-                        break;
-                    default:
-                        ignored.Add($"'{LogText.Shorten(p.Name)}' holds JSON {p.Value.ValueKind.ToString().ToLowerInvariant()}");
-                        break;
-                }
-            }
+            ReadObject(AsUtf8(bytes), ignored);
         }
         catch (Exception ex) when (ex is JsonException or InvalidOperationException or DecoderFallbackException)
         {
@@ -198,6 +180,84 @@ public sealed class PreferencesStore
             Log.Error($"Preferences file {Path} holds values the game cannot use ({ignored}); the file is kept as {aside}, the rest is used");
         }
     }
+
+    /// <summary>
+    /// The file's text as UTF-8. An editor may have saved it as UTF-16 (with a byte-order mark or without one:
+    /// the text starts with an ASCII brace, so the zero byte's side tells the order); it is read the same.
+    /// </summary>
+    private static byte[] AsUtf8(byte[] bytes)
+    {
+        if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF) return bytes[3..];
+        bool? bigEndian = null;
+        int skip = 0;
+        if (bytes.Length >= 2 && bytes[0] == 0xFF && bytes[1] == 0xFE) { bigEndian = false; skip = 2; }
+        else if (bytes.Length >= 2 && bytes[0] == 0xFE && bytes[1] == 0xFF) { bigEndian = true; skip = 2; }
+        else if (bytes.Length >= 4 && bytes.Length % 2 == 0 && bytes[0] != 0 && bytes[1] == 0 && bytes[2] != 0 && bytes[3] == 0) bigEndian = false;
+        else if (bytes.Length >= 4 && bytes.Length % 2 == 0 && bytes[0] == 0 && bytes[1] != 0 && bytes[2] == 0 && bytes[3] != 0) bigEndian = true;
+        if (bigEndian == null) return bytes;
+        var text = new UnicodeEncoding(bigEndian.Value, false, true).GetString(bytes, skip, bytes.Length - skip);
+        return strictUtf8.GetBytes(text);
+    }
+
+    /// <summary>
+    /// Reads the top-level object. Values the store cannot hold (nested JSON of any depth, true, false, null,
+    /// text that is not UTF-8, a key given twice) are listed in <paramref name="ignored"/>; anything that is no
+    /// JSON object throws.
+    /// </summary>
+    private void ReadObject(byte[] utf8, ProblemList ignored)
+    {
+        var reader = new Utf8JsonReader(utf8, new JsonReaderOptions { MaxDepth = int.MaxValue });
+        if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) throw new JsonException("not a JSON object");
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            string? name = Text(ref reader);
+            reader.Read();
+            string shown = name == null ? "a key that is not UTF-8 text" : $"'{LogText.Shorten(name)}'";
+            if (name != null && values.ContainsKey(name))
+            {
+                reader.Skip();
+                ignored.Add($"{shown} is given again (the first is used)");
+                continue;
+            }
+            switch (reader.TokenType)
+            {
+                case JsonTokenType.String:
+                    var text = Text(ref reader);
+                    if (name != null && text != null) values[name] = text;
+                    else ignored.Add($"{shown} holds text that is not UTF-8");
+                    break;
+                case JsonTokenType.Number:
+                    if (name == null) { ignored.Add($"{shown} holds a number"); break; }
+                    if (!reader.HasValueSequence && reader.ValueSpan.IndexOfAny((byte)'.', (byte)'e', (byte)'E') < 0 && reader.TryGetInt32(out var i)) values[name] = i;
+                    else if (reader.TryGetDouble(out var d)) values[name] = (float)d;
+                    else ignored.Add($"{shown} holds a number out of range");
+                    break;
+                default:
+                    ignored.Add($"{shown} holds JSON {Kind(reader.TokenType)}");
+                    reader.Skip();
+                    break;
+            }
+        }
+        if (reader.TokenType != JsonTokenType.EndObject) throw new JsonException("the JSON object does not end");
+        // Anything after the object's end (a second object, garbage) makes the file damaged.
+        if (reader.Read()) throw new JsonException("more after the JSON object");
+    }
+
+    /// <summary>The token's text, or null when the file's bytes there are no UTF-8 (or escape half a character).</summary>
+    private static string? Text(ref Utf8JsonReader reader)
+    {
+        try { return reader.GetString(); }
+        catch (InvalidOperationException) { return null; }
+    }
+
+    private static string Kind(JsonTokenType token) => token switch
+    {
+        JsonTokenType.StartObject => "object",
+        JsonTokenType.StartArray => "array",
+        JsonTokenType.True => "true",
+        JsonTokenType.False => "false",
+        _ => "null",
+    };
 
     /// <summary>Temporary files of writes that never reached their rename (a crash, a kill).</summary>
     private void RemoveStaleTemporaries()
@@ -262,10 +322,16 @@ public sealed class PreferencesStore
     /// <summary>Copies damaged text next to the file, never overwriting an earlier copy. Returns its path.</summary>
     public string CopyAside(string nextTo, string stem, string text) => CopyAside(nextTo, stem, new UTF8Encoding(false).GetBytes(text));
 
-    /// <summary>Copies damaged bytes next to the file, never overwriting an earlier copy. Returns its path.</summary>
+    /// <summary>
+    /// Copies damaged bytes next to the file, never overwriting an earlier copy; bytes already kept by an
+    /// earlier copy (the same damaged record read at every start) are not copied again. Returns the copy's path.
+    /// </summary>
     public string CopyAside(string nextTo, string stem, byte[] bytes)
     {
-        Directory.CreateDirectory(FolderOf(nextTo));
+        var dir = FolderOf(nextTo);
+        Directory.CreateDirectory(dir);
+        foreach (var earlier in files.FilesIn(dir, $"{stem}.damaged-*.json"))
+            if (files.HoldsBytes(earlier, bytes)) return earlier;
         var target = AsideName(nextTo, stem);
         files.WriteAllBytes(target, bytes);
         return target;

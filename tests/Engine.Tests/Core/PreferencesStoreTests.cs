@@ -195,7 +195,6 @@ public sealed class PreferencesStoreTests : IDisposable
     [InlineData("{\"n\":")]
     [InlineData("[1,2,3]")]
     [InlineData("\u0000\u0001garbage")]
-    [InlineData("{\"s\":\"\\ud800\"}")]
     public void ADamagedFileIsCopiedAsideAndTheStoreStartsEmpty(string damaged)
     {
         File.WriteAllText(File1, damaged);
@@ -209,5 +208,70 @@ public sealed class PreferencesStoreTests : IDisposable
         store.Save();
         Assert.Equal(2, new PreferencesStore(File1).GetInt("n"));
         Assert.Equal(damaged, File.ReadAllText(aside));
+    }
+
+    public enum Unusable { TextNotUtf8, KeyNotUtf8, HalfACharacter, NestedDeep, KeyTwice }
+
+    /// <summary>One value the store cannot read (bytes that are no UTF-8, nesting past any depth, a key given twice) took the whole file, the player's save with it.</summary>
+    [Theory]
+    [InlineData(Unusable.TextNotUtf8)]
+    [InlineData(Unusable.KeyNotUtf8)]
+    [InlineData(Unusable.HalfACharacter)]
+    [InlineData(Unusable.NestedDeep)]
+    [InlineData(Unusable.KeyTwice)]
+    public void AValueTheStoreCannotReadLeavesTheRestInUseAndTheFileKeptWhole(Unusable kind)
+    {
+        byte[] Utf8(string t) => Encoding.UTF8.GetBytes(t);
+        byte[] junk = kind switch
+        {
+            Unusable.TextNotUtf8 => Utf8("\"junk\":\"a").Concat(new byte[] { 0xC0, 0x80, 0xFF }).Concat(Utf8("\",")).ToArray(),
+            Unusable.KeyNotUtf8 => Utf8("\"").Concat(new byte[] { 0xED, 0xA0, 0x80 }).Concat(Utf8("\":1,")).ToArray(),
+            Unusable.HalfACharacter => Utf8("\"junk\":\"\\ud800\","),
+            Unusable.NestedDeep => Utf8("\"junk\":" + new string('[', 100_000) + new string(']', 100_000) + ","),
+            _ => Utf8("\"n\":6,"),
+        };
+        var bytes = Utf8("{").Concat(junk).Concat(Utf8("\"saveData\":\"kept\",\"n\":" + (kind == Unusable.KeyTwice ? "7" : "6") + "}")).ToArray();
+        File.WriteAllBytes(File1, bytes);
+        using var log = Log.Capture();
+        var store = new PreferencesStore(File1, () => noon);
+        Assert.Equal("kept", store.GetString("saveData"));
+        Assert.Equal(6, store.GetInt("n"));
+        Assert.Equal(bytes, File.ReadAllBytes(Aside));
+        var error = Assert.Single(log.Errors);
+        Assert.Contains("cannot use", error.Text);
+        Assert.True(error.Text.Length < 400, error.Text);
+    }
+
+    /// <summary>A file an editor saved as UTF-16, with a byte-order mark or without one, was thrown out as damaged.</summary>
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    public void AFileSavedAsUtf16IsReadAndWrittenBackAsUtf8(bool bigEndian, bool mark)
+    {
+        var encoding = new UnicodeEncoding(bigEndian, mark);
+        File.WriteAllBytes(File1, encoding.GetPreamble().Concat(encoding.GetBytes("{\"saveData\":\"é kept\",\"n\":6}")).ToArray());
+        using var log = Log.Capture();
+        var store = new PreferencesStore(File1, () => noon);
+        Assert.Equal("é kept", store.GetString("saveData"));
+        Assert.Equal(6, store.GetInt("n"));
+        Assert.Empty(log.Errors);
+        Assert.False(File.Exists(Aside));
+        store.Save();
+        Assert.Equal("{\"saveData\":\"é kept\",\"n\":6}", File.ReadAllText(File1, new UTF8Encoding(false, true)));
+    }
+
+    /// <summary>A damaged record that no write replaces was copied aside again at every start, a new file each time.</summary>
+    [Fact]
+    public void TheSameDamagedBytesAreCopiedAsideOnce()
+    {
+        var store = new PreferencesStore(File1, () => noon);
+        var first = store.CopyAside(File1, "prefs.record", "{\"broken\"");
+        var again = new PreferencesStore(File1, () => noon).CopyAside(File1, "prefs.record", "{\"broken\"");
+        var other = store.CopyAside(File1, "prefs.record", "{\"broken\" otherwise");
+        Assert.Equal(first, again);
+        Assert.NotEqual(first, other);
+        Assert.Equal(2, Directory.GetFiles(dir, "prefs.record.damaged-*.json").Length);
     }
 }

@@ -39,6 +39,9 @@ public sealed partial class PlayerLevelControl : Component, IPlayerLevel
     public const string CUR_XP = "currXp";
     public const string NEXT_XP_REQ = "nextXpRequirement";
 
+    /// <summary>The highest level a save is read with; the experience needed grows past any count a player reaches long before.</summary>
+    public const int MAX_SAVED_LEVEL = 200;
+
     private static readonly SingleInstance<PlayerLevelControl> single = new(SecondCopy.Replaces);
 
     public static PlayerLevelControl? Instance => single.Current;
@@ -292,6 +295,12 @@ public sealed partial class PlayerLevelControl : Component, IPlayerLevel
     {
         Log.Info("loaded save date playe level");
         int level = Save?.GetIntValue(CUR_XP_LEVEL, 0) ?? 0;
+        if (level > MAX_SAVED_LEVEL)
+        {
+            // Every level's reward is applied again at load: a damaged count would keep the game from starting.
+            Log.Warning($"Saved {CUR_XP_LEVEL} {level} is past level {MAX_SAVED_LEVEL}; using {MAX_SAVED_LEVEL}");
+            level = MAX_SAVED_LEVEL;
+        }
         if (level > 0)
         {
             currXpLevel = level;
@@ -345,7 +354,8 @@ public sealed partial class PlayerLevelControl : Component, IPlayerLevel
             int step = Save?.GetIntValue(tag, -1) ?? -1;
             if (tag == Upgrade.CAPACITY) Log.Info("LOADED CAPACITY " + step.ToString(System.Globalization.CultureInfo.InvariantCulture));
             var pad = FindPad(tag);
-            if (step >= 0 && pad != null) ApplyLoadedTempUpgrade(tag, step);
+            // A pad never holds more steps than its slots, whatever the save says.
+            if (step >= 0 && pad != null) ApplyLoadedTempUpgrade(tag, Math.Min(step, pad.upgradeSteps));
         }
     }
 

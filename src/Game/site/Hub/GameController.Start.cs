@@ -21,8 +21,8 @@ public sealed partial class GameController
 
         var save = Save;
         totalHousesBuilt = save?.GetIntValue(TOTAL_HOUSES_BUILT, 0) ?? 0;
-        energy = save?.GetIntValue(ENERGY, m_defaultEnergy) ?? m_defaultEnergy;
-        m_bonusEnergy = save?.GetIntValue(BONUS_ENERGY, 0) ?? 0;
+        energy = NotBelowZero(ENERGY, save?.GetIntValue(ENERGY, m_defaultEnergy) ?? m_defaultEnergy);
+        m_bonusEnergy = NotBelowZero(BONUS_ENERGY, save?.GetIntValue(BONUS_ENERGY, 0) ?? 0);
         UpdateEnergyText();
 
         testing = false;
@@ -57,6 +57,14 @@ public sealed partial class GameController
         StartDailyObjectives();
 
         if (droneControl != null) droneControl.dronesPurchased = save?.GetIntValue(DRONES_ALIVE, 0) ?? 0;
+    }
+
+    /// <summary>A saved balance below zero (a damaged or edited save) counts as none.</summary>
+    private static int NotBelowZero(string key, int value)
+    {
+        if (value >= 0) return value;
+        Log.Warning($"Saved {key} {value} is below zero; using 0");
+        return 0;
     }
 
     /// <summary>The saved unfinished house, or -1; an index that names no template counts as none.</summary>
@@ -107,6 +115,14 @@ public sealed partial class GameController
             return;
         }
         canvas.OnClickHouseCard(houseIndex, BlueprintControl.Instance?.blueprintBeingBuilt, true);
+        // A finished house clears its keys in the frame it is counted: a saved count at or past the house's
+        // bricks (or below zero) is damage, and laying it would loop past the house's slots.
+        int most = HouseBuilder != null ? Math.Max(0, (int)HouseBuilder.MaxBricksInHouse - 1) : 0;
+        if (count < 0 || count > most)
+        {
+            Log.Warning($"Saved {BRICKS_IN_HOUSE} {count} does not fit house {houseIndex}; using {Math.Clamp(count, 0, most)}");
+            count = Math.Clamp(count, 0, most);
+        }
         HouseBuilder?.buildHouseNoAnimation(count);
         Upgrades?.RestoreUpgrades();
         VillageControl.Instance?.ShowVillageMoneyHUD(true, false);

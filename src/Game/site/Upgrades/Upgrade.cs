@@ -98,6 +98,12 @@ public sealed partial class Upgrade : Component
     {
         upgradeType = TypeOfTag(Tag);
         upgradeStep = Save?.GetIntValue(Tag, 0) ?? 0;
+        if (upgradeStep < 0 || upgradeStep > upgradeSteps)
+        {
+            // A pad has its slots and no more, whatever a damaged save says.
+            Log.Warning($"Saved {Tag} {upgradeStep} does not fit the pad's {upgradeSteps} slots; using {Math.Clamp(upgradeStep, 0, upgradeSteps)}");
+            upgradeStep = Math.Clamp(upgradeStep, 0, upgradeSteps);
+        }
         // Only the three typed pads are restored by the hub; this one takes the price its saved steps left here.
         if (Tag == MORE_BRICKS && upgradeStep > 0) upgradePrice = PriceAfterSiteSteps(upgradeStep);
         green = Color.White;

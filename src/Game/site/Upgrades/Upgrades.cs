@@ -33,6 +33,13 @@ public sealed class Upgrades : Component
             if (saved <= 0) continue;
             var pad = GetUpgrade(tag);
             if (pad == null) continue;
+            // The site's steps share the pad's slots with its permanent ones; a save cannot give it more.
+            int most = Math.Max(0, pad.upgradeSteps - pad.permanentUpgradeStep);
+            if (saved > most)
+            {
+                Log.Warning($"Saved {tag} {saved} is more steps than the pad has slots; using {most}");
+                saved = most;
+            }
             pad.upgradeStep = saved;
             pad.restoreUpgradeFromSave();
         }

@@ -58,12 +58,13 @@ public sealed class GameSession : TestWorld
 
     /// <summary>
     /// Closes the game as the desktop does (pause handlers, then quit) and starts it again on the same save, in
-    /// this session (the log capture goes on).
+    /// this session (the log capture goes on); <paramref name="whileClosed"/> runs between the two (a clock moved).
     /// </summary>
-    public GameSession Restart()
+    public GameSession Restart(Action? whileClosed = null)
     {
         ReleaseKeys();
         Close();
+        whileClosed?.Invoke();
         Begin(true);
         return this;
     }

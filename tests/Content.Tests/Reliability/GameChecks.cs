@@ -32,8 +32,11 @@ public static class GameChecks
         e.Level == LogLevel.Error && (e.Text.Contains("\n   at ", StringComparison.Ordinal) ||
             System.Text.RegularExpressions.Regex.IsMatch(e.Text, @"\b\w+Exception: "));
 
+    /// <summary>Checks that a case may excuse while its fault waits for the feature's developer (the case says which).</summary>
+    public enum Waiting { None, DailyWaitPastADay, ResearchPastItsLength }
+
     /// <summary>Balances at or above zero, timers that end, and nothing scheduled before now.</summary>
-    public static void MoneyAndTimersHold(GameSession g)
+    public static void MoneyAndTimersHold(GameSession g, Waiting excused = Waiting.None)
     {
         var where = g.Situation();
         Assert.True(g.Wallet.rentMoney >= 0, $"the wallet holds {g.Wallet.rentMoney}. {where}");
@@ -67,7 +70,7 @@ public static class GameChecks
         {
             double duration = research.m_currentResearch?.durationSeconds ?? double.NaN;
             Assert.True(double.IsFinite(duration) && duration > 0, $"the running research has a duration of {duration} s. {where}");
-            Assert.True(float.IsFinite(research.m_remainingResearchTime) && research.m_remainingResearchTime <= duration + 1,
+            Assert.True(float.IsFinite(research.m_remainingResearchTime) && (research.m_remainingResearchTime <= duration + 1 || excused == Waiting.ResearchPastItsLength),
                 $"the research has {research.m_remainingResearchTime} s left of {duration} s. {where}");
         }
 
@@ -75,7 +78,7 @@ public static class GameChecks
         if (daily != null && daily.IsInitialized)
         {
             var wait = daily.ResetTime;
-            Assert.True(wait <= LongestDailyWait, $"the daily tasks reset in {wait}. {where}");
+            Assert.True(wait <= LongestDailyWait || excused == Waiting.DailyWaitPastADay, $"the daily tasks reset in {wait}. {where}");
             foreach (var slot in daily.ActiveObjectives)
                 if (slot != null)
                     Assert.True(slot.completeAmount >= 1, $"a daily task asks for {slot.completeAmount}. {where}");

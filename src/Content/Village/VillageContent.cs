@@ -48,11 +48,16 @@ public static class VillageContent
         var root = ctx.Create("Village");
         root.LocalPosition = Origin;
         BuildScenery(root);
-        var fence = BuildFenceTemplate();
-        root.AddComponent<VillageDecorationControl>(d => d.decorations = new[]
-        {
-            new VillageDecorationControl.DecorationTemplate { type = VillageDecoration.Type.StandardFence, templateObject = fence, name = "Simple Fence" },
-        });
+        var decorationTable = DecorationTable.Load();
+        root.AddComponent<VillageDecorationControl>(d => d.decorations = decorationTable.decorations
+            .Select(e => new VillageDecorationControl.DecorationTemplate
+            {
+                type = e.type,
+                templateObject = VillageDecorationModels.Build(e.type),
+                name = e.name,
+                allowedEffects = e.allowedEffects.ToArray(),
+            })
+            .ToArray());
 
         var models = VillageHouseModels.BuildAll();
         var container = Obj("BuildSpots", root, Vector3.Zero);
@@ -72,6 +77,7 @@ public static class VillageContent
         wallet.rentAnimationTemplate = VillageHud.BuildRentNumberTemplate();
         wallet.villageCanvas = hud;
 
+        var lootboxes = VillageLootboxContent.Build(root);
         var cannotBuild = CannotBuildPopup.Build(ctx);
         var complete = VillageCompletePopup.Build(ctx, out var nextVillage, out var completePopulation, out var completeName);
 
@@ -104,10 +110,11 @@ public static class VillageContent
             v.m_nextVillageButton = nextVillage;
             v.m_popupPopulationText = completePopulation;
             v.m_popupVillageNameText = completeName;
+            v.villageLootboxControl = lootboxes;
 
         });
         spots[1].isTutorialSpot = true;
-        village.houseInfoWindow = HouseInfoWindowContent.Build(progress.Owner, village);
+        village.houseInfoWindow = HouseInfoWindowContent.Build(progress.Owner);
         resetButton.Clicked.Bind(village, v => v.ShowVillageCompletePopup(), "VillageControl.ShowVillageCompletePopup");
 
         var camera = BuildCamera(ctx);
@@ -219,18 +226,6 @@ public static class VillageContent
         Box("Bar", cross, Vector3.Zero, new Vector3(4f, 0.05f, 1f), color);
         Box("Bar2", cross, Vector3.Zero, new Vector3(1f, 0.05f, 4f), color);
         return cross;
-    }
-
-    private static SceneObject BuildFenceTemplate()
-    {
-        var fence = new SceneObject("Fence");
-        var white = new Color(0.95f, 0.95f, 0.92f);
-        Box("Back", fence, new Vector3(0f, 0.5f, -6.2f), new Vector3(14f, 1f, 0.2f), white);
-        Box("Left", fence, new Vector3(-7f, 0.5f, 0f), new Vector3(0.2f, 1f, 12.4f), white);
-        Box("Right", fence, new Vector3(7f, 0.5f, 0f), new Vector3(0.2f, 1f, 12.4f), white);
-        Box("FrontLeft", fence, new Vector3(-4.5f, 0.5f, 6.2f), new Vector3(5f, 1f, 0.2f), white);
-        Box("FrontRight", fence, new Vector3(4.5f, 0.5f, 6.2f), new Vector3(5f, 1f, 0.2f), white);
-        return fence;
     }
 
     private static SceneObject BuildPuff(string name, Color color)

@@ -181,7 +181,7 @@ public sealed partial class BlueprintControl : Component
     }
 
     /// <summary>The decoration window's saved count of free rerolls, and its count before any was spent.</summary>
-    public const string FREE_DECORATIONS_REMAINING = "freeDecorationsRemaining";
+    public const string FREE_DECORATIONS_REMAINING = VillageHouseInfoWindow.FREE_DECORATIONS_REMAINING;
     public const int DEFAULT_DECORATION_REROLLS = 7;
 
     /// <summary>Free decoration rerolls for the decoration window (a finished house's blueprint, a daily reward).</summary>

@@ -76,6 +76,7 @@ public sealed partial class VillageControl : Component
     public SceneObject? villageHUD;
     public Popup? cannotBuildPopup;
     public VillageHouseInfoWindow? houseInfoWindow;
+    public VillageLootboxControl? villageLootboxControl;
     public UiText? villageNameText;
     public UiText? populationText;
     public UiButton? buildButton;

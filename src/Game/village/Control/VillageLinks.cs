@@ -1,5 +1,6 @@
 using Brickyard.Engine;
 using Brickyard.Engine.Audio;
+using Brickyard.Engine.Logging;
 using Brickyard.Platform.Cameras;
 
 namespace Brickyard.Game;
@@ -93,7 +94,21 @@ internal static class VillageLinks
 
     public static void PlayDemolishSound() => GlobalAudio.Instance?.PlayDemolishSound();
 
-    public static void LootboxesProcessGameStart() { }
+    public static void LootboxesProcessGameStart() => VillageControl.Instance?.villageLootboxControl?.ProcessGameStart();
 
-    public static void LootboxesProcessHouseConstructionComplete() { }
+    public static void LootboxesProcessHouseConstructionComplete() => VillageControl.Instance?.villageLootboxControl?.ProcessHouseConstructionComplete();
+
+    // ---------------------------------------------------------------- rewarded-ad offers
+
+    public static void OfferDecorationRerolls(VillageHouseInfoWindow window, int amount)
+    {
+        Log.Info("No rewarded-ad offer for " + amount + " decoration rerolls in this scene");
+    }
+
+    public static void OfferLootboxAd(int amount, VillageLootbox.Type type)
+    {
+        Log.Info("No rewarded-ad offer for a " + type + " lootbox of " + amount + " in this scene");
+    }
+
+    public static void HideLootboxAdOffer() { }
 }

@@ -41,4 +41,10 @@ public sealed class HouseEffect
         this.type = type;
         this.strength = strength;
     }
+
+    /// <summary>
+    /// The slowdown of a flat-rent effect for a decoration's saved seed (0.5 to 2, two decimals); none for the
+    /// other types. The same seed gives the same value on every machine and after every restart.
+    /// </summary>
+    public float GetDrawbackStrength(int randomSeed) => type == Type.IncreasedRentFlat ? HouseEffectDrawback.FromSeed(randomSeed) : 0f;
 }

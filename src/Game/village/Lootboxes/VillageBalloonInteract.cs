@@ -1,0 +1,16 @@
+using Brickyard.Engine;
+
+namespace Brickyard.Game;
+
+/// <summary>On the moving part of a balloon or drone crate: a tap on it is a tap on its box.</summary>
+public sealed class VillageBalloonInteract : Component
+{
+    public VillageLootbox? myLootbox;
+
+    protected override void OnTick()
+    {
+        if (myLootbox == null || !VillagePointer.PressedThisFrame(World)) return;
+        if (VillagePointer.FirstObjectHit(World) != Owner) return;
+        myLootbox.DetectClick(false);
+    }
+}

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brickyard.Engine;
 using Brickyard.Engine.Audio;
+using Brickyard.Engine.Physics;
 using Brickyard.Engine.UI;
 using Brickyard.Platform.UiParticles;
 
@@ -36,8 +37,23 @@ public sealed class VillageWorld : TestWorld
     /// <summary>The decoration table's kinds, the plain fence first.</summary>
     public VillageDecoration.Type[] DecorationKinds = { VillageDecoration.Type.StandardFence };
 
+    /// <summary>The effects each kind of the table may get; a kind not named here gets none.</summary>
+    public Dictionary<VillageDecoration.Type, HouseEffect.Type[]> AllowedEffects = new();
+
     /// <summary>The village has the house window that rises over a landed house.</summary>
     public bool WithInfoWindow;
+
+    /// <summary>
+    /// The village has its free boxes: a car, a balloon and a drone crate, tapped through a main camera that looks
+    /// straight down on the village's first plots.
+    /// </summary>
+    public bool WithLootboxes;
+
+    /// <summary>A hub (with a drone control) that has counted this many houses; none when null.</summary>
+    public int? HousesBuilt;
+
+    /// <summary>A player level at this 0-based level; none when null.</summary>
+    public int? Level;
 
     /// <summary>Land is offered once more houses than this stand.</summary>
     public int RevealRequirement = 3;
@@ -59,6 +75,31 @@ public sealed class VillageWorld : TestWorld
     public void SetMoney(int amount) => Wallet.SetRentMoney(amount);
 
     public VillageBuildSpot? SpotForSale => Village.villageBuildSpots.SingleOrDefault(s => s.isForSale);
+
+    public VillageLootboxControl Lootboxes => Village.villageLootboxControl!;
+
+    public GameController Hub => GameController.Instance!;
+
+    /// <summary>The boxes in the village now (collected ones that still linger included), in spawn order.</summary>
+    public List<VillageLootbox> Boxes(VillageLootbox.Type type) =>
+        Lootboxes.m_lootboxParent!.Children.Select(c => c.GetComponent<VillageLootbox>()).Where(b => b != null && b.type == type).ToList()!;
+
+    /// <summary>A tap on a point of the world through the main camera (the pointer pressed and let go).</summary>
+    public void TapWorld(Vector3 point)
+    {
+        var camera = Brickyard.Engine.Cameras.Camera.Main(World) ?? throw new InvalidOperationException("no main camera");
+        var p = camera.ScreenPointOf(point);
+        var input = Brickyard.Engine.Input.InputState.Of(World);
+        if (p.Z <= 0f || p.X < 0 || p.Y < 0 || p.X > input.ScreenSize.X || p.Y > input.ScreenSize.Y)
+            throw new InvalidOperationException($"the world point {point} is off screen");
+        input.PointerPosition = new Vector2(p.X, input.ScreenSize.Y - p.Y);
+        input.PointerDown = true;
+        input.PointerHeld = true;
+        Step();
+        input.PointerHeld = false;
+        input.PointerUp = true;
+        Step();
+    }
 
     /// <summary>Lands houses until the village holds <paramref name="count"/>, each on the first free plot.</summary>
     public void FillTo(int count)
@@ -132,6 +173,7 @@ public sealed class VillageWorld : TestWorld
         wallet.AddComponent<RentControl>(w =>
         {
             w.rentCooldownTemplateUI = icon;
+            w.houseImages = Enumerable.Range(0, 7).Select(i => "house_picture_" + i).ToArray();
             w.houseStats = Enumerable.Range(0, 7)
                 .Where(i => !MissingStats.Contains((BuildingType)i))
                 .Select(i => new HouseStats
@@ -238,7 +280,12 @@ public sealed class VillageWorld : TestWorld
             });
         }
         root.AddComponent<VillageDecorationControl>(d => d.decorations = DecorationKinds
-            .Select(k => new VillageDecorationControl.DecorationTemplate { type = k, templateObject = new SceneObject("Decoration_" + k) })
+            .Select(k => new VillageDecorationControl.DecorationTemplate
+            {
+                type = k,
+                templateObject = new SceneObject("Decoration_" + k),
+                allowedEffects = AllowedEffects.GetValueOrDefault(k, Array.Empty<HouseEffect.Type>()),
+            })
             .ToArray());
 
         root.AddComponent<VillageControl>(v =>
@@ -266,17 +313,161 @@ public sealed class VillageWorld : TestWorld
             v.errorSFX = new SoundClip("error", 0.1f);
             v.fireworksSFX = new SoundClip("fireworks", 0.1f);
         });
-        if (WithInfoWindow)
+        if (WithInfoWindow) BuildInfoWindow(scene, canvasObj, root.GetComponent<VillageControl>()!);
+        if (WithLootboxes) BuildLootboxes(scene, root.GetComponent<VillageControl>()!);
+        if (HousesBuilt is int built)
         {
-            var windowRoot = scene.Create("HouseInfoWindow", canvasObj);
-            var window = scene.Create("Window", windowRoot);
-            var title = scene.Create("Title", window).AddComponent<UiText>();
-            root.GetComponent<VillageControl>()!.houseInfoWindow = windowRoot.AddComponent<VillageHouseInfoWindow>(i =>
+            var hub = scene.Create("Hub").AddComponent<GameController>(g => g.totalHousesBuilt = built);
+            hub.droneControl = scene.Create("Drones").AddComponent<DroneControl>();
+        }
+        if (Level is int level) scene.Create("Level").AddComponent<PlayerLevelControl>(l => l.currXpLevel = level);
+        ExtraScene?.Invoke(World, scene);
+    }
+
+    /// <summary>The house window with every part its views show and hide.</summary>
+    private static void BuildInfoWindow(Scene scene, SceneObject canvasObj, VillageControl village)
+    {
+        var windowRoot = scene.Create("HouseInfoWindow", canvasObj);
+        var window = scene.Create("Window", windowRoot);
+        window.AddComponent<UiRect>(r => { r.Size = new Vector2(1000f, 400f); r.AnchoredPosition = new Vector2(0f, 40f); });
+        UiText Text(string name, SceneObject parent) => scene.Create(name, parent).AddComponent<UiText>();
+        var main = scene.Create("Main", window);
+        var rent = scene.Create("Rent", main);
+        var buy = scene.Create("Buy", window);
+        buy.SetActive(false);
+        var frames = Enumerable.Range(0, 4).Select(i => new RarityVisuals
+        {
+            rarity = (Blueprint.Rarity)i,
+            visuals = new List<SceneObject> { scene.Create("Frame" + (Blueprint.Rarity)i, main) },
+        }).ToArray();
+        var decorate = scene.Create("Decorate", window).AddComponent<UiImage>();
+        village.houseInfoWindow = windowRoot.AddComponent<VillageHouseInfoWindow>(i =>
+        {
+            i.windowContainer = window;
+            i.houseTitle = Text("Title", window);
+            i.houseIcon = scene.Create("Picture", main).AddComponent<UiImage>();
+            i.m_mainContainer = main;
+            i.m_decorationViewContainer = scene.Create("DecorationView", window);
+            i.rentTextContainer = rent;
+            i.rentText = Text("Label", rent);
+            i.decorateEffectText = Text("Decoration", main);
+            i.m_specialEffectText1 = Text("SpecialEffect1", main);
+            i.m_specialEffectText2 = Text("SpecialEffect2", main);
+            i.decorateImage = decorate;
+            i.decorateCostText = Text("Cost", decorate.Owner);
+            i.decorateRewardedAdText = Text("AdRerolls", window);
+            i.demolishButton = scene.Create("Demolish", window);
+            i.rotateButton = scene.Create("Turn", window);
+            i.m_buyContainer = buy;
+            i.m_buyCostText = Text("Cost", buy);
+            i.rarityVisuals = frames;
+            i.m_bannerOffset = 120f;
+        });
+    }
+
+    /// <summary>
+    /// The free boxes: a car parked at one of three places along the row of plots, a balloon swinging over
+    /// them, a drone crate circling; each with its two looks, its arrow and its burst; and a camera above.
+    /// </summary>
+    private void BuildLootboxes(Scene scene, VillageControl village)
+    {
+        var cam = scene.Create("MainCamera");
+        cam.Tag = VillagePointer.MAIN_CAMERA_TAG;
+        cam.AddComponent<Brickyard.Engine.Cameras.Camera>();
+        // The screen's long side runs along the row of plots.
+        cam.LocalPosition = new Vector3(20f, 90f, 10f);
+        cam.LookAt(new Vector3(20f, 0f, 10f), Vector3.UnitX);
+
+        var holder = scene.Create("Lootboxes", village.Owner);
+        var places = Enumerable.Range(0, 3).Select(i =>
+        {
+            var place = scene.Create("CarPlace" + i, holder);
+            place.LocalPosition = new Vector3(i * 20f, 0f, 10f);
+            return place;
+        }).ToArray();
+
+        VillageLootbox Template(VillageLootbox.Type type, SceneObject moving)
+        {
+            var look = new SceneObject("Regular");
+            look.SetParent(moving, false);
+            var adLook = new SceneObject("RewardedAd");
+            adLook.SetParent(moving, false);
+            var arrow = new SceneObject("TutorialArrow");
+            arrow.SetParent(moving, false);
+            arrow.SetActive(false);
+            var burst = new SceneObject("Burst");
+            var amount = new SceneObject("Amount");
+            amount.SetParent(burst, false);
+            var text = amount.AddComponent<UiText>();
+            amount.AddComponent<MoneyExplosion>(e => e.moneyText = text);
+            burst.SetActive(false);
+            var root = moving.Parent ?? moving;
+            return root.AddComponent<VillageLootbox>(l =>
             {
-                i.windowContainer = window;
-                i.houseTitle = title;
+                l.type = type;
+                l.lootboxObject = moving;
+                l.lootboxVisualRegular = look;
+                l.lootboxVisualRewardedAd = adLook;
+                l.m_tutorialArrow = arrow;
+                l.lootExplosionObject = burst;
             });
         }
-        ExtraScene?.Invoke(World, scene);
+
+        var car = new SceneObject("Car");
+        car.Layer = PhysicsLayers.CLICKABLE;
+        car.AddComponent<CollisionBox>(b => { b.IsTrigger = true; b.Size = new Vector3(3f, 2f, 5f); b.Center = new Vector3(0f, 1f, 0f); });
+        var carBody = new SceneObject("Body");
+        carBody.SetParent(car, false);
+        // The car's own object takes the taps; its body is what goes at once.
+        var carTemplate = Template(VillageLootbox.Type.Car, carBody);
+
+        SceneObject Flyer(string name, out SceneObject moving, float radius)
+        {
+            var root = new SceneObject(name);
+            moving = new SceneObject("Moving");
+            moving.SetParent(root, false);
+            moving.Layer = PhysicsLayers.CLICKABLE;
+            moving.AddComponent<CollisionSphere>(c => { c.IsTrigger = true; c.Radius = radius; });
+            return root;
+        }
+        SceneObject Point(SceneObject parent, string name, Vector3 at)
+        {
+            var p = new SceneObject(name);
+            p.SetParent(parent, false);
+            p.LocalPosition = at;
+            return p;
+        }
+
+        var balloonRoot = Flyer("BalloonBox", out var balloon, 2f);
+        var balloonTemplate = Template(VillageLootbox.Type.Baloon, balloon);
+        balloon.AddComponent<VillageBalloonInteract>(i => i.myLootbox = balloonTemplate);
+        balloonRoot.AddComponent<VillageBalloon>(b =>
+        {
+            b.baloonTransform = balloon;
+            b.pointA = Point(balloonRoot, "A", new Vector3(4f, 15f, 16f));
+            b.pointB = Point(balloonRoot, "B", new Vector3(36f, 15f, 16f));
+            b.controlPoint = Point(balloonRoot, "C", new Vector3(20f, 25f, 16f));
+        });
+        balloon.LocalPosition = new Vector3(4f, 15f, 16f);
+
+        var droneRoot = Flyer("DroneBox", out var drone, 1.5f);
+        var droneTemplate = Template(VillageLootbox.Type.Drone, drone);
+        drone.AddComponent<VillageBalloonInteract>(i => i.myLootbox = droneTemplate);
+        droneRoot.AddComponent<VillageDrone>(d =>
+        {
+            d.m_droneTransform = drone;
+            d.m_center = Point(droneRoot, "Center", new Vector3(10f, 10f, 0f));
+            d.m_centerPointA = Point(droneRoot, "CenterA", new Vector3(10f, 10f, 0f));
+            d.m_centerPointB = Point(droneRoot, "CenterB", new Vector3(30f, 10f, 0f));
+        });
+
+        village.villageLootboxControl = holder.AddComponent<VillageLootboxControl>(c =>
+        {
+            c.m_lootboxParent = holder;
+            c.m_carLootbox = carTemplate;
+            c.m_balloonLootbox = balloonTemplate;
+            c.m_droneLootbox = droneTemplate;
+            c.m_carSpawnPoints = places;
+        });
     }
 }

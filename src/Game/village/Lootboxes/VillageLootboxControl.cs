@@ -348,6 +348,8 @@ public sealed class VillageLootboxControl : Component
             VillageControl.Instance?.collectRentEffect?.ShowAddMoneyAnimation(at);
         }
         if (box.lootboxObject != null) Destroy(box.lootboxObject);
+        // Its colliders go too, or a box that takes its place meanwhile could not be tapped through them.
+        foreach (var collider in box.Owner.GetComponentsInChildren<Brickyard.Engine.Physics.Collider>()) collider.Enabled = false;
         Destroy(box.Owner, COLLECTED_BOX_LINGER);
     }
 

@@ -258,4 +258,51 @@ public sealed class VillageContentTests : IDisposable
         input.PointerUp = true;
         world.Step(1f / 60f);
     }
+
+    /// <summary>Every kind but None has a model that keeps to the plot's edge and at least one effect a roll can give.</summary>
+    [Fact]
+    public void EveryDecorationKindHasAnEffectAndAModelAroundThePlot()
+    {
+        var table = DecorationTable.Load();
+        var kinds = Enum.GetValues<VillageDecoration.Type>().Where(t => t != VillageDecoration.Type.None).ToList();
+        Assert.Equal(kinds, table.decorations.Select(d => d.type));
+        Assert.Equal(VillageDecoration.Type.StandardFence, table.decorations[0].type);
+        foreach (var entry in table.decorations)
+        {
+            Assert.Equal(VillageDecoration.DisplayName(entry.type), entry.name);
+            Assert.Contains(entry.allowedEffects, e => e is HouseEffect.Type.IncreasedRent or HouseEffect.Type.IncreasedRentFlat or HouseEffect.Type.ReducedCooldown);
+
+            var model = VillageDecorationModels.Build(entry.type);
+            var shapes = model.SelfAndDescendants().Select(o => o.GetComponent<ShapeRenderer>()).Where(r => r != null).ToList();
+            Assert.True(shapes.Count >= 4, $"{entry.type} is more than a token");
+            foreach (var shape in shapes)
+            {
+                var p = shape!.Owner.Position;
+                Assert.True(MathF.Abs(p.X) <= 7.2f && MathF.Abs(p.Z) <= 7.2f, $"{entry.type}: {shape.Owner.Name} at {p} is off the plot");
+                // The middle of the plot is the house's, whichever way it is turned.
+                Assert.False(MathF.Abs(p.X) < 3f && MathF.Abs(p.Z) < 3f, $"{entry.type}: {shape.Owner.Name} at {p} stands where the house does");
+            }
+        }
+        Assert.Equal(table.decorations.Count, table.decorations.Select(d => VillageDecorationModels.Build(d.type).Name).Distinct().Count());
+    }
+
+    /// <summary>Each box is tapped by a collider on the clickable layer: a car's own, a balloon's and a drone's on the part that flies.</summary>
+    [Fact]
+    public void EveryVillageBoxCanBeTappedAndHasItsTwoLooksArrowAndBurst()
+    {
+        StartVillage();
+        var control = Village.villageLootboxControl!;
+        foreach (var box in new[] { control.m_carLootbox!, control.m_balloonLootbox!, control.m_droneLootbox! })
+        {
+            var tapped = box.type == VillageLootbox.Type.Car ? box.Owner : box.lootboxObject!;
+            Assert.Equal(PhysicsLayers.CLICKABLE, tapped.Layer);
+            Assert.NotNull(tapped.GetComponent<Collider>());
+            if (box.type != VillageLootbox.Type.Car) Assert.Same(box, tapped.GetComponent<VillageBalloonInteract>()!.myLootbox);
+            Assert.NotNull(box.lootboxVisualRegular);
+            Assert.NotNull(box.lootboxVisualRewardedAd);
+            Assert.NotNull(box.m_tutorialArrow);
+            Assert.NotNull(box.lootExplosionObject!.GetComponentInChildren<MoneyExplosion>(true)?.moneyText);
+        }
+        Assert.Equal(control.m_carsHardCap, control.m_carSpawnPoints.Length);
+    }
 }

@@ -189,6 +189,9 @@ public static class VillageContent
         var iconPoint = Obj("RentIconPoint", parts, new Vector3(0f, 9f, 0f));
         var numberPoint = Obj("RentNumberPoint", parts, new Vector3(0f, 11f, 0f));
         var decorations = Obj("Decorations", parts, Vector3.Zero);
+        // A new decoration bounces into place.
+        var decorationChange = decorations.AddComponent<Brickyard.Platform.Feedback.FeedbackPlayer>();
+        decorationChange.Add(new Brickyard.Platform.Feedback.ScalePunchFeedback { target = decorations, amount = new Vector3(0.12f, 0.35f, 0.12f), duration = 0.45f });
 
         var spot = plot.AddComponent<VillageBuildSpot>(s =>
         {
@@ -197,6 +200,7 @@ public static class VillageContent
             s.rentCooldownImagePosition = iconPoint;
             s.rentNumberPosition = numberPoint;
             s.decorationContainer = decorations;
+            s.decorationChangeFeedback = decorationChange;
             s.m_adjacentHouseThreshold = NEIGHBOUR_DISTANCE;
             s.m_buySlotParticles = fireworks;
             s.buildTemplates = models.Select((m, t) => new VillageBuildingTemplate

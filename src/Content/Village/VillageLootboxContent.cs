@@ -86,7 +86,7 @@ internal static class VillageLootboxContent
             l.m_tutorialArrow = Arrow(root, new Vector3(0f, 7f, 0f));
             l.lootExplosionObject = Burst(MoneyColour);
             l.explodeOffset = new Vector3(0f, 1.5f, 0f);
-            l.lootboxExplosionScale = Vector3.One;
+            l.lootboxExplosionScale = new Vector3(1.8f);
         });
     }
 
@@ -133,6 +133,7 @@ internal static class VillageLootboxContent
             l.lootboxVisualRewardedAd = rewarded;
             l.m_tutorialArrow = Arrow(balloon, new Vector3(0f, 8f, 0f));
             l.lootExplosionObject = Burst(MoneyColour);
+            l.lootboxExplosionScale = new Vector3(1.8f);
         });
         balloon.AddComponent<VillageBalloonInteract>(i => i.myLootbox = box);
         root.AddComponent<VillageBalloon>(b =>
@@ -164,6 +165,8 @@ internal static class VillageLootboxContent
         var pointB = Obj("CenterB", root, new Vector3(3f, 12f, -30f));
         var center = Obj("Center", root, pointA.LocalPosition);
         var drone = Obj("Drone", root, pointA.LocalPosition + new Vector3(6f, 0f, 0f));
+        // Big enough to read (and tap) from the village camera's height.
+        drone.LocalScale = new Vector3(1.5f);
         drone.Layer = PhysicsLayers.CLICKABLE;
         drone.AddComponent<CollisionSphere>(s =>
         {
@@ -197,6 +200,7 @@ internal static class VillageLootboxContent
             l.lootboxVisualRewardedAd = rewarded;
             l.m_tutorialArrow = Arrow(drone, new Vector3(0f, 5.5f, 0f));
             l.lootExplosionObject = Burst(DroneColour);
+            l.lootboxExplosionScale = new Vector3(1.8f);
         });
         drone.AddComponent<VillageBalloonInteract>(i => i.myLootbox = box);
         root.AddComponent<VillageDrone>(d =>
@@ -205,9 +209,9 @@ internal static class VillageLootboxContent
             d.m_center = center;
             d.m_centerPointA = pointA;
             d.m_centerPointB = pointB;
-            d.m_centerMoveSpeed = 1.5f;
-            d.radius = 6f;
-            d.angularSpeed = 28f;
+            d.m_centerMoveSpeed = 1.2f;
+            d.radius = 5f;
+            d.angularSpeed = 20f;
         });
         return box;
     }

@@ -1,12 +1,12 @@
 using Brickyard.Engine;
 using Brickyard.Engine.Logging;
 
-[assembly: LaunchFlag("ads", TakesValue = true, Help = "ad network stand-in: ok (default), fail-init, no-fill",
-    Values = new[] { "ok", "fail-init", "no-fill" })]
+[assembly: LaunchFlag("ads", TakesValue = true, Help = "ad network stand-in: ok (default), fail-init, no-fill, no-answer (never reports its start)",
+    Values = new[] { "ok", "fail-init", "no-fill", "no-answer" })]
 
 namespace Brickyard.Platform.Services;
 
-public enum AdNetworkMode { Ok, FailInit, NoFill }
+public enum AdNetworkMode { Ok, FailInit, NoFill, NoAnswer }
 
 public enum AdKind { Interstitial, Rewarded, Banner }
 
@@ -28,6 +28,7 @@ public sealed class LocalAdNetwork
             null or "" or "ok" => AdNetworkMode.Ok,
             "fail-init" => AdNetworkMode.FailInit,
             "no-fill" => AdNetworkMode.NoFill,
+            "no-answer" => AdNetworkMode.NoAnswer,
             var other => Unknown(other),
         };
     }
@@ -37,7 +38,7 @@ public sealed class LocalAdNetwork
     // The command line refuses unknown values; one set in code is reported once and the default used.
     private static AdNetworkMode Unknown(string value)
     {
-        Log.Error($"ads takes ok, fail-init or no-fill, not '{value}'; using ok");
+        Log.Error($"ads takes ok, fail-init, no-fill or no-answer, not '{value}'; using ok");
         return AdNetworkMode.Ok;
     }
 
@@ -52,13 +53,16 @@ public sealed class LocalAdNetwork
 
     public event Action<AdKind, string, double>? RevenuePaid;
 
-    /// <summary>Starts the service; the callback says whether it is initialised.</summary>
-    public void Initialize(Action<bool> done) =>
+    /// <summary>Starts the service; the callback says whether it is initialised ("no-answer": it never comes).</summary>
+    public void Initialize(Action<bool> done)
+    {
+        if (Mode == AdNetworkMode.NoAnswer) return;
         MainThreadQueue.Of(world).PostAfter(InitDelay, () =>
         {
             IsInitialized = Mode != AdNetworkMode.FailInit;
             done(IsInitialized);
         });
+    }
 
     public void Load(AdKind kind, string unit, Action<bool> done) =>
         MainThreadQueue.Of(world).PostAfter(0.3f, () =>

@@ -1,11 +1,11 @@
 using Brickyard.Engine;
 
-[assembly: LaunchFlag("consent", TakesValue = true, Help = "consent stand-in: not-required (default), required (a form asks), deny, error",
-    Values = new[] { "not-required", "required", "deny", "error" })]
+[assembly: LaunchFlag("consent", TakesValue = true, Help = "consent stand-in: not-required (default), required (a form asks), deny, error, no-answer (the update never returns)",
+    Values = new[] { "not-required", "required", "deny", "error", "no-answer" })]
 
 namespace Brickyard.Platform.Services;
 
-public enum ConsentMode { NotRequired, Required, Deny, Error }
+public enum ConsentMode { NotRequired, Required, Deny, Error, NoAnswer }
 
 /// <summary>
 /// Stand-in for the consent service. "required" shows a consent form that the player answers (the game draws
@@ -26,6 +26,7 @@ public sealed class LocalConsent
             "required" => ConsentMode.Required,
             "deny" => ConsentMode.Deny,
             "error" => ConsentMode.Error,
+            "no-answer" => ConsentMode.NoAnswer,
             var other => Unknown(other),
         };
     }
@@ -35,7 +36,7 @@ public sealed class LocalConsent
     // The command line refuses unknown values; one set in code is reported once and the default used.
     private static ConsentMode Unknown(string value)
     {
-        Brickyard.Engine.Logging.Log.Error($"consent takes not-required, required, deny or error, not '{value}'; using not-required");
+        Brickyard.Engine.Logging.Log.Error($"consent takes not-required, required, deny, error or no-answer, not '{value}'; using not-required");
         return ConsentMode.NotRequired;
     }
 
@@ -51,8 +52,10 @@ public sealed class LocalConsent
 
     public bool PrivacyOptionsShown { get; private set; }
 
-    /// <summary>Updates the consent information; the callback gets an error text or null.</summary>
-    public void RequestInfoUpdate(Action<string?> done) =>
+    /// <summary>Updates the consent information; the callback gets an error text or null ("no-answer": it never comes).</summary>
+    public void RequestInfoUpdate(Action<string?> done)
+    {
+        if (Mode == ConsentMode.NoAnswer) return;
         MainThreadQueue.Of(world).PostAfter(0.05f, () =>
         {
             if (Mode == ConsentMode.Error)
@@ -63,6 +66,7 @@ public sealed class LocalConsent
             CanRequestAds = Mode == ConsentMode.NotRequired;
             done(null);
         });
+    }
 
     /// <summary>Shows the form when consent is required; the callback gets a form error or null once it is dismissed.</summary>
     public void LoadAndShowFormIfRequired(Action<string?> done) =>

@@ -105,9 +105,9 @@ public class LaunchFlagsTests
 
     /// <summary>"--consent bogus" reached the stand-in, threw inside the start-up and the game never started.</summary>
     [Theory]
-    [InlineData("--consent", "bogus", "--consent takes not-required, required, deny or error, not 'bogus'")]
-    [InlineData("--consent", "", "--consent takes not-required, required, deny or error, not ''")]
-    [InlineData("--ads", "Ok", "--ads takes ok, fail-init or no-fill, not 'Ok'")]
+    [InlineData("--consent", "bogus", "--consent takes not-required, required, deny, error or no-answer, not 'bogus'")]
+    [InlineData("--consent", "", "--consent takes not-required, required, deny, error or no-answer, not ''")]
+    [InlineData("--ads", "Ok", "--ads takes ok, fail-init, no-fill or no-answer, not 'Ok'")]
     public void UnknownValuesOfServiceFlagsAreRefusedNamingTheAcceptedOnes(string flag, string value, string message)
     {
         var ex = Assert.Throws<UsageException>(() => CommandLine.Parse(new[] { flag, value }, LaunchFlags.Registry(), _ => null));

@@ -5,8 +5,11 @@ public static class CommandLine
 {
     private static readonly HashSet<string> shellFlags = new(StringComparer.Ordinal)
     {
-        "--data", "--dev", "--offline", "--headless", "--frames", "--screenshot", "--demo", "--help",
+        "--data", "--dev", "--offline", "--headless", "--frames", "--screenshot", "--max-fps", "--demo", "--help",
     };
+
+    /// <summary>The highest frame rate --max-fps takes.</summary>
+    public const int MAX_FPS = 1000;
 
     /// <param name="environment">looks up environment variables (XDG_DATA_HOME, HOME); injected so tests choose them</param>
     public static LaunchOptions Parse(IReadOnlyList<string> args, FlagRegistry registry, Func<string, string?> environment)
@@ -69,6 +72,15 @@ public static class CommandLine
             }
             frames = n;
         }
+        int? maxFps = null;
+        if (values.TryGetValue("--max-fps", out var fpsText))
+        {
+            if (!int.TryParse(fpsText, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) || n > MAX_FPS)
+            {
+                throw new UsageException($"--max-fps needs a whole number from 0 (uncapped) to {MAX_FPS}, not '{fpsText}'");
+            }
+            maxFps = n;
+        }
         bool headless = values.ContainsKey("--headless");
         values.TryGetValue("--screenshot", out var screenshot);
         if (headless && screenshot != null)
@@ -98,6 +110,7 @@ public static class CommandLine
             Demo = values.ContainsKey("--demo"),
             Help = values.ContainsKey("--help"),
             Frames = frames,
+            MaxFps = maxFps,
             Screenshot = screenshot == null ? null : Path.GetFullPath(screenshot),
             Extra = extra,
         };

@@ -15,6 +15,9 @@ public sealed class LaunchOptions
 
     public string? Screenshot { get; init; }
 
+    /// <summary>Frames a second at most; 0 is uncapped, null the mode's own (60 in a window, uncapped headless).</summary>
+    public int? MaxFps { get; init; }
+
     /// <summary>Registered flags that are not the shell's own, by name with dashes; a switch without value maps to "true".</summary>
     public IReadOnlyDictionary<string, string> Extra { get; init; } = new Dictionary<string, string>();
 

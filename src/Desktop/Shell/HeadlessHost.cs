@@ -22,11 +22,14 @@ public sealed class HeadlessHost
             Log.Info("Headless run without --frames: runs until SIGTERM or Ctrl+C");
         }
         var sounds = Sounds.Of(session.World);
+        // Paced, a headless run plays in real time (a process killed from outside loses what it would in a window).
+        var pacer = session.Options.MaxFps is int fps and > 0 ? new FramePacer(fps) : null;
         while (!session.Driver.Finished && !signals.Requested)
         {
             FrameStep.Headless(session);
             // Nobody listens: one-shots are dropped as they come.
             sounds.TakeShots();
+            pacer?.Wait();
         }
         session.Close();
         return 0;

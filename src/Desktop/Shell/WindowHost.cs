@@ -85,7 +85,8 @@ public sealed class WindowHost
         var ui = UiSystem.Of(world);
 
         var background = new BackgroundTracker();
-        var pacer = new FramePacer(60);
+        int fps = options.MaxFps ?? 60;
+        var pacer = fps > 0 ? new FramePacer(fps) : null;
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         double fpsStart = 0;
@@ -148,7 +149,7 @@ public sealed class WindowHost
                 SaveScreenshot(options.Screenshot);
             }
             Raylib.EndDrawing();
-            pacer.Wait();
+            pacer?.Wait();
 
             fpsFrames++;
             if (fpsStart == 0 && now > 1.0)

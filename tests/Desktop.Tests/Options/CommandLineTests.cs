@@ -42,10 +42,19 @@ public class CommandLineTests
     [InlineData("--dev", "--dev")]
     [InlineData("--data", "")]
     [InlineData("--headless", "--screenshot", "x.png")]
+    [InlineData("--max-fps", "-1")]
+    [InlineData("--max-fps", "fast")]
+    [InlineData("--max-fps", "1001")]
     public void BadCommandLinesAreUsageErrors(params string[] args)
     {
         Assert.Throws<UsageException>(() => Parse(args));
     }
+
+    [Theory]
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--max-fps", "30" }, 30)]
+    [InlineData(new[] { "--max-fps", "0", "--headless" }, 0)]
+    public void TheFrameCapIsReadAndZeroMeansUncapped(string[] args, int? expected) => Assert.Equal(expected, Parse(args).MaxFps);
 
     [Theory]
     [InlineData("/xdg", "/xdg/brickyard")]

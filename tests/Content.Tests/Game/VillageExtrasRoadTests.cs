@@ -126,4 +126,28 @@ public class VillageExtrasRoadTests
         g.RunUntil(() => boxes != g.Village.villageLootboxControl && g.Village.villageLootboxControl!.m_carsAlive == 1, 60 * 8, "a car after the restart");
         Assert.Empty(g.Logs.Errors);
     }
+
+    /// <summary>
+    /// Rerolls granted through the blueprints (a finished house, a daily task) reach the house window and the save,
+    /// also while the window has not begun (a new game starts on the site with the village out of sight).
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void RerollsGrantedOnTheSiteOrInTheVillageReachTheWindowAndTheSave(bool pastTheStory)
+    {
+        using var g = pastTheStory ? GameSession.Boot(SavedVillage(built: 9, money: 100)) : GameSession.Boot();
+        g.StepSeconds(1f);
+        var window = g.Village.houseInfoWindow!;
+
+        BlueprintRoad.Blueprints.RaiseDecorationRerolls(3);
+
+        Assert.Equal(10, window.freeDecorationsRemaining);
+        Assert.Equal(10, g.Save.GetIntValue(VillageHouseInfoWindow.FREE_DECORATIONS_REMAINING, 0));
+        Assert.Equal("Free (10)", window.decorateCostText!.Text);
+        // The next run's window (begun or not yet) goes on from there.
+        g.Restart();
+        g.Village.houseInfoWindow!.AddDecorationRerolls(1, true);
+        Assert.Equal(11, g.Save.GetIntValue(VillageHouseInfoWindow.FREE_DECORATIONS_REMAINING, 0));
+    }
 }

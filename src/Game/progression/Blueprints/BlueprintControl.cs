@@ -192,7 +192,14 @@ public sealed partial class BlueprintControl : Component
             DecorationRerollsGranted.Invoke(amount);
             return;
         }
-        // No decoration window listens (none in this scene): keep the grant in its saved count, which the window reads when it starts.
+        // A window that has not begun yet (the village view was never shown) still takes them, from its saved count.
+        var window = BlueprintLinks.HouseInfoWindow();
+        if (window != null)
+        {
+            window.AddDecorationRerolls(amount, true);
+            return;
+        }
+        // No decoration window in this scene: keep the grant in its saved count, which the window reads when it starts.
         var save = BlueprintLinks.Save;
         save?.SetValue(FREE_DECORATIONS_REMAINING, save.GetIntValue(FREE_DECORATIONS_REMAINING, DEFAULT_DECORATION_REROLLS) + amount);
     }

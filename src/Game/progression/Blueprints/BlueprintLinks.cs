@@ -15,6 +15,9 @@ internal static class BlueprintLinks
     // Without a story nothing is held back.
     public static bool IsStoryIntroComplete() => GameController.Instance?.storyIntroControl?.isStoryIntroComplete ?? true;
 
+    /// <summary>The village's house window, which keeps the free decoration rerolls.</summary>
+    public static VillageHouseInfoWindow? HouseInfoWindow() => VillageControl.Instance?.houseInfoWindow;
+
     public static int PlayerLevel() => PlayerLevelControl.Instance?.currXpLevel ?? 0;
 
     public static int SavedHousesBuilt() => Save?.GetIntValue(GameController.TOTAL_HOUSES_BUILT, 0) ?? 0;

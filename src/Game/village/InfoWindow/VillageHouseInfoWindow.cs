@@ -58,13 +58,14 @@ public sealed class VillageHouseInfoWindow : Component
 
     [NonSerialized] private BlueprintControl? m_rerollSource;
     [NonSerialized] private bool m_layoutTaken;
+    [NonSerialized] private bool m_rerollsLoaded;
 
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
     protected override void OnBegin()
     {
         ShowInfoWindow(false, null, false);
-        freeDecorationsRemaining = Math.Max(0, Save?.GetIntValue(FREE_DECORATIONS_REMAINING, m_defaultDecorationRerolls) ?? m_defaultDecorationRerolls);
+        LoadRerolls();
         SetRemainingDecorationRerollsText();
         TakeLayout();
 
@@ -80,6 +81,14 @@ public sealed class VillageHouseInfoWindow : Component
     }
 
     private void GrantRerolls(int amount) => AddDecorationRerolls(amount, true);
+
+    /// <summary>The saved count, read once: when the window begins, or earlier when rerolls arrive before that.</summary>
+    private void LoadRerolls()
+    {
+        if (m_rerollsLoaded) return;
+        m_rerollsLoaded = true;
+        freeDecorationsRemaining = Math.Max(0, Save?.GetIntValue(FREE_DECORATIONS_REMAINING, m_defaultDecorationRerolls) ?? m_defaultDecorationRerolls);
+    }
 
     /// <summary>
     /// Where the window sits without a banner, its size, and where it rests (above the banner unless ads were
@@ -259,6 +268,7 @@ public sealed class VillageHouseInfoWindow : Component
     {
         var spot = myBuildSpot;
         if (spot == null || !spot.hasHouse) return;
+        LoadRerolls();
         if (freeDecorationsRemaining >= 1)
         {
             freeDecorationsRemaining--;
@@ -278,6 +288,7 @@ public sealed class VillageHouseInfoWindow : Component
     /// <summary>The rewarded ad for rerolls has paid: the count is set to the default plus the village's houses' rerolls.</summary>
     public void ProcessDecorationAdWatched()
     {
+        m_rerollsLoaded = true;
         freeDecorationsRemaining = RefillAmount();
         Save?.SetValue(FREE_DECORATIONS_REMAINING, freeDecorationsRemaining);
         SetRemainingDecorationRerollsText();
@@ -286,6 +297,7 @@ public sealed class VillageHouseInfoWindow : Component
     /// <summary>More free rerolls (a finished house's blueprint, a daily reward).</summary>
     public void AddDecorationRerolls(int amount, bool saveData)
     {
+        LoadRerolls();
         freeDecorationsRemaining = Math.Max(0, freeDecorationsRemaining + amount);
         if (saveData) Save?.SetValue(FREE_DECORATIONS_REMAINING, freeDecorationsRemaining);
         SetRemainingDecorationRerollsText();

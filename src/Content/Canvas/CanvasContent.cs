@@ -17,6 +17,11 @@ public static class CanvasContent
     public const int HUD_SORT_ORDER = 10;
     public const int WIPE_SORT_ORDER = 100;
 
+    /// <summary>The view switch button's pictures: the village it leads to from the site, the site's bricks from the village.</summary>
+    public const string VILLAGE_PICTURE = "view_village";
+    public const string SITE_PICTURE = "view_site";
+    public static readonly Vector2 SwitchButtonPosition = new(-30, 420);
+
     public static void Build(GameSceneContext ctx)
     {
         var hub = ctx.Find<GameController>();
@@ -132,14 +137,23 @@ public static class CanvasContent
             canvas.switchGameViewButton = village.switchGameViewButton;
             return;
         }
-        // Clear of the 100-unit banner-ad strip along the bottom edge and of the village's collect-all button
-        // (bottom centre, 400 wide); "Resume building" wraps onto two lines.
-        var button = Ui.Button("SwitchView", root, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-30, 130), new Vector2(300, 130),
+        // Above the banner-ad strip and clear of the village's bottom buttons (collect-all, build, buy land) on
+        // narrow windows too; a picture of where it leads, and "Resume building" on two lines beside it.
+        var button = Ui.Button("SwitchView", root, new Vector2(1f, 0f), new Vector2(1f, 0f), SwitchButtonPosition, new Vector2(300, 130),
             "Village", new Color(0.2f, 0.45f, 0.85f), 40);
+        var caption = button.Owner.Find("Caption")!.GetComponent<UiText>()!;
+        caption.Wrap = true;
+        var captionRect = caption.Owner.GetComponent<UiRect>()!;
+        captionRect.AnchoredPosition = new Vector2(44, 0);
+        captionRect.Size = new Vector2(196, 120);
+        var icon = Ui.Element("Picture", button.Owner, new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(56, 0), new Vector2(80, 72));
+        var picture = Ui.Image(icon, new Color(1f, 0.92f, 0.7f), sprite: VILLAGE_PICTURE);
         var switcher = button.Owner.AddComponent<SwitchGameViewButton>(s =>
         {
-            s.buttonImage = button.Owner.GetComponent<UiImage>();
-            s.buttonText = button.Owner.Find("Caption")?.GetComponent<UiText>();
+            s.buttonImage = picture;
+            s.buttonText = caption;
+            s.villageIcon = VILLAGE_PICTURE;
+            s.constructionSiteIcon = SITE_PICTURE;
             s.m_cameraTransition = canvas.m_cameraTransition;
         });
         button.Clicked.Bind(switcher, s => s.ToggleVillageView(), "SwitchGameViewButton.ToggleVillageView");

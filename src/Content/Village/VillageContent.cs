@@ -31,6 +31,12 @@ public static class VillageContent
     public const float ROW_SPACING = 17f;
     public const float NEIGHBOUR_DISTANCE = 23f;
 
+    /// <summary>
+    /// The plot the story's tutorial points at with its arrow: the first that stays empty once the story's
+    /// second house has landed (on the predefined plot's neighbour).
+    /// </summary>
+    public const int TUTORIAL_PLOT = 2;
+
     private static readonly Color grass = new(0.50f, 0.70f, 0.38f);
     private static readonly Color lane = new(0.78f, 0.72f, 0.60f);
     private static readonly Color plotSoil = new(0.62f, 0.52f, 0.38f);
@@ -85,7 +91,7 @@ public static class VillageContent
         {
             v.buildingSlotContainer = container;
             v.predefinedBuildSpot = spots[0];
-            v.tutorialBuildSpot = spots[1];
+            v.tutorialBuildSpot = spots[TUTORIAL_PLOT];
             v.villageCanvas = hud;
             v.sceneCanvas = sceneCanvas;
             v.collectAllRentButton = collectButton;
@@ -113,7 +119,7 @@ public static class VillageContent
             v.villageLootboxControl = lootboxes;
 
         });
-        spots[1].isTutorialSpot = true;
+        spots[TUTORIAL_PLOT].isTutorialSpot = true;
         village.houseInfoWindow = HouseInfoWindowContent.Build(progress.Owner);
         resetButton.Clicked.Bind(village, v => v.ShowVillageCompletePopup(), "VillageControl.ShowVillageCompletePopup");
 
@@ -175,11 +181,14 @@ public static class VillageContent
         var squareHi = Box("SquareHighlighted", parts, new Vector3(0f, 0.07f, 0f), new Vector3(12.5f, 0.03f, 10.5f), highlight);
         squareHi.SetActive(false);
         var plus = Cross("Plus", parts, new Color(1f, 1f, 1f));
-        var plusHi = Cross("PlusHighlighted", parts, highlight);
+        // White and bigger on the highlighted square, so a chosen plot still shows its plus.
+        var plusHi = Cross("PlusHighlighted", parts, Color.White);
+        plusHi.LocalScale = new Vector3(1.3f, 1f, 1.3f);
         plusHi.SetActive(false);
         var houseHi = Box("HouseHighlight", parts, new Vector3(0f, 0.08f, 0f), new Vector3(15.5f, 0.02f, 15.5f), highlight);
         houseHi.SetActive(false);
         var lockMark = VillageLandLook.Padlock(parts, out var price);
+        var arrow = index == TUTORIAL_PLOT ? TutorialArrow(plot) : null;
         var fireworks = VillageLandLook.Fireworks(parts);
         var construction = Obj("ConstructionMarker", parts, Vector3.Zero);
         Shape("Cone", construction, new Vector3(-3f, 0.6f, 3f), ShapeKind.Cone, new Vector3(0.8f, 1.2f, 0f), new Color(1f, 0.5f, 0.1f));
@@ -202,6 +211,7 @@ public static class VillageContent
             s.decorationContainer = decorations;
             s.decorationChangeFeedback = decorationChange;
             s.m_adjacentHouseThreshold = NEIGHBOUR_DISTANCE;
+            s.tutorialArrow = arrow;
             s.m_buySlotParticles = fireworks;
             s.buildTemplates = models.Select((m, t) => new VillageBuildingTemplate
             {
@@ -220,8 +230,30 @@ public static class VillageContent
             v.houseHighlight = houseHi;
             v.m_lockImage = lockMark;
             v.m_unlockPriceText = price;
+            v.m_defaultColor = VillageLandLook.Brass;
+            v.m_selectedColor = VillageLandLook.BrassLit;
         });
         return spot;
+    }
+
+    /// <summary>A big arrow bobbing over the plot the story's tutorial points at; it stays with the plot.</summary>
+    private static SceneObject TutorialArrow(SceneObject plot)
+    {
+        var holder = Obj("TutorialArrow", plot, new Vector3(0f, 10f, 0f));
+        var arrow = Obj("Arrow", holder, Vector3.Zero);
+        var colour = new Color(1f, 0.55f, 0.12f);
+        // It glows so it reads from above whatever the sun; the head points down at the plot.
+        Shape("Head", arrow, Vector3.Zero, ShapeKind.Cone, new Vector3(3.6f, 3f, 3.6f), colour, SurfaceKind.Glow, shadow: true).LocalRotation = Euler(180f, 0f, 0f);
+        Shape("HeadBase", arrow, new Vector3(0f, 1.5f, 0f), ShapeKind.Cylinder, new Vector3(3.6f, 0.1f, 3.6f), colour, SurfaceKind.Glow);
+        Shape("Shaft", arrow, new Vector3(0f, 3.2f, 0f), ShapeKind.Cylinder, new Vector3(1.4f, 3.4f, 1.4f), colour, SurfaceKind.Glow);
+        arrow.AddComponent<VillageTutorialArrow>(a =>
+        {
+            a.movementType = VillageTutorialArrow.MovementType.UpDown;
+            a.moveDistance = 1.2f;
+            a.moveDuration = 0.6f;
+        });
+        holder.SetActive(false);
+        return holder;
     }
 
     private static SceneObject Cross(string name, SceneObject parent, Color color)
@@ -265,14 +297,42 @@ public static class VillageContent
         popText = popObj.AddComponent<UiText>(t => { t.Text = "0"; t.FontSize = 90f; t.Bold = true; t.Color = new Color(1f, 0.9f, 0.5f); });
     }
 
+    /// <summary>Where the village camera stands when the village is first shown: the first rows in view.</summary>
+    public static readonly Vector3 CameraStart = Origin + new Vector3(0f, 80f, 50f);
+
+    /// <summary>How far the village camera pans from the middle of its box (it reaches the last row and the lane's sides).</summary>
+    public const float CAMERA_X_BOUND = 8f;
+    public const float CAMERA_Z_BOUND = 34f;
+
     private static VirtualCamera BuildCamera(GameSceneContext ctx)
     {
         var obj = ctx.Create("VillageCamera");
-        // High enough to see all six rows of plots on a portrait screen.
-        obj.LocalPosition = Origin + new Vector3(0f, 80f, 50f);
+        // The first rows of plots sit above the village's bottom interface; a drag pans to the others.
+        obj.LocalPosition = CameraStart;
         obj.LookAt(Origin + new Vector3(0f, 0f, -12f));
         var camera = obj.AddComponent<VirtualCamera>();
         camera.Priority = VillageControl.HIDDEN_PRIORITY;
+
+        var twin = ctx.Create("VillageCameraTwin");
+        twin.LocalPosition = obj.LocalPosition;
+        twin.LocalRotation = obj.LocalRotation;
+        // The box runs from the start back over the lane to the last row, so every plot can be brought into view.
+        var bounds = ctx.Create("VillageCameraBounds");
+        bounds.LocalPosition = CameraStart - new Vector3(0f, 0f, CAMERA_Z_BOUND - 4f);
+        obj.AddComponent<VillageCamera>(c =>
+        {
+            c.m_cameraTwin = twin;
+            c.m_boundsCenter = bounds;
+            c.xBound = CAMERA_X_BOUND;
+            c.zBound = CAMERA_Z_BOUND;
+            c.yBound = 5f;
+            // About where the ground under the finger follows it at the default window, glide included.
+            c.panSpeed = 5f;
+            c.deadZone = 0.8f;
+            // A flick glides on for a couple of seconds; a slower decay kept the village drifting (and taps
+            // waiting) for six.
+            c.m_inertiaDecay = 2f;
+        });
         return camera;
     }
 }

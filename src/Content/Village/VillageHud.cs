@@ -10,8 +10,8 @@ using Brickyard.Platform.UiParticles;
 namespace Brickyard.Content.Village;
 
 /// <summary>
-/// The village's own interface (reference canvas 1080 x 1920, lower-left origin): the progress bar with the
-/// reset button under it at the top; the collect-all, build and buy-land buttons at the bottom centre; the
+/// The village's own interface (reference canvas 1080 x 1920, lower-left origin): the progress bar (the stars
+/// of a landed house fly into it) with the reset button under it at the top; the collect-all, build and buy-land buttons at the bottom centre; the
 /// money bursts; and the templates of the rent icon and the floating rent number.
 /// </summary>
 internal static class VillageHud
@@ -120,11 +120,33 @@ internal static class VillageHud
         notification.SetActive(false);
         resetButton.Owner.SetActive(false);
 
+        // A landed house's stars fly from its plot into the bar; they are drawn over everything of the view.
+        var attractor = track.AddComponent<UiParticleAttractor>(a => a.ArriveDistance = 40f);
+        var starsObj = Shapes.Obj("HouseStars", view, Vector3.Zero);
+        starsObj.AddComponent<UiRect>(r => r.Size = new Vector2(80f, 80f));
+        var stars = starsObj.AddComponent<UiParticleEmitter>(p =>
+        {
+            p.Burst = 14;
+            p.RatePerSecond = 0f;
+            p.Lifetime = 1.3f;
+            p.StartSpeed = 560f;
+            p.Drag = 2.5f;
+            p.StartSize = 66f;
+            p.Sprite = "star";
+            p.Color = new Color(1f, 0.88f, 0.3f);
+            p.AttractFrom = 0.35f;
+            p.Seed = 2424;
+            p.Attractor = attractor;
+        });
+
         var punch = Punch(track);
         return view.AddComponent<DropHouseEffect>(e =>
         {
+            e.m_canvas = canvas;
             e.m_villageProgressBar = bar;
+            e.m_progressParticles = stars;
             e.m_villageProgressFill = fill;
+            e.m_particleAttractor = attractor;
             e.m_buildingCountLabel = count;
             e.m_buildingCountFeedback = punch;
         });

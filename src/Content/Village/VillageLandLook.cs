@@ -10,7 +10,10 @@ namespace Brickyard.Content.Village;
 /// <summary>How land for sale looks on a plot (a big padlock with its price over it) and the fireworks when it is bought.</summary>
 internal static class VillageLandLook
 {
-    private static readonly Color brass = new(0.92f, 0.74f, 0.25f);
+    public static readonly Color Brass = new(0.92f, 0.74f, 0.25f);
+
+    /// <summary>The padlock of a selected plot for sale: glowing orange against the highlighted plot.</summary>
+    public static readonly Color BrassLit = new(1f, 0.52f, 0.12f);
     private static readonly Color steel = new(0.62f, 0.64f, 0.70f);
     private static readonly Color[] fireworkColours =
     {
@@ -20,8 +23,17 @@ internal static class VillageLandLook
     /// <summary>The padlock standing on the plot, its price tag floating above it facing the village camera.</summary>
     public static SceneObject Padlock(SceneObject parent, out UiText price)
     {
+        // The body is the lock's own shape, so the lock takes a tint when its plot is selected.
         var lockMark = Obj("Lock", parent, Vector3.Zero);
-        Box("Body", lockMark, new Vector3(0f, 1.6f, 0f), new Vector3(4f, 3.2f, 1.4f), brass, SurfaceKind.Metal, shadow: true);
+        lockMark.AddComponent<ShapeRenderer>(r =>
+        {
+            r.Shape = ShapeKind.Box;
+            r.Size = new Vector3(4f, 3.2f, 1.4f);
+            r.Offset = new Vector3(0f, 1.6f, 0f);
+            r.Color = Brass;
+            r.Surface = SurfaceKind.Metal;
+            r.CastShadow = true;
+        });
         Shape("ShackleLeft", lockMark, new Vector3(-1.3f, 4f, 0f), ShapeKind.Cylinder, new Vector3(0.55f, 2f, 0.55f), steel, SurfaceKind.Metal);
         Shape("ShackleRight", lockMark, new Vector3(1.3f, 4f, 0f), ShapeKind.Cylinder, new Vector3(0.55f, 2f, 0.55f), steel, SurfaceKind.Metal);
         Box("ShackleTop", lockMark, new Vector3(0f, 5f, 0f), new Vector3(3.15f, 0.55f, 0.55f), steel, SurfaceKind.Metal);

@@ -10,7 +10,8 @@ namespace Brickyard.Desktop.Rendering;
 /// <summary>
 /// Draws the screen canvases from the layout's draw list (images, fills, texts, pressed looks), then the
 /// immediate-mode overlay. Sprites are drawn as shapes picked by name, since the game ships no pictures:
-/// names holding "circle", "dot", "knob", "joystick", "particle" or "coin" are discs, "star" a star, "ring" a ring, "arrow" an arrow, "padlock" a padlock, others rounded boxes.
+/// names holding "circle", "dot", "knob", "joystick", "particle" or "coin" are discs, "star" a star, "ring" a ring, "arrow" an arrow, "padlock" a padlock,
+/// "view_village" two little houses and "view_site" a stack of bricks (the view switch's pictures), others rounded boxes.
 /// </summary>
 public sealed class UiRenderer : IDisposable
 {
@@ -189,11 +190,13 @@ public sealed class UiRenderer : IDisposable
         DrawShape(shape, rect, color, item, scale);
     }
 
-    private enum SpriteShape { Box, Disc, Ring, Arrow, Star, Padlock, Plain }
+    private enum SpriteShape { Box, Disc, Ring, Arrow, Star, Padlock, Plain, Village, Site }
 
     private static SpriteShape ShapeOf(string sprite)
     {
         if (sprite.Length == 0) return SpriteShape.Plain;
+        if (sprite == "view_village") return SpriteShape.Village;
+        if (sprite == "view_site") return SpriteShape.Site;
         if (sprite.Contains("ring")) return SpriteShape.Ring;
         if (sprite.Contains("star")) return SpriteShape.Star;
         if (sprite.Contains("circle") || sprite.Contains("dot") || sprite.Contains("knob") ||
@@ -223,6 +226,12 @@ public sealed class UiRenderer : IDisposable
                 break;
             case SpriteShape.Padlock:
                 DrawPadlock(rect, color);
+                break;
+            case SpriteShape.Village:
+                DrawVillage(rect, color);
+                break;
+            case SpriteShape.Site:
+                DrawBrickStack(rect, color);
                 break;
             case SpriteShape.Arrow:
             {
@@ -263,6 +272,39 @@ public sealed class UiRenderer : IDisposable
         var hole = new Color((byte)(color.R * 0.35f), (byte)(color.G * 0.35f), (byte)(color.B * 0.35f), color.A);
         Raylib.DrawCircleV(new Vector2(arch.X, body.Y + body.Height * 0.42f), w * 0.1f, hole);
         Raylib.DrawRectangleRec(new Rectangle(arch.X - w * 0.04f, body.Y + body.Height * 0.42f, w * 0.08f, body.Height * 0.3f), hole);
+    }
+
+    /// <summary>Two little houses side by side, the right one smaller, each a body under a roof with a dark door.</summary>
+    private static void DrawVillage(Rectangle rect, Color color)
+    {
+        float w = rect.Width, h = rect.Height;
+        var door = new Color((byte)(color.R * 0.35f), (byte)(color.G * 0.35f), (byte)(color.B * 0.35f), color.A);
+        void House(float x, float width, float height)
+        {
+            float bottom = rect.Y + h;
+            var body = new Rectangle(x, bottom - height * 0.58f, width, height * 0.58f);
+            Raylib.DrawRectangleRec(body, color);
+            // Counter-clockwise on screen, as Raylib wants its triangles.
+            Raylib.DrawTriangle(new Vector2(x + width / 2, bottom - height), new Vector2(x - width * 0.12f, body.Y), new Vector2(x + width * 1.12f, body.Y), color);
+            Raylib.DrawRectangleRec(new Rectangle(x + width * 0.38f, bottom - height * 0.3f, width * 0.24f, height * 0.3f), door);
+        }
+        House(rect.X + w * 0.06f, w * 0.5f, h * 0.92f);
+        House(rect.X + w * 0.62f, w * 0.34f, h * 0.66f);
+    }
+
+    /// <summary>A little pile of bricks: three, two and one, each course set half a brick in.</summary>
+    private static void DrawBrickStack(Rectangle rect, Color color)
+    {
+        float brick = rect.Width / 3f, course = rect.Height / 3f, gap = MathF.Max(1f, rect.Height * 0.05f);
+        for (int row = 0; row < 3; row++)
+        {
+            float y = rect.Y + rect.Height - course * (row + 1);
+            float x0 = rect.X + row * brick / 2f;
+            for (int b = 0; b < 3 - row; b++)
+            {
+                Raylib.DrawRectangleRounded(new Rectangle(x0 + b * brick + gap / 2, y + gap / 2, brick - gap, course - gap), 0.2f, 4, color);
+            }
+        }
     }
 
     private static void DrawStar(Vector2 centre, float radius, Color color)

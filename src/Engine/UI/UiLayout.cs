@@ -43,7 +43,8 @@ public static class UiLayout
             Walk(canvas, node =>
             {
                 if (!node.BlocksPointer || node.Graphic == null || !node.Graphic.CatchesPointer || !node.Graphic.IsActiveAndEnabled) return;
-                if (!node.Rect.Contains(p)) return;
+                // An element shrunk to nothing (a button hidden by scaling it to 0) is not there to press.
+                if (node.Rect.Width <= 0f || node.Rect.Height <= 0f || !node.Rect.Contains(p)) return;
                 if (node.Clip is { } clip && !clip.Contains(p)) return;
                 top = node.Element;
             });

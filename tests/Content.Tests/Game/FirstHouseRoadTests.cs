@@ -64,9 +64,19 @@ public class FirstHouseRoadTests
         g.RunUntil(() => g.Village.isTutorialStarted && g.Village.isInVillage, 60 * 10, "the village tutorial after the second house");
         var rent = g.Wallet.houseStats[plot.houseID].houseRent;
         g.RunUntil(() => plot.IsRentReady, (int)(rent.cooldown * 60) + 120, "the first house's rent ready again");
-        // The story moves on to the third house; from its site the player looks in on the village.
+        // The story moves on to the third house. A new game offers no village button on its sites; the next
+        // start of the game does, and from the site the player looks in on the village.
         g.WaitForHouse(2, 60f);
         var toggle = g.Village.switchGameViewButton ?? throw new Xunit.Sdk.XunitException("no village/site switch button");
+        g.StepSeconds(1f);
+        Assert.False(toggle.IsShown, "a new game shows the village button");
+        g.Restart();
+        g.WaitForHouse(2, 10f);
+        // The loading screen fades away first.
+        g.StepSeconds(2.5f);
+        toggle = g.Village.switchGameViewButton!;
+        plot = g.Village.villageBuildSpots[plot.spotID];
+        Assert.True(toggle.IsShown, "the village button on the rebuilt house's site");
         g.Press(toggle.Owner.GetComponentInChildren<UiButton>() ?? throw new Xunit.Sdk.XunitException("the switch has no button"), "the village button");
         g.RunUntil(() => g.Village.isInVillage, 60 * 3, "the village view from the site");
         g.StepSeconds(1.5f);
@@ -80,19 +90,39 @@ public class FirstHouseRoadTests
         Assert.Empty(g.Logs.Errors);
     }
 
-    [Fact]
-    public void TheVillageButtonLeavesTheUnfinishedHouseAndResumeBuildingTakesThePlayerBack()
+    // At 400x900 the village button did not respond: it was never shown in a new game, and a press at the point
+    // it had shrunk to reached it on some window sizes only.
+    [Theory]
+    [InlineData(400, 900)]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    public void TheVillageButtonLeavesTheUnfinishedHouseAndResumeBuildingTakesThePlayerBack(int width, int height)
     {
         using var g = GameSession.Boot();
+        g.Input.ScreenSize = new System.Numerics.Vector2(width, height);
         for (int house = 0; house < 2; house++) g.BuildStoryHouse(house);
         g.WaitForHouse(2, 90f);
         g.ReportBricks(10);
+        // The button comes with the next start of the game (a new game has none on its sites).
+        g.Restart();
+        g.Input.ScreenSize = new System.Numerics.Vector2(width, height);
+        g.WaitForHouse(2, 10f);
+        g.StepSeconds(2.5f);
         var toggle = g.Village.switchGameViewButton ?? throw new Xunit.Sdk.XunitException("no village/site switch button");
         var button = toggle.Owner.GetComponentInChildren<UiButton>() ?? throw new Xunit.Sdk.XunitException("the switch has no button");
+        Assert.Equal("Village", toggle.buttonText!.Text);
 
         g.Press(button, "the village button");
         g.RunUntil(() => g.Village.isInVillage, 60 * 3, "the village view");
         g.StepSeconds(1.5f);
+        Assert.Equal("Resume building", toggle.buttonText.Text);
+        // Clear of the village's own buttons at the bottom of the screen.
+        var own = button.Owner.GetComponent<UiRect>()!.ScreenRect;
+        foreach (var other in new[] { g.Village.collectAllRentButton!.buttonContainer!, g.Village.buildButton!.Owner, g.Village.m_buySpotButton!.Owner })
+        {
+            var r = other.GetComponent<UiRect>()!.ScreenRect;
+            Assert.False(own.X < r.XMax && r.X < own.XMax && own.Y < r.YMax && r.Y < own.YMax, $"the switch button {own} runs into {other.Name} {r}");
+        }
         // The forklift stays where it was while the player looks at the village.
         var parked = g.Forklift.Owner.Position;
         g.HoldToward(new System.Numerics.Vector3(1f, 0f, 0f));

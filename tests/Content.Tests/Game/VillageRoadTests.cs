@@ -8,14 +8,14 @@ namespace Brickyard.Content.Tests.Game;
 /// <summary>A player past the story in the village: collecting all rent, buying land, turning and demolishing, resetting.</summary>
 public class VillageRoadTests
 {
-    /// <summary>A saved village of <paramref name="houses"/> houses with their rent ready; a sixth plot for sale at 50.</summary>
-    private static PreferencesStore SavedVillage(int houses, int money) => GameSession.PreparedSave(save =>
+    /// <summary>
+    /// The village record of <paramref name="plots"/> plots with a house (House0 to House3 in turn, the fence
+    /// round it) on each of the first <paramref name="houses"/>; returns the population they bring.
+    /// </summary>
+    private static int Houses(VillageControl.BuildSpotData record, int plots, int houses, float rentProgress, bool coloured = false)
     {
-        save.SetValue(GameController.TOTAL_HOUSES_BUILT, 12);
-        save.SetValue(RentControl.RENT_MONEY, money);
-        var record = new VillageControl.BuildSpotData();
         int population = 0;
-        for (int i = 0; i < 6; i++)
+        for (int i = 0; i < plots; i++)
         {
             bool house = i < houses;
             int type = i % 4;
@@ -26,16 +26,116 @@ public class VillageRoadTests
             record.decorationEffects.Add(HouseEffect.Type.None);
             record.decorationStrengths.Add(0f);
             record.decorationRandomSeeds.Add(17 + i);
-            record.rentProgress.Add(house ? 10000f : 0f);
-            record.blueprints.Add(new Blueprint { baseStatsID = type });
+            record.rentProgress.Add(house ? rentProgress : 0f);
+            record.blueprints.Add(new Blueprint { baseStatsID = type, brickColor = coloured ? (Brick.Color)(i % 4) : Brick.Color.Standard });
             if (house) population += type + 1;
         }
+        return population;
+    }
+
+    /// <summary>A saved village of <paramref name="houses"/> houses with their rent ready; a sixth plot for sale at 50.</summary>
+    private static PreferencesStore SavedVillage(int houses, int money) => GameSession.PreparedSave(save =>
+    {
+        save.SetValue(GameController.TOTAL_HOUSES_BUILT, 12);
+        save.SetValue(RentControl.RENT_MONEY, money);
+        var record = new VillageControl.BuildSpotData();
+        int population = Houses(record, 6, houses, 10000f);
         save.SetObject(VillageControl.BUILD_SPOT_DATA, record);
         save.SetValue(VillageControl.POPULATION, population);
         save.SetValue(VillageControl.MAX_BUILDINGS_VILLAGE, 6);
         save.SetValue(VillageControl.HAS_SLOT_TO_BUY, true);
         save.SetValue(VillageControl.CURR_BUY_SPOT_PRICE, 50);
     });
+
+    /// <summary>
+    /// A village of ten plots after a few resets (eleven houses complete it): houses on the first eight, the
+    /// ninth empty, the tenth for sale; all of it beyond the first rows the camera shows.
+    /// </summary>
+    private static PreferencesStore FarVillage() => GameSession.PreparedSave(save =>
+    {
+        save.SetValue(GameController.TOTAL_HOUSES_BUILT, 20);
+        save.SetValue(RentControl.RENT_MONEY, 50000);
+        var record = new VillageControl.BuildSpotData();
+        int population = Houses(record, 10, 8, 0f, coloured: true);
+        save.SetObject(VillageControl.BUILD_SPOT_DATA, record);
+        save.SetValue(VillageControl.POPULATION, population);
+        save.SetValue(VillageControl.MAX_BUILDINGS_VILLAGE, 10);
+        save.SetValue(VillageControl.BUILDINGS_REQUIRED_FOR_RESET, 11);
+        save.SetValue(VillageControl.HAS_SLOT_TO_BUY, true);
+        save.SetValue(VillageControl.CURR_BUY_SPOT_PRICE, 1500);
+    });
+
+    /// <summary>The plot shows in the middle of the screen, clear of the interface.</summary>
+    private static bool InTheMiddle(GameSession g, VillageBuildSpot plot)
+    {
+        var p = Brickyard.Engine.Cameras.Camera.Main(g.World)!.ScreenPointOf(plot.Owner.Position);
+        var size = g.Input.ScreenSize;
+        return p.Z > 0f && p.X > 0f && p.X < size.X && p.Y > 0.3f * size.Y && p.Y < 0.75f * size.Y
+            && UiLayout.HitTest(g.World, new Vector2(p.X, p.Y)) == null;
+    }
+
+    /// <summary>One drag down the middle of the window with the mouse, then the glide to its end; the stick never shows.</summary>
+    private static void DragTheVillageDown(GameSession g)
+    {
+        var size = g.Input.ScreenSize;
+        g.Input.PointerPosition = new Vector2(size.X / 2f, 0.35f * size.Y);
+        g.Input.SetPointerButton(true);
+        for (int f = 1; f <= 15; f++)
+        {
+            g.Step();
+            g.Input.PointerPosition = new Vector2(size.X / 2f, (0.35f + 0.025f * f) * size.Y);
+            Assert.False(g.Hub.joystick!.IsShown, "the stick shows under a drag in the village");
+        }
+        g.Input.SetPointerButton(false);
+        g.RunUntil(() => !g.Village.isCameraPanning, 60 * 10, "the village camera at rest");
+    }
+
+    [Fact]
+    public void ThePlayerDragsTheVillageToItsFarRowsBuildsThereAndTheLandedHouseSendsItsStarsToTheBar()
+    {
+        using var g = GameSession.Boot(FarVillage());
+        g.RunUntil(() => g.Village.isInVillage, 60 * 5, "the village view");
+        g.StepSeconds(2f);
+        var forSale = g.Village.villageBuildSpots[9];
+        var empty = g.Village.villageBuildSpots[8];
+        Assert.True(forSale.isForSale);
+        Assert.False(InTheMiddle(g, forSale), "the far rows start out of view");
+        Assert.False(g.Hub.joystick!.Enabled);
+
+        for (int i = 0; i < 8 && !InTheMiddle(g, forSale); i++) DragTheVillageDown(g);
+        Assert.True(InTheMiddle(g, forSale), $"the plot for sale is brought into view. {g.Situation()}");
+
+        // Its padlock lights up when it is chosen; the land is bought there.
+        var padlock = forSale.m_selectionVisuals!.m_lockImage!.GetComponent<Brickyard.Engine.Rendering.ShapeRenderer>()!;
+        Assert.Equal(forSale.m_selectionVisuals.m_defaultColor, padlock.Color);
+        Assert.True(g.TapWorld(forSale.Owner.Position));
+        Assert.Equal(forSale.m_selectionVisuals.m_selectedColor, padlock.Color);
+        Assert.Equal("1.500", forSale.m_selectionVisuals.m_unlockPriceText!.Text);
+        BlueprintRoad.BuyTheLandForSale(g);
+
+        // A house for the empty plot next to it, built on the site and dropped where the camera was left.
+        Assert.True(InTheMiddle(g, empty));
+        BlueprintRoad.PickAnEmptyPlotAndPressBuild(g);
+        Assert.Same(empty, g.Village.nextBuildingSpot);
+        var offer = BlueprintRoad.BuyTheCheapOffer(g);
+        g.Press(BlueprintRoad.Inventory.selectedHouseCard!.buildButton!, "the bought blueprint's build button");
+        g.WaitForHouse(offer.baseStatsID, 10f);
+        Assert.True(g.Hub.joystick.Enabled, "the stick drives again on the site");
+        var plot = BlueprintRoad.FinishAndPlace(g, offer);
+        Assert.Same(empty, plot);
+
+        var bar = g.Village.m_dropHouseEffect!;
+        var stars = bar.m_progressParticles!;
+        Assert.Equal("8/11", bar.CountText);
+        g.RunUntil(() => plot.isRentSet, 60 * 5, "the house landed");
+        g.RunUntil(() => stars.AliveCount > 0, 60, "the landed house's stars");
+        Assert.True(InTheMiddle(g, plot), "the house landed in view");
+        Assert.Equal("8/11", bar.CountText);
+        g.RunUntil(() => bar.CountText == "9/11", 60 * 2, "the first star at the bar");
+        g.RunUntil(() => !bar.IsPlaying, 60 * 2, "the bar filled");
+        Assert.Equal(9f / 11f, bar.Fill, 3);
+        Assert.Empty(g.Logs.Errors);
+    }
 
     private static UiButton ButtonIn(SceneObject window, string name) =>
         window.SelfAndDescendants().FirstOrDefault(o => o.Name == name)?.GetComponent<UiButton>()

@@ -9,8 +9,9 @@ namespace Brickyard.Content.Tests.Village;
 /// <summary>What the player sees of the village on a new game: nothing until the first house, then its plot and the house.</summary>
 public class FirstHouseInVillageTests
 {
+    // Switched on, not shrunk to nothing, with a shape to draw.
     private static bool Drawn(SceneObject obj) =>
-        obj.ActiveInHierarchy && obj.SelfAndDescendants().Any(o => o.ActiveInHierarchy && o.GetComponent<ShapeRenderer>() != null);
+        obj.ActiveInHierarchy && obj.LocalScale.X > 0.001f && obj.SelfAndDescendants().Any(o => o.ActiveInHierarchy && o.GetComponent<ShapeRenderer>() != null);
 
     private static bool OnScreen(GameSession g, SceneObject obj)
     {
@@ -48,12 +49,17 @@ public class FirstHouseInVillageTests
         // The other plots wait for the mayor's tutorial with their markers hidden, then appear.
         var other = village.villageBuildSpots.First(s => s != plot);
         var otherPlus = village.Owner.SelfAndDescendants().First(o => o.Name == "PlotParts" + other.spotID).Children.First(c => c.Name == "Plus");
-        Assert.False(otherPlus.ActiveSelf, "another plot's marker shows before the tutorial");
+        Assert.False(Drawn(otherPlus), "another plot's marker shows before the tutorial");
         g.WaitForHouse(1, 40f);
         g.BuildStoryHouse(1);
         g.RunUntil(() => village.isTutorialHiddenSpotsRevealed && village.isInVillage, 60 * 10, "the mayor reveals the other plots");
-        Assert.True(Drawn(otherPlus), "another plot's marker is drawn once the tutorial starts");
+        g.RunUntil(() => Drawn(otherPlus), 60 * 2, "another plot's marker drawn once the tutorial starts");
+        var arrow = village.tutorialBuildSpot!.tutorialArrow!;
+        g.RunUntil(() => Drawn(arrow), 60 * 2, "the tutorial's arrow over its plot");
+        Assert.True(OnScreen(g, arrow), "the arrow shows on screen");
         g.RunUntil(() => village.villageBuildSpots.Count(s => s.houseDropped) == 2, 60 * 5, "the second house beside the first");
+        Assert.False(village.tutorialBuildSpot.hasHouse, "the arrow points at a plot with a house on it");
+        Assert.True(Drawn(arrow));
         Assert.Empty(g.Logs.Errors);
     }
 }

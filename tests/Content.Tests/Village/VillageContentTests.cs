@@ -150,6 +150,67 @@ public sealed class VillageContentTests : IDisposable
     }
 
     [Fact]
+    public void DraggingTheVillageBringsEveryPlotIntoViewAndStopsAtTheLastRow()
+    {
+        StartVillage();
+        Village.ProcessGameStart();
+        Village.ShowVillage(true);
+        world.StepSeconds(0.5f);
+        var camera = Camera.Main(world)!;
+        var pan = world.FindComponent<VillageCamera>()!;
+        var input = InputState.Of(world);
+        var size = input.ScreenSize;
+        var plots = Enumerable.Range(0, VillageContent.PLOT_COUNT).Select(i => Village.buildingSlotContainer!.GetChild(i)).ToList();
+        var seen = new HashSet<int>();
+        void Look()
+        {
+            for (int i = 0; i < plots.Count; i++)
+            {
+                var p = camera.ScreenPointOf(plots[i].Position);
+                if (p.Z > 0f && p.X > 0.1f * size.X && p.X < 0.9f * size.X && p.Y > 0.25f * size.Y && p.Y < 0.8f * size.Y) seen.Add(i);
+            }
+        }
+
+        // The player pulls the village down the screen, drag after drag, as far as it goes.
+        float last = float.MaxValue;
+        for (int drag = 0; drag < 30 && pan.m_cameraTwin!.Position.Z < last - 0.01f; drag++)
+        {
+            last = pan.m_cameraTwin.Position.Z;
+            input.PointerPosition = new Vector2(size.X / 2f, 0.3f * size.Y);
+            input.SetPointerButton(true);
+            for (int f = 1; f <= 12; f++)
+            {
+                world.Step(1f / 60f);
+                input.PointerPosition = new Vector2(size.X / 2f, (0.3f + 0.03f * f) * size.Y);
+                Look();
+            }
+            input.SetPointerButton(false);
+            world.RunUntil(() => { Look(); return !Village.isCameraPanning; }, 600, what: "the glide over");
+        }
+
+        Assert.True(seen.Count == plots.Count, $"plots never brought into the middle of the screen: {string.Join(", ", Enumerable.Range(0, plots.Count).Except(seen))}");
+        var bounds = pan.m_bounds;
+        Assert.Equal(bounds.Center.Z - bounds.Extents.Z, pan.m_cameraTwin!.Position.Z, 2);
+        var far = camera.ScreenPointOf(plots[^1].Position);
+        Assert.True(far.Y > 0.25f * size.Y && far.Y < 0.8f * size.Y, $"the last row rests at {far} when the pan stops");
+    }
+
+    [Fact]
+    public void EveryHouseModelShowsTheWallsOfEachBrickColourAndNoOther()
+    {
+        foreach (var model in VillageHouseModels.BuildAll())
+        {
+            var lowpoly = model.GetComponent<HouseLowpoly>()!;
+            foreach (var colour in Enum.GetValues<Brick.Color>())
+            {
+                lowpoly.SetHouseColors(colour);
+                var shown = model.SelfAndDescendants().Where(o => o.Name.StartsWith("Walls_") && o.ActiveSelf).Select(o => o.Name);
+                Assert.Equal(new[] { "Walls_" + colour }, shown);
+            }
+        }
+    }
+
+    [Fact]
     public void PlotsDoNotOverlapAndSideBySidePlotsAreNeighbours()
     {
         for (int i = 0; i < VillageContent.PLOT_COUNT; i++)

@@ -78,6 +78,26 @@ public class UiPointerTests
         Assert.False(ui.Ui.PressStartedOverUI);
     }
 
+    // A button hidden by scaling it to nothing kept its centre point, and a press landing exactly there clicked it.
+    [Fact]
+    public void AButtonScaledToNothingTakesNoPressEvenAtItsCentre()
+    {
+        using var ui = new UiFixture();
+        var clicks = new List<string>();
+        var hidden = ui.Box("Switch", ui.Canvas, new Vector2(500, 500));
+        AddButton(hidden, clicks);
+        hidden.LocalScale = Vector3.Zero;
+        ui.Step();
+
+        ui.Tap(new Vector2(500, 500));
+
+        Assert.Empty(clicks);
+        Assert.Null(UiLayout.HitTest(ui.World, new Vector2(500, 500) * ui.Canvas.GetComponent<UiCanvas>()!.ScaleFactor));
+        hidden.LocalScale = Vector3.One;
+        ui.Tap(new Vector2(500, 500));
+        Assert.Equal(new[] { "Switch" }, clicks);
+    }
+
     [Fact]
     public void GroupThatDoesNotBlockLetsThePointerThroughToWhatIsBehind()
     {

@@ -22,6 +22,9 @@ public sealed class ReceivingHouseTests : IDisposable
         Assert.False(w.Spot(1).hasHouse);
     }
 
+    // A hidden marker is switched off or shrunk to nothing.
+    private static bool Shows(SceneObject marker) => marker.ActiveInHierarchy && marker.LocalScale != System.Numerics.Vector3.Zero;
+
     [Fact]
     public void ConfirmingTheStorysFirstHouseHidesTheOtherPlotsAndLeavesCollectingAllowed()
     {
@@ -41,17 +44,17 @@ public sealed class ReceivingHouseTests : IDisposable
 
         w.Village.ProcessConstructionCompleteConfirmation();
 
-        Assert.False(plus!.ActiveSelf, "another plot's marker shows before the story's tutorial");
+        Assert.False(Shows(plus!), "another plot's marker shows before the story's tutorial");
         Assert.False(w.Village.forbidShowCollectAllRentButton);
         w.World.RunUntil(() => w.Spot(0).isRentSet, 600, what: "house landed");
 
         // Later houses leave the plots as they are and keep the collect-all button back until the house lands.
         w.Village.StartVillageTutorial(0f);
-        w.StepSeconds(0.1f);
-        Assert.True(plus.ActiveSelf);
+        w.StepSeconds(1.1f);
+        Assert.True(Shows(plus!));
         w.FinishHouse(BuildingType.House1);
         w.Village.ProcessConstructionCompleteConfirmation();
-        Assert.True(plus.ActiveSelf);
+        Assert.True(Shows(plus!));
         Assert.True(w.Village.forbidShowCollectAllRentButton);
     }
 
@@ -124,8 +127,11 @@ public sealed class ReceivingHouseTests : IDisposable
         Assert.Equal(BuildingType.House6, w.Spot(2).buildingType);
     }
 
-    [Fact]
-    public void HouseShowsASecondAfterTheViewScalesInFallsAndIsReadyOnLanding()
+    // The same timing while the game is paused (the settings window): a pause froze the house in the air.
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    public void HouseShowsASecondAfterTheViewScalesInFallsAndIsReadyOnLanding(float timeScale)
     {
         w.Start().StartGame();
         w.Village.buildingDropPoof = new SceneObject("ImpactPuff");
@@ -135,6 +141,7 @@ public sealed class ReceivingHouseTests : IDisposable
         Assert.False(spot.houseDropped);
 
         w.Village.ProcessConstructionCompleteConfirmation();
+        w.World.Time.TimeScale = timeScale;
         Assert.True(w.Village.isInVillage);
 
         w.StepSeconds(0.95f);

@@ -13,6 +13,8 @@ public sealed class ViewSwitchTests : IDisposable
     private SwitchGameViewButton button = null!;
     private UiGroup energyGroup = null!;
     private UiGroup siteHud = null!;
+    private CameraTransition wipe = null!;
+    private SwitchGameViewButton bare = null!;
 
     public ViewSwitchTests()
     {
@@ -36,7 +38,16 @@ public sealed class ViewSwitchTests : IDisposable
             var switchObj = scene.Create("Switch", canvas);
             var label = scene.Create("Label", switchObj).AddComponent<UiText>();
             var image = switchObj.AddComponent<UiImage>();
-            button = switchObj.AddComponent<SwitchGameViewButton>(b => { b.buttonText = label; b.buttonImage = image; });
+            wipe = scene.Create("Wipe").AddComponent<CameraTransition>();
+            button = switchObj.AddComponent<SwitchGameViewButton>(b =>
+            {
+                b.buttonText = label;
+                b.buttonImage = image;
+                b.villageIcon = "view_village";
+                b.constructionSiteIcon = "view_site";
+                b.m_cameraTransition = wipe;
+            });
+            bare = scene.Create("BareSwitch", canvas).AddComponent<SwitchGameViewButton>();
             var village = scene.Roots.First(r => r.Name == "Village").GetComponent<VillageControl>()!;
             village.switchGameViewButton = button;
         };
@@ -198,5 +209,90 @@ public sealed class ViewSwitchTests : IDisposable
         Assert.False(w.Spot(3).isSelected);
         Assert.Same(w.Spot(1), w.Village.nextBuildingSpot);
         Assert.True(w.Village.isInVillage);
+    }
+
+    private (string? picture, string label) Face => (button.buttonImage!.Sprite, button.buttonText!.Text);
+
+    [Fact]
+    public void TheButtonStartsHiddenAndGrowsInOverAThirdOfASecondWhenShown()
+    {
+        w.Start().StartGame();
+        Assert.False(button.IsShown);
+        Assert.Equal(System.Numerics.Vector3.Zero, button.Owner.LocalScale);
+        Assert.False(button.buttonText!.Owner.ActiveSelf);
+
+        button.EnableButton(true, false, true);
+        Assert.True(button.buttonText.Owner.ActiveSelf);
+        w.StepSeconds(0.15f);
+        Assert.InRange(button.Owner.LocalScale.X, 0.05f, 0.95f);
+        w.StepSeconds(0.2f);
+        Assert.Equal(button.defaultScale, button.Owner.LocalScale);
+
+        button.EnableButton(false, false, false);
+        Assert.Equal(System.Numerics.Vector3.Zero, button.Owner.LocalScale);
+        Assert.False(button.buttonText.Owner.ActiveSelf);
+    }
+
+    // A hidden button hidden again (a house completed in a new game) popped up to full size to shrink away.
+    [Fact]
+    public void HidingAHiddenButtonKeepsItAway()
+    {
+        w.Start().StartGame();
+
+        button.EnableButton(false, true, true);
+        w.Step();
+
+        Assert.Equal(System.Numerics.Vector3.Zero, button.Owner.LocalScale);
+    }
+
+    [Fact]
+    public void EachPressGoesToTheOtherViewHidesTheButtonAndWipesTheScreen()
+    {
+        // A saved village with a house being built: the game starts on the site with the button shown.
+        w.Start();
+        w.Save.SetValue(VillageControl.HOUSE_INDEX, 2);
+        w.Save.SetValue(VillageControl.POPULATION, 3);
+        w.StartGame();
+        Assert.True(button.IsShown);
+        Assert.Equal(("view_village", "Village"), Face);
+
+        button.ToggleVillageView();
+        Assert.True(wipe.IsPlaying);
+        Assert.True(w.Village.isInVillage);
+        Assert.True(w.Village.playerLeftUnfinishedHouse);
+        w.StepSeconds(0.35f);
+        Assert.False(button.IsShown);
+        w.StepSeconds(0.5f);
+        Assert.True(button.IsShown);
+        Assert.Equal(("view_site", "Resume building"), Face);
+
+        w.StepSeconds(1.5f);
+        Assert.False(wipe.IsPlaying);
+        button.ToggleVillageView();
+        Assert.True(wipe.IsPlaying);
+        Assert.False(w.Village.isInVillage);
+        Assert.True(button.isInConstructionSite);
+        w.StepSeconds(0.35f);
+        Assert.False(button.IsShown);
+        w.StepSeconds(0.2f);
+        Assert.True(button.IsShown);
+        Assert.Equal(("view_village", "Village"), Face);
+    }
+
+    [Fact]
+    public void WithoutAPictureOrALabelTheButtonStillShowsHidesAndSwitches()
+    {
+        w.Start().StartGame();
+        bare.SetVillageButtonString("Elsewhere");
+        bare.EnableButton(true, true, false);
+        Assert.True(bare.IsShown);
+
+        bare.ToggleVillageView();
+        Assert.True(w.Village.isInVillage);
+        w.StepSeconds(0.35f);
+        Assert.False(bare.IsShown);
+        bare.ToggleVillageView();
+        Assert.False(w.Village.isInVillage);
+        Assert.Equal("Elsewhere", bare.villageButtonString);
     }
 }

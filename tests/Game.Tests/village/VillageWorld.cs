@@ -2,6 +2,7 @@ using System.Numerics;
 using Brickyard.Engine;
 using Brickyard.Engine.Audio;
 using Brickyard.Engine.Physics;
+using Brickyard.Engine.Rendering;
 using Brickyard.Engine.UI;
 using Brickyard.Platform.UiParticles;
 
@@ -33,6 +34,18 @@ public sealed class VillageWorld : TestWorld
     public HashSet<BuildingType> MissingModels = new();
 
     public int PredefinedSpot = -1;
+
+    /// <summary>The lock of land for sale, and its tint while its plot is selected.</summary>
+    public static readonly Color LockColour = new(0.9f, 0.7f, 0.2f);
+    public static readonly Color SelectedLockColour = new(1f, 1f, 0.6f);
+
+    /// <summary>A plot's markers by name ("Plus", "PlusHighlighted", "Square", "SquareHighlighted", "HouseHighlight", "Lock").</summary>
+    public SceneObject Marker(int spot, string name) =>
+        World.Find("Markers" + spot)?.Children.First(c => c.Name == name) ?? throw new InvalidOperationException($"no marker {name} on spot {spot}");
+
+    /// <summary>The markers of a plot the player sees: switched on and not shrunk to nothing.</summary>
+    public IEnumerable<string> MarkersShown(int spot) =>
+        World.Find("Markers" + spot)!.Children.Where(c => c.ActiveInHierarchy && c.LocalScale.X > 0.001f && c.Name != "Fireworks").Select(c => c.Name);
 
     /// <summary>The decoration table's kinds, the plain fence first.</summary>
     public VillageDecoration.Type[] DecorationKinds = { VillageDecoration.Type.StandardFence };
@@ -217,7 +230,7 @@ public sealed class VillageWorld : TestWorld
         buyObj.SetActive(false);
         var progressObj = scene.Create("VillageView", canvasObj);
         var bar = scene.Create("Bar", progressObj);
-        var fill = scene.Create("Fill", bar).AddComponent<UiImage>();
+        var fill = scene.Create("Fill", bar).AddComponent<UiImage>(i => i.CatchesPointer = false);
         var count = scene.Create("Count", bar).AddComponent<UiText>();
         bar.SetActive(false);
         var resetButton = scene.Create("ResetButton", progressObj).AddComponent<UiButton>();
@@ -250,8 +263,15 @@ public sealed class VillageWorld : TestWorld
             var decorations = scene.Create("Decorations", root);
             var markers = scene.Create("Markers" + i, spotObj);
             var plus = scene.Create("Plus", markers);
+            var plusHighlighted = scene.Create("PlusHighlighted", markers);
+            plusHighlighted.SetActive(false);
             var square = scene.Create("Square", markers);
+            var squareHighlighted = scene.Create("SquareHighlighted", markers);
+            squareHighlighted.SetActive(false);
+            var houseHighlight = scene.Create("HouseHighlight", markers);
+            houseHighlight.SetActive(false);
             var lockMark = scene.Create("Lock", markers);
+            lockMark.AddComponent<ShapeRenderer>(r => r.Color = LockColour);
             var price = scene.Create("Price", lockMark).AddComponent<UiText>();
             lockMark.SetActive(false);
             var fireworks = scene.Create("Fireworks", markers);
@@ -274,9 +294,14 @@ public sealed class VillageWorld : TestWorld
             {
                 v.mySpot = spot;
                 v.m_plusSignDefault = plus;
+                v.m_plusSignHighlighted = plusHighlighted;
                 v.m_squareDefault = square;
+                v.m_squareHighlighted = squareHighlighted;
+                v.houseHighlight = houseHighlight;
                 v.m_lockImage = lockMark;
                 v.m_unlockPriceText = price;
+                v.m_defaultColor = LockColour;
+                v.m_selectedColor = SelectedLockColour;
             });
         }
         root.AddComponent<VillageDecorationControl>(d => d.decorations = DecorationKinds

@@ -31,6 +31,7 @@ public sealed partial class VillageControl
             isInVillage = true;
             allowVillageCameraMove = true;
             VillageLinks.AllowPlayerToMove(false);
+            VillageLinks.EnableJoystick(false);
             SetCameraPriorities(village: VIEW_PRIORITY, player: HIDDEN_PRIORITY);
             if (hasLoadedUnfinishedHouse || playerLeftUnfinishedHouse)
             {
@@ -53,6 +54,7 @@ public sealed partial class VillageControl
         isInVillage = false;
         allowVillageCameraMove = false;
         VillageLinks.AllowPlayerToMove(!VillageLinks.GameLaunchedFirstTime());
+        VillageLinks.EnableJoystick(true);
         collectAllRentButton?.ShowButton(false);
         ShowEnergyHUD(VillageLinks.TotalHousesBuilt() >= 1, true);
         ShowConstructionSiteHUD(true);

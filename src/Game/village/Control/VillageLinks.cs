@@ -24,6 +24,13 @@ internal static class VillageLinks
 
     public static void AllowPlayerToMove(bool allow) => GameController.Instance?.AllowPlayerToMove(allow);
 
+    /// <summary>The on-screen stick works on the site only: in the village a drag pans the camera.</summary>
+    public static void EnableJoystick(bool enable)
+    {
+        var stick = GameController.Instance?.joystick;
+        if (stick != null) stick.Enabled = enable;
+    }
+
     public static int TotalHousesBuilt() => GameController.Instance?.totalHousesBuilt ?? 0;
 
     public static void SetFirstHouseFinished()

@@ -90,14 +90,16 @@ public sealed partial class VillageBuildSpot
         house.Position = landing + Vector3.UnitY * fallHeight;
         house.LocalScale = Vector3.Zero;
         SpawnPuff(village?.buildingAppearPoof, house.Position);
-        house.ScaleTo(targetScale, HOUSE_APPEAR_DURATION).WithEasing(Easing.InQuart);
+        // The drop runs on real time: a pause (the settings window) does not hold a house in the air.
+        house.ScaleTo(targetScale, HOUSE_APPEAR_DURATION).WithEasing(Easing.InQuart).IgnoringTimeScale();
         Tweens.Delay(this, HOUSE_APPEAR_DURATION, () =>
         {
-            house.MoveTo(landing, fallDuration).WithEasing(Easing.InQuart).WhenDone(() => OnHouseLanded(showHouseSelectWindow, dropStars));
-            Tweens.Delay(this, IMPACT_PUFF_SHARE * fallDuration, () => SpawnPuff(village?.buildingDropPoof, Owner.Position));
+            house.MoveTo(landing, fallDuration).WithEasing(Easing.InQuart).IgnoringTimeScale()
+                .WhenDone(() => OnHouseLanded(showHouseSelectWindow, dropStars));
+            Tweens.Delay(this, IMPACT_PUFF_SHARE * fallDuration, () => SpawnPuff(village?.buildingDropPoof, Owner.Position)).IgnoringTimeScale();
             m_selectionVisuals?.AnimateFallingHouseSelection(isSelected, fallDuration);
             village?.onBuildingFallEvent.Invoke();
-        });
+        }).IgnoringTimeScale();
     }
 
     private void OnHouseLanded(bool showHouseSelectWindow, DropHouseEffect? dropStars)

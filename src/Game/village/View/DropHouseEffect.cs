@@ -1,23 +1,37 @@
 using System.Globalization;
+using System.Numerics;
 using Brickyard.Engine;
+using Brickyard.Engine.Cameras;
 using Brickyard.Engine.UI;
 using Brickyard.Platform.Feedback;
 using Brickyard.Platform.Tweening;
+using Brickyard.Platform.UiParticles;
 
 namespace Brickyard.Game;
 
 /// <summary>
 /// The village's progress bar: houses counted over houses required ("3/5") and a fill. A count set at once
-/// shows at once; a count set for a house that has just landed shows when the house's effect reaches the bar
-/// (<see cref="OnParticleAttract"/>), the fill then growing over a second from where it was.
+/// shows at once; a house that has just landed sends a burst of stars from its place on the screen to the bar,
+/// and the label and the fill catch up when the first star arrives (<see cref="OnParticleAttract"/>), the fill
+/// growing over a second from where it was.
 /// </summary>
 public sealed class DropHouseEffect : Component
 {
     public const float BAR_ANIM_TIME = 1f;
 
+    /// <summary>Projects the landed house to the screen; the main camera when none is set.</summary>
+    public Camera? m_mainCamera;
+
+    /// <summary>Its scale factor turns screen pixels into interface units.</summary>
+    public UiCanvas? m_canvas;
+
     /// <summary>The bar's container, hidden until the first count is set.</summary>
     public SceneObject? m_villageProgressBar;
+    public UiParticleEmitter? m_progressParticles;
     public UiImage? m_villageProgressFill;
+
+    /// <summary>Raises its event when a star reaches the bar.</summary>
+    public UiParticleAttractor? m_particleAttractor;
     public UiText? m_buildingCountLabel;
     public FeedbackPlayer? m_buildingCountFeedback;
 
@@ -28,6 +42,9 @@ public sealed class DropHouseEffect : Component
     public float m_timer;
 
     [NonSerialized] private Tween? m_pendingPlay;
+
+    // Stars are on their way (or about to leave) for a count the bar does not show yet.
+    [NonSerialized] private bool m_awaitingStars;
 
     public bool IsPlaying { get; private set; }
     public bool IsInitialized { get; private set; }
@@ -55,6 +72,7 @@ public sealed class DropHouseEffect : Component
             m_villageProgressBar?.SetActive(true);
         }
         if (!immidiate) return;
+        m_awaitingStars = false;
         SetLabel(Label(buildingsInVillage, maxBuildingsInVillage));
         IsPlaying = false;
         m_fromPercentage = m_toPercentage = Share();
@@ -62,24 +80,44 @@ public sealed class DropHouseEffect : Component
     }
 
     /// <summary>
-    /// The landed house's effect, <paramref name="delay"/> seconds of game time after the landing. Until the
-    /// flying stars exist the effect reaches the bar at once.
+    /// The landed house's stars, <paramref name="delay"/> seconds of game time after the landing, from the
+    /// house's place on the screen; a burst still waiting is replaced. Without stars to send, the bar catches
+    /// up when they would have left.
     /// </summary>
     public void Play(VillageBuildSpot spot, float delay)
     {
         m_pendingPlay?.Cancel();
+        m_awaitingStars = true;
         m_pendingPlay = Tweens.Delay(this, delay, () =>
         {
             m_pendingPlay = null;
-            OnParticleAttract();
+            var particles = m_progressParticles;
+            if (particles == null || m_particleAttractor == null || !particles.IsActiveAndEnabled)
+            {
+                OnParticleAttract();
+                return;
+            }
+            PlaceOverSpot(particles, spot);
+            particles.Play();
         });
-        _ = spot;
+    }
+
+    private void PlaceOverSpot(UiParticleEmitter particles, VillageBuildSpot spot)
+    {
+        var rect = particles.GetComponent<UiRect>();
+        var camera = m_mainCamera ?? Camera.Main(World);
+        if (rect == null || camera == null || !spot.Owner.IsAlive) return;
+        var screen = camera.ScreenPointOf(spot.Owner.Position);
+        var scale = m_canvas?.ScaleFactor ?? 1f;
+        rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
+        rect.AnchoredPosition = new Vector2(screen.X, screen.Y) / (scale > 0f ? scale : 1f);
     }
 
     /// <summary>The effect reached the bar: the label catches up and the fill grows to the new share.</summary>
     public void OnParticleAttract()
     {
         if (IsPlaying) return;
+        m_awaitingStars = false;
         m_timer = 0f;
         IsPlaying = true;
         m_toPercentage = Share();
@@ -89,10 +127,28 @@ public sealed class DropHouseEffect : Component
 
     protected override void OnEnabled()
     {
+        m_particleAttractor?.Attracted.AddListener(OnParticleAttract);
         if (IsInitialized) m_villageProgressBar?.SetActive(true);
     }
 
-    protected override void OnDisabled() => m_villageProgressBar?.SetActive(false);
+    protected override void OnDisabled()
+    {
+        m_particleAttractor?.Attracted.RemoveListener(OnParticleAttract);
+        m_villageProgressBar?.SetActive(false);
+        // Stars lost with the view would leave the bar a house behind until the next one lands.
+        if (m_awaitingStars) CatchUp();
+    }
+
+    private void CatchUp()
+    {
+        m_pendingPlay?.Cancel();
+        m_pendingPlay = null;
+        m_awaitingStars = false;
+        IsPlaying = false;
+        SetLabel(Label(m_curBuildingInVillage, m_maxBuildingsInVillage));
+        m_fromPercentage = m_toPercentage = Share();
+        SetFill(m_toPercentage);
+    }
 
     protected override void OnTick()
     {

@@ -10,6 +10,7 @@ public sealed class SwitchGameViewButton : Component
 {
     public bool isInConstructionSite = true;
     public UiImage? buttonImage;
+    /// <summary>The picture in the site view (a village) and in the village view (the site).</summary>
     public string? villageIcon;
     public string? constructionSiteIcon;
     public UiText? buttonText;
@@ -26,16 +27,20 @@ public sealed class SwitchGameViewButton : Component
         EnableButton(false, false, false);
     }
 
+    /// <summary>At its size with its label on (a hidden button has scale 0).</summary>
     public bool IsShown => Owner.LocalScale != Vector3.Zero && (buttonText == null || buttonText.Owner.ActiveSelf);
 
+    /// <summary>Shows the button (growing from nothing when animated) or hides it (shrinking away), with the view's picture and label.</summary>
     public void EnableButton(bool enable, bool isVillageView = false, bool animate = true)
     {
         SetButtonVisuals(isVillageView);
         buttonText?.Owner.SetActive(enable);
+        bool alreadyHidden = Owner.LocalScale == Vector3.Zero && buttonScaleTween is not { IsActive: true };
         buttonScaleTween?.Cancel();
         buttonScaleTween = null;
         var target = enable ? defaultScale : Vector3.Zero;
-        if (!animate || !Owner.IsAlive)
+        // A hidden button that is hidden again stays away, rather than popping up to shrink.
+        if (!animate || !Owner.IsAlive || (!enable && alreadyHidden))
         {
             Owner.LocalScale = target;
             return;
@@ -51,7 +56,7 @@ public sealed class SwitchGameViewButton : Component
         buttonText.Text = isInVillage ? constructionSiteString : villageButtonString;
     }
 
-    /// <summary>The button's press (bound in the scene).</summary>
+    /// <summary>The button's press (bound in the scene): to the village from the site, back from the village; the screen wipes.</summary>
     public void ToggleVillageView()
     {
         if (isInConstructionSite)
@@ -64,32 +69,32 @@ public sealed class SwitchGameViewButton : Component
         {
             isInConstructionSite = true;
             GoToConstructionSiteView();
-            return;
         }
         m_cameraTransition?.Play();
     }
 
+    /// <summary>Back to the site (also from the plot of the house being built); the button goes until the site shows it again.</summary>
     public void GoToConstructionSiteView()
     {
         isInConstructionSite = true;
         SwitchToVillage(false);
         EnableButton(false, true, true);
-        m_cameraTransition?.Play();
     }
 
     public void SetVillageButtonString(string newString) => villageButtonString = newString;
 
-    private static void SwitchToVillage(bool toVillage)
+    private void SwitchToVillage(bool toVillage)
     {
+        SetButtonVisuals(toVillage);
         var village = VillageControl.Instance;
         if (village == null) return;
-        foreach (var t in village.viewSwitchTweens) t.Cancel();
         if (toVillage)
         {
             village.playerLeftUnfinishedHouse = true;
             village.ShowVillage(true);
             return;
         }
+        foreach (var t in village.viewSwitchTweens) t.Cancel();
         village.ShowOldBricks();
         village.ShowVillage(false);
     }

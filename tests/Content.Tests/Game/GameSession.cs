@@ -71,6 +71,14 @@ public sealed class GameSession : TestWorld
 
     public PreferencesStore Prefs { get; }
 
+    /// <summary>The lines logged so far, handed over; the capture starts afresh (a long game's lines stay off the heap).</summary>
+    public IReadOnlyList<Brickyard.Engine.Logging.LogEntry> TakeLogs()
+    {
+        var lines = Logs.Entries;
+        NewLogs();
+        return lines;
+    }
+
     /// <summary>The device clock, the same across restarts of this session; it moves only when the test moves it.</summary>
     public ManualClock Clock { get; } = new();
 

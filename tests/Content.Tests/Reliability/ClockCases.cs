@@ -53,28 +53,11 @@ public sealed record ClockCase(ClockActivity Activity, ClockMove Move, ClockMome
         }
     }
 
-    /// <summary>
-    /// The check a case's activity leaves to a fault found in another activity, passed on and shown by that
-    /// activity's own waiting case: the daily reset is two days away after a day back while the game runs, and a
-    /// research restarted after a day back has a day more to go.
-    /// </summary>
-    public GameChecks.Waiting Excused => this switch
-    {
-        { Move: ClockMove.DayBack, Moment: ClockMoment.WhileClosed } => GameChecks.Waiting.ResearchPastItsLength,
-        { Move: ClockMove.DayBack } => GameChecks.Waiting.DailyWaitPastADay,
-        _ => GameChecks.Waiting.None,
-    };
-
     /// <summary>A day forward counts for this activity: the daily reset reads the clock every frame, the rest only at start.</summary>
     public bool CountsTheDay => Move == ClockMove.DayForward && (Activity == ClockActivity.DailyTasks || Moment == ClockMoment.WhileClosed);
 
     private static string? Waiting(ClockCase c) => c switch
     {
-        { Activity: ClockActivity.DailyTasks, Move: ClockMove.DayBack, Moment: not ClockMoment.WhileClosed } =>
-            "daily tasks (issue 21): set back a day while the game runs, the next reset is two days away (held to a day only at start)",
-        { Activity: ClockActivity.Research, Move: ClockMove.DayBack } =>
-            "research (issue 21): set back a day, a 300 s research has a day and 300 s to go at the next start",
-        { Activity: ClockActivity.Lootboxes } => "village lootboxes (issue 20): their cooldowns are not on main yet",
         { Activity: ClockActivity.Reminders } => "reminder notifications (issue 22): not on main yet",
         _ => null,
     };

@@ -38,9 +38,10 @@ public sealed class ClockTests
             case ClockActivity.DailyTasks: DailyTasks(g, c); break;
             case ClockActivity.OfflineRent: OfflineRent(g, c); break;
             case ClockActivity.ResearchReminder: ResearchReminder(g, c); break;
+            case ClockActivity.Lootboxes: Lootboxes(g, c); break;
             default: throw new Xunit.Sdk.XunitException($"{c.Activity} is not on main yet: {c.WaitsFor}");
         }
-        GameChecks.MoneyAndTimersHold(g, c.Excused);
+        GameChecks.MoneyAndTimersHold(g);
         GameChecks.LogIsSound(g.Logs.Entries);
         Assert.Empty(g.Logs.Errors);
     }
@@ -65,7 +66,7 @@ public sealed class ClockTests
                 break;
         }
         g.StepSeconds(2f);
-        GameChecks.MoneyAndTimersHold(g, c.Excused);
+        GameChecks.MoneyAndTimersHold(g);
     }
 
     // ---------------------------------------------------------------- research
@@ -96,6 +97,14 @@ public sealed class ClockTests
             g.Restart(() => g.Clock.Advance(TimeSpan.FromSeconds(duration)));
             g.StepSeconds(1f);
             research = ResearchAndDailyRoad.Research;
+            if (c.Move == ClockMove.DayBack && research.IsResearching)
+            {
+                // Its start lay ahead of the set-back clock: it counts from that start on, for its whole length.
+                Assert.InRange(research.m_remainingResearchTime, (float)duration - 3f, (float)duration);
+                g.Restart(() => g.Clock.Advance(TimeSpan.FromSeconds(duration)));
+                g.StepSeconds(1f);
+                research = ResearchAndDailyRoad.Research;
+            }
             Assert.True(research.HasBlueprintToCollect, $"the research is not done after its whole length. {g.Situation()}");
         }
 
@@ -201,6 +210,27 @@ public sealed class ClockTests
         Assert.Equal(owed, ScriptedPlayer.CollectReadyRent(g));
         Assert.Equal(0, ScriptedPlayer.CollectReadyRent(g));
         Assert.All(ready, s => Assert.False(s.IsRentReady, $"plot {s.spotID} still has rent to collect after it was paid"));
+    }
+
+    // ---------------------------------------------------------------- the village's boxes
+
+    /// <summary>The cars, balloons and drone crates keep their game-clock cooldowns whatever the device clock does, and a box pays once.</summary>
+    private static void Lootboxes(GameSession g, ClockCase c)
+    {
+        ScriptedPlayer.SwitchView(g, toVillage: true);
+        Move(g, c);
+        if (!g.Village.isInVillage) ScriptedPlayer.SwitchView(g, toVillage: true);
+        // After a restart the money car drives in again a few seconds later.
+        g.RunUntil(() => ScriptedPlayer.WaitingBoxes(g).Count > 0, 60 * 15, "a box waiting in the village");
+        var waiting = ScriptedPlayer.WaitingBoxes(g);
+        ScriptedPlayer.CollectVillageBoxes(g);
+        var collected = waiting.Where(b => b.IsCollected).ToList();
+        Assert.NotEmpty(collected);
+        // Collected, a box takes no second tap.
+        int money = g.Wallet.rentMoney;
+        foreach (var box in collected) g.TapWorldIfClear(box.ShownPosition);
+        g.StepSeconds(1f);
+        Assert.Equal(money, g.Wallet.rentMoney);
     }
 
     // ---------------------------------------------------------------- the research reminder

@@ -32,11 +32,8 @@ public static class GameChecks
         e.Level == LogLevel.Error && (e.Text.Contains("\n   at ", StringComparison.Ordinal) ||
             System.Text.RegularExpressions.Regex.IsMatch(e.Text, @"\b\w+Exception: "));
 
-    /// <summary>Checks that a case may excuse while its fault waits for the feature's developer (the case says which).</summary>
-    public enum Waiting { None, DailyWaitPastADay, ResearchPastItsLength }
-
     /// <summary>Balances at or above zero, timers that end, and nothing scheduled before now.</summary>
-    public static void MoneyAndTimersHold(GameSession g, Waiting excused = Waiting.None)
+    public static void MoneyAndTimersHold(GameSession g)
     {
         var where = g.Situation();
         Assert.True(g.Wallet.rentMoney >= 0, $"the wallet holds {g.Wallet.rentMoney}. {where}");
@@ -70,15 +67,28 @@ public static class GameChecks
         {
             double duration = research.m_currentResearch?.durationSeconds ?? double.NaN;
             Assert.True(double.IsFinite(duration) && duration > 0, $"the running research has a duration of {duration} s. {where}");
-            Assert.True(float.IsFinite(research.m_remainingResearchTime) && (research.m_remainingResearchTime <= duration + 1 || excused == Waiting.ResearchPastItsLength),
+            Assert.True(float.IsFinite(research.m_remainingResearchTime) && research.m_remainingResearchTime <= duration + 1,
                 $"the research has {research.m_remainingResearchTime} s left of {duration} s. {where}");
+        }
+
+        var boxes = g.Village.villageLootboxControl;
+        if (boxes != null)
+        {
+            float now = g.World.Time.Time;
+            Assert.True(boxes.m_carsAlive >= 0 && boxes.m_carsAlive <= boxes.m_carsHardCap, $"{boxes.m_carsAlive} money cars in the village. {where}");
+            Assert.True(boxes.m_balloonsAlive >= 0 && boxes.m_balloonsAlive <= Math.Max(1, boxes.m_maxBalloons), $"{boxes.m_balloonsAlive} balloons in the village. {where}");
+            Assert.True(boxes.m_dronesAlive >= 0 && boxes.m_dronesAlive <= boxes.m_dronesHardCap, $"{boxes.m_dronesAlive} drone crates in the village. {where}");
+            if (boxes.m_isCarLootboxOnCooldown)
+                Assert.True(boxes.m_nextCarLootboxTime - now <= boxes.m_carSpawnCooldownMax + 1, $"the next money car comes in {boxes.m_nextCarLootboxTime - now} s. {where}");
+            if (boxes.m_isBalloonOnCooldown)
+                Assert.True(boxes.m_nextBalloonTime - now <= boxes.m_balloonSpawnCooldownMax + 1, $"the next balloon comes in {boxes.m_nextBalloonTime - now} s. {where}");
         }
 
         var daily = g.Hub.m_dailyObjectiveController;
         if (daily != null && daily.IsInitialized)
         {
             var wait = daily.ResetTime;
-            Assert.True(wait <= LongestDailyWait || excused == Waiting.DailyWaitPastADay, $"the daily tasks reset in {wait}. {where}");
+            Assert.True(wait <= LongestDailyWait, $"the daily tasks reset in {wait}. {where}");
             foreach (var slot in daily.ActiveObjectives)
                 if (slot != null)
                     Assert.True(slot.completeAmount >= 1, $"a daily task asks for {slot.completeAmount}. {where}");

@@ -31,6 +31,7 @@ public sealed record GameState(
         var daily = hub.m_dailyObjectiveController;
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         string house = builder == null ? "none"
+            : builder.m_curBricksInHouse >= builder.MaxBricksInHouse ? "house " + builder.HouseIndex.ToString(inv) + " finished"
             : "house " + builder.HouseIndex.ToString(inv) + ", " + builder.m_curBricksInHouse.ToString("0", inv) + "/" + builder.MaxBricksInHouse.ToString("0", inv);
         string village = string.Join(" ", g.Village.villageBuildSpots.Where(s => s.hasHouse).Select(s => s.spotID.ToString(inv) + ":" + s.buildingType));
         string lab = "none";

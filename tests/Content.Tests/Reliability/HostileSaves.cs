@@ -242,8 +242,7 @@ public static class HostileSaves
             for (int i = 0; i < 100_000; i++) list.Add(first.DeepClone());
         }));
         yield return ValuesRow("a research started in year 1", () => Ref.With(BlueprintResearch.RESEARCH_START_TIME, "0001-01-01T00:00:00.0000000Z"));
-        var aheadOfTheClock = ValuesRow("a research started in year 9999", () => Ref.With(BlueprintResearch.RESEARCH_START_TIME, "9999-12-31T23:59:59.9999999Z"));
-        yield return aheadOfTheClock with { WaitsFor = "research (issue 21): a start time ahead of the clock gives a countdown of 8,000 years" };
+        yield return ValuesRow("a research started in year 9999", () => Ref.With(BlueprintResearch.RESEARCH_START_TIME, "9999-12-31T23:59:59.9999999Z"));
         yield return ValuesRow("a research option without a usable duration", () => WithRecord(BlueprintResearch.CURRENT_RESEARCH, n =>
         {
             n["id"] = "unknown";

@@ -1,12 +1,271 @@
 using Brickyard.Content.Tests.Game;
 using Brickyard.Engine;
+using Brickyard.Engine.Cameras;
 using Brickyard.Engine.UI;
+using Brickyard.Game;
+using static Brickyard.Content.Tests.Game.ResearchAndDailyRoad;
 
 namespace Brickyard.Content.Tests.Reliability;
 
-/// <summary>A player's hands for what the road fixtures do not cover yet.</summary>
-public static class ScriptedPlayer
+/// <summary>
+/// A player who plays on their own through the real content: the stick (by the arrow keys) and taps on the
+/// buttons and houses they see, nothing else. Each turn does the first of <see cref="Activities"/> that can be
+/// done now, one short piece of it (one load of bricks, one window), and counts it. A new activity is a line in
+/// that list.
+/// </summary>
+public sealed class ScriptedPlayer
 {
+    /// <summary>Something a player does: when it can be done, and one bounded piece of it.</summary>
+    public sealed record Activity(string Name, Func<GameSession, bool> CanDo, Action<GameSession> Do);
+
+    private readonly GameSession g;
+    private readonly Random random;
+    private int researchStarted;
+
+    public ScriptedPlayer(GameSession game, int seed = 28)
+    {
+        g = game;
+        random = new Random(seed);
+    }
+
+    /// <summary>How often each activity ran.</summary>
+    public Dictionary<string, int> Done { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The last activities, newest last, for a failure's message.</summary>
+    public Queue<string> Recent { get; } = new();
+
+    /// <summary>In the order a player sees to things: what is on screen first, then the house, then the village's errands.</summary>
+    public IReadOnlyList<Activity> Activities => activities ??= new List<Activity>
+    {
+        new("close the level-up window", g => LevelUpPopup.Instance?.Owner.ActiveInHierarchy == true, g => g.CloseLevelUpWindow()),
+        new("leave a finished site", FinishedWindowShows, g => g.LeaveSiteThroughFinishedWindow()),
+        new("collect a researched blueprint", g => LabOnScreen(g) && Research.HasBlueprintToCollect && Room(g), CollectResearch),
+        new("start a research", g => LabOnScreen(g) && !Research.IsResearching && !Research.HasBlueprintToCollect, StartResearch),
+        new("collect a daily reward", DailyRewardWaits, CollectDailyRewards),
+        new("collect rent", g => g.Village.isInVillage && g.StepShowing == 0 && NoWindowOpen(g)
+            && g.Village.villageBuildSpots.Any(s => s.IsRentReady && InSight(g, s.Owner.Position)), g => CollectReadyRent(g)),
+        new("collect a village box", g => InTheVillageAtRest(g) && WaitingBoxes(g).Any(b => InSight(g, b.ShownPosition)), g => CollectVillageBoxes(g)),
+        new("drive a load of bricks", OnSiteFreeToDrive, g => DriveALoad()),
+        new("build a house from a blueprint", CanStartAHouse, StartAHouse),
+        new("buy land", CanBuyLand, g => BlueprintRoad.BuyTheLandForSale(g)),
+        new("reset the full village", CanReset, ResetTheVillage),
+        new("go to the village", g => g.Hub.CurrentConstructionSite == null && !g.Village.isInVillage && g.Hub.IsStoryIntroComplete
+            && g.StepShowing == 0 && NoWindowOpen(g) && SwitchOnScreen(g), g => SwitchView(g, toVillage: true)),
+        // Waiting for: the office and the garage (on main, issue 18: a drive onto their entrances), house decorations
+        // (issue 20, being built), rewarded-ad offers (issue 22, being built). Each joins here as "can do" and "do".
+        new("wait", _ => true, g => g.StepSeconds(1f)),
+    };
+
+    private List<Activity>? activities;
+
+    /// <summary>One turn: the first activity that can be done now.</summary>
+    public string Turn()
+    {
+        var activity = Activities.First(a => a.CanDo(g));
+        activity.Do(g);
+        Done[activity.Name] = Done.GetValueOrDefault(activity.Name) + 1;
+        Recent.Enqueue(activity.Name);
+        while (Recent.Count > 12) Recent.Dequeue();
+        return activity.Name;
+    }
+
+    // ---------------------------------------------------------------- what the player sees
+
+    private static bool FinishedWindowShows(GameSession g) =>
+        g.Hub.houseFinishedPopup?.Owner.ActiveInHierarchy == true && g.Hub.CurrentConstructionSite != null;
+
+    private static bool OnSiteFreeToDrive(GameSession g) =>
+        g.Hub.CurrentConstructionSite != null && g.Hub.HouseBuilder != null && g.Hub.playerIsAllowedToMove && !g.Village.isInVillage
+        && g.Builder.m_curBricksInHouse < g.Builder.MaxBricksInHouse && g.StepShowing == 0;
+
+    private static bool LabOnScreen(GameSession g) =>
+        BlueprintControl.Instance?.blueprintResearchButton is { } b && b.Owner.ActiveInHierarchy && g.StepShowing == 0 && NoWindowOpen(g);
+
+    private static bool Room(GameSession g) => BlueprintRoad.Blueprints.Inventory.Count < BlueprintRoad.Inventory.inventorySlots.Count;
+
+    private static bool DailyRewardWaits(GameSession g) =>
+        g.Hub.m_dailyObjectiveController is { IsInitialized: true } && DailyButton(g).Owner.ActiveInHierarchy
+        && g.Hub.m_dailyObjectiveUI?.notificationIcon?.ActiveInHierarchy == true && g.StepShowing == 0 && NoWindowOpen(g);
+
+    private static bool SwitchOnScreen(GameSession g) =>
+        g.Village.switchGameViewButton?.Owner.GetComponentInChildren<UiButton>() is { } b && b.Owner.ActiveInHierarchy && b.Interactable;
+
+    /// <summary>On screen and not under the interface: where a tap reaches the world.</summary>
+    private static bool InSight(GameSession g, System.Numerics.Vector3 point)
+    {
+        var camera = Camera.Main(g.World);
+        if (camera == null) return false;
+        var p = camera.ScreenPointOf(point);
+        var size = g.Input.ScreenSize;
+        return p.Z > 0f && p.X >= 0 && p.Y >= 0 && p.X <= size.X && p.Y <= size.Y && UiLayout.HitTest(g.World, new System.Numerics.Vector2(p.X, p.Y)) == null;
+    }
+
+    private static bool NoWindowOpen(GameSession g) =>
+        !BlueprintRoad.Inventory.Owner.ActiveInHierarchy && LevelUpPopup.Instance?.Owner.ActiveInHierarchy != true
+        && !FinishedWindowShows(g) && Research.m_myPopup?.Owner.ActiveInHierarchy != true;
+
+    /// <summary>After the story's own houses the player picks a plot and a blueprint, bought in the shop when there is none.</summary>
+    private static bool CanStartAHouse(GameSession g)
+    {
+        if (!InTheVillageAtRest(g, inventoryOpen: true)) return false;
+        var story = g.Story;
+        if (!story.isStoryIntroComplete && BlueprintRoad.Blueprints.Inventory.Count == 0 && !story.allowOpeningBlueprintInventory) return false;
+        if (!g.Village.villageBuildSpots.Any(s => !s.hasHouse && !s.isForSale)) return false;
+        if (BlueprintRoad.Blueprints.Inventory.Count > 0) return true;
+        var cheap = BlueprintRoad.Blueprints.blueprintOptionCheap;
+        return cheap != null && g.Wallet.rentMoney >= BlueprintRoad.Blueprints.CalculateBlueprintBuyPrice(cheap, true)
+            && g.Hub.totalHousesBuilt > StoryRoadTests.STORY_HOUSES;
+    }
+
+    /// <summary>In the village with no words and no window over it (but the blueprint inventory, when that is allowed).</summary>
+    private static bool InTheVillageAtRest(GameSession g, bool inventoryOpen = false) =>
+        g.Hub.CurrentConstructionSite == null && g.Village.isInVillage && g.StepShowing == 0
+        && (NoWindowOpen(g) || (inventoryOpen && BlueprintRoad.Inventory.Owner.ActiveInHierarchy));
+
+    private static bool VillageFull(GameSession g) => !g.Village.villageBuildSpots.Any(s => !s.hasHouse && !s.isForSale);
+
+    private static bool CanBuyLand(GameSession g) =>
+        InTheVillageAtRest(g) && VillageFull(g) && g.Wallet.rentMoney >= g.Village.currBuySpotPrice
+        && g.Village.villageBuildSpots.SingleOrDefault(s => s.isForSale) is { } plot && InSight(g, plot.Owner.Position);
+
+    /// <summary>A full village of seven houses or more is reset for its bonus (a smaller one waits for land).</summary>
+    private static bool CanReset(GameSession g) =>
+        InTheVillageAtRest(g) && VillageFull(g) && g.Village.IsResetButtonShown && g.Village.GetAllSpotsWithHouse().Count >= 7
+        && g.Village.m_openVillageResetButton!.Owner.ActiveInHierarchy;
+
+    // ---------------------------------------------------------------- doing it
+
+    private static void ResetTheVillage(GameSession g)
+    {
+        g.Press(g.Village.m_openVillageResetButton!, "the village-complete button");
+        var popup = g.Village.villageFinishedPopup!;
+        g.RunUntil(() => popup.Owner.ActiveInHierarchy && UiLayout.EffectiveAlpha(popup) > 0.99f, 60 * 2, "the village's completion window");
+        g.WaitUntilSettled(g.Village.m_nextVillageButton!.Owner, "the new-village button");
+        g.Press(g.Village.m_nextVillageButton!, "the new-village button");
+        g.RunUntil(() => !popup.Owner.ActiveInHierarchy, 60 * 2, "the completion window closed");
+    }
+
+    /// <summary>One trip: to the pile until the fork is full (or the pile is bare), then into the drop zone until the fork is empty.</summary>
+    private void DriveALoad()
+    {
+        var builder = g.Builder;
+        var forklift = g.Forklift;
+        g.RunUntil(() => builder.brickPile.Count > 0 || builder.m_curBricksInHouse >= builder.MaxBricksInHouse, 60 * 30, "bricks in the pile");
+        if (builder.m_curBricksInHouse >= builder.MaxBricksInHouse) return;
+        // Brick by brick, the nearest first: the truck's load can land in more than one heap.
+        int carried = forklift.brickPickupIndex, sinceLast = 0;
+        Drive(() => NearestBrick(builder, forklift.Owner.Position), 0.3f, 40f, () =>
+        {
+            if (forklift.brickPickupIndex >= forklift.capacity || builder.brickPile.Count == 0) return true;
+            if (forklift.brickPickupIndex > carried) (carried, sinceLast) = (forklift.brickPickupIndex, 0);
+            // A few bricks on the fork and no more coming within reach: off to the house with them.
+            return carried > 0 && ++sinceLast > 60 * 8;
+        });
+        if (forklift.brickPickupIndex == 0) return;
+        if (!Drive(() => g.DropZone, 1f, 40f, () => forklift.animateBrickLaying))
+            throw new Xunit.Sdk.XunitException($"the forklift found no way into the drop zone in 40 s (carries {forklift.brickPickupIndex}). {g.Situation()}");
+        g.RunUntil(() => forklift.brickPickupIndex == 0 || builder.m_curBricksInHouse >= builder.MaxBricksInHouse, 60 * 30, "the fork emptied into the house");
+    }
+
+    /// <summary>
+    /// Steers toward the target as a player would, and when the forklift makes no headway (a wall, the house,
+    /// a pad's post) backs off to one side for a moment before trying again. True once the target is reached
+    /// or <paramref name="stop"/> holds.
+    /// </summary>
+    private bool Drive(Func<System.Numerics.Vector3> target, float reach, float seconds, Func<bool> stop)
+    {
+        var forklift = g.Forklift;
+        float best = float.MaxValue;
+        int sinceCloser = 0, detour = 0;
+        var aside = System.Numerics.Vector3.Zero;
+        bool done = false;
+        for (int frame = 0; frame < seconds * 60 && !done; frame++)
+        {
+            var d = Flat(target() - forklift.Owner.Position);
+            if (stop() || d.Length() <= reach)
+            {
+                done = true;
+                break;
+            }
+            if (detour > 0)
+            {
+                detour--;
+                g.HoldToward(aside);
+            }
+            else
+            {
+                g.HoldToward(d);
+                if (d.Length() < best - 0.05f) (best, sinceCloser) = (d.Length(), 0);
+                else if (++sinceCloser > 90)
+                {
+                    var dir = System.Numerics.Vector3.Normalize(d);
+                    var side = new System.Numerics.Vector3(-dir.Z, 0f, dir.X) * (random.Next(2) == 0 ? 1f : -1f);
+                    aside = side - 0.6f * dir;
+                    detour = 45 + random.Next(45);
+                    (best, sinceCloser) = (float.MaxValue, 0);
+                }
+            }
+            g.Step();
+        }
+        g.ReleaseKeys();
+        g.Step();
+        return done || stop();
+    }
+
+    private static System.Numerics.Vector3 NearestBrick(HouseBuilder builder, System.Numerics.Vector3 from)
+    {
+        var bricks = builder.brickPile.Where(b => b != null && b.Owner.IsAlive).Select(b => b.Owner.Position).ToList();
+        return bricks.Count == 0 ? from : bricks.MinBy(p => Flat(p - from).LengthSquared());
+    }
+
+    private static System.Numerics.Vector3 Flat(System.Numerics.Vector3 v) => new(v.X, 0f, v.Z);
+
+    private static void StartAHouse(GameSession g)
+    {
+        // A house that just fell, the camera still settling: the player looks before tapping a plot.
+        g.RunUntil(() => !g.World.FindComponents<CameraTransition>().Any(t => t.IsPlaying), 60 * 5, "the screen wipe over");
+        g.StepSeconds(3f);
+        if (!CanStartAHouse(g)) return;
+        BlueprintRoad.PickAnEmptyPlotAndPressBuild(g);
+        var blueprint = BlueprintRoad.Blueprints.Inventory.FirstOrDefault() ?? BlueprintRoad.BuyTheCheapOffer(g);
+        BlueprintRoad.BuildFromTheInventory(g, blueprint);
+    }
+
+    private void StartResearch(GameSession g)
+    {
+        OpenLab(g);
+        var option = researchStarted++ % 2 == 0 ? Research.m_researchOptionA : Research.m_researchOptionB;
+        var start = option.card!.startButton!;
+        g.WaitUntilSettled(start.Owner, "a research's start button");
+        g.Press(start, "a research's start button");
+        CloseWindow(g, Research.m_myPopup!.Owner, "the lab");
+    }
+
+    private static void CollectResearch(GameSession g)
+    {
+        OpenLab(g);
+        var collect = Research.m_collectBlueprintCard!.collectButton!.GetComponent<UiButton>()!;
+        g.WaitUntilSettled(collect.Owner, "the researched blueprint's collect button");
+        g.Press(collect, "the researched blueprint's collect button");
+        g.StepSeconds(1f);
+        if (Research.m_myPopup!.Owner.ActiveInHierarchy) CloseWindow(g, Research.m_myPopup.Owner, "the lab");
+    }
+
+    private static void CollectDailyRewards(GameSession g)
+    {
+        OpenDailyMenu(g);
+        var ui = g.Hub.m_dailyObjectiveUI!;
+        foreach (var row in ui.m_spawnedElements.Values.Where(r => r.State == DailyObjectiveMenuElement.StateType.Completed).ToList())
+        {
+            var button = row.collectRewardButton!;
+            g.WaitUntilSettled(button.Owner, "a daily task's collect button");
+            g.Press(button, "a daily task's collect button");
+        }
+        CloseWindow(g, ui.m_menuElementParent!.Parent!, "the daily tasks window");
+    }
+
+    // ---------------------------------------------------------------- hands shared with other tests
+
     /// <summary>Presses a window's close button and waits until the window is gone.</summary>
     public static void CloseWindow(GameSession g, SceneObject window, string what)
     {
@@ -28,6 +287,21 @@ public static class ScriptedPlayer
         g.RunUntil(() => g.Village.isInVillage == toVillage && (toVillage || g.Hub.playerIsAllowedToMove), 60 * 3,
             toVillage ? "the village view" : "back on the site, free to drive");
         g.StepSeconds(1.5f);
+    }
+
+    /// <summary>The village's cars, balloons and drone crates that wait to be tapped.</summary>
+    public static List<VillageLootbox> WaitingBoxes(GameSession g) =>
+        g.Village.villageLootboxControl?.m_lootboxParent?.Children.Select(c => c.GetComponent<VillageLootbox>())
+            .Where(b => b != null && !b.IsCollected).Select(b => b!).ToList() ?? new List<VillageLootbox>();
+
+    /// <summary>Taps each waiting box in sight (a flying one when it is clear of the interface); gives what the wallet gained.</summary>
+    public static int CollectVillageBoxes(GameSession g)
+    {
+        int before = g.Wallet.rentMoney;
+        foreach (var box in WaitingBoxes(g))
+            for (int tries = 0; tries < 20 && !box.IsCollected; tries++)
+                if (!g.TapWorldIfClear(box.ShownPosition)) g.Step(3);
+        return g.Wallet.rentMoney - before;
     }
 
     /// <summary>Taps every house whose rent is ready and that is in sight; gives what the wallet gained.</summary>

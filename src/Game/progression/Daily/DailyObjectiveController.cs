@@ -1,3 +1,4 @@
+using Brickyard.Engine.Logging;
 using Brickyard.Engine;
 
 namespace Brickyard.Game;
@@ -102,10 +103,20 @@ public sealed partial class DailyObjectiveController : Component
         if (IsInitialized) CheckObjectiveReset();
     }
 
-    /// <summary>Once the reset time has passed: the next one a day from now, the daily counters zeroed, a new draw.</summary>
+    /// <summary>
+    /// Once the reset time has passed: the next one a day from now, the daily counters zeroed, a new draw. A clock
+    /// set back while the game runs never puts the next reset more than a day away (as at a start).
+    /// </summary>
     public void CheckObjectiveReset()
     {
         var now = World.Clock.UtcNow;
+        if (m_resetTime - now > OneDay)
+        {
+            Log.Warning("The device clock went back; the next daily reset is held to a day from now");
+            m_resetTime = now + OneDay;
+            Save();
+            return;
+        }
         if (m_resetTime - now > TimeSpan.Zero) return;
         m_resetTime = now + OneDay;
         GameController.GameStats?.ResetDaily();

@@ -69,12 +69,26 @@ public sealed partial class BlueprintResearch
         if (IsPanelActive) ShowBlueprintToCollect(true, true);
     }
 
-    /// <summary>The time left is the duration less the time since the saved start; one that ran out completes on the next frame.</summary>
+    /// <summary>
+    /// The time left is the duration less the time since the saved start; one that ran out completes on the next
+    /// frame. A start ahead of the clock (the clock set back, a damaged save) becomes now: the wait is never
+    /// longer than the duration, so it always ends.
+    /// </summary>
     public void StartLoadedResearch()
     {
         var option = m_currentResearch ?? m_researchOptionA;
         m_currentResearch = option;
-        m_remainingResearchTime = (float)(option.durationSeconds - (World.Clock.UtcNow - m_researchStartTime).TotalSeconds);
+        var now = World.Clock.UtcNow;
+        double gone = (now - m_researchStartTime).TotalSeconds;
+        if (gone < 0)
+        {
+            // Counted from now on, at this start and the next ones.
+            Log.Warning("The running research started after now by the device clock; its time counts from now");
+            m_researchStartTime = now;
+            gone = 0;
+            Save?.SetValue(RESEARCH_START_TIME, now);
+        }
+        m_remainingResearchTime = (float)(option.durationSeconds - gone);
         m_isResearchingBlueprint = true;
         Button?.ShowPercentage(true);
         ShowDefaultResearchView(false);

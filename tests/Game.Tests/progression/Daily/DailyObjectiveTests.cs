@@ -277,6 +277,23 @@ public class DailyObjectiveTests
         Assert.Equal(TimeSpan.FromDays(1), w.Controller.ResetTime);
     }
 
+    /// <summary>Set back a day while the game ran, the clock put the next reset two days away until the next start.</summary>
+    [Fact]
+    public void AClockSetBackWhileTheGameRunsHoldsTheNextResetToADay()
+    {
+        using var w = WithFive();
+        var drawn = SlotsText(w);
+        int draws = w.Draws;
+        w.Clock.Advance(TimeSpan.FromDays(-1));
+        w.Step();
+        Assert.Equal(draws, w.Draws);
+        Assert.Equal(drawn, SlotsText(w));
+        Assert.Equal(TimeSpan.FromDays(1), w.Controller.ResetTime);
+        w.Restart();
+        Assert.Equal(drawn, SlotsText(w));
+        Assert.Equal(TimeSpan.FromDays(1), w.Controller.ResetTime);
+    }
+
     [Theory]
     [InlineData(8, false)]
     [InlineData(9, true)]

@@ -281,17 +281,28 @@ public class BlueprintResearchTests
         Assert.Empty(LocalNotifications.Of(w.World).Scheduled);
     }
 
-    [Fact]
-    public void ADeviceClockSetBackMakesTheTimeLeftLongerThanTheDuration()
+    /// <summary>A clock set back made the time left longer than the research (-50 %); a start a thousand years ahead took a thousand years.</summary>
+    [Theory]
+    [InlineData(-500.0)]
+    [InlineData(-86_400.0 * 365 * 1000)]
+    public void ADeviceClockSetBackNeverMakesTheTimeLeftLongerThanTheDuration(double seconds)
     {
         using var w = Started(duration: 1000);
         w.Research.ProcessButtonPressResearchA();
         w.V.Close();
-        w.Clock.Advance(TimeSpan.FromSeconds(-500));
+        w.Clock.Advance(TimeSpan.FromSeconds(seconds));
         w.Start();
         w.Step();
-        Assert.InRange(w.Research.m_remainingResearchTime, 1499f, 1500.1f);
-        Assert.Equal("-50.0%", Button(w).researchPercentageText!.Text);
+        Assert.InRange(w.Research.m_remainingResearchTime, 999f, 1000f);
+        Assert.Equal("0.0%", Button(w).researchPercentageText!.Text);
+        // From then on it counts from this start, closed or not.
+        w.V.Close();
+        w.Clock.Advance(TimeSpan.FromSeconds(600));
+        w.Start();
+        w.Step();
+        Assert.InRange(w.Research.m_remainingResearchTime, 399f, 400f);
+        w.StepSeconds(401f);
+        Assert.True(w.Research.HasBlueprintToCollect);
     }
 
     [Fact]

@@ -140,7 +140,9 @@ internal static class ResearchContent
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 1f;
         var countdown = BlueprintUi.Label(progressView, "TimeLeft", UiFactory.Top, new Vector2(0, -72), new Vector2(380, 64), "00:00:00", 48, BlueprintUi.Ink, bold: true);
-        var cancel = UiFactory.Button(progressView, "Cancel", UiFactory.Bottom, new Vector2(0, 10), new Vector2(300, 96), BlueprintUi.Red, "CANCEL", 40, "button_round");
+        // Cancel on the left, the rewarded-ad speed-up on the right.
+        var cancel = UiFactory.Button(progressView, "Cancel", UiFactory.BottomLeft, new Vector2(10, 10), new Vector2(190, 96), BlueprintUi.Red, "CANCEL", 34, "button_round");
+        Services.AdsContent.ResearchSpeedUpButton(progressView, UiFactory.BottomRight, new Vector2(-10, 10), new Vector2(200, 96));
         progressView.SetActive(false);
 
         var inactiveView = UiFactory.Rect(obj, "InactiveView", UiFactory.Bottom, new Vector2(0, 30), new Vector2(420, 250));

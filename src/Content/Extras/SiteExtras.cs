@@ -29,6 +29,7 @@ public static class SiteExtras
         site.m_villageMoneyBoxSpawner = Spawner(root, "MoneyBoxSpawner", row + new Vector3(SPACING, 0f, 0f), BoxTemplates.MoneyBox(), energy: false);
         BuildMusicSpot(root, "MusicSpot", row + new Vector3(2 * SPACING, 0f, 0f), stopper: false);
         BuildMusicSpot(root, "MusicStopSpot", row + new Vector3(3 * SPACING, 0f, 0f), stopper: true);
+        AdSpots.AddTo(site, layout);
     }
 
     private static BoxSpawner Spawner(SceneObject root, string name, Vector3 at, MoneyPickup box, bool energy)

@@ -56,6 +56,8 @@ public static class GameContent
         yield return 0.95f;
         BlueprintContent.Build(ctx);
         DailyObjectivesContent.Build(ctx);
+        // After the canvas, the village, the shop and the lab: its offers and buttons attach to them.
+        AdsContent.Build(ctx);
         // Last: it gives its clips to what the builders before it made.
         SettingsWindow.Build(ctx, AudioContent.Build(ctx));
         yield return 1f;

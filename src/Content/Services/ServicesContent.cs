@@ -4,6 +4,7 @@ using Brickyard.Engine;
 using Brickyard.Engine.UI;
 using Brickyard.Game;
 using Brickyard.Platform.Feedback;
+using Brickyard.Platform.Services;
 
 namespace Brickyard.Content.Services;
 
@@ -24,15 +25,21 @@ public static class ServicesContent
             new("rewarded_to_interstitial_cooldown", "0"),
             new("intro_mode", "false"),
         });
-        services.AddComponent<AdsController>(a =>
+        var ads = services.AddComponent<AdsController>(a =>
         {
             // Unit ids are settings of this content set; the stand-in network accepts any non-empty id.
             a.androidInterstitialAdUnitId = "local-interstitial";
             a.androidRewardedAdUnitId = "local-rewarded";
             a.androidBannerAdUnitId = "local-banner";
+            // Drawn only in a --dev run.
+            a.showDebugInfo = true;
         });
 
         services.AddComponent<OfflineNotificationController>();
+        // The store's listing, then the purchase layer that sells from it.
+        services.AddComponent<StoreListingSetup>(s => s.products.Add(
+            new StoreListing(AdsContent.NO_ADS_PRODUCT, StoreProductType.NonConsumable, "Remove ads", AdsContent.NO_ADS_PRICE)));
+        services.AddComponent<IAPController>(i => i.noAdsProductId = AdsContent.NO_ADS_PRODUCT);
 
         var loader = ctx.Create("LoadingScreen");
         loader.AddComponent<UiCanvas>(c => c.SortOrder = 100);
@@ -90,11 +97,11 @@ public static class ServicesContent
         });
 
         BuildConsentForm(ctx);
-        BuildAdOverlay(ctx);
+        ads.adsToast = BuildAdOverlay(ctx);
     }
 
-    /// <summary>What the stand-in ad network shows: a full-screen ad and the banner strip.</summary>
-    private static void BuildAdOverlay(GameSceneContext ctx)
+    /// <summary>What the stand-in ad network shows (a full-screen ad, the banner strip) and the countdown toast before an ad.</summary>
+    private static AdsToast BuildAdOverlay(GameSceneContext ctx)
     {
         var root = ctx.Create("AdOverlay");
         root.AddComponent<UiCanvas>(c => c.SortOrder = 300);
@@ -110,9 +117,18 @@ public static class ServicesContent
         var kind = Child(full, "Kind");
         kind.AddComponent<UiRect>(r => { r.Anchor(new Vector2(0.5f, 0.46f)); r.Size = new Vector2(900, 90); });
         var kindText = kind.AddComponent<UiText>(t => { t.Text = "Advertisement"; t.FontSize = 56; t.Color = Color.White; });
-        var note = Child(full, "Note");
-        note.AddComponent<UiRect>(r => { r.Anchor(new Vector2(0.5f, 0.38f)); r.Size = new Vector2(900, 90); });
-        note.AddComponent<UiText>(t => { t.Text = "Your game continues in a moment"; t.FontSize = 42; t.Color = new Color(1, 1, 1, 0.7f); });
+        var note = Child(full, "Countdown");
+        note.AddComponent<UiRect>(r => { r.Anchor(new Vector2(0.5f, 0.38f)); r.Size = new Vector2(960, 90); });
+        var countdown = note.AddComponent<UiText>(t => { t.Text = ""; t.FontSize = 42; t.Color = new Color(1, 1, 1, 0.7f); });
+        // The close button sits where ads put theirs: the top-right corner.
+        var close = Child(full, "Close");
+        close.AddComponent<UiRect>(r => { r.Anchor(new Vector2(1f, 1f)); r.Pivot = new Vector2(1f, 1f); r.Size = new Vector2(120, 120); });
+        close.LocalPosition = new Vector3(-30, -30, 0);
+        close.AddComponent<UiImage>(i => { i.Color = new Color(1, 1, 1, 0.2f); i.Sprite = "circle"; });
+        close.AddComponent<UiButton>().Clicked.Bind(view, v => v.CloseAd(), "AdOverlayView.CloseAd");
+        var closeMark = Child(close, "Mark");
+        closeMark.AddComponent<UiRect>(r => r.Stretch());
+        closeMark.AddComponent<UiText>(t => { t.Text = "X"; t.FontSize = 60; t.Bold = true; t.Color = Color.White; });
         full.SetActive(false);
 
         var banner = Child(root, "Banner");
@@ -126,7 +142,31 @@ public static class ServicesContent
 
         view.fullScreen = full;
         view.kindText = kindText;
+        view.countdownText = countdown;
         view.banner = banner;
+        return BuildAdsToast(root);
+    }
+
+    /// <summary>"AD in 3": a dark pill under the top bar in the last seconds before an interstitial.</summary>
+    private static AdsToast BuildAdsToast(SceneObject root)
+    {
+        var toast = Child(root, "AdsToast");
+        toast.AddComponent<UiRect>(r => { r.Anchor(new Vector2(0.5f, 1f)); r.Pivot = new Vector2(0.5f, 1f); r.Size = new Vector2(420, 110); });
+        toast.LocalPosition = new Vector3(0, -270, 0);
+        toast.AddComponent<UiImage>(i => { i.Color = new Color(0.1f, 0.1f, 0.14f, 0.9f); i.Sprite = "panel_round"; i.CatchesPointer = false; });
+        var label = Child(toast, "Text");
+        label.AddComponent<UiRect>(r => r.Stretch());
+        var text = label.AddComponent<UiText>(t => { t.Text = "AD in 3"; t.FontSize = 56; t.Bold = true; t.Color = Color.FromHex("#F2C14E"); });
+        // On the overlay, which stays active while the toast is hidden.
+        var pop = root.AddComponent<FeedbackPlayer>(f => f.ignoreTimeScale = true);
+        pop.Add(new PopInFeedback { target = toast });
+        var component = toast.AddComponent<AdsToast>(a =>
+        {
+            a.toastText = text;
+            a.showToastFeedback = pop;
+        });
+        toast.SetActive(false);
+        return component;
     }
 
     /// <summary>Adds the service controllers to the game scene (they sit in the first scene and live across loads).</summary>

@@ -1,11 +1,14 @@
 using Brickyard.Engine;
+using Brickyard.Platform.Services;
 
 namespace Brickyard.Desktop.Shell;
 
 /// <summary>
 /// Steps the world once per drawn frame. The window hands in the real time since the last frame, clamped so a
 /// stall (a dragged window, a breakpoint) cannot fire a burst of catch-up steps; headless runs hand in a fixed
-/// 1/60 s. Both go through here, so they step the world in the same way.
+/// 1/60 s. Both go through here, so they step the world in the same way. While a full-screen ad covers the game
+/// the world gets frames without time (its timers, routines and physics wait, as a phone app's do under an ad;
+/// the ad's close button still works) and the frame's time runs the ad's own countdown instead.
 /// </summary>
 public sealed class FrameDriver
 {
@@ -38,7 +41,14 @@ public sealed class FrameDriver
     public void RunFrame(double realSeconds)
     {
         if (Finished) return;
-        world.Step(ClampFrame(realSeconds));
+        var dt = ClampFrame(realSeconds);
+        var ads = world.TryService<LocalAdNetwork>();
+        if (ads != null && ads.CoversGame)
+        {
+            ads.Advance(dt);
+            world.Step(0f);
+        }
+        else world.Step(dt);
         FramesRun++;
     }
 }

@@ -7,6 +7,7 @@ namespace Brickyard.Engine;
 public enum FrameSystem
 {
     MainThreadQueue,
+    AdNetwork,
     UiPointer,
     Joystick,
     PhysicsStep,
@@ -26,6 +27,8 @@ public static class FrameOrder
     {
         // Service callbacks queued from other threads reach the game before anything reads this frame's input.
         (FrameSystem.MainThreadQueue, FramePhase.Input),
+        // A full-screen ad counts down on the frame's unscaled time (the desktop feeds it real time while the game waits).
+        (FrameSystem.AdNetwork, FramePhase.Input),
         // The UI takes the pointer first, so a press on a button never also reaches the stick or the world.
         (FrameSystem.UiPointer, FramePhase.Input),
         (FrameSystem.Joystick, FramePhase.Input),

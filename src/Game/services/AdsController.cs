@@ -9,7 +9,7 @@ namespace Brickyard.Game;
 /// <see cref="OnAdsReady"/>, which starts the game. Whatever breaks on the way (analytics, consent, the ad
 /// network), the error is logged, no ads are requested and the game still starts, once.
 /// </summary>
-public sealed class AdsController : Component
+public sealed partial class AdsController : Component
 {
     public delegate void AdsReadyHandler();
 
@@ -175,6 +175,7 @@ public sealed class AdsController : Component
         interstitialAdUnitId = androidInterstitialAdUnitId;
         rewardedAdUnitId = androidRewardedAdUnitId;
         bannerAdUnitId = androidBannerAdUnitId;
+        // One handler for the paid impressions of every kind of ad.
         Network.RevenuePaid -= OnAdRevenuePaidEvent;
         Network.RevenuePaid += OnAdRevenuePaidEvent;
         Network.Initialize(ok =>
@@ -227,7 +228,8 @@ public sealed class AdsController : Component
 
     private void PrepareInterstitialAds()
     {
-        noAdsPurchased = PersistenceController.Instance?.GetBoolValue(NO_ADS_PURCHASE, false) ?? false;
+        // A purchase the store delivered before the save existed has already set the flag.
+        noAdsPurchased |= PersistenceController.Instance?.GetBoolValue(NO_ADS_PURCHASE, false) ?? false;
         if (noAdsPurchased)
         {
             HideBanner();
@@ -284,143 +286,4 @@ public sealed class AdsController : Component
     public void SetNoAdsPurchased(bool purchased) => noAdsPurchased = purchased;
 
     public void RemoveAds() => HideBanner();
-
-    // ---------------------------------------------------------------- the ads themselves
-
-    protected override void OnTick()
-    {
-        var dt = Time.UnscaledDeltaTime;
-        rewardedToInterstitialTimeout = Math.Clamp(rewardedToInterstitialTimeout - dt, 0f, INTERVAL_CAP);
-        initialInterstitialCooldownTimeout = Math.Clamp(initialInterstitialCooldownTimeout - dt, 0f, INITIAL_COOLDOWN_CAP);
-        interstitialCooldownTimeout = Math.Clamp(interstitialCooldownTimeout - dt, 0f, INTERVAL_CAP);
-        if (!interstitialAdInitialized) return;
-        // Once ads are removed by purchase no interstitial is attempted, nor logged as attempted.
-        if (noAdsPurchased || (PersistenceController.Instance?.GetBoolValue(NO_ADS_PURCHASE, false) ?? false))
-        {
-            noAdsPurchased = true;
-            adsToast?.Hide();
-            return;
-        }
-        if (adsInitialized && !noAdsPurchased && Network.IsReady(AdKind.Interstitial, interstitialAdUnitId))
-        {
-            var m = Math.Max(rewardedToInterstitialTimeout, Math.Max(initialInterstitialCooldownTimeout, interstitialCooldownTimeout));
-            if (m < 3f)
-            {
-                adsToast?.Show("AD in " + ((int)MathF.Ceiling(m)).ToString(System.Globalization.CultureInfo.InvariantCulture));
-            }
-        }
-        if (rewardedToInterstitialTimeout <= 0f && initialInterstitialCooldownTimeout <= 0f && interstitialCooldownTimeout <= 0f)
-        {
-            ShowInterstitial();
-            Remote?.LogEvent("call_show_interstitial_ad");
-            var interval = Remote?.GetRemoteConfigValue("interstitial_interval", 60f) ?? 60f;
-            // A zero or negative interval would attempt an ad every frame.
-            interstitialCooldownTimeout = Math.Min(INTERVAL_CAP, interval <= 0f ? 60f : interval);
-            adsToast?.Hide();
-        }
-    }
-
-    public void ShowInterstitial()
-    {
-        var purchased = PersistenceController.Instance?.GetBoolValue(NO_ADS_PURCHASE, false) ?? noAdsPurchased;
-        if (purchased || noAdsPurchased || !enableInterstitialAds) return;
-        if (!Network.IsReady(AdKind.Interstitial, interstitialAdUnitId)) return;
-        Network.Show(AdKind.Interstitial, interstitialAdUnitId, _ => LoadInterstitial());
-    }
-
-    public bool isRewardedVideoAvailable() => Network.IsReady(AdKind.Rewarded, rewardedAdUnitId);
-
-    public void ShowRewardedAd()
-    {
-        if (!enableRewardedAds || !isRewardedVideoAvailable()) return;
-        var shown = Network.Show(AdKind.Rewarded, rewardedAdUnitId, watched =>
-        {
-            if (watched) OnRewardedAdReceivedReward?.Invoke();
-            OnRewardedAdExit?.Invoke();
-            StartRewardedAdCooldown();
-            LoadRewardedAd();
-        });
-        if (!shown)
-        {
-            OnRewardedAdExit?.Invoke();
-            LoadRewardedAd();
-        }
-    }
-
-    public void ShowBanner()
-    {
-        if (!enableBannerAds) return;
-        Network.SetBanner(true);
-        isBannerShowing = true;
-    }
-
-    public void HideBanner()
-    {
-        if (!isBannerShowing) return;
-        isBannerShowing = false;
-        Log.Info("Hiding banner");
-        Network.SetBanner(false);
-        Log.Info("Banner hidden: " + bannerAdUnitId);
-    }
-
-    public void InitializeInterstitialAds()
-    {
-        if (!enableInterstitialAds) return;
-        LoadInterstitial();
-    }
-
-    public void InitializeRewardedAds()
-    {
-        if (!enableRewardedAds) return;
-        LoadRewardedAd();
-        rewardedAdInitialized = true;
-    }
-
-    public void InitializeBannerAds()
-    {
-        if (!enableBannerAds) return;
-        isBannerShowing = true;
-        Network.Load(AdKind.Banner, bannerAdUnitId, ok => { if (ok) ShowBanner(); });
-    }
-
-    public void LoadInterstitial() => Network.Load(AdKind.Interstitial, interstitialAdUnitId, ok =>
-    {
-        if (ok)
-        {
-            interstitialRetryAttempt = 0;
-            Remote?.LogEvent("interstitial_ad_loaded");
-            return;
-        }
-        interstitialRetryAttempt++;
-        Remote?.LogEvent("interstitial_ad_load_failed");
-        CallLater(RetryDelay(interstitialRetryAttempt), LoadInterstitial);
-    });
-
-    public void LoadRewardedAd() => Network.Load(AdKind.Rewarded, rewardedAdUnitId, ok =>
-    {
-        if (ok)
-        {
-            rewardedRetryAttempt = 0;
-            return;
-        }
-        rewardedRetryAttempt++;
-        CallLater(RetryDelay(rewardedRetryAttempt), LoadRewardedAd);
-    });
-
-    /// <summary>2, 4, 8 ... 64 s after consecutive failures.</summary>
-    public static float RetryDelay(int attempts) => MathF.Pow(2f, Math.Min(6, attempts));
-
-    public void StartRewardedAdCooldown() =>
-        rewardedToInterstitialTimeout = Math.Min(INTERVAL_CAP, Remote?.GetRemoteConfigValue("rewarded_to_interstitial_cooldown", 0f) ?? 0f);
-
-    private void OnAdRevenuePaidEvent(AdKind kind, string unit, double revenue)
-    {
-        LocalAnalytics.Of(World).LogEvent("ad_impression",
-            AnalyticsParameter.Text("ad_platform", "LocalAdNetwork"),
-            AnalyticsParameter.Text("ad_source", "local"),
-            AnalyticsParameter.Text("ad_unit_name", unit),
-            AnalyticsParameter.Text("ad_format", kind.ToString().ToUpperInvariant()),
-            AnalyticsParameter.Number("value", revenue),
-            AnalyticsParameter.Text("currency", "USD"));
-    }
 }

@@ -270,6 +270,7 @@ public sealed class GameSession : TestWorld
     public void Press(UiButton button, string what)
     {
         WaitOutFullScreenAd();
+        if (NoAdsOffer is not { } offer || !button.Owner.IsChildOf(offer.Owner)) DismissNoAdsOffer();
         if (!button.Owner.ActiveInHierarchy)
         {
             var off = new List<string>();
@@ -324,6 +325,22 @@ public sealed class GameSession : TestWorld
         return null;
     }
 
+    public Popup? NoAdsOffer => CanvasStuff.instance?.noAdsPopup;
+
+    /// <summary>The one-time no-ads offer opens by itself during a later house; the player closes it with its X.</summary>
+    public void DismissNoAdsOffer()
+    {
+        var offer = NoAdsOffer;
+        if (offer == null || !offer.Owner.ActiveInHierarchy) return;
+        RunUntil(() => UiLayout.EffectiveAlpha(offer) > 0.99f, 60 * 3, "the no-ads offer shown");
+        var close = offer.Owner.SelfAndDescendants().First(o => o.Name == "Close").GetComponent<UiButton>()!;
+        // Under a window that opened later (the finished house's) it waits until that one has gone.
+        var hit = UiLayout.HitTest(World, close.Owner.GetComponent<UiRect>()!.ScreenRect.Center);
+        if (hit == null || (hit != close.Owner && !hit.IsChildOf(close.Owner))) return;
+        Press(close, "the no-ads offer's close button");
+        RunUntil(() => !offer.Owner.ActiveInHierarchy, 60 * 3, "the no-ads offer closed");
+    }
+
     /// <summary>An interstitial ad covers the screen for a moment; the player waits for it to go.</summary>
     public void WaitOutFullScreenAd() =>
         RunUntil(() => World.Find("FullScreenAd") == null, 60 * 15, "the full-screen ad over");
@@ -341,6 +358,7 @@ public sealed class GameSession : TestWorld
     /// <summary>A tap on a point of the world through the main camera; false when it is off screen, fails under the interface.</summary>
     public bool TapWorld(Vector3 point)
     {
+        DismissNoAdsOffer();
         var camera = Camera.Main(World) ?? throw new InvalidOperationException("no main camera");
         var p = camera.ScreenPointOf(point);
         var size = Input.ScreenSize;
@@ -354,6 +372,7 @@ public sealed class GameSession : TestWorld
     /// <summary>A tap on a world point the player can reach: on screen and not under the interface; false otherwise.</summary>
     public bool TapWorldIfClear(Vector3 point)
     {
+        DismissNoAdsOffer();
         var camera = Camera.Main(World) ?? throw new InvalidOperationException("no main camera");
         var p = camera.ScreenPointOf(point);
         var size = Input.ScreenSize;

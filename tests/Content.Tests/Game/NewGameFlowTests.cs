@@ -74,7 +74,7 @@ public class NewGameFlowTests
         g.WaitForGameStart();
         g.RunUntil(() => !loader.noInternetPopup!.Owner.ActiveInHierarchy, 60 * 2, "the no-internet window gone once online");
         g.WaitForHouse(0, 30f);
-        // The remote values could not be fetched offline; that is all that went wrong.
-        Assert.All(g.Logs.Errors, e => Assert.Contains("RemoteConfig", e.Text));
+        // The remote values could not be fetched offline, nor could the store start; that is all that went wrong.
+        Assert.All(g.Logs.Errors, e => Assert.True(e.Text.Contains("RemoteConfig") || e.Text.Contains("online services failed to start"), e.Text));
     }
 }

@@ -116,7 +116,9 @@ public class LaunchFlagsTests
     [Theory]
     [InlineData("--consent", "bogus", "--consent takes not-required, required, deny, error or no-answer, not 'bogus'")]
     [InlineData("--consent", "", "--consent takes not-required, required, deny, error or no-answer, not ''")]
-    [InlineData("--ads", "Ok", "--ads takes ok, fail-init, no-fill or no-answer, not 'Ok'")]
+    [InlineData("--ads", "Ok", "--ads takes ok, fail-init, no-fill, fail-display or no-answer, not 'Ok'")]
+    [InlineData("--purchase", "refund", "--purchase takes ok, cancel or fail, not 'refund'")]
+    [InlineData("--notifications", "allow", "--notifications takes grant or deny, not 'allow'")]
     public void UnknownValuesOfServiceFlagsAreRefusedNamingTheAcceptedOnes(string flag, string value, string message)
     {
         var ex = Assert.Throws<UsageException>(() => CommandLine.Parse(new[] { flag, value }, LaunchFlags.Registry(), _ => null));

@@ -265,7 +265,7 @@ public class StartupChainTests
         world.RunUntil(() => LocalAdNetwork.Of(world).Showing != null, 600, what: "interstitial");
         world.Step(1f / 60f);
         Assert.True(overlay.Find("FullScreenAd")!.ActiveSelf);
-        world.StepSeconds(3.2f);
+        world.StepSeconds(LocalAdNetwork.INTERSTITIAL_SECONDS + 0.2f);
         Assert.False(overlay.Find("FullScreenAd")!.ActiveSelf);
         Assert.Contains(LocalAnalytics.Of(world).Events, e => e.name == "ad_impression" && e.parameters.Length == 6);
     }

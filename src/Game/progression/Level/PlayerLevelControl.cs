@@ -54,6 +54,11 @@ public sealed partial class PlayerLevelControl : Component, IPlayerLevel
     public LevelReward? lastLevelReward;
     public int unlockLevelRewardedAd = 2;
     public int unlockXpEnergyAd = 40;
+    /// <summary>The current site's four rewarded-ad spots (set at every site spawn).</summary>
+    public RewardedAdSpot? rewardedAdSpot;
+    public RewardedAdSpot? rewardedAdSpotEnergy;
+    public RewardedAdSpot? rewardedAdSpotPowerup;
+    public RewardedAdSpot? rewardedAdSpotAllUpgrades;
     public int[] xpRequirements = { 50 };
     public float xpRequirement_defaultIncrease = 1.2f;
     public UiImage? xpBarFill;
@@ -117,16 +122,12 @@ public sealed partial class PlayerLevelControl : Component, IPlayerLevel
 
     public void CheckIfCanUnlockFeature()
     {
-        // The rewarded-ad spots of the site unlock here once they exist.
-        if (currXp >= unlockXpEnergyAd) RewardedSpotsUnlocked |= SpotFlags.Energy;
-        if (currXp >= 20 && currXpLevel >= 1) RewardedSpotsUnlocked |= SpotFlags.Powerup;
+        if (currXp >= unlockXpEnergyAd) Live(rewardedAdSpotEnergy)?.UnlockSpot();
+        if (currXp >= 20 && currXpLevel >= 1) Live(rewardedAdSpotPowerup)?.UnlockSpot();
     }
 
-    [Flags]
-    public enum SpotFlags { None = 0, Level = 1, Energy = 2, Powerup = 4 }
-
-    /// <summary>Which of the site's rewarded-ad spots the level has unlocked so far.</summary>
-    public SpotFlags RewardedSpotsUnlocked { get; private set; }
+    /// <summary>A spot of the current site; none between sites (a spot of a site left is gone).</summary>
+    private static RewardedAdSpot? Live(RewardedAdSpot? spot) => spot != null && !spot.IsDestroyed && spot.Owner.IsAlive ? spot : null;
 
     public void LevelUp()
     {
@@ -259,6 +260,7 @@ public sealed partial class PlayerLevelControl : Component, IPlayerLevel
                 BlueprintControl.Instance?.UnlockBlueprintResearch();
                 break;
         }
+        Live(rewardedAdSpot)?.UpdateRewardText();
         reward.isApplied = true;
     }
 
@@ -269,7 +271,7 @@ public sealed partial class PlayerLevelControl : Component, IPlayerLevel
 
     public void UnlockLevelFeatures(int level)
     {
-        if (level == unlockLevelRewardedAd) RewardedSpotsUnlocked |= SpotFlags.Level;
+        if (level == unlockLevelRewardedAd) Live(rewardedAdSpot)?.UnlockSpot();
     }
 
     public void UpdateXpUI()

@@ -14,8 +14,8 @@ public sealed class AddResourceEffect : Component
 {
     public const float PARTICLE_BASE_DURATION = 0.15f;
 
-    /// <summary>The rewarded-ad button whose payout this shows (the ads bind <see cref="PlayCollectParticles"/> to it).</summary>
-    public Component? m_rewardedAdButton;
+    /// <summary>The rewarded-ad button whose payout this shows: while enabled it listens to the button's payments.</summary>
+    public RewardedAdButton? m_rewardedAdButton;
     public Camera? m_mainCamera;
     public UiCanvas? m_canvas;
     public UiParticleEmitter? m_collectParticles;
@@ -25,6 +25,26 @@ public sealed class AddResourceEffect : Component
     public UiParticleAttractor? m_resourceAttractor;
 
     private Vector3 collectPoint;
+    private RewardedAdButton? listened;
+
+    protected override void OnEnabled() => Listen();
+
+    // The scene may name the button after this effect came alive.
+    protected override void OnBegin() => Listen();
+
+    protected override void OnDisabled()
+    {
+        listened?.onPayReward.RemoveListener(PlayCollectParticles);
+        listened = null;
+    }
+
+    private void Listen()
+    {
+        if (listened == m_rewardedAdButton) return;
+        listened?.onPayReward.RemoveListener(PlayCollectParticles);
+        listened = m_rewardedAdButton;
+        listened?.onPayReward.AddListener(PlayCollectParticles);
+    }
 
     public void SetCollectLocation(SceneObject? location)
     {

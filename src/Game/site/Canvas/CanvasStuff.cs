@@ -55,6 +55,7 @@ public sealed partial class CanvasStuff : Component
     public SwitchGameViewButton? noAdsButton;
     public Popup? noAdsPopup;
     public SceneObject? introAnimation;
+    public RewardedAdPopup? m_constructionSiteRewardedAdPopup;
     public SceneObject? XPHud;
     public bool noAdsPopupShown;
     public CameraTransition? m_cameraTransition;
@@ -68,6 +69,8 @@ public sealed partial class CanvasStuff : Component
     private Vector3 moneyParticleLocation;
     private int shownCarried = -1;
     private int shownCapacity = -1;
+
+    public RewardedAdPopup? ConstructionSiteRewardedAdPopup => m_constructionSiteRewardedAdPopup;
 
     public Vector3 EnergyParticleLocation => energyParticleLocation;
     public Vector3 MoneyParticleLocation => moneyParticleLocation;

@@ -47,8 +47,10 @@ public sealed partial class GameController
             var e = site.AddEnergyParticleCollectLocation?.Position ?? Vector3.Zero;
             var m = site.AddMoneyParticleCollectLocation?.Position ?? Vector3.Zero;
             canvas.SetResourceParticleLocation(e, m);
+            site.SetRewardedAdPopup(canvas.ConstructionSiteRewardedAdPopup);
         }
         StartBoxSpawners(site);
+        HandOverRewardedAdSpots(site);
         ConnectOffice(site);
 
         Player?.Initialize(PowerupControl);

@@ -33,6 +33,10 @@ public sealed class ConstructionSite : Component
     public BoxSpawner? m_moneyBoxSpawner;
     public BoxSpawner? m_villageMoneyBoxSpawner;
     public PlayerMiniCanvas? m_playerMiniCanvas;
+    public RewardedAdSpot? m_rewardedAdSpot;
+    public RewardedAdSpot? m_rewardedAdSpotEnergy;
+    public RewardedAdSpot? m_rewardedAdSpotPowerup;
+    public RewardedAdSpot? m_rewardedAdSpotAllUpgrades;
     public Vector3 m_houseRotationEulerOffset;
     /// <summary>The office's and the garage's entrances on this site.</summary>
     public OfficeEnterSpot? m_officeEnterSpot;
@@ -52,6 +56,10 @@ public sealed class ConstructionSite : Component
     public DropSpot? DropSpot => m_dropSpot;
     public SceneObject? BrickPileSpawnPoint => m_brickPileSpawnPoint;
     public IReadOnlyList<UnlockableFeature> UnlockableFeatures => m_unlockableFeatures;
+    public RewardedAdSpot? RewardedAdSpot => m_rewardedAdSpot;
+    public RewardedAdSpot? RewardedAdSpotEnergy => m_rewardedAdSpotEnergy;
+    public RewardedAdSpot? RewardedAdSpotPowerup => m_rewardedAdSpotPowerup;
+    public RewardedAdSpot? RewardedAdSpotAllUpgrades => m_rewardedAdSpotAllUpgrades;
     public SceneObject? MysteryBoxLocation => m_mysteryBoxLocation;
     public SceneObject? AddMoneyParticleCollectLocation => m_addMoneyParticleCollectLocation;
     public SceneObject? AddEnergyParticleCollectLocation => m_addEnergyParticleCollectLocation;
@@ -69,6 +77,13 @@ public sealed class ConstructionSite : Component
         GatherUnlockRules();
         foreach (var e in m_enableAfterSiteIntro)
             if (e != null) e.Initialize(cam, gameController);
+    }
+
+    /// <summary>The site's four rewarded-ad spots open the same offer pop-up.</summary>
+    public void SetRewardedAdPopup(RewardedAdPopup? popup)
+    {
+        foreach (var spot in new[] { m_rewardedAdSpot, m_rewardedAdSpotEnergy, m_rewardedAdSpotAllUpgrades, m_rewardedAdSpotPowerup })
+            if (spot != null) spot.popup = popup;
     }
 
     /// <summary>Every objective zone takes its starting state; called by the site's HUD when the site spawns.</summary>

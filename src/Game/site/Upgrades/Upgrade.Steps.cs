@@ -67,6 +67,19 @@ public sealed partial class Upgrade
         SetUpgradeSlotColor();
         updateUpgradeSlotVisuals();
         rewardedAdUpgrade = false;
+        RefreshRewardedAdIcons();
+    }
+
+    /// <summary>The all-upgrades rewarded-ad spot hears whether this pad has room, and shows or hides.</summary>
+    private void RefreshRewardedAdIcons()
+    {
+        var list = Owner.Parent?.GetComponent<Upgrades>();
+        if (list == null) return;
+        int index = list.upgrades.IndexOf(this);
+        var spot = PlayerLevelControl.Instance?.rewardedAdSpotAllUpgrades;
+        if (index >= 0 && spot != null && !spot.IsDestroyed && GameController.Instance?.Upgrades == list)
+            spot.SetUpgradeIconColor((int)upgradeType + 1, FreeSlots > 0);
+        list.SetRewardedSpotIconColors();
     }
 
     private void ApplyEffect(GameController? hub, bool restoreFromSave)
@@ -107,6 +120,7 @@ public sealed partial class Upgrade
         if (Tag != MORE_BRICKS) slotRow?.SetActive(true);
         updateUpgradeSlotVisuals();
         ShowPrice();
+        RefreshRewardedAdIcons();
         Save?.SetValue(Tag, 0);
     }
 

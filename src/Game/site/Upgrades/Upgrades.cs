@@ -64,6 +64,53 @@ public sealed class Upgrades : Component
         }
     }
 
+    /// <summary>The pad a single-pad rewarded ad steps up; none for the other rewards.</summary>
+    public Upgrade? GetUpgradeByRewardedAdType(RewardedAdPopup.Type type) => type switch
+    {
+        RewardedAdPopup.Type.UpgradeBuyBricks => GetUpgrade(Upgrade.MORE_BRICKS),
+        RewardedAdPopup.Type.UpgradeSpeed => GetUpgrade(Upgrade.SPEED),
+        RewardedAdPopup.Type.UpgradeCapacity => GetUpgrade(Upgrade.CAPACITY),
+        RewardedAdPopup.Type.UpgradeBrickInterval => GetUpgrade(Upgrade.BRICK_INTERVAL),
+        _ => null,
+    };
+
+    /// <summary>The all-upgrades spot learns which pad after the first has room; then it shows or hides.</summary>
+    public void SetRewardedSpotIconColors()
+    {
+        if (!IsHubsPads()) return;
+        var spot = AllUpgradesSpot();
+        for (int i = 1; i < upgrades.Count; i++)
+            if (upgrades[i] != null) spot?.SetUpgradeIconColor(i, upgrades[i].FreeSlots > 0);
+        ShowUpgradeRewardedAdSpot();
+    }
+
+    /// <summary>With more than two of the typed pads full, the all-upgrades offer would give little: it goes.</summary>
+    public void ShowUpgradeRewardedAdSpot()
+    {
+        if (!IsHubsPads()) return;
+        var spot = AllUpgradesSpot();
+        if (spot == null) return;
+        int full = 0;
+        for (int i = 1; i < upgrades.Count; i++)
+            if (upgrades[i] != null && upgrades[i].UpgradeMaxedOut()) full++;
+        if (full > 2) spot.LockSpot(false);
+        else spot.UnlockSpot();
+    }
+
+    // Pads kept between sites, or standing in before the first, say nothing about the current site's spot.
+    private bool IsHubsPads()
+    {
+        var hub = GameController.Instance;
+        return hub == null || hub.Upgrades == this;
+    }
+
+    // The current site's spot (the player level holds it); none between sites or once its site went.
+    private static RewardedAdSpot? AllUpgradesSpot()
+    {
+        var spot = PlayerLevelControl.Instance?.rewardedAdSpotAllUpgrades;
+        return spot != null && !spot.IsDestroyed && spot.Owner.IsAlive ? spot : null;
+    }
+
     public void SetUpgradeCameraPriority()
     {
         if (upgradeCamera != null) upgradeCamera.Priority = 8;

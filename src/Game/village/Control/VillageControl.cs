@@ -34,6 +34,8 @@ public sealed partial class VillageControl : Component
 
     /// <summary>The current site, set by the hub at each spawn.</summary>
     public ConstructionSite? constructionSite;
+    /// <summary>The village's rewarded-ad offer (lootboxes).</summary>
+    public RewardedAdPopup? rewardedAdPopupVillage;
     public float constructionSiteHideDelay = 1f;
     public bool playerLeftUnfinishedHouse;
     public bool hasLoadedUnfinishedHouse;

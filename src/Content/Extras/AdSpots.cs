@@ -87,9 +87,17 @@ public static class AdSpots
             new Color(1f, 0.85f, 0.4f), SurfaceKind.Glow);
         var fillDisc = fill.GetComponent<ShapeRenderer>()!;
         fillDisc.VisualScale = new Vector3(0f, 1f, 0f);
-        // A play sign on the disc: a cone lying on its side, pointing up the screen.
-        var play = Shapes.Shape("Play", visuals, new Vector3(0f, 0.5f, 0f), ShapeKind.Cone, new Vector3(1.4f, 1.4f, 1.4f), Color.White);
-        play.LocalRotation = MathUtil.FromEulerDegrees(-90f, 0f, 0f);
+        // A play sign painted on the disc.
+        var mark = Shapes.Obj("PlayMark", visuals, new Vector3(0f, 0.16f, 0f));
+        mark.LocalRotation = MathUtil.FromEulerDegrees(-90f, 0f, 0f);
+        mark.AddComponent<UiCanvas>(c => { c.Mode = CanvasMode.World; c.WorldUnitsPerUnit = 0.01f; });
+        mark.AddComponent<UiRect>(r => r.Size = new Vector2(300, 300));
+        WorldUi.Child("Play", mark, new Vector2(12, 0), new Vector2(300, 300)).AddComponent<UiText>(t =>
+        {
+            t.Text = "▶";
+            t.FontSize = 220;
+            t.Color = Color.White;
+        });
 
         var sign = WorldUi.Panel("Sign", visuals, new Vector3(0f, 1.4f, -DIAMETER / 2f - 0.3f), new Vector2(420, 260), -25f);
         WorldUi.Child("Panel", sign, Vector2.Zero, new Vector2(420, 260)).AddComponent<UiImage>(i => i.Color = new Color(0.16f, 0.1f, 0.28f, 0.92f));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brickyard.Content.Blueprints;
 using Brickyard.Content.Scenes;
 using Brickyard.Engine;
 using Brickyard.Engine.UI;
@@ -28,11 +29,12 @@ public static class AdsContent
     public const string VILLAGE_OFFER = "VillageRewardedAdPopup";
     public const string DECORATION_OFFER = "DecorationRewardedAdPopup";
 
-    private static readonly Color paper = Color.FromHex("#FFF7E6");
-    private static readonly Color ink = Color.FromHex("#3B2A10");
-    private static readonly Color muted = Color.FromHex("#7A6A55");
-    private static readonly Color watch = Color.FromHex("#3BA55C");
-    private static readonly Color close = Color.FromHex("#C8553D");
+    // The game's window colours.
+    private static readonly Color paper = BlueprintUi.Paper;
+    private static readonly Color ink = BlueprintUi.Ink;
+    private static readonly Color muted = BlueprintUi.Muted;
+    private static readonly Color watch = BlueprintUi.Green;
+    private static readonly Color close = BlueprintUi.Red;
     public static readonly Color AdPurple = Color.FromHex("#7B4FC9");
     public static readonly Color AdGold = Color.FromHex("#F2C14E");
 
@@ -243,7 +245,7 @@ public static class AdsContent
         bar.GetComponent<UiImage>()!.CatchesPointer = false;
         bar.LocalRotation = MathUtil.FromEulerDegrees(0, 0, 35);
         Label(window, "Text", UiFactory.Center, new Vector2(0, -80), new Vector2(780, 200),
-            "No more ad breaks and no banner, for good.\nThe ads you choose to watch for rewards stay.", 42, muted);
+            "No more ad breaks and no banner.\nThe ads you choose to watch for rewards stay.", 42, muted);
 
         var buy = UiFactory.Panel(window, "Buy", UiFactory.Bottom, new Vector2(0, 90), new Vector2(640, 190), watch, "button_round");
         var buyButton = buy.AddComponent<UiButton>(b => b.TargetGraphic = buy.GetComponent<UiImage>());
@@ -259,6 +261,13 @@ public static class AdsContent
         });
         UiFactory.Button(window, "Close", UiFactory.TopRight, new Vector2(-24, -24), new Vector2(110, 110), close, "X", 56, "button_circle",
             bind: e => e.Bind(popup, p => p.HidePopup(), "Popup.HidePopup"));
+        // The forklift waits while the offer is open, as under every window that covers the site.
+        var hub = ctx.Find<GameController>();
+        if (hub != null)
+        {
+            popup.OnShow.Bind(hub, h => h.AllowPlayerToMove(false), "GameController.AllowPlayerToMove");
+            popup.OnHide.Bind(hub, h => h.AllowPlayerToMove(true), "GameController.AllowPlayerToMove");
+        }
         root.SetActive(false);
         canvas.noAdsPopup = popup;
 

@@ -140,6 +140,8 @@ public static class ServicesContent
         bannerText.AddComponent<UiText>(t => { t.Text = "Banner ad"; t.FontSize = 40; t.Color = new Color(1, 1, 1, 0.8f); });
         banner.SetActive(false);
 
+        // Under the full-screen ad, as a banner is under the ad that covers the whole phone.
+        banner.MoveToFirst();
         view.fullScreen = full;
         view.kindText = kindText;
         view.countdownText = countdown;
@@ -152,7 +154,8 @@ public static class ServicesContent
     {
         var toast = Child(root, "AdsToast");
         toast.AddComponent<UiRect>(r => { r.Anchor(new Vector2(0.5f, 1f)); r.Pivot = new Vector2(0.5f, 1f); r.Size = new Vector2(420, 110); });
-        toast.LocalPosition = new Vector3(0, -270, 0);
+        // Under the level bar and the power-up countdown, over the yard.
+        toast.LocalPosition = new Vector3(0, -610, 0);
         toast.AddComponent<UiImage>(i => { i.Color = new Color(0.1f, 0.1f, 0.14f, 0.9f); i.Sprite = "panel_round"; i.CatchesPointer = false; });
         var label = Child(toast, "Text");
         label.AddComponent<UiRect>(r => r.Stretch());

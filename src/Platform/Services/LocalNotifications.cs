@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using System.Text.Json;
 using Brickyard.Engine;
 using Brickyard.Engine.Logging;
 using Brickyard.Engine.Serialization;
@@ -130,37 +129,16 @@ public sealed class LocalNotifications
     private void Read()
     {
         var path = FilePath;
-        if (path == null || !File.Exists(path)) return;
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Could not read {FILE_NAME}: {ex.Message}");
-            return;
-        }
-        try
-        {
-            using var doc = JsonDocument.Parse(bytes);
-            foreach (var e in doc.RootElement.EnumerateArray())
-                scheduled.Add(new Notification(
-                    e.GetProperty("id").GetInt32(),
-                    e.GetProperty("channel").GetString() ?? "",
-                    e.GetProperty("title").GetString() ?? "",
-                    e.GetProperty("text").GetString() ?? "",
-                    DateTime.Parse(e.GetProperty("fireTime").GetString() ?? "", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind),
-                    e.TryGetProperty("smallIcon", out var small) ? small.GetString() ?? "" : "",
-                    e.TryGetProperty("largeIcon", out var large) ? large.GetString() ?? "" : ""));
-        }
-        catch (Exception ex) when (ex is JsonException or InvalidOperationException or KeyNotFoundException or FormatException)
-        {
-            scheduled.Clear();
-            // Never written over: the next write would replace what the player's device held.
-            var aside = world.Prefs.CopyAside(path, "notifications", bytes);
-            Log.Warning($"{FILE_NAME} could not be read ({LogText.Shorten(ex.Message)}); kept aside as {Path.GetFileName(aside)}, starting with none");
-        }
+        if (path == null) return;
+        bool ok = ServiceFiles.ReadList(world, path, "notifications", e => scheduled.Add(new Notification(
+            e.GetProperty("id").GetInt32(),
+            e.GetProperty("channel").GetString() ?? "",
+            e.GetProperty("title").GetString() ?? "",
+            e.GetProperty("text").GetString() ?? "",
+            DateTime.Parse(e.GetProperty("fireTime").GetString() ?? "", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind),
+            e.TryGetProperty("smallIcon", out var small) ? small.GetString() ?? "" : "",
+            e.TryGetProperty("largeIcon", out var large) ? large.GetString() ?? "" : "")));
+        if (!ok) scheduled.Clear();
     }
 
     private void Write()

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using System.Text.Json;
 using Brickyard.Engine;
 using Brickyard.Engine.Logging;
 using Brickyard.Engine.Serialization;
@@ -237,33 +236,13 @@ public sealed class LocalStore
     private void Read()
     {
         var path = FilePath;
-        if (path == null || !File.Exists(path)) return;
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Could not read {FILE_NAME}: {ex.Message}");
-            return;
-        }
-        try
-        {
-            using var doc = JsonDocument.Parse(bytes);
-            foreach (var e in doc.RootElement.EnumerateArray())
-                owned.Add(new Owned(
-                    e.GetProperty("productId").GetString() ?? "",
-                    e.GetProperty("transactionId").GetString() ?? "",
-                    e.GetProperty("state").GetString() == "confirmed",
-                    DateTime.Parse(e.GetProperty("time").GetString() ?? "", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind)));
-        }
-        catch (Exception ex) when (ex is JsonException or InvalidOperationException or KeyNotFoundException or FormatException)
-        {
-            owned.Clear();
-            var aside = world.Prefs.CopyAside(path, "purchases", bytes);
-            Log.Warning($"{FILE_NAME} could not be read ({LogText.Shorten(ex.Message)}); kept aside as {Path.GetFileName(aside)}");
-        }
+        if (path == null) return;
+        bool ok = ServiceFiles.ReadList(world, path, "purchases", e => owned.Add(new Owned(
+            e.GetProperty("productId").GetString() ?? "",
+            e.GetProperty("transactionId").GetString() ?? "",
+            e.GetProperty("state").GetString() == "confirmed",
+            DateTime.Parse(e.GetProperty("time").GetString() ?? "", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind))));
+        if (!ok) owned.Clear();
     }
 
     private void Write()

@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Json;
 using Brickyard.Engine;
 using Brickyard.Engine.Logging;
 
@@ -35,6 +36,39 @@ internal static class ServiceFiles
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Could not write {Path.GetFileName(path)}: {ex.Message}");
+        }
+    }
+
+    /// <summary>
+    /// Reads a stand-in's JSON list, one entry at a time. A missing file is an empty list; a file that cannot be
+    /// read as one is copied aside (it is never written over: it holds what the service kept), and reported.
+    /// </summary>
+    /// <returns>false when the file was there but could not be used (the entries read so far must be dropped)</returns>
+    public static bool ReadList(World world, string path, string asideName, Action<JsonElement> readEntry)
+    {
+        if (!File.Exists(path)) return true;
+        var fileName = Path.GetFileName(path);
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not read {fileName}: {ex.Message}");
+            return false;
+        }
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes);
+            foreach (var e in doc.RootElement.EnumerateArray()) readEntry(e);
+            return true;
+        }
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or KeyNotFoundException or FormatException)
+        {
+            var aside = world.Prefs.CopyAside(path, asideName, bytes);
+            Log.Warning($"{fileName} could not be read ({LogText.Shorten(ex.Message)}); kept aside as {Path.GetFileName(aside)}, starting with none");
+            return false;
         }
     }
 }

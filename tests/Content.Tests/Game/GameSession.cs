@@ -50,6 +50,10 @@ public sealed class GameSession : TestWorld
         return prefs;
     }
 
+    /// <summary>The loading screen fades out after the start; under it nothing can be pressed.</summary>
+    public void WaitForLoadingScreenGone() =>
+        RunUntil(() => LoaderController.Instance is not { } l || !l.Owner.ActiveInHierarchy, 60 * 5, "the loading screen gone");
+
     /// <summary>Loads the first scene only: the loading screen is up, nothing else has run.</summary>
     public static GameSession Launch(PreferencesStore? prefs = null) => new(prefs ?? new PreferencesStore(null), false);
 
@@ -112,8 +116,14 @@ public sealed class GameSession : TestWorld
     /// <summary>Waits until house <paramref name="index"/> stands on its site and the forklift may drive.</summary>
     public void WaitForHouse(int index, float seconds = 60f)
     {
+        // The one-time no-ads offer may open as a rebuilt house comes back; the player closes it first.
+        for (int frame = 0; frame < seconds * 60 && !(Hub.CurrentConstructionSite != null && Hub.HouseBuilder != null && Hub.playerIsAllowedToMove); frame++)
+        {
+            if (NoAdsOffer is { } offer && offer.Owner.ActiveInHierarchy && UiLayout.EffectiveAlpha(offer) > 0.99f) DismissNoAdsOffer();
+            Step();
+        }
         RunUntil(() => Hub.CurrentConstructionSite != null && Hub.HouseBuilder != null && Hub.playerIsAllowedToMove,
-            (int)(seconds * 60), $"house {index} started and the forklift free to drive");
+            1, $"house {index} started and the forklift free to drive");
         Assert.True(index == Builder.HouseIndex, $"Expected house {index} on the site, found house {Builder.HouseIndex}. {Situation()}");
         RunUntil(() => !World.FindComponents<CameraTransition>().Any(t => t.IsPlaying), 60 * 3, "the screen wipe over");
     }

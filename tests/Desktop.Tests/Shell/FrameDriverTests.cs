@@ -19,6 +19,37 @@ public class FrameDriverTests
         Assert.Equal(expected, FrameDriver.ClampFrame(real), 5);
     }
 
+    /// <summary>Under a full-screen ad the game gets frames without time, as a phone app under an ad; the ad counts down on the frame's time.</summary>
+    [Fact]
+    public void AFullScreenAdHoldsTheWorldWhileItsOwnCountdownRuns()
+    {
+        using var session = TestSessions.Demo(headless: true);
+        var world = session.World;
+        var ads = Brickyard.Platform.Services.LocalAdNetwork.Of(world);
+        ads.Initialize(_ => { });
+        for (int i = 0; i < 40; i++) FrameStep.Headless(session);
+        ads.Load(Brickyard.Platform.Services.AdKind.Interstitial, "unit");
+        for (int i = 0; i < 30; i++) FrameStep.Headless(session);
+        ads.Show(Brickyard.Platform.Services.AdKind.Interstitial, "unit");
+        Assert.True(ads.CoversGame);
+
+        float gameTime = world.Time.Time, realTime = world.Time.UnscaledTime;
+        int frames = world.Time.FrameCount;
+        for (int i = 0; i < 120; i++) FrameStep.Headless(session);
+        Assert.Equal(gameTime, world.Time.Time);
+        Assert.Equal(realTime, world.Time.UnscaledTime);
+        Assert.Equal(frames + 120, world.Time.FrameCount);
+        Assert.InRange(ads.Showing!.Remaining, Brickyard.Platform.Services.LocalAdNetwork.INTERSTITIAL_SECONDS - 2.05f,
+            Brickyard.Platform.Services.LocalAdNetwork.INTERSTITIAL_SECONDS - 1.95f);
+
+        // Closed (the close button works under it), the game goes on.
+        ads.CloseShowing();
+        FrameStep.Headless(session);
+        FrameStep.Headless(session);
+        Assert.False(ads.CoversGame);
+        Assert.True(world.Time.Time > gameTime);
+    }
+
     [Fact]
     public void TheFrameBudgetStopsTheRun()
     {

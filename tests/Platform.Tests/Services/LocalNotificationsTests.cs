@@ -40,4 +40,45 @@ public class LocalNotificationsTests
         service.Schedule(1, "default", "T", "X", DateTime.UnixEpoch);
         Assert.Contains("\"title\":\"T\"", File.ReadAllText(t.PathIn(LocalNotifications.FILE_NAME)));
     }
+
+    [Theory]
+    [InlineData(null, NotificationPermission.Granted)]
+    [InlineData("grant", NotificationPermission.Granted)]
+    [InlineData("deny", NotificationPermission.Denied)]
+    public void APermissionRequestIsAnsweredAMomentLaterAsTheRunWasStarted(string? flag, NotificationPermission answer)
+    {
+        var world = new World();
+        if (flag != null) world.App.Options["notifications"] = flag;
+        var request = LocalNotifications.Of(world).RequestPermission();
+        Assert.Equal(NotificationPermission.Pending, request.Status);
+        world.StepSeconds(LocalNotifications.PERMISSION_ANSWER_SECONDS + 0.05f);
+        Assert.Equal(answer, request.Status);
+        Assert.Equal(answer, LocalNotifications.Of(world).Permission);
+    }
+
+    [Fact]
+    public void IdsTheServicePicksAreFreeOnesAndCancelAllRemovesEverything()
+    {
+        using var t = new TestWorld();
+        var service = LocalNotifications.Of(RunIn(t.Folder));
+        service.Schedule(2, "default", "Fixed", "x", DateTime.UnixEpoch);
+        var ids = Enumerable.Range(0, 3).Select(_ => service.Schedule("default", "Picked", "y", DateTime.UnixEpoch, "icon_small", "icon_large")).ToList();
+        Assert.Equal(new[] { 1, 3, 4 }, ids);
+        Assert.Equal(new[] { "icon_small" }, service.Scheduled.Where(n => n.Title == "Picked").Select(n => n.SmallIcon).Distinct());
+        Assert.Equal(service.Scheduled, LocalNotifications.Of(RunIn(t.Folder)).Scheduled);
+        service.CancelAll();
+        Assert.Empty(service.Scheduled);
+        Assert.Empty(LocalNotifications.Of(RunIn(t.Folder)).Scheduled);
+    }
+
+    /// <summary>A local fire time was written with this machine's offset, which says nothing of the device's clock.</summary>
+    [Fact]
+    public void FireTimesAreWrittenAsTheDevicesWallClockWithoutAnOffset()
+    {
+        using var t = new TestWorld();
+        var service = LocalNotifications.Of(RunIn(t.Folder));
+        service.Schedule(1, "default", "T", "X", new DateTime(2026, 3, 29, 0, 0, 0, DateTimeKind.Local));
+        Assert.Contains("\"fireTime\":\"2026-03-29T00:00:00.0000000\"", File.ReadAllText(t.PathIn(LocalNotifications.FILE_NAME)));
+        Assert.Equal(new DateTime(2026, 3, 29), Assert.Single(LocalNotifications.Of(RunIn(t.Folder)).Scheduled).FireTime);
+    }
 }

@@ -26,13 +26,16 @@ public sealed class ForkliftWorld : TestWorld
     private readonly bool level, rent, audio, office;
     private readonly Action<PlayerLevelControl>? setupLevel;
     private readonly bool guides;
+    private readonly bool offers;
 
     /// <param name="guides">The sites get the game's guides; the first tutorial site is the first house's, with the arrow tutorial.</param>
+    /// <param name="offers">The game's rewarded-ad offer windows (the site's spots open the canvas's).</param>
     public ForkliftWorld(PreferencesStore? prefs = null, HouseData? houses = null, Action<GameController>? setup = null,
         int bricksPerDelivery = 120, bool dev = false, bool level = false, bool rent = false, bool audio = false,
-        Action<PlayerLevelControl>? setupLevel = null, bool guides = false, bool office = false) : base(options: null)
+        Action<PlayerLevelControl>? setupLevel = null, bool guides = false, bool office = false, bool offers = false) : base(options: null)
     {
         this.office = office;
+        this.offers = offers;
         this.level = level || setupLevel != null || office;
         this.rent = rent || office;
         this.audio = audio;
@@ -76,6 +79,7 @@ public sealed class ForkliftWorld : TestWorld
         CanvasContent.Build(ctx);
         SiteExtrasContent.Build(ctx);
         if (office) Brickyard.Content.OfficeAndGarage.OfficeContent.Build(ctx);
+        if (offers) Brickyard.Content.Services.AdsContent.Build(ctx);
     }
 
     private ConstructionSiteCollectionData Collection(string name, HouseData houseData, params SiteLayout[] layouts)

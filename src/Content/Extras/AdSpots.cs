@@ -30,32 +30,33 @@ public static class AdSpots
     };
 
     /// <summary>
-    /// Where the level, energy, power-up and all-upgrades spots stand in each yard: away from the runs between the
-    /// forklift's start, the pile and the house, so only a forklift driven there on purpose opens an offer.
+    /// Where the energy, power-up, all-upgrades and level spots stand in each yard, in that order: a row along the
+    /// yard's front edge, clear of the house and its office and garage, the brick works, the pads, the pile and the
+    /// truck's road, the always-open energy spot nearest the forklift's start.
     /// </summary>
     public static Vector3[] Places(SiteLayout layout) => layout.Name switch
     {
-        // A square in the free part of each yard, beside the house, across from the pads and clear of the truck.
-        "TutorialYard" => Square(new Vector3(22f, 0f, -6f)),
-        "TutorialCorner" => Square(new Vector3(-26f, 0f, -6f), -1f),
-        "Quarry" => Square(new Vector3(18f, 0f, -10f)),
-        "Hillside" => Square(new Vector3(28f, 0f, -14f)),
-        _ => Square(layout.House + new Vector3(18f, 0f, 6f)),
+        "TutorialYard" => Row(new Vector3(14f, 0f, 16.5f), 1f),
+        "TutorialCorner" => Row(new Vector3(-20f, 0f, 16.5f), -1f),
+        "Quarry" => Row(new Vector3(-19f, 0f, 17.5f), -1f),
+        "Hillside" => Row(new Vector3(14.5f, 0f, 17.5f), 1f),
+        _ => Row(new Vector3(layout.ForkliftStart.X, 0f, layout.YardMax.Y - 3.5f), 1f),
     };
 
-    private static Vector3[] Square(Vector3 first, float towardX = 1f) => new[]
-    {
-        first, first + new Vector3(8f * towardX, 0f, 0f), first + new Vector3(0f, 0f, -8f), first + new Vector3(8f * towardX, 0f, -8f),
-    };
+    /// <summary>Room between two spots' discs, and from a spot to the fence.</summary>
+    public const float SPACING = 7f;
+
+    private static Vector3[] Row(Vector3 first, float towardX) =>
+        Enumerable.Range(0, 4).Select(i => first + new Vector3(i * SPACING * towardX, 0f, 0f)).ToArray();
 
     public static void AddTo(ConstructionSite site, SiteLayout layout)
     {
         var root = site.Owner;
         var at = Places(layout);
-        site.m_rewardedAdSpot = Spot(root, "AdSpotLevel", at[0], LevelSpotType(layout));
-        site.m_rewardedAdSpotEnergy = Spot(root, "AdSpotEnergy", at[1], Type.Energy);
-        site.m_rewardedAdSpotPowerup = Spot(root, "AdSpotPowerup", at[2], Type.RandomPowerup);
-        site.m_rewardedAdSpotAllUpgrades = Spot(root, "AdSpotAllUpgrades", at[3], Type.UpgradeMegaPack);
+        site.m_rewardedAdSpotEnergy = Spot(root, "AdSpotEnergy", at[0], Type.Energy);
+        site.m_rewardedAdSpotPowerup = Spot(root, "AdSpotPowerup", at[1], Type.RandomPowerup);
+        site.m_rewardedAdSpotAllUpgrades = Spot(root, "AdSpotAllUpgrades", at[2], Type.UpgradeMegaPack);
+        site.m_rewardedAdSpot = Spot(root, "AdSpotLevel", at[3], LevelSpotType(layout));
     }
 
     private static SpotLook Look(Type type) => type switch

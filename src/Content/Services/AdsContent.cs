@@ -81,7 +81,9 @@ public static class AdsContent
         var villageOffer = BuildOfferWindow(ctx, VILLAGE_OFFER, OFFER_SORT_ORDER, villageOffers);
         if (village != null) village.rewardedAdPopupVillage = villageOffer;
         // The house info window holds this one.
-        BuildOfferWindow(ctx, DECORATION_OFFER, DECORATION_OFFER_SORT_ORDER, decorationOffers);
+        var decoration = BuildOfferWindow(ctx, DECORATION_OFFER, DECORATION_OFFER_SORT_ORDER, decorationOffers);
+        var houseWindow = ctx.Find<VillageHouseInfoWindow>();
+        if (houseWindow != null) houseWindow.decorationRewardPopup = decoration;
 
         var shop = ctx.Find<BlueprintShop>();
         if (shop?.m_watchAdForRerollsButton != null) AttachShopButton(shop.m_watchAdForRerollsButton);

@@ -200,6 +200,9 @@ public sealed class IAPController : Component, IPurchaseListener
         save.SaveToPreferences();
         var ads = AdsController.Instance;
         if (ads != null) ads.noAdsPurchased = true;
+        // The house window sat above the banner; with no banner it goes back down.
+        var houseWindow = VillageControl.Instance?.houseInfoWindow;
+        if (houseWindow != null && !houseWindow.IsDestroyed) houseWindow.MoveWindowAboveAdBanner(false);
         Log.Info("IAP Purchase processed: " + ServiceIds.ForLog(noAdsProductId));
         ads?.RemoveAds();
         var canvas = CanvasStuff.instance;

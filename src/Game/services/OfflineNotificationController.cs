@@ -93,6 +93,23 @@ public sealed class OfflineNotificationController : Component
 
     private LocalNotifications Service => LocalNotifications.Of(World);
 
+    // The reminders' texts come from draws of their own, seeded by the moment of the start: the game's own draws
+    // (sites, blueprints, boxes) are then the same whether the player allows notifications or not.
+    [NonSerialized] private SeededRandom? textDraws;
+
+    private SeededRandom TextDraws
+    {
+        get
+        {
+            if (textDraws == null)
+            {
+                long ticks = World.Clock.UtcNow.Ticks;
+                textDraws = new SeededRandom(unchecked((int)(ticks ^ (ticks >> 32))));
+            }
+            return textDraws;
+        }
+    }
+
     [ResetBeforeFirstScene]
     private static void ResetStatics()
     {
@@ -176,7 +193,7 @@ public sealed class OfflineNotificationController : Component
     {
         if (!notificationsByDay.TryGetValue(day, out var list) || list.Count == 0)
             throw new ArgumentException("No notifications available for the specified day.", nameof(day));
-        return list[World.Random.Range(0, list.Count)];
+        return list[TextDraws.Range(0, list.Count)];
     }
 
     /// <summary>

@@ -143,13 +143,11 @@ public sealed class RewardedAdButton : Component
                 break;
             case RewardedAdPopup.Type.MoneyBalloon:
             case RewardedAdPopup.Type.MoneyCar:
-                PayLootboxMoney(rewardAmount);
+            case RewardedAdPopup.Type.VillageDrone:
+                PayLootbox();
                 break;
             case RewardedAdPopup.Type.SpeedUpBlueprintResearch:
                 BlueprintControl.Instance?.blueprintResearchControl?.SpeedUpResearch(rewardAmount);
-                break;
-            case RewardedAdPopup.Type.VillageDrone:
-                PayLootboxDrones(rewardAmount);
                 break;
         }
         if (!string.IsNullOrEmpty(placementName)) AnalyticsQueue.Of(World).Log("rewarded_ad_" + placementName);
@@ -161,24 +159,22 @@ public sealed class RewardedAdButton : Component
         onPayReward.Invoke();
     }
 
-    // ---------------------------------------------------------------- rewards of the village (see notes/ADS.md)
+    // ---------------------------------------------------------------- rewards of the village
 
-    // The decoration window refills its free rerolls from this saved count when it starts; the refill sets it
-    // (none are left when the ad is offered), as the window's own operation does.
-    private static void RefillDecorationRerolls(int rerolls) =>
-        PersistenceController.Instance?.SetValue(BlueprintControl.FREE_DECORATIONS_REMAINING, Math.Max(0, rerolls));
-
-    // A money car or balloon that waited for its ad pays into the wallet; the village's offer closes.
-    private static void PayLootboxMoney(int amount)
+    // The decoration window sets its free rerolls to the default and the village's share; without a window the
+    // saved count it reads when it starts is set the same way.
+    private static void RefillDecorationRerolls(int rerolls)
     {
-        RentControl.Instance?.AddRentMoney(amount);
-        VillageControl.Instance?.rewardedAdPopupVillage?.HideAdPopup();
+        var window = VillageControl.Instance?.houseInfoWindow;
+        if (window != null && !window.IsDestroyed) window.ProcessDecorationAdWatched();
+        else PersistenceController.Instance?.SetValue(BlueprintControl.FREE_DECORATIONS_REMAINING, Math.Max(0, rerolls));
     }
 
-    // A drone crate's drones join the garage's drones for the next site.
-    private static void PayLootboxDrones(int drones)
+    // The car, balloon or drone crate that waited for its ad is collected (it pays itself) and the offer closes.
+    private static void PayLootbox()
     {
-        GameController.Instance?.droneControl?.AddDroneToInventory(drones);
-        VillageControl.Instance?.rewardedAdPopupVillage?.HideAdPopup();
+        var lootboxes = VillageControl.Instance?.villageLootboxControl;
+        if (lootboxes != null) lootboxes.ProcessAdLootboxCollected();
+        else Log.Warning("A village box's ad paid with no village boxes in the scene");
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brickyard.Engine;
+using Brickyard.Engine.Logging;
 using Brickyard.Engine.UI;
 
 namespace Brickyard.Game;
@@ -47,6 +48,7 @@ public sealed class RewardedAdPopup : Popup
     /// <summary>Opens the offer: the forklift stops, the block of the type shows, the amount reaches texts and buttons.</summary>
     public void ShowAdPopup(int rewardAmount, Type popupType)
     {
+        Log.Info($"Rewarded-ad offer: {popupType} ({rewardAmount.ToString(CultureInfo.InvariantCulture)})");
         GameController.Instance?.AllowPlayerToMove(false);
         ShownType = popupType;
         foreach (var content in popupContents)

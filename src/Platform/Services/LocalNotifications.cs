@@ -41,6 +41,7 @@ public sealed class LocalNotifications
     private readonly World world;
     private readonly List<Notification> scheduled = new();
     private readonly List<NotificationChannel> channels = new();
+    private readonly List<Notification> shown = new();
 
     private LocalNotifications(World world)
     {
@@ -91,7 +92,28 @@ public sealed class LocalNotifications
     public static LocalNotifications Of(World world) => world.Service(w => new LocalNotifications(w));
 
     /// <summary>What is scheduled now, in the order it was scheduled.</summary>
-    public IReadOnlyList<Notification> Scheduled => scheduled;
+    /// <remarks>A notification whose time has come (before the device's local time now) has been shown: it moves to <see cref="Shown"/>.</remarks>
+    public IReadOnlyList<Notification> Scheduled
+    {
+        get
+        {
+            DeliverDue();
+            return scheduled;
+        }
+    }
+
+    /// <summary>Notifications the device has shown this run, in the order they fired.</summary>
+    public IReadOnlyList<Notification> Shown => shown;
+
+    private void DeliverDue()
+    {
+        var now = world.Clock.LocalNow;
+        var due = scheduled.Where(n => n.FireTime < now).OrderBy(n => n.FireTime).ToList();
+        if (due.Count == 0) return;
+        shown.AddRange(due);
+        scheduled.RemoveAll(due.Contains);
+        Write();
+    }
 
     /// <summary>Schedules a notification under a fixed id; an earlier one under the same id is replaced.</summary>
     public void Schedule(int id, string channel, string title, string text, DateTime fireTime, string smallIcon = "", string largeIcon = "")
@@ -113,6 +135,7 @@ public sealed class LocalNotifications
     /// <summary>Removes every notification of the game, shown or scheduled.</summary>
     public void CancelAll()
     {
+        shown.Clear();
         if (scheduled.Count == 0) return;
         scheduled.Clear();
         Write();
@@ -121,6 +144,7 @@ public sealed class LocalNotifications
     /// <summary>Removes the notification with that id, shown or scheduled; nothing when there is none.</summary>
     public void Cancel(int id)
     {
+        shown.RemoveAll(n => n.Id == id);
         if (scheduled.RemoveAll(n => n.Id == id) > 0) Write();
     }
 

@@ -46,9 +46,6 @@ public class AdsRoadTests : IClassFixture<AdsOnASite>
 
     private static int Count(GameSession g, string name) => LocalAnalytics.Of(g.World).Events.Count(e => e.name == name);
 
-    private static RewardedAdPopup Window(GameSession g, string name) =>
-        g.World.FindComponents<RewardedAdPopup>(includeInactive: true).Single(p => p.Owner.Name == name);
-
     /// <summary>Presses a watch-ad button once an ad is loaded and watches the ad to its end.</summary>
     private static void Watch(GameSession g, RewardedAdButton button)
     {
@@ -93,6 +90,7 @@ public class AdsRoadTests : IClassFixture<AdsOnASite>
         var research = blueprints.blueprintResearchControl!;
         var offers = (blueprints.blueprintOptionCheap, blueprints.blueprintOptionExpensive);
         float researchLeft = 0f;
+        int boxReward = 0;
 
         RewardedAdButton button;
         RewardedAdPopup? window = null;
@@ -110,14 +108,23 @@ public class AdsRoadTests : IClassFixture<AdsOnASite>
                 ResearchAndDailyRoad.OpenLab(g);
                 button = research.m_researchOptionB.card!.researchInProgressView!.GetComponentInChildren<RewardedAdButton>()!;
                 break;
+            case Type.MoneyBalloon or Type.MoneyCar or Type.VillageDrone:
+                // A village box that waits for its ad, tapped: the village's offer opens with the box's reward.
+                var lootboxes = g.Village.villageLootboxControl!;
+                var box = (type == Type.MoneyCar ? lootboxes.SpawnCarLootbox() : type == Type.MoneyBalloon ? lootboxes.SpawnBalloon() : lootboxes.SpawnDrone())!;
+                box.InitializeLootbox(false, true);
+                boxReward = lootboxes.GetRewardAmount(box);
+                g.WaitOutFullScreenAd();
+                lootboxes.ProcessLootboxClicked(box);
+                window = g.Village.rewardedAdPopupVillage!;
+                g.RunUntil(() => UiLayout.EffectiveAlpha(window) > 0.99f, 60 * 2, "the village's offer shown");
+                Assert.Equal(type, window.ShownType);
+                button = window.myButtons.Single(b => b.rewardType == type);
+                Assert.Equal(boxReward, button.rewardAmount);
+                break;
             default:
-                window = type switch
-                {
-                    Type.MoneyBalloon or Type.MoneyCar or Type.VillageDrone => g.Village.rewardedAdPopupVillage!,
-                    Type.DecorationRoll => Window(g, AdsContent.DECORATION_OFFER),
-                    _ => g.Canvas().ConstructionSiteRewardedAdPopup!,
-                };
-                button = Offer(g, window, type, type == Type.VillageDrone ? 2 : 450);
+                window = type == Type.DecorationRoll ? g.Village.houseInfoWindow!.decorationRewardPopup! : g.Canvas().ConstructionSiteRewardedAdPopup!;
+                button = Offer(g, window, type, 450);
                 break;
         }
         string placement = "rewarded_ad_" + button.placementName;
@@ -128,8 +135,12 @@ public class AdsRoadTests : IClassFixture<AdsOnASite>
         if (window != null) g.RunUntil(() => !window.Owner.ActiveSelf, 60 * 2, "the offer closed after paying");
         switch (type)
         {
-            case Type.Money or Type.MoneyBalloon or Type.MoneyCar:
+            case Type.Money:
                 Assert.Equal(money + 450, g.Wallet.rentMoney);
+                break;
+            case Type.MoneyBalloon or Type.MoneyCar:
+                Assert.Equal(money + boxReward, g.Wallet.rentMoney);
+                Assert.Null(g.Village.villageLootboxControl!.m_lastRewardedLootboxClicked);
                 break;
             case Type.Energy:
                 Assert.Equal(energy + 450, hub.energy);
@@ -151,7 +162,11 @@ public class AdsRoadTests : IClassFixture<AdsOnASite>
                 Assert.Equal(padEvents, LocalAnalytics.Of(g.World).Events.Count(e => e.name.StartsWith("upgrade_bought_", StringComparison.Ordinal)));
                 break;
             case Type.DecorationRoll:
-                Assert.Equal(450, g.Save.GetIntValue(BlueprintControl.FREE_DECORATIONS_REMAINING, -1));
+                // Refilled to the default and the village's houses' share, whatever the offer said.
+                var houseWindow = g.Village.houseInfoWindow!;
+                int refill = houseWindow.m_defaultDecorationRerolls + g.Village.GetTotalDecorationRerollsFromVillage();
+                Assert.Equal(refill, houseWindow.freeDecorationsRemaining);
+                Assert.Equal(refill, g.Save.GetIntValue(BlueprintControl.FREE_DECORATIONS_REMAINING, -1));
                 break;
             case Type.BlueprintShopRoll:
                 Assert.Equal(blueprints.m_defaultShopRerolls + g.Village.GetTotalBlueprintShopRerollsFromVillage(), blueprints.remainingShopRerolls);
@@ -165,7 +180,8 @@ public class AdsRoadTests : IClassFixture<AdsOnASite>
                 research.OpenResearchPanel(false);
                 break;
             case Type.VillageDrone:
-                Assert.Equal(drones + 2, hub.droneControl.dronesPurchased);
+                Assert.Equal(drones + boxReward, hub.droneControl.dronesPurchased);
+                Assert.Equal(2, boxReward);
                 break;
         }
         g.StepSeconds(1f);

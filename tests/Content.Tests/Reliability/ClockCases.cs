@@ -58,7 +58,6 @@ public sealed record ClockCase(ClockActivity Activity, ClockMove Move, ClockMome
 
     private static string? Waiting(ClockCase c) => c switch
     {
-        { Activity: ClockActivity.Reminders } => "reminder notifications (issue 22): not on main yet",
         _ => null,
     };
 }

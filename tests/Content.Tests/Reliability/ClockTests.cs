@@ -39,6 +39,7 @@ public sealed class ClockTests
             case ClockActivity.OfflineRent: OfflineRent(g, c); break;
             case ClockActivity.ResearchReminder: ResearchReminder(g, c); break;
             case ClockActivity.Lootboxes: Lootboxes(g, c); break;
+            case ClockActivity.Reminders: Reminders(g, c); break;
             default: throw new Xunit.Sdk.XunitException($"{c.Activity} is not on main yet: {c.WaitsFor}");
         }
         GameChecks.MoneyAndTimersHold(g);
@@ -246,12 +247,41 @@ public sealed class ClockTests
         GameChecks.NoReminderInThePast(g);
         if (research.IsResearching)
         {
-            var reminder = Assert.Single(scheduled);
+            var reminder = Assert.Single(scheduled, n => n.Id == RESEARCH_REMINDER_ID);
             var due = g.Clock.LocalNow.AddSeconds(research.m_remainingResearchTime);
             Assert.InRange(reminder.FireTime, due.AddSeconds(-2), due.AddSeconds(2));
         }
         g.World.SetApplicationPaused(false);
         g.Step();
-        Assert.Empty(LocalNotifications.Of(g.World).Scheduled);
+        Assert.DoesNotContain(LocalNotifications.Of(g.World).Scheduled, n => n.Id == RESEARCH_REMINDER_ID);
+    }
+
+    private const int RESEARCH_REMINDER_ID = 1001;
+
+    // ---------------------------------------------------------------- the daily reminders
+
+    /// <summary>
+    /// Five reminders at the next five local midnights. A move while the game is closed sets them anew from the
+    /// moved clock; a move while it runs changes none, and one whose time has come has been shown, never left
+    /// waiting in the past.
+    /// </summary>
+    private static void Reminders(GameSession g, ClockCase c)
+    {
+        List<LocalNotifications.Notification> Daily() =>
+            LocalNotifications.Of(g.World).Scheduled.Where(n => n.Id != RESEARCH_REMINDER_ID).OrderBy(n => n.FireTime).ToList();
+        var before = Daily();
+        Assert.Equal(Enumerable.Range(1, 5).Select(d => g.Clock.LocalNow.Date.AddDays(d)), before.Select(n => n.FireTime));
+
+        Move(g, c);
+        GameChecks.NoReminderInThePast(g);
+        var after = Daily();
+        if (c.Moment == ClockMoment.WhileClosed)
+        {
+            g.RunUntil(() => Daily().Count == 5, 60 * 3, "the reminders set again at the start");
+            Assert.Equal(Enumerable.Range(1, 5).Select(d => g.Clock.LocalNow.Date.AddDays(d)), Daily().Select(n => n.FireTime));
+            return;
+        }
+        Assert.All(after, n => Assert.Contains(n, before));
+        Assert.Equal(c.Move == ClockMove.DayForward ? 4 : 5, after.Count);
     }
 }

@@ -17,14 +17,10 @@ public class RewardedAdSpotTests
 
     private static int Opened(ForkliftWorld w, RewardedAdSpot spot) => w.Logs.Entries.Count(e => e.Text == spot.Owner.Name + " offers " + spot.rewardType);
 
-    /// <summary>Across the yard level with the start first, so no other spot lies on the way, then into the spot.</summary>
-    private static void DriveInto(ForkliftWorld w, RewardedAdSpot spot)
-    {
-        var at = spot.Owner.Position;
-        Assert.True(w.DriveTo(new Vector3(at.X, 0f, 2f), 1f, 60 * 20), $"the forklift drove across the yard. {w.Situation()}");
+    /// <summary>Straight into the spot (the spots stand in a row along the yard's front, the energy one nearest the start).</summary>
+    private static void DriveInto(ForkliftWorld w, RewardedAdSpot spot) =>
         // The offer may open (and stop the forklift) before it reaches the middle.
-        Assert.True(w.DriveTo(at, 0.8f, 60 * 20, () => Offer(w).Owner.ActiveSelf), $"the forklift drove into {spot.Owner.Name}. {w.Situation()}");
-    }
+        Assert.True(w.DriveTo(spot.Owner.Position, 0.8f, 60 * 20, () => Offer(w).Owner.ActiveSelf), $"the forklift drove into {spot.Owner.Name}. {w.Situation()}");
 
     [Fact]
     public void AForkliftInASpotOpensItsOfferAfterASecondAndOncePerStay()
@@ -50,7 +46,7 @@ public class RewardedAdSpotTests
         Assert.Equal(1, Opened(w, spot));
 
         // Out and in again: a new stay, a new offer.
-        Assert.True(w.DriveTo(spot.Owner.Position + new Vector3(0f, 0f, 8f), 1f, 60 * 10));
+        Assert.True(w.DriveTo(spot.Owner.Position + new Vector3(0f, 0f, -8f), 1f, 60 * 10));
         w.StepSeconds(0.5f);
         DriveInto(w, spot);
         w.RunUntil(() => Opened(w, spot) == 2, 90, "the offer on the second stay");

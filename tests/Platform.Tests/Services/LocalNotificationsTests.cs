@@ -61,14 +61,31 @@ public class LocalNotificationsTests
     {
         using var t = new TestWorld();
         var service = LocalNotifications.Of(RunIn(t.Folder));
-        service.Schedule(2, "default", "Fixed", "x", DateTime.UnixEpoch);
-        var ids = Enumerable.Range(0, 3).Select(_ => service.Schedule("default", "Picked", "y", DateTime.UnixEpoch, "icon_small", "icon_large")).ToList();
+        var later = new DateTime(2027, 1, 1);
+        service.Schedule(2, "default", "Fixed", "x", later);
+        var ids = Enumerable.Range(0, 3).Select(_ => service.Schedule("default", "Picked", "y", later, "icon_small", "icon_large")).ToList();
         Assert.Equal(new[] { 1, 3, 4 }, ids);
         Assert.Equal(new[] { "icon_small" }, service.Scheduled.Where(n => n.Title == "Picked").Select(n => n.SmallIcon).Distinct());
         Assert.Equal(service.Scheduled, LocalNotifications.Of(RunIn(t.Folder)).Scheduled);
         service.CancelAll();
         Assert.Empty(service.Scheduled);
         Assert.Empty(LocalNotifications.Of(RunIn(t.Folder)).Scheduled);
+    }
+
+    [Fact]
+    public void ANotificationWhoseTimeHasComeHasBeenShownAndIsNoLongerScheduled()
+    {
+        var clock = new ManualClock(new DateTime(2026, 5, 1, 22, 0, 0, DateTimeKind.Utc));
+        var world = new World(new WorldOptions { Clock = clock });
+        var service = LocalNotifications.Of(world);
+        service.Schedule(1, "default", "Midnight", "x", clock.LocalNow.Date.AddDays(1));
+        service.Schedule(2, "default", "Later", "x", clock.LocalNow.Date.AddDays(2));
+        Assert.Equal(2, service.Scheduled.Count);
+        clock.Advance(TimeSpan.FromHours(3));
+        Assert.Equal(new[] { 2 }, service.Scheduled.Select(n => n.Id));
+        Assert.Equal(new[] { 1 }, service.Shown.Select(n => n.Id));
+        service.CancelAll();
+        Assert.Empty(service.Shown);
     }
 
     /// <summary>A local fire time was written with this machine's offset, which says nothing of the device's clock.</summary>

@@ -107,15 +107,33 @@ internal static class VillageLinks
 
     // ---------------------------------------------------------------- rewarded-ad offers
 
-    public static void OfferDecorationRerolls(VillageHouseInfoWindow window, int amount)
+    /// <summary>The decoration roll's rewarded-ad offer, for the rerolls the window refills (none without the window's offer).</summary>
+    public static void OfferDecorationRerolls(VillageHouseInfoWindow window, int amount) =>
+        ShowAdOffer(window.decorationRewardPopup, amount, RewardedAdPopup.Type.DecorationRoll);
+
+    /// <summary>The village's rewarded-ad offer for a box that waits for its ad.</summary>
+    public static void OfferLootboxAd(int amount, VillageLootbox.Type type) =>
+        ShowAdOffer(VillageControl.Instance?.rewardedAdPopupVillage, amount, type switch
+        {
+            VillageLootbox.Type.Car => RewardedAdPopup.Type.MoneyCar,
+            VillageLootbox.Type.Baloon => RewardedAdPopup.Type.MoneyBalloon,
+            _ => RewardedAdPopup.Type.VillageDrone,
+        });
+
+    public static void HideLootboxAdOffer()
     {
-        Log.Info("No rewarded-ad offer for " + amount + " decoration rerolls in this scene");
+        var offer = VillageControl.Instance?.rewardedAdPopupVillage;
+        if (offer != null && !offer.IsDestroyed && offer.Owner.ActiveSelf) offer.HideAdPopup();
     }
 
-    public static void OfferLootboxAd(int amount, VillageLootbox.Type type)
+    private static void ShowAdOffer(RewardedAdPopup? offer, int amount, RewardedAdPopup.Type type)
     {
-        Log.Info("No rewarded-ad offer for a " + type + " lootbox of " + amount + " in this scene");
+        if (offer == null || offer.IsDestroyed)
+        {
+            Log.Info("No rewarded-ad offer for " + type + " (" + amount + ") in this scene");
+            return;
+        }
+        offer.Owner.SetActive(true);
+        offer.ShowAdPopup(amount, type);
     }
-
-    public static void HideLootboxAdOffer() { }
 }

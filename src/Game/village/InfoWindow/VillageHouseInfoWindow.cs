@@ -43,6 +43,8 @@ public sealed class VillageHouseInfoWindow : Component
     public UiText? decorateCostText;
     public UiText? decorateEffectText;
     public UiText? decorateRewardedAdText;
+    /// <summary>The rewarded-ad offer that refills the free rerolls.</summary>
+    public RewardedAdPopup? decorationRewardPopup;
     public float m_windowHeight;
     public Vector2 m_defaultWindowSize;
     public float m_bannerOffset = 120f;

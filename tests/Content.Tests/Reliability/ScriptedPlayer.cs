@@ -38,6 +38,8 @@ public sealed class ScriptedPlayer
     public IReadOnlyList<Activity> Activities => activities ??= new List<Activity>
     {
         new("close the level-up window", g => LevelUpPopup.Instance?.Owner.ActiveInHierarchy == true, g => g.CloseLevelUpWindow()),
+        new("watch a rewarded ad", g => OpenOffer(g) != null, WatchTheOffer),
+        new("close the no-ads offer", g => g.NoAdsOffer?.Owner.ActiveInHierarchy == true, g => g.DismissNoAdsOffer()),
         new("leave a finished site", FinishedWindowShows, g => g.LeaveSiteThroughFinishedWindow()),
         new("collect a researched blueprint", g => LabOnScreen(g) && Research.HasBlueprintToCollect && Room(g), CollectResearch),
         new("start a research", g => LabOnScreen(g) && !Research.IsResearching && !Research.HasBlueprintToCollect, StartResearch),
@@ -52,7 +54,7 @@ public sealed class ScriptedPlayer
         new("go to the village", g => g.Hub.CurrentConstructionSite == null && !g.Village.isInVillage && g.Hub.IsStoryIntroComplete
             && g.StepShowing == 0 && NoWindowOpen(g) && SwitchOnScreen(g), g => SwitchView(g, toVillage: true)),
         // Waiting for: the office and the garage (on main, issue 18: a drive onto their entrances), house decorations
-        // (issue 20, being built), rewarded-ad offers (issue 22, being built). Each joins here as "can do" and "do".
+        // (issue 20, being built). Each joins here as "can do" and "do".
         new("wait", _ => true, g => g.StepSeconds(1f)),
     };
 
@@ -102,7 +104,22 @@ public sealed class ScriptedPlayer
 
     private static bool NoWindowOpen(GameSession g) =>
         !BlueprintRoad.Inventory.Owner.ActiveInHierarchy && LevelUpPopup.Instance?.Owner.ActiveInHierarchy != true
-        && !FinishedWindowShows(g) && Research.m_myPopup?.Owner.ActiveInHierarchy != true;
+        && !FinishedWindowShows(g) && Research.m_myPopup?.Owner.ActiveInHierarchy != true && OpenOffer(g) == null;
+
+    /// <summary>A rewarded-ad offer on screen (a village box that waits for its ad, a site's spot).</summary>
+    private static RewardedAdPopup? OpenOffer(GameSession g) =>
+        g.World.FindComponents<RewardedAdPopup>().FirstOrDefault(p => p.Owner.ActiveInHierarchy && UiLayout.EffectiveAlpha(p) > 0.99f);
+
+    /// <summary>The player watches the offered ad to its end; the offer pays and closes.</summary>
+    private static void WatchTheOffer(GameSession g)
+    {
+        var offer = OpenOffer(g)!;
+        var button = offer.myButtons.First(b => b.rewardType == offer.ShownType).button!;
+        g.RunUntil(() => button.Interactable, 60 * 10, "a rewarded ad ready on the offer");
+        g.Press(button, "the offer's watch-ad button");
+        g.RunUntil(() => Brickyard.Platform.Services.LocalAdNetwork.Of(g.World).Showing == null && !offer.Owner.ActiveInHierarchy, 60 * 12,
+            "the rewarded ad watched and the offer closed");
+    }
 
     /// <summary>After the story's own houses the player picks a plot and a blueprint, bought in the shop when there is none.</summary>
     private static bool CanStartAHouse(GameSession g)
@@ -161,8 +178,10 @@ public sealed class ScriptedPlayer
             // A few bricks on the fork and no more coming within reach: off to the house with them.
             return carried > 0 && ++sinceLast > 60 * 8;
         });
-        if (forklift.brickPickupIndex == 0) return;
-        if (!Drive(() => g.DropZone, 1f, 40f, () => forklift.animateBrickLaying))
+        // Drones or a power-up may have finished the house meanwhile: nothing more to lay.
+        bool complete() => builder.m_curBricksInHouse >= builder.MaxBricksInHouse;
+        if (forklift.brickPickupIndex == 0 || complete()) return;
+        if (!Drive(() => g.DropZone, 1f, 40f, () => forklift.animateBrickLaying || complete()))
             throw new Xunit.Sdk.XunitException($"the forklift found no way into the drop zone in 40 s (carries {forklift.brickPickupIndex}). {g.Situation()}");
         g.RunUntil(() => forklift.brickPickupIndex == 0 || builder.m_curBricksInHouse >= builder.MaxBricksInHouse, 60 * 30, "the fork emptied into the house");
     }
@@ -299,7 +318,7 @@ public sealed class ScriptedPlayer
     {
         int before = g.Wallet.rentMoney;
         foreach (var box in WaitingBoxes(g))
-            for (int tries = 0; tries < 20 && !box.IsCollected; tries++)
+            for (int tries = 0; tries < 20 && !box.IsCollected && OpenOffer(g) == null; tries++)
                 if (!g.TapWorldIfClear(box.ShownPosition)) g.Step(3);
         return g.Wallet.rentMoney - before;
     }

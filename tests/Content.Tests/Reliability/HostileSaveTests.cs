@@ -118,6 +118,8 @@ public sealed class HostileSaveTests : IDisposable
             return;
         }
         Assert.True(original != null, $"'{input}' laid no bytes, yet {aside} is a file");
+        // A file moved aside keeps its permissions; the player (and this check) may give itself the right to read it.
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(aside, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         Assert.True(original.AsSpan().SequenceEqual(File.ReadAllBytes(aside)), $"{Path.GetFileName(aside)} does not hold the input's bytes as they were");
     }
 

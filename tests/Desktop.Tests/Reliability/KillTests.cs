@@ -19,8 +19,9 @@ public sealed class KillTests(ITestOutputHelper output)
     /// play otherwise (the game scene up, a few seconds after launch); a chain that aims at writes kills while the
     /// game's temporary file is being written.
     /// </summary>
+    /// <param name="FlagOffset">which share of the flag combinations a chain that rotates them takes (chains split the list)</param>
     public sealed record Chain(string Name, int Kills, double MinDelay, double MaxDelay, Func<byte[]?> Save, bool FromLaunch = false,
-        bool AimAtWrites = false, bool RotateServiceFlags = false);
+        bool AimAtWrites = false, bool RotateServiceFlags = false, int FlagOffset = 0);
 
     /// <summary>A site past the story where three bought drones lay bricks: the save changes every second without a player.</summary>
     private static byte[] DronesAtWork(int paddingBytes = 0)
@@ -44,10 +45,14 @@ public sealed class KillTests(ITestOutputHelper output)
     public static readonly Chain[] Chains =
     {
         new("a new game in its first seconds", 16, 0.1, 6.0, () => null, FromLaunch: true),
-        new("drones laying bricks on a site", 18, 0.2, 3.0, () => DronesAtWork()),
-        new("the same save padded with one 24 MB value, killed in its writes", 16, 0.5, 2.0, () => DronesAtWork(24_000_000), AimAtWrites: true),
-        new("a new game under the service flags in turn", 16, 0.2, 3.0, () => null, RotateServiceFlags: true),
-        new("drones laying bricks, killed later in play", 10, 3.0, 8.0, () => DronesAtWork()),
+        new("drones laying bricks on a site", 9, 0.2, 3.0, () => DronesAtWork()),
+        new("drones laying bricks on another site", 9, 0.2, 3.0, () => DronesAtWork()),
+        new("the same save padded with one 24 MB value, killed in its writes", 8, 0.5, 2.0, () => DronesAtWork(24_000_000), AimAtWrites: true),
+        new("another padded save, killed in its writes", 8, 0.5, 2.0, () => DronesAtWork(24_000_000), AimAtWrites: true),
+        new("a new game under the service flags in turn", 8, 0.2, 3.0, () => null, RotateServiceFlags: true),
+        new("a new game under the other service flags in turn", 8, 0.2, 3.0, () => null, RotateServiceFlags: true, FlagOffset: 1),
+        new("drones laying bricks, killed later in play", 5, 3.0, 8.0, () => DronesAtWork()),
+        new("drones laying bricks on another site, killed later in play", 5, 3.0, 8.0, () => DronesAtWork()),
     };
 
     /// <summary>"About a second of play": the save's one-second period, the frame it lands in, and a margin for a busy machine.</summary>
@@ -96,7 +101,7 @@ public sealed class KillTests(ITestOutputHelper output)
             for (int k = 0; k < chain.Kills; k++)
             {
                 string where = $"{chain.Name}, kill {k + 1}";
-                var flags = flagRows[k * flagRows.Count / chain.Kills];
+                var flags = flagRows[(2 * k + chain.FlagOffset) * flagRows.Count / (2 * chain.Kills) % flagRows.Count];
                 using var game = GameProcess.Start(folder, flags.Concat(new[] { "--headless", "--max-fps", "60" }));
                 double delay = chain.MinDelay + random.NextDouble() * (chain.MaxDelay - chain.MinDelay);
                 DateTime killAt;

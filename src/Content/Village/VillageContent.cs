@@ -195,6 +195,7 @@ public static class VillageContent
         Shape("Cone2", construction, new Vector3(3f, 0.6f, 3f), ShapeKind.Cone, new Vector3(0.8f, 1.2f, 0f), new Color(1f, 0.5f, 0.1f));
         Box("Sign", construction, new Vector3(0f, 1.2f, 3f), new Vector3(3f, 1f, 0.15f), new Color(1f, 0.8f, 0.1f));
         construction.SetActive(false);
+        ScaffoldAndBricks(construction);
         var iconPoint = Obj("RentIconPoint", parts, new Vector3(0f, 9f, 0f));
         var numberPoint = Obj("RentNumberPoint", parts, new Vector3(0f, 11f, 0f));
         var decorations = Obj("Decorations", parts, Vector3.Zero);
@@ -236,10 +237,28 @@ public static class VillageContent
         return spot;
     }
 
+    /// <summary>A scaffold and a pallet of bricks: the plot reads as the one the house on the site is for.</summary>
+    private static void ScaffoldAndBricks(SceneObject marker)
+    {
+        var steel = new Color(0.62f, 0.64f, 0.70f);
+        var wood = new Color(0.60f, 0.42f, 0.22f);
+        foreach (var x in new[] { -3f, 3f })
+            foreach (var z in new[] { -2.5f, 2.5f })
+                Shape("Pole", marker, new Vector3(x, 2f, z), ShapeKind.Cylinder, new Vector3(0.3f, 4f, 0.3f), steel, SurfaceKind.Metal);
+        foreach (var z in new[] { -2.5f, 2.5f })
+        {
+            Box("Plank", marker, new Vector3(0f, 1.9f, z), new Vector3(6.8f, 0.2f, 0.9f), wood, shadow: true);
+            Box("TopPlank", marker, new Vector3(0f, 3.8f, z), new Vector3(6.8f, 0.2f, 0.9f), wood, shadow: true);
+        }
+        Box("Pallet", marker, new Vector3(-4.6f, 0.15f, -4f), new Vector3(2.6f, 0.3f, 1.8f), wood);
+        Box("Bricks", marker, new Vector3(-4.6f, 0.8f, -4f), new Vector3(2.2f, 1f, 1.4f), new Color(0.78f, 0.32f, 0.22f), shadow: true);
+    }
+
     /// <summary>A big arrow bobbing over the plot the story's tutorial points at; it stays with the plot.</summary>
     private static SceneObject TutorialArrow(SceneObject plot)
     {
-        var holder = Obj("TutorialArrow", plot, new Vector3(0f, 10f, 0f));
+        // Low enough that, seen from the village camera, it points at its own plot rather than the row behind.
+        var holder = Obj("TutorialArrow", plot, new Vector3(0f, 3.2f, 0f));
         var arrow = Obj("Arrow", holder, Vector3.Zero);
         var colour = new Color(1f, 0.55f, 0.12f);
         // It glows so it reads from above whatever the sun; the head points down at the plot.
@@ -249,7 +268,7 @@ public static class VillageContent
         arrow.AddComponent<VillageTutorialArrow>(a =>
         {
             a.movementType = VillageTutorialArrow.MovementType.UpDown;
-            a.moveDistance = 1.2f;
+            a.moveDistance = 0.8f;
             a.moveDuration = 0.6f;
         });
         holder.SetActive(false);

@@ -93,12 +93,13 @@ internal static class VillageHud
         var view = Shapes.Obj("VillageView", canvas.Owner, Vector3.Zero);
         view.AddComponent<UiRect>(r => r.Stretch());
 
-        var bar = VillageUi.Element("VillageProgress", view, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(520f, 100f));
+        // Narrow enough to stay clear of the money counter in the top right corner of a 400-pixel-wide window.
+        var bar = VillageUi.Element("VillageProgress", view, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(420f, 100f));
         VillageUi.Image(bar, panel, "panel_round", catchesPointer: false);
         var icon = VillageUi.Element("HouseIcon", bar, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(76f, 76f));
         VillageUi.Image(icon, new Color(0.55f, 0.80f, 0.45f), "circle", catchesPointer: false);
         VillageUi.Text("Glyph", icon, "V", 50f, new Color(0.12f, 0.28f, 0.10f));
-        var track = VillageUi.Element("Track", bar, new Vector2(0f, 0.5f), new Vector2(300f, 0f), new Vector2(390f, 60f));
+        var track = VillageUi.Element("Track", bar, new Vector2(0f, 0.5f), new Vector2(255f, 0f), new Vector2(300f, 60f));
         VillageUi.Image(track, trackColour, catchesPointer: false);
         var fillObj = Shapes.Obj("Fill", track, Vector3.Zero);
         fillObj.AddComponent<UiRect>(r => r.Stretch());

@@ -137,6 +137,29 @@ public class VillageRoadTests
         Assert.Empty(g.Logs.Errors);
     }
 
+    [Theory]
+    [InlineData(400, 900)]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    public void TheVillageBarStandsClearOfTheCountersAndButtonsAtTheTop(int width, int height)
+    {
+        using var g = GameSession.Boot(SavedVillage(houses: 4, money: 60));
+        g.Input.ScreenSize = new Vector2(width, height);
+        g.RunUntil(() => g.Village.isInVillage, 60 * 5, "the village view");
+        g.StepSeconds(2f);
+        var bar = g.Village.m_dropHouseEffect!.m_villageProgressBar!;
+        Assert.True(bar.ActiveInHierarchy);
+        var own = bar.GetComponent<UiRect>()!.ScreenRect;
+        Assert.True(own.X >= 0f && own.XMax <= width && own.YMax <= height, $"the bar {own} reaches off the {width}x{height} window");
+        var money = g.Village.villageMoneyUI!.Owner;
+        var noAds = CanvasStuff.instance!.noAdsButton!.Owner;
+        foreach (var other in new[] { money, noAds })
+        {
+            var r = other.GetComponent<UiRect>()!.ScreenRect;
+            Assert.False(own.X < r.XMax && r.X < own.XMax && own.Y < r.YMax && r.Y < own.YMax, $"the village bar {own} runs into {other.Name} {r}");
+        }
+    }
+
     private static UiButton ButtonIn(SceneObject window, string name) =>
         window.SelfAndDescendants().FirstOrDefault(o => o.Name == name)?.GetComponent<UiButton>()
         ?? throw new Xunit.Sdk.XunitException($"no button '{name}' in {window.Name}");

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brickyard.Content.Tests.Game;
 using Brickyard.Engine;
 using Brickyard.Engine.Cameras;
@@ -57,6 +58,16 @@ public class FirstHouseInVillageTests
         var arrow = village.tutorialBuildSpot!.tutorialArrow!;
         g.RunUntil(() => Drawn(arrow), 60 * 2, "the tutorial's arrow over its plot");
         Assert.True(OnScreen(g, arrow), "the arrow shows on screen");
+        // Once the view has settled (the story looks on from its own camera), its head shows over its own plot's
+        // ground, not over the row behind.
+        var brain = g.World.FindComponent<Brickyard.Platform.Cameras.CameraBrain>()!;
+        g.RunUntil(() => !brain.IsBlending, 60 * 4, "the view settled on the village");
+        var camera = Camera.Active(g.World)!;
+        var plotCorners = new[] { new Vector3(-7f, 0f, -6f), new Vector3(7f, 0f, -6f), new Vector3(-7f, 0f, 6f), new Vector3(7f, 0f, 6f) }
+            .Select(c => camera.ScreenPointOf(village.tutorialBuildSpot.Owner.Position + c)).ToList();
+        var head = camera.ScreenPointOf(arrow.SelfAndDescendants().First(o => o.Name == "Head").Position);
+        Assert.InRange(head.X, plotCorners.Min(c => c.X), plotCorners.Max(c => c.X));
+        Assert.InRange(head.Y, plotCorners.Min(c => c.Y), plotCorners.Max(c => c.Y));
         g.RunUntil(() => village.villageBuildSpots.Count(s => s.houseDropped) == 2, 60 * 5, "the second house beside the first");
         Assert.False(village.tutorialBuildSpot.hasHouse, "the arrow points at a plot with a house on it");
         Assert.True(Drawn(arrow));

@@ -156,4 +156,23 @@ public sealed class HouseDropEffectTests : IDisposable
         Assert.Equal("2/5", Bar.CountText);
         Assert.Equal(0.4f, Bar.Fill, 3);
     }
+
+    // A saved village loaded while a house was being built set its count on the site; the bar never showed in
+    // the village until the next house landed.
+    [Fact]
+    public void AVillageLoadedOnTheSiteShowsItsBarWhenThePlayerLooksInOnIt()
+    {
+        w.Village.CompleteTutorial();
+        w.FillTo(2);
+        w.Save.SetValue(VillageControl.HOUSE_INDEX, 3);
+        w.Restart().StartGame();
+        Assert.False(w.Village.isInVillage);
+
+        w.Village.playerLeftUnfinishedHouse = true;
+        w.Village.ShowVillage(true);
+
+        Assert.True(Bar.IsBarShown);
+        Assert.Equal("2/5", Bar.CountText);
+        Assert.Equal(0.4f, Bar.Fill, 3);
+    }
 }

@@ -128,6 +128,8 @@ public sealed class DropHouseEffect : Component
     protected override void OnEnabled()
     {
         m_particleAttractor?.Attracted.AddListener(OnParticleAttract);
+        // A count set while the view was away (a saved village loaded on the site) shows once the view does.
+        if (!IsInitialized && m_maxBuildingsInVillage > 0f) IsInitialized = true;
         if (IsInitialized) m_villageProgressBar?.SetActive(true);
     }
 

@@ -9,8 +9,10 @@ namespace Brickyard.Content.Tests.Game;
 public class VillageExtrasRoadTests
 {
     /// <summary>A saved village of four houses in their fences, the fifth plot empty, after <paramref name="built"/> houses.</summary>
-    private static PreferencesStore SavedVillage(int built, int money) => GameSession.PreparedSave(save =>
+    private static PreferencesStore SavedVillage(int built, int money, Action<PersistenceController>? more = null) => GameSession.PreparedSave(save =>
     {
+        more?.Invoke(save);
+        save.SetValue(CanvasStuff.NO_ADS_POPUP_SHOWN, true);
         save.SetValue(GameController.TOTAL_HOUSES_BUILT, built);
         save.SetValue(RentControl.RENT_MONEY, money);
         var record = new VillageControl.BuildSpotData();
@@ -27,7 +29,7 @@ public class VillageExtrasRoadTests
             record.decorationStrengths.Add(0f);
             record.decorationRandomSeeds.Add(31 + i);
             record.rentProgress.Add(0f);
-            record.blueprints.Add(new Blueprint { baseStatsID = type });
+            record.blueprints.Add(new Blueprint { baseStatsID = type, freeDecorationRerolls = house && i < 2 ? 2 : 0 });
             if (house) population += type + 1;
         }
         save.SetObject(VillageControl.BUILD_SPOT_DATA, record);
@@ -149,5 +151,74 @@ public class VillageExtrasRoadTests
         g.Restart();
         g.Village.houseInfoWindow!.AddDecorationRerolls(1, true);
         Assert.Equal(11, g.Save.GetIntValue(VillageHouseInfoWindow.FREE_DECORATIONS_REMAINING, 0));
+    }
+
+    /// <summary>Presses a watch-ad button once an ad is loaded and watches the ad to its end.</summary>
+    private static void Watch(GameSession g, RewardedAdButton button)
+    {
+        var ui = button.button!;
+        g.RunUntil(() => ui.Interactable, 60 * 10, "a rewarded ad ready on the button");
+        g.WaitUntilSettled(ui.Owner, "the watch-ad button");
+        g.Press(ui, "the watch-ad button");
+        var network = Brickyard.Platform.Services.LocalAdNetwork.Of(g.World);
+        g.RunUntil(() => network.Showing != null, 60 * 2, "the rewarded ad on screen");
+        g.RunUntil(() => network.Showing == null, 60 * 10, "the rewarded ad over");
+        g.Step(3);
+    }
+
+    [Fact]
+    public void WithNoRerollsLeftDecoratingOffersTheAdThatRefillsThemAndACarThatWaitsForItsAdPaysAfterIt()
+    {
+        using var g = GameSession.Boot(SavedVillage(built: 9, money: 100, save =>
+        {
+            save.SetValue(VillageHouseInfoWindow.FREE_DECORATIONS_REMAINING, 0);
+            save.SetValue(VillageLootboxControl.CAR_TUTORIAL_COMPLETE, true);
+            save.SetValue(VillageLootboxControl.CARS_ALIVE, 1);
+        }));
+        g.RunUntil(() => g.Village.isInVillage, 60 * 5, "the village view");
+        g.StepSeconds(2f);
+        var house = g.Village.villageBuildSpots[1];
+        var window = g.Village.houseInfoWindow!;
+        g.WaitOutFullScreenAd();
+        Assert.True(g.TapWorld(house.Owner.Position), "the house is on screen");
+        g.RunUntil(() => window.isVisible && window.myBuildSpot == house, 60 * 2, "the house's window");
+        Assert.Equal("Free (0)", window.decorateCostText!.Text);
+        var kind = house.myDecoration!.myType;
+
+        var decorate = ButtonIn(window.Owner, "Decorate");
+        g.WaitUntilSettled(decorate.Owner, "the decorate button");
+        g.Press(decorate, "the window's decorate button");
+        var offer = window.decorationRewardPopup!;
+        g.RunUntil(() => offer.Owner.ActiveInHierarchy && UiLayout.EffectiveAlpha(offer) > 0.99f, 60 * 2, "the decoration offer");
+        Assert.Equal(RewardedAdPopup.Type.DecorationRoll, offer.ShownType);
+        Assert.Equal(kind, house.myDecoration!.myType);
+        var watch = offer.myButtons.Single(b => b.rewardType == RewardedAdPopup.Type.DecorationRoll);
+        Assert.Equal(11, watch.rewardAmount);
+        Watch(g, watch);
+        g.RunUntil(() => !offer.Owner.ActiveSelf, 60 * 2, "the offer closed after paying");
+        Assert.Equal("Free (11)", window.decorateCostText.Text);
+        g.Press(decorate, "the window's decorate button");
+        Assert.NotEqual(kind, house.myDecoration!.myType);
+        Assert.Equal(10, g.Save.GetIntValue(VillageHouseInfoWindow.FREE_DECORATIONS_REMAINING, 0));
+        g.Press(ButtonIn(window.Owner, "Close"), "the house window's close button");
+
+        // The saved car comes back as a rewarded-ad car: tapped, it offers its ad, which pays it.
+        var boxes = g.Village.villageLootboxControl!;
+        var car = boxes.m_lootboxParent!.Children.Select(c => c.GetComponent<VillageLootbox>()).Single(b => b != null && b.type == VillageLootbox.Type.Car)!;
+        Assert.True(car.isRewardedAdLootbox);
+        int level = PlayerLevelControl.Instance!.currXpLevel;
+        int pay = Math.Max(1000, 4 * (50 + 50 * level));
+        int money = g.Wallet.rentMoney;
+        g.WaitOutFullScreenAd();
+        Assert.True(g.TapWorld(car.ShownPosition), "the car is on screen");
+        var villageOffer = g.Village.rewardedAdPopupVillage!;
+        g.RunUntil(() => villageOffer.Owner.ActiveInHierarchy && UiLayout.EffectiveAlpha(villageOffer) > 0.99f, 60 * 2, "the village's offer");
+        Assert.Equal(RewardedAdPopup.Type.MoneyCar, villageOffer.ShownType);
+        Assert.False(car.IsCollected);
+        Watch(g, villageOffer.myButtons.Single(b => b.rewardType == RewardedAdPopup.Type.MoneyCar));
+        Assert.True(car.IsCollected);
+        Assert.Equal(money + pay, g.Wallet.rentMoney);
+        g.RunUntil(() => !villageOffer.Owner.ActiveSelf, 60 * 2, "the village's offer closed after paying");
+        Assert.Empty(g.Logs.Errors);
     }
 }

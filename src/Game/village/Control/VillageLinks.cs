@@ -112,13 +112,8 @@ internal static class VillageLinks
         ShowAdOffer(window.decorationRewardPopup, amount, RewardedAdPopup.Type.DecorationRoll);
 
     /// <summary>The village's rewarded-ad offer for a box that waits for its ad.</summary>
-    public static void OfferLootboxAd(int amount, VillageLootbox.Type type) =>
-        ShowAdOffer(VillageControl.Instance?.rewardedAdPopupVillage, amount, type switch
-        {
-            VillageLootbox.Type.Car => RewardedAdPopup.Type.MoneyCar,
-            VillageLootbox.Type.Baloon => RewardedAdPopup.Type.MoneyBalloon,
-            _ => RewardedAdPopup.Type.VillageDrone,
-        });
+    public static void OfferLootboxAd(int amount, VillageLootbox box) =>
+        ShowAdOffer(VillageControl.Instance?.rewardedAdPopupVillage, amount, box.GetAdPopupType());
 
     public static void HideLootboxAdOffer()
     {

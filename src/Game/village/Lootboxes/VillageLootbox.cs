@@ -100,6 +100,14 @@ public sealed class VillageLootbox : Component
         }
     }
 
+    /// <summary>The reward of this kind's rewarded-ad offer.</summary>
+    public RewardedAdPopup.Type GetAdPopupType() => type switch
+    {
+        Type.Car => RewardedAdPopup.Type.MoneyCar,
+        Type.Baloon => RewardedAdPopup.Type.MoneyBalloon,
+        _ => RewardedAdPopup.Type.VillageDrone,
+    };
+
     /// <summary>Where the box is seen: its visible part (a balloon and a drone move it), else its object.</summary>
     public Vector3 ShownPosition => lootboxObject != null && lootboxObject.IsAlive ? lootboxObject.Position : Owner.Position;
 

@@ -302,7 +302,7 @@ public sealed class VillageLootboxControl : Component
             return;
         }
         m_lastRewardedLootboxClicked = clickedLootbox;
-        VillageLinks.OfferLootboxAd(reward, clickedLootbox.type);
+        VillageLinks.OfferLootboxAd(reward, clickedLootbox);
     }
 
     /// <summary>The rewarded ad of the box that waited for it has paid: the box is collected and the offer closes.</summary>

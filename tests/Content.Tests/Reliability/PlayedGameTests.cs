@@ -19,7 +19,7 @@ public sealed class PlayedGameTests(ITestOutputHelper output)
     /// <summary>Game time without any progress after which the player is stuck.</summary>
     private const double STUCK_AFTER = 4 * 60;
 
-    /// <summary>What the managed heap may grow by between the 10th and the 30th minute: the village's new houses, not a leak.</summary>
+    /// <summary>What the managed heap may grow by between the 10th and the 30th minute (both in the village): its new houses, not a leak.</summary>
     private const double HEAP_GROWTH = 0.15;
 
     private const long HEAP_SLACK = 3_000_000;
@@ -45,7 +45,8 @@ public sealed class PlayedGameTests(ITestOutputHelper output)
                 earlierRuns += g.World.Time.FrameCount / 60.0;
                 RestartAndCompare(g, player);
             }
-            if (heapAt10 == 0 && Played() >= 10 * 60)
+            // Measured when the player is next in the village, so both samples see the same kind of scene.
+            if (heapAt10 == 0 && Played() >= 10 * 60 && InTheVillage(g))
             {
                 lines += CheckLogs(g);
                 (heapAt10, objectsAt10) = Memory(g);
@@ -69,11 +70,13 @@ public sealed class PlayedGameTests(ITestOutputHelper output)
                 $"no progress for {STUCK_AFTER / 60:0} min at {Played() / 60:0.0} min ({progress}); last turns {string.Join(" > ", player.Recent)}. {g.Situation()}");
             if (g.Logs.Entries.Count > 5000) lines += CheckLogs(g);
         }
+        // Played on to the village for the last sample (a house under construction holds hundreds of bricks).
+        for (int turns = 0; turns < 400 && !InTheVillage(g); turns++) player.Turn();
         lines += CheckLogs(g);
         var (heapAt30, objectsAt30) = Memory(g);
 
         output.WriteLine($"played {Played() / 60:0.0} min of game time, {lines} log lines, {RESTARTS} restarts; " +
-            $"heap {heapAt10 / 1e6:0.0} MB at 10 min, {heapAt30 / 1e6:0.0} MB at 30; objects {objectsAt10} and {objectsAt30}");
+            $"heap {heapAt10 / 1e6:0.0} MB at 10 min, {heapAt30 / 1e6:0.0} MB at 30; scene objects {objectsAt10} and {objectsAt30} (in the village both times)");
         output.WriteLine("turns: " + string.Join(", ", player.Done.OrderByDescending(d => d.Value).Select(d => $"{d.Key} {d.Value}")));
         output.WriteLine("at the end: " + GameState.Of(g));
 
@@ -83,7 +86,8 @@ public sealed class PlayedGameTests(ITestOutputHelper output)
         foreach (var activity in new[]
         {
             "drive a load of bricks", "leave a finished site", "collect rent", "build a house from a blueprint",
-            "start a research", "collect a researched blueprint", "collect a daily reward",
+            "start a research", "collect a researched blueprint", "collect a daily reward", "buy land", "reset the full village",
+            "buy a step in the office",
         })
             Assert.True(player.Done.GetValueOrDefault(activity) > 0, $"the player never got to '{activity}'");
     }
@@ -116,6 +120,8 @@ public sealed class PlayedGameTests(ITestOutputHelper output)
         return $"{s.HousesBuilt} {s.House} {s.Money} {s.Research} {s.Daily} {g.StepShowing} {g.Story.m_completedStorySteps}";
     }
 
+    private static bool InTheVillage(GameSession g) => g.Hub.CurrentConstructionSite == null && g.Village.isInVillage;
+
     /// <summary>Checks the lines logged since the last call and lets them go; gives how many there were.</summary>
     private static int CheckLogs(GameSession g)
     {
@@ -128,6 +134,7 @@ public sealed class PlayedGameTests(ITestOutputHelper output)
 
     private static (long heap, int objects) Memory(GameSession g)
     {
+
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();

@@ -21,6 +21,7 @@ public sealed class ScriptedPlayer
     private readonly GameSession g;
     private readonly Random random;
     private int researchStarted;
+    private int officeVisitedAtHouse = -1;
 
     public ScriptedPlayer(GameSession game, int seed = 28)
     {
@@ -47,6 +48,7 @@ public sealed class ScriptedPlayer
         new("collect rent", g => g.Village.isInVillage && g.StepShowing == 0 && NoWindowOpen(g)
             && g.Village.villageBuildSpots.Any(s => s.IsRentReady && InSight(g, s.Owner.Position)), g => CollectReadyRent(g)),
         new("collect a village box", g => InTheVillageAtRest(g) && WaitingBoxes(g).Any(b => InSight(g, b.ShownPosition)), g => CollectVillageBoxes(g)),
+        new("buy a step in the office", CanVisitTheOffice, g => BuyInTheOffice()),
         new("drive a load of bricks", OnSiteFreeToDrive, g => DriveALoad()),
         new("build a house from a blueprint", CanStartAHouse, StartAHouse),
         new("buy land", CanBuyLand, g => BlueprintRoad.BuyTheLandForSale(g)),
@@ -63,8 +65,19 @@ public sealed class ScriptedPlayer
     /// <summary>One turn: the first activity that can be done now.</summary>
     public string Turn()
     {
+        // A full-screen ad covers everything for its few seconds: the player waits for it to go.
+        g.WaitOutFullScreenAd();
         var activity = Activities.First(a => a.CanDo(g));
-        activity.Do(g);
+        try
+        {
+            activity.Do(g);
+        }
+        catch (Xunit.Sdk.XunitException ex) when (ex.Message.Contains("'FullScreenAd'", StringComparison.Ordinal))
+        {
+            // The ad came up in the middle of it: the player waits, then tries again.
+            g.WaitOutFullScreenAd();
+            if (activity.CanDo(g)) activity.Do(g);
+        }
         Done[activity.Name] = Done.GetValueOrDefault(activity.Name) + 1;
         Recent.Enqueue(activity.Name);
         while (Recent.Count > 12) Recent.Dequeue();
@@ -150,7 +163,45 @@ public sealed class ScriptedPlayer
         InTheVillageAtRest(g) && VillageFull(g) && g.Village.IsResetButtonShown && g.Village.GetAllSpotsWithHouse().Count >= 7
         && g.Village.m_openVillageResetButton!.Owner.ActiveInHierarchy;
 
+    /// <summary>Once a house, when the office is open and the wallet covers a step a pad still has room for.</summary>
+    private bool CanVisitTheOffice(GameSession g)
+    {
+        if (!OnSiteFreeToDrive(g) || officeVisitedAtHouse == g.Hub.totalHousesBuilt) return false;
+        var spot = g.Hub.CurrentConstructionSite?.m_officeEnterSpot;
+        if (spot == null || !spot.Owner.ActiveInHierarchy || g.Forklift.brickPickupIndex > 0) return false;
+        int money = g.Wallet.rentMoney;
+        return g.Hub.Upgrades?.upgrades.Any(p => p.FreeSlots > 0 && p.permanentUpgrades.Any(u => !u.isBought && u.price <= money)) == true;
+    }
+
     // ---------------------------------------------------------------- doing it
+
+    /// <summary>Drives onto the office's entrance, buys the cheapest step the wallet covers, and drives off again.</summary>
+    private void BuyInTheOffice()
+    {
+        officeVisitedAtHouse = g.Hub.totalHousesBuilt;
+        var spot = g.Hub.CurrentConstructionSite!.m_officeEnterSpot!;
+        bool Open() => Office.Instance?.isInOffice == true;
+        if (!Drive(() => spot.Owner.Position, 1f, 40f, () => spot.isFillingCircle || Open()))
+            throw new Xunit.Sdk.XunitException($"the forklift found no way onto the office's entrance. {g.Situation()}");
+        g.RunUntil(Open, 60 * 3, "the office window after the circle filled");
+        var window = g.Hub.officeUpgradesPopup!;
+        g.RunUntil(() => UiLayout.EffectiveAlpha(window) > 0.99f, 60 * 3, "the office window faded in");
+        int money = g.Wallet.rentMoney;
+        var card = window.Cards().Where(c => c.isInitialized && c.myUpgrade is { isBought: false } u && u.price <= money && c.buyButton != null
+                && c.buyButton.ActiveInHierarchy && c.myUpgrade.upgrade?.FreeSlots > 0)
+            .OrderBy(c => c.myUpgrade!.price).FirstOrDefault();
+        if (card != null)
+        {
+            int price = card.myUpgrade!.price;
+            var buy = card.buyButton!.GetComponent<UiButton>()!;
+            g.WaitUntilSettled(buy.Owner, "an office card's buy button");
+            g.Press(buy, "an office card's buy button");
+            Assert.True(g.Wallet.rentMoney == money - price, $"the office step cost {money - g.Wallet.rentMoney}, its card said {price}");
+        }
+        var away = spot.Owner.Position + new System.Numerics.Vector3(0f, 0f, 10f);
+        Drive(() => away, 1.5f, 15f, () => false);
+        g.RunUntil(() => !Open(), 60 * 3, "the office closed behind the forklift");
+    }
 
     private static void ResetTheVillage(GameSession g)
     {

@@ -266,6 +266,23 @@ public sealed class LootboxTests : IDisposable
         Assert.Single(Waiting(VillageLootbox.Type.Baloon));
     }
 
+    /// <summary>A balloon brought by a house before the saved one's 30 s were up got a second one on top of it.</summary>
+    [Fact]
+    public void ABalloonThatCameWithAHouseMeanwhileIsTheOnlyOne()
+    {
+        w.Start();
+        w.Save.SetValue(VillageLootboxControl.BALLOONS_ALIVE, 0);
+        w.Restart();
+        StartVillage();
+        w.StepSeconds(10f);
+        Control.ProcessHouseConstructionComplete();
+        Assert.Single(Waiting(VillageLootbox.Type.Baloon));
+
+        w.StepSeconds(30f);
+        Assert.Single(Waiting(VillageLootbox.Type.Baloon));
+        Assert.Equal(1, w.Save.GetIntValue(VillageLootboxControl.BALLOONS_ALIVE, 0));
+    }
+
     [Fact]
     public void NoBalloonComesWithoutASavedOneOrTheHousesForIt()
     {

@@ -130,7 +130,8 @@ public static class AdsContent
     private static (SceneObject block, UiText? amount, RewardedAdButton button) BuildBlock(SceneObject window, Offer offer)
     {
         var block = UiFactory.Fill(window, "Offer" + offer.Type);
-        Label(block, "Title", UiFactory.Top, new Vector2(0, -70), new Vector2(760, 110), offer.Title, 72, ink, bold: true);
+        // Narrow enough to leave the close button its corner.
+        Label(block, "Title", UiFactory.Top, new Vector2(0, -70), new Vector2(640, 110), offer.Title, 62, ink, bold: true);
         var badge = UiFactory.Panel(block, "Badge", UiFactory.Top, new Vector2(0, -200), new Vector2(150, 56), AdPurple, "badge_round");
         badge.GetComponent<UiImage>()!.CatchesPointer = false;
         UiFactory.Text(badge, "Label", "▶ AD", 34, Color.White).Bold = true;

@@ -57,6 +57,9 @@ public sealed partial class AdsController : Component
 
     public bool IsPaused { get; set; }
 
+    /// <summary>A scene reference the layer keeps; nothing reads it.</summary>
+    public VillageControl? villageControl;
+
     public const string NO_ADS_PURCHASE = "noAdsPurchase";
 
     /// <summary>Seconds of real time the start-up may take (a consent form waiting for the player not counted).</summary>

@@ -58,6 +58,15 @@ headless() {
     no_errors "$data/log.txt"
 }
 
+no_glx() { # a display without OpenGL: an error line and exit code 1, not a crash
+    local data="$work/data-noglx" rc=0
+    timeout 120 xvfb-run -a -s "-screen 0 640x480x24 -extension GLX" "${game[@]}" --data "$data" --frames 30 \
+        >"$work/noglx.out" 2>&1 || rc=$?
+    [ "$rc" -eq 1 ] || { echo "no-GLX run gave exit code $rc, want 1:"; tail -20 "$work/noglx.out"; return 1; }
+    grep -qE '^[0-9T:.-]+Z error The window cannot open: .*GLX' "$data/log.txt" \
+        || { echo "no-GLX run logged no reason:"; cat "$data/log.txt"; return 1; }
+}
+
 unknown_flag() {
     local rc=0
     "${game[@]}" --no-such-flag >/dev/null 2>&1 || rc=$?
@@ -69,7 +78,8 @@ check "window, game scene, 420 frames, screenshot" windowed -game 420
 check "window, demo scene, 120 frames, screenshot" windowed -demo 120 --demo
 check "headless, 600 frames, clean log" headless
 check "unknown flag exits with code 2" unknown_flag
+check "window on a display without GLX: error line, exit code 1" no_glx
 
-passed=$((4 - fail))
+passed=$((5 - fail))
 echo "smoke: $passed passed, $fail failed"
 [ "$fail" -eq 0 ]

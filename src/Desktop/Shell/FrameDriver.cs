@@ -51,4 +51,14 @@ public sealed class FrameDriver
         else world.Step(dt);
         FramesRun++;
     }
+
+    /// <summary>
+    /// A frame shown while the game is paused in the background: the world does not step, but the frame counts
+    /// toward the budget, so a run with a frame limit ends whether its window has focus or not.
+    /// </summary>
+    public void PausedFrame()
+    {
+        if (Finished) return;
+        FramesRun++;
+    }
 }

@@ -18,5 +18,8 @@ public static class FrameStep
         session.Driver.RunFrame(elapsedSeconds);
     }
 
+    /// <summary>A frame of a window in the background: nothing is read or stepped, the frame still counts.</summary>
+    public static void InBackground(GameSession session) => session.Driver.PausedFrame();
+
     public static void Headless(GameSession session) => session.Driver.RunFrame(FrameDriver.FIXED_FRAME);
 }

@@ -45,7 +45,13 @@ public sealed class WindowHost
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(DEFAULT_WIDTH, DEFAULT_HEIGHT, "Brickyard");
+        WindowOpening.Open(DEFAULT_WIDTH, DEFAULT_HEIGHT, "Brickyard", why =>
+        {
+            // Raylib is still inside its call and would touch GL next: say why, save, and leave from here.
+            Log.Error($"The window cannot open: {why}; run with --headless, or under xvfb-run");
+            session.Close();
+            Environment.Exit(1);
+        });
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened (no display?); try --headless");
@@ -124,6 +130,10 @@ public sealed class WindowHost
                 FrameStep.Windowed(session, mapper, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), raw, elapsed);
                 audio.Update(world);
                 clipboard.Update(world.App.Clipboard);
+            }
+            else
+            {
+                FrameStep.InBackground(session);
             }
 
             bool lastFrame = session.Driver.Finished;

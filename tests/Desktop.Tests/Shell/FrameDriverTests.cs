@@ -63,6 +63,27 @@ public class FrameDriverTests
         Assert.Equal(30, session.Driver.FramesRun);
     }
 
+    /// <summary>A window that lost focus mid-run still ends at its frame limit; its paused frames do not step the world.</summary>
+    [Fact]
+    public void FramesShownInTheBackgroundCountTowardTheLimit()
+    {
+        using var session = TestSessions.Demo(frames: 50);
+        var mapper = new InputMapper();
+        var idle = new RawInput(new Vector2(270, 480), false, false, false, Array.Empty<string>());
+        for (int i = 0; i < 20; i++) FrameStep.Windowed(session, mapper, new Vector2(540, 960), idle, 1.0 / 60);
+        session.SetPaused(true);
+        int stepped = session.World.Time.FrameCount;
+        int shown = 0;
+        while (!session.Driver.Finished && shown < 1000)
+        {
+            FrameStep.InBackground(session);
+            shown++;
+        }
+        Assert.Equal(30, shown);
+        Assert.Equal(50, session.Driver.FramesRun);
+        Assert.Equal(stepped, session.World.Time.FrameCount);
+    }
+
     /// <summary>The window and the headless host drive one world the same way: same frames, same poses.</summary>
     [Fact]
     public void HeadlessAndWindowedRunsStepTheSameWorld()

@@ -65,7 +65,7 @@ public sealed class LoaderController : Component
             SetBar(bar);
             if (progressText != null)
                 progressText.Text = MathUtil.RoundToInt(BarValue * 100f).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
-            if (p >= 0.9f && BarValue >= 0.99f && hasInternetConnection)
+            if (p >= 0.9f && BarValue >= 0.99f && hasInternetConnection && !isSceneReady)
             {
                 Log.Info("has internet can load scne");
                 isSceneReady = true;

@@ -46,6 +46,20 @@ public class NewGameFlowTests
         Assert.Equal(1, log.Entries.Count(e => e.Text == "new game"));
     }
 
+    /// <summary>Through the loading screen and a minute of the first house the log says each thing once, not every frame.</summary>
+    [Fact]
+    public void TheLogDoesNotRepeatALineEveryFrame()
+    {
+        using var g = GameSession.Boot();
+        g.WaitForHouse(0, 30f);
+        g.StepSeconds(60f);
+        var lines = g.Logs.Lines.ToList();
+        Assert.Equal(1, lines.Count(l => l == "intro mode: ===================>>>>>>>>>>>>>>>> True"));
+        Assert.Equal(1, lines.Count(l => l == "has internet can load scne"));
+        var repeated = lines.GroupBy(l => l).Where(group => group.Count() > 10).Select(group => $"{group.Count()}x {group.Key}").ToList();
+        Assert.True(repeated.Count == 0, "lines logged over and over: " + string.Join("; ", repeated));
+    }
+
     /// <summary>The painted opening picture covers the whole screen; the yard must show once the forklift may drive.</summary>
     [Fact]
     public void TheOpeningPictureMakesWayForTheYardOnceTheForkliftMayDrive()

@@ -47,10 +47,17 @@ public sealed class Intro : Component
         if (introMode) arrow.arrowScaleUpFeedback?.Play();
     }
 
+    // The mode as last logged: a line when it changes, not one every frame of the first house.
+    private bool loggedIntroMode;
+
     protected override void OnTick()
     {
+        if (introMode != loggedIntroMode)
+        {
+            loggedIntroMode = introMode;
+            Log.Info("intro mode: ===================>>>>>>>>>>>>>>>> " + (introMode ? "True" : "False"));
+        }
         if (!introMode) return;
-        Log.Info("intro mode: ===================>>>>>>>>>>>>>>>> " + (introMode ? "True" : "False"));
         if (arrowIndex >= arrowLocations.Count)
         {
             Log.Info("arrowIndex: " + arrowIndex.ToString(CultureInfo.InvariantCulture) + "==========arrowLocations.Count: " +

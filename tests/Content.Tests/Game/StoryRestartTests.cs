@@ -74,7 +74,7 @@ public sealed class UnbrokenStoryRun
         BlueprintRoad.Blueprints.isBlueprintResearchUnlocked, BlueprintRoad.Blueprints.Inventory.Count, g.Wallet.rentMoney);
 
     /// <summary>What a close at this moment leaves in the preferences (the pause handlers run first, as on a close).</summary>
-    private static string SaveOf(GameSession g)
+    public static string SaveOf(GameSession g)
     {
         g.World.SetApplicationPaused(true);
         var text = g.Prefs.ToJson();

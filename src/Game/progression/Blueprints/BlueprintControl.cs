@@ -20,6 +20,7 @@ public sealed partial class BlueprintControl : Component
     public const string OPTION_CHEAP = "blueprintOptionCheap";
     public const string OPTION_EXPENSIVE = "blueprintOptionExpensive";
     public const string REMAINING_REROLLS = "remainingShopRerolls";
+    public const string RESEARCH_UNLOCKED = "isBlueprintResearchUnlocked";
 
     /// <summary>The inventory is full once it holds more than this many blueprints.</summary>
     public const int INVENTORY_LIMIT = 7;
@@ -102,6 +103,12 @@ public sealed partial class BlueprintControl : Component
             inventoryPopup.hasToRevealBuyButton = true;
         LoadBlueprintShopData();
         blueprintResearchControl?.LoadResearchData();
+        // The story step that unlocked research lies behind a restart in the middle of the next house and does
+        // not run again; a research running or waiting was started in the lab, so the lab was open then.
+        var research = blueprintResearchControl;
+        if (!isBlueprintResearchUnlocked && (BlueprintLinks.Save?.GetBoolValue(RESEARCH_UNLOCKED, false) == true ||
+            research is { m_isResearchingBlueprint: true } or { m_hasBlueprintToCollect: true }))
+            UnlockBlueprintResearch();
     }
 
     public void LoadBlueprintData()
@@ -166,6 +173,7 @@ public sealed partial class BlueprintControl : Component
         Log.Info("blueprint research unlockded");
         isBlueprintResearchUnlocked = true;
         blueprintResearchButton?.Owner.SetActive(true);
+        BlueprintLinks.Save?.SetValue(RESEARCH_UNLOCKED, true);
     }
 
     /// <summary>A researched blueprint joins the inventory, unless the inventory is full.</summary>

@@ -162,6 +162,8 @@ public sealed partial class StoryIntroControl : Component, IStoryIntro
         Log.Info("----------yay story intro complete-------");
         isStoryIntroComplete = true;
         ProcessIntroCompleted();
+        // A story over opens the lab, as a start with the story over does; not only after the next restart.
+        UnlockBlueprintResearch();
     }
 
     // ---------------------------------------------------------------- called by timelines and scene events

@@ -148,7 +148,8 @@ public static class HouseTemplates
                     half.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, sign * pitch);
                     p.roofs.Add(half);
                 }
-                var gable = Common.Shapes.Box("Gable", root, new Vector3(0f, h + rise * 0.5f, 0f), new Vector3(w - 1f, rise, d / 2.5f), new Color(0.80f, 0.70f, 0.55f));
+                // The gable ends: a wedge that fills the roof under both slabs, from eave to eave, so no end is open.
+                var gable = Common.Shapes.Shape("Gable", root, new Vector3(0f, h + rise + 0.05f, 0f), ShapeKind.Prism, new Vector3(w - 0.3f, 2f * rise, d), new Color(0.80f, 0.70f, 0.55f));
                 p.roofs.Insert(0, gable);
                 break;
             }
@@ -160,7 +161,7 @@ public static class HouseTemplates
             }
             case RoofKind.Cone:
             {
-                p.roofs.Add(Common.Shapes.Shape("Spire", root, new Vector3(0f, h + 2f, 0f), ShapeKind.Cone, new Vector3(MathF.Max(w, d) * 1.05f, 4f, 0f), s.RoofColour));
+                p.roofs.Add(Common.Shapes.Shape("Spire", root, new Vector3(0f, h + 2f, 0f), ShapeKind.Cone, new Vector3(MathF.Max(w, d) * 1.05f, 4f, MathF.Max(w, d) * 1.05f), s.RoofColour));
                 p.roofs.Add(Common.Shapes.Shape("Finial", root, new Vector3(0f, h + 4.2f, 0f), ShapeKind.Sphere, new Vector3(0.5f), new Color(0.95f, 0.8f, 0.2f), SurfaceKind.Metal));
                 break;
             }

@@ -191,8 +191,8 @@ public static class VillageContent
         var arrow = index == TUTORIAL_PLOT ? TutorialArrow(plot) : null;
         var fireworks = VillageLandLook.Fireworks(parts);
         var construction = Obj("ConstructionMarker", parts, Vector3.Zero);
-        Shape("Cone", construction, new Vector3(-3f, 0.6f, 3f), ShapeKind.Cone, new Vector3(0.8f, 1.2f, 0f), new Color(1f, 0.5f, 0.1f));
-        Shape("Cone2", construction, new Vector3(3f, 0.6f, 3f), ShapeKind.Cone, new Vector3(0.8f, 1.2f, 0f), new Color(1f, 0.5f, 0.1f));
+        Shape("Cone", construction, new Vector3(-3f, 0.6f, 3f), ShapeKind.Cone, new Vector3(0.8f, 1.2f, 0.8f), new Color(1f, 0.5f, 0.1f));
+        Shape("Cone2", construction, new Vector3(3f, 0.6f, 3f), ShapeKind.Cone, new Vector3(0.8f, 1.2f, 0.8f), new Color(1f, 0.5f, 0.1f));
         Box("Sign", construction, new Vector3(0f, 1.2f, 3f), new Vector3(3f, 1f, 0.15f), new Color(1f, 0.8f, 0.1f));
         construction.SetActive(false);
         ScaffoldAndBricks(construction);

@@ -78,14 +78,15 @@ public static class VillageHouseModels
                         new Vector3(w, 0.25f, slab), s.RoofColour);
                     half.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, sign * pitch);
                 }
-                Box("Gable", body, new Vector3(0f, h + rise * 0.9f, 0f), new Vector3(w - 1f, rise * 1.6f, d / 2.2f), new Color(0.80f, 0.70f, 0.55f));
+                // The gable ends: a wedge that fills the roof under both slabs, from eave to eave, so no end is open.
+                Shape("Gable", body, new Vector3(0f, h + rise + 0.05f, 0f), ShapeKind.Prism, new Vector3(w - 0.3f, 2f * rise, d), new Color(0.80f, 0.70f, 0.55f));
                 break;
             }
             case HouseTemplates.RoofKind.Flat:
                 Box("RoofSlab", body, new Vector3(0f, h + 0.15f, 0f), new Vector3(w, 0.3f, d), s.RoofColour);
                 break;
             case HouseTemplates.RoofKind.Cone:
-                Shape("Spire", body, new Vector3(0f, h + 2f, 0f), ShapeKind.Cone, new Vector3(MathF.Max(w, d) * 1.05f, 4f, 0f), s.RoofColour);
+                Shape("Spire", body, new Vector3(0f, h + 2f, 0f), ShapeKind.Cone, new Vector3(MathF.Max(w, d) * 1.05f, 4f, MathF.Max(w, d) * 1.05f), s.RoofColour);
                 break;
             case HouseTemplates.RoofKind.Hip:
                 Box("RoofBase", body, new Vector3(0f, h + 0.4f, 0f), new Vector3(w, 0.8f, d), s.RoofColour);

@@ -183,6 +183,9 @@ public sealed unsafe class WorldRenderer : IDisposable
             case ShapeKind.Cone:
                 Raylib.DrawMesh(meshes.Cone, material, (PrimitiveMeshes.BaseToCentre * d.Model).ToRay());
                 break;
+            case ShapeKind.Prism:
+                Raylib.DrawMesh(meshes.Prism, material, d.Model.ToRay());
+                break;
             case ShapeKind.Plane:
                 Rlgl.DisableBackfaceCulling();
                 Raylib.DrawMesh(meshes.Plane, material, d.Model.ToRay());

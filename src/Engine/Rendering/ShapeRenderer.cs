@@ -2,14 +2,15 @@ using System.Numerics;
 
 namespace Brickyard.Engine.Rendering;
 
-public enum ShapeKind { Box, Sphere, Cylinder, Capsule, Plane, Cone }
+public enum ShapeKind { Box, Sphere, Cylinder, Capsule, Plane, Cone, Prism }
 
 /// <summary>Simple surface looks the renderer knows.</summary>
 public enum SurfaceKind { Matte, Shiny, Metal, Glass, Glow }
 
 /// <summary>
 /// Draws a primitive at its object's pose. <see cref="Size"/> is the primitive's local extent before the
-/// object's scale (box: full edges; sphere: diameter in x; cylinder/cone/capsule: diameter x, height y; plane: x/z).
+/// object's scale (box: full edges; sphere: diameter in x; cylinder/cone/capsule: diameter x, height y; plane: x/z;
+/// prism: a gable end's wedge filling its box, its base on the bottom face across z and its ridge along x on top).
 /// </summary>
 public sealed class ShapeRenderer : Component
 {

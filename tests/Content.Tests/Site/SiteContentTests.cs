@@ -1,6 +1,7 @@
 using Brickyard.Content.Site;
 using Brickyard.Engine;
 using Brickyard.Engine.Physics;
+using Brickyard.Engine.Rendering;
 using Brickyard.Game;
 
 namespace Brickyard.Content.Tests.Site;
@@ -23,6 +24,36 @@ public class SiteContentTests
             Assert.NotEmpty(p.windows);
             Assert.NotEmpty(p.roofs);
             Assert.NotEmpty(p.doors);
+        }
+    }
+
+    /// <summary>
+    /// The tower's spire was a flat triangle (a cone with no depth) and gable ends were left open: every part of
+    /// every house, on the site and in the village, has depth in all three directions, and a gable roof fills its
+    /// ends with a wedge reaching both eaves.
+    /// </summary>
+    [Fact]
+    public void EveryPartOfEveryHouseModelIsSolidAndGableEndsAreClosed()
+    {
+        var models = houses.Houses.Select(h => h.HouseTemplate!).Concat(Brickyard.Content.Village.VillageHouseModels.BuildAll()).ToList();
+        foreach (var model in models)
+        {
+            foreach (var part in model.GetComponentsInChildren<ShapeRenderer>(true))
+            {
+                var size = part.Size * part.VisualScale;
+                Assert.True(size.X > 0.01f && size.Y > 0.01f && size.Z > 0.01f, $"{model.Name}: {part.Owner.Name} is {size}, flat in one direction");
+            }
+        }
+        foreach (var (model, i) in models.Select((m, i) => (m, i % houses.Houses.Count)))
+        {
+            if (HouseTemplates.Shapes[i].Roof != HouseTemplates.RoofKind.Gable) continue;
+            var parts = model.GetComponentsInChildren<ShapeRenderer>(true).ToList();
+            var gable = Assert.Single(parts, r => r.Owner.Name == "Gable");
+            Assert.Equal(ShapeKind.Prism, gable.Shape);
+            var slab = parts.First(r => r.Owner.Name == "RoofFront");
+            // From eave to eave under the slabs, and nearly as wide as them.
+            Assert.True(gable.Size.Z >= slab.Size.Z * MathF.Cos(32f * MathF.PI / 180f) * 2f - 0.7f, $"{model.Name}: the gable ends short of the eaves");
+            Assert.True(gable.Size.X >= slab.Size.X - 0.5f, $"{model.Name}: the gable is narrower than the roof");
         }
     }
 

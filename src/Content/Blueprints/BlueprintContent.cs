@@ -30,6 +30,7 @@ public static class BlueprintContent
             c.defaultBlueprintCostExpensive = table.defaultBlueprintCostExpensive;
             c.blueprintCostIncreaseExpensive = table.blueprintCostIncreaseExpensive;
             c.m_defaultShopRerolls = table.defaultShopRerolls;
+            c.m_unfoldingBlueprintMaxCost = table.storyCheapOfferMaxCost;
             c.remainingShopRerolls = table.defaultShopRerolls;
             c.inventoryPopup = inventory;
             c.m_blueprintShopObject = shop.Owner;

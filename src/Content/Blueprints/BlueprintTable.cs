@@ -18,6 +18,11 @@ public sealed class BlueprintTable
     public int defaultBlueprintCostExpensive = 500;
     public int blueprintCostIncreaseExpensive = 200;
     public int defaultShopRerolls = 5;
+    /// <summary>
+    /// While the story runs the cheap offer costs no more than this: the story's staged rent and the rent it has the
+    /// player collect (at least 52) buy one.
+    /// </summary>
+    public int storyCheapOfferMaxCost = 1000;
     public int inventorySlots = 8;
 
     public static BlueprintTable Load()

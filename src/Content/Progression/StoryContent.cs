@@ -20,6 +20,8 @@ public static class StoryContent
 {
     public const string RESOURCE = "Brickyard.Content.Progression.Data.story.json";
     private const int STORY_CAMERA_PRIORITY = 30;
+    /// <summary>Seconds a step may wait for its reader before any press ends it.</summary>
+    public const float READING_TIME_LIMIT = 600f;
 
     [Serializable]
     public sealed class StoryFile
@@ -37,9 +39,9 @@ public static class StoryContent
         public List<string> lines = new();
         public List<string> onStart = new();
         public List<string> onEnd = new();
-        public bool requireInput;
-        public bool buttonToEnd;
-        /// <summary>A painted backdrop behind the words while the step's own time runs (the opening, before any site).</summary>
+        /// <summary>What ends the step after its words: "press" (the player's press), or "rent" (a house's rent collected).</summary>
+        public string waitFor = "press";
+        /// <summary>A painted backdrop behind the words (the opening, before any site).</summary>
         public bool backdrop;
         /// <summary>How long the bubble stays after the step ends (its last line keeps showing).</summary>
         public float disableDelay = 0.6f;
@@ -75,24 +77,25 @@ public static class StoryContent
         for (int i = 0; i < file.steps.Count; i++)
         {
             var data = file.steps[i];
-            // The comic covers the screen first: the words wait for it and the step lasts that much longer.
-            float wait = data.comic ? Canvas.IntroComic.LENGTH : 0f;
-            if (data.comic) data.duration += wait;
+            // The comic covers the screen first: the camera's move lasts that much longer.
+            if (data.comic) data.duration += Canvas.IntroComic.LENGTH;
             var bubble = BuildBubble(canvas, i + 1, data);
             var cam = data.camera == "none" ? default : BuildCamera(cameras, i + 1, data);
             var timeline = bubble.AddComponent<TimelinePlayer>(t => t.endBehaviour = TimelineEnd.Hold);
             var lineText = bubble.Find("Card/Line")!.GetComponent<UiText>()!;
-            var track = timeline.AddTrack(new TextTrack { target = lineText, hideOutsideClips = false });
-            float per = Math.Max(1.5f, (data.duration - wait - 0.5f) / Math.Max(1, data.lines.Count));
-            for (int l = 0; l < data.lines.Count; l++) track.Show(wait + 0.3f + l * per, per, data.lines[l]);
-            if (data.comic) timeline.AddTrack(new ActivationTrack { target = bubble.Find("Card")! }).Active(wait, data.duration - wait);
-            var objects = new List<SceneObject> { bubble };
-            if (data.backdrop)
+            // The words wait for the reader: a line at a time, each until a press (or the action the step asks for).
+            bubble.AddComponent<StoryLinePager>(p =>
             {
-                var art = Backdrop(bubble);
-                // Ends before the last line does, so the held end of the timeline shows the yard, not the picture.
-                timeline.AddTrack(new ActivationTrack { target = art }).Active(0f, Math.Max(0.5f, data.duration - 0.6f));
-            }
+                p.story = story;
+                p.lineText = lineText;
+                p.card = bubble.Find("Card");
+                p.continueHint = bubble.Find("Card/Continue");
+                p.waitsForComic = data.comic;
+                p.lines = data.lines.ToList();
+                p.endsWith = data.waitFor == "rent" ? StoryLinePager.EndsWith.RentCollected : StoryLinePager.EndsWith.Press;
+            });
+            var objects = new List<SceneObject> { bubble };
+            if (data.backdrop) Backdrop(bubble);
             if (cam.obj != null)
             {
                 var move = timeline.AddTrack(new MoveTrack { target = cam.obj });
@@ -103,10 +106,10 @@ public static class StoryContent
             var step = new StoryIntroControl.StoryStep
             {
                 requiredHouse = data.requiredHouse,
-                m_storyStepDuration = data.duration,
+                // The step's own clock only bounds the wait: its pager ends it when the player has read it.
+                m_storyStepDuration = READING_TIME_LIMIT,
                 m_storyAnimationDisableDelay = data.disableDelay,
-                requireInputToEndStep = data.requireInput,
-                buttonPressToEndStep = data.buttonToEnd,
+                requireInputToEndStep = true,
                 m_storyAnimationObjects = objects,
                 m_eventsToCallOnAnimationEnd = data.onEnd.Select(a => Delayed(Bind(new BoundEvent(), a, story, village))).ToArray(),
             };
@@ -120,6 +123,7 @@ public static class StoryContent
         }
         story.m_storyStepStartEvents = startEvents.ToArray();
         BuildSkipControl(canvas, story);
+        BuildFirstHouseHints(canvas, file.steps.Count > 0 ? file.steps[0].speaker : "");
         return story;
     }
 
@@ -195,6 +199,11 @@ public static class StoryContent
         var line = Ui.Child(card, "Line");
         line.AddComponent<UiRect>(r => { r.Anchor(new Vector2(0.5f, 0.45f)); r.Size = new Vector2(900, 200); });
         line.AddComponent<UiText>(t => { t.FontSize = 46; t.Color = Color.FromHex("#2B2B2B"); t.Wrap = true; });
+        var more = Ui.Child(card, "Continue");
+        more.AddComponent<UiRect>(r => { r.Anchor(new Vector2(1f, 0f)); r.Pivot = new Vector2(1f, 0f); r.Size = new Vector2(460, 56); });
+        more.LocalPosition = new Vector3(-36, 12, 0);
+        more.AddComponent<UiText>(t => { t.Text = "Tap or press Space  \u25B6"; t.FontSize = 32; t.Bold = true; t.Color = SpeakerColour(data.speaker); t.Alignment = TextAlign.Right; });
+        more.SetActive(false);
         bubble.SetActive(false);
         return bubble;
     }
@@ -259,6 +268,28 @@ public static class StoryContent
         to.LookAt(focus);
         cam.SetActive(false);
         return (cam, from, to);
+    }
+
+    /// <summary>The first site's instructions: a bubble under the top counters, clear of the forklift and the pile.</summary>
+    private static void BuildFirstHouseHints(SceneObject canvas, string speaker)
+    {
+        var holder = Ui.Child(canvas, "FirstHouseHints");
+        holder.AddComponent<UiRect>(r => r.Stretch());
+        var bubble = Ui.Panel(holder, "HintBubble", new Vector2(0.5f, 1f), new Vector2(1000, 200), new Vector2(0, -420), new Color(1f, 0.98f, 0.93f, 0.94f), "panel_round");
+        bubble.GetComponent<UiImage>()!.CatchesPointer = false;
+        var portrait = Ui.Panel(bubble, "Portrait", new Vector2(0f, 0.5f), new Vector2(130, 130), new Vector2(80, 0), SpeakerColour(speaker), "portrait_circle");
+        portrait.GetComponent<UiImage>()!.CatchesPointer = false;
+        Ui.Text(portrait, "Initial", speaker.Length > 0 ? speaker[..1] : "?", 70, Color.White, bold: true);
+        var line = Ui.Child(bubble, "Line");
+        line.AddComponent<UiRect>(r => { r.Anchor(new Vector2(0.5f, 0.5f)); r.Size = new Vector2(780, 180); });
+        line.LocalPosition = new Vector3(80, 0, 0);
+        var text = line.AddComponent<UiText>(t => { t.FontSize = 40; t.Color = Color.FromHex("#2B2B2B"); t.Wrap = true; });
+        bubble.SetActive(false);
+        holder.AddComponent<FirstHouseHints>(h =>
+        {
+            h.bubble = bubble;
+            h.text = text;
+        });
     }
 
     private static void BuildSkipControl(SceneObject canvas, StoryIntroControl story)

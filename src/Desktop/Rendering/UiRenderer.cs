@@ -190,13 +190,14 @@ public sealed class UiRenderer : IDisposable
         DrawShape(shape, rect, color, item, scale);
     }
 
-    private enum SpriteShape { Box, Disc, Ring, Arrow, Star, Padlock, Plain, Village, Site }
+    private enum SpriteShape { Box, Disc, Ring, Arrow, Star, Padlock, Plain, Village, Site, House }
 
     private static SpriteShape ShapeOf(string sprite)
     {
         if (sprite.Length == 0) return SpriteShape.Plain;
         if (sprite == "view_village") return SpriteShape.Village;
         if (sprite == "view_site") return SpriteShape.Site;
+        if (sprite.StartsWith("house_", StringComparison.Ordinal)) return SpriteShape.House;
         if (sprite.Contains("ring")) return SpriteShape.Ring;
         if (sprite.Contains("star")) return SpriteShape.Star;
         if (sprite.Contains("circle") || sprite.Contains("dot") || sprite.Contains("knob") ||
@@ -232,6 +233,9 @@ public sealed class UiRenderer : IDisposable
                 break;
             case SpriteShape.Site:
                 DrawBrickStack(rect, color);
+                break;
+            case SpriteShape.House:
+                HousePictures.Draw((item.Sprite ?? "").ToLowerInvariant(), rect, color);
                 break;
             case SpriteShape.Arrow:
             {

@@ -97,6 +97,99 @@ public sealed class GameSession : TestWorld
     /// <summary>The story step on screen (1-based), or 0.</summary>
     public int StepShowing => Story.m_storySteps.FindIndex(s => s.isShowingAnimation) + 1;
 
+    // ---------------------------------------------------------------- time, with a player who reads
+
+    /// <summary>
+    /// The player reads the story: whenever a line waits for a press, Space is pressed (and let go the next
+    /// frame). Tests of the waiting itself switch it off.
+    /// </summary>
+    public bool ReadsStory { get; set; } = true;
+
+    /// <summary>Frames the reading player looks at a line before pressing on (about as long as reading it takes).</summary>
+    public const int READ_FRAMES = 75;
+
+    private bool spaceHeld, tapHeld;
+    private int readFrames;
+    private int walletBeforeTap;
+
+    /// <summary>Money the reading player collected by tapping houses the story asked them to.</summary>
+    public int RentCollectedByReading { get; private set; }
+
+    /// <summary>The reading player also does what the words ask (collects a house's rent when told to).</summary>
+    public bool DoesWhatTheStoryAsks { get; set; } = true;
+
+    private IEnumerable<Brickyard.Content.Progression.StoryLinePager> PagersOnScreen =>
+        World.FindComponents<Brickyard.Content.Progression.StoryLinePager>().Where(p => p.Owner.ActiveInHierarchy);
+
+    /// <summary>The story's line on screen waits for a press.</summary>
+    public bool StoryWaitsForPress => PagersOnScreen.Any(p => p.WaitsForPress);
+
+    /// <summary>The story's words are over and it waits for the player to collect a house's rent.</summary>
+    public bool StoryWaitsForRent => PagersOnScreen.Any(p => p.endsWith == Brickyard.Content.Progression.StoryLinePager.EndsWith.RentCollected
+        && p.LineIndex >= p.lines.Count - 1);
+
+    /// <summary>Before each frame: the reading player presses Space for a waiting line, or taps a house whose rent is ready.</summary>
+    private void Read()
+    {
+        if (tapHeld)
+        {
+            Input.SetPointerButton(false);
+            tapHeld = false;
+            if (RentControl.Instance is { } wallet) RentCollectedByReading += Math.Max(0, wallet.rentMoney - walletBeforeTap);
+        }
+        readFrames = ReadsStory && StoryWaitsForPress ? readFrames + 1 : 0;
+        bool press = !spaceHeld && readFrames >= READ_FRAMES;
+        if (press) readFrames = 0;
+        if (press != spaceHeld)
+        {
+            Input.SetKey(Brickyard.Content.Progression.StoryLinePager.CONTINUE_KEY, press);
+            spaceHeld = press;
+        }
+        if (ReadsStory && DoesWhatTheStoryAsks && StoryWaitsForRent && World.Time.FrameCount % 20 == 0 && VillageControl.Instance is { } village)
+        {
+            var camera = Camera.Main(World);
+            foreach (var plot in village.villageBuildSpots.Where(p => p.IsRentReady))
+            {
+                if (camera == null) break;
+                var at = camera.ScreenPointOf(plot.Owner.Position);
+                var size = Input.ScreenSize;
+                if (at.Z <= 0f || at.X < 0 || at.Y < 0 || at.X > size.X || at.Y > size.Y) continue;
+                if (UiLayout.HitTest(World, new Vector2(at.X, at.Y)) != null) continue;
+                Input.PointerPosition = new Vector2(at.X, size.Y - at.Y);
+                Input.SetPointerButton(true);
+                tapHeld = true;
+                walletBeforeTap = RentControl.Instance?.rentMoney ?? 0;
+                break;
+            }
+        }
+    }
+
+    /// <summary>Run before every frame this session steps (a check a test keeps on the whole road).</summary>
+    public Action? BeforeEachFrame { get; set; }
+
+    public new void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            BeforeEachFrame?.Invoke();
+            Read();
+            World.Step(FRAME);
+        }
+    }
+
+    public new void StepSeconds(float seconds) => Step(WorldStepping.FramesIn(seconds, FRAME));
+
+    public new int RunUntil(Func<bool> condition, int maxFrames, string what)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return i;
+            Step();
+        }
+        if (condition()) return maxFrames;
+        throw new TimeoutException($"Not reached within {maxFrames} frames ({maxFrames * FRAME:0.##} s of game time): {what}. {Situation()}");
+    }
+
     /// <summary>What the player is looking at, for failure messages.</summary>
     public override string Situation()
     {

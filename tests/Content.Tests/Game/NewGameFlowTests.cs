@@ -28,11 +28,32 @@ public class NewGameFlowTests
         Assert.True(story.m_storySteps[0].isShowingAnimation);
         Assert.Null(GameController.Instance.CurrentConstructionSite);
 
-        world.RunUntil(() => GameController.Instance.CurrentConstructionSite != null, 60 * 25, what: "first house");
+        // The opening words wait for the player: no timer moves them on.
+        var pager = world.FindComponents<Brickyard.Content.Progression.StoryLinePager>().Single(p => p.Owner.ActiveInHierarchy);
+        world.StepSeconds(25f);
+        Assert.True(story.m_storySteps[0].isShowingAnimation);
+        Assert.Equal(0, pager.LineIndex);
+        Assert.Null(GameController.Instance.CurrentConstructionSite);
+        // A press shows the next line; the press after the last one ends the step, which starts the first house.
+        PressSpace(world);
+        Assert.Equal(1, pager.LineIndex);
+        Assert.Null(GameController.Instance.CurrentConstructionSite);
+        world.StepSeconds(1f);
+        PressSpace(world);
+        world.RunUntil(() => GameController.Instance.CurrentConstructionSite != null, 60 * 3, what: "first house");
         Assert.False(story.m_storySteps[0].isShowingAnimation);
         Assert.True(story.allowPlacingHousesInVillage);
         Assert.Equal(1, log.Entries.Count(e => e.Text.Contains("Spawning construction site")));
         Assert.Empty(log.Errors);
+    }
+
+    private static void PressSpace(World world)
+    {
+        var input = Brickyard.Engine.Input.InputState.Of(world);
+        input.SetKey(Brickyard.Content.Progression.StoryLinePager.CONTINUE_KEY, true);
+        world.Step(1f / 60f);
+        input.SetKey(Brickyard.Content.Progression.StoryLinePager.CONTINUE_KEY, false);
+        world.Step(1f / 60f);
     }
 
     [Fact]

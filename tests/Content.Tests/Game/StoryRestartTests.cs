@@ -20,6 +20,8 @@ public sealed class UnbrokenStoryRun
 
     public readonly Dictionary<int, Unlocks> After = new();
     public readonly Dictionary<(int houses, Moment moment), string> Saves = new();
+    /// <summary>Rent the player had collected, when the words asked, by the time each save was kept.</summary>
+    public readonly Dictionary<(int houses, Moment moment), int> CollectedBySave = new();
 
     public UnbrokenStoryRun()
     {
@@ -39,13 +41,16 @@ public sealed class UnbrokenStoryRun
                 g.LeaveSiteThroughFinishedWindow();
             }
             Saves[(built, Moment.SiteLeft)] = SaveOf(g);
+            CollectedBySave[(built, Moment.SiteLeft)] = g.RentCollectedByReading;
             int last = LastStepOf(g.Story, built);
             g.RunUntil(() => g.StepShowing == last, 60 * 90, $"step {last}, the last words after house {built}");
             g.StepSeconds(0.5f);
             Saves[(built, Moment.LastWordsShowing)] = SaveOf(g);
+            CollectedBySave[(built, Moment.LastWordsShowing)] = g.RentCollectedByReading;
             WaitForTheWordsOver(g, built);
             After[built] = UnlocksOf(g);
             Saves[(built, Moment.WordsOver)] = SaveOf(g);
+            CollectedBySave[(built, Moment.WordsOver)] = g.RentCollectedByReading;
         }
     }
 
@@ -71,7 +76,9 @@ public sealed class UnbrokenStoryRun
 
     public static Unlocks UnlocksOf(GameSession g) => new(g.Story.isStoryIntroComplete, g.Story.xpEarningUnlocked,
         g.Story.allowPlacingHousesInVillage, g.Story.allowOpeningBlueprintInventory, g.Story.isCollectRentButtonUnlocked,
-        BlueprintRoad.Blueprints.isBlueprintResearchUnlocked, BlueprintRoad.Blueprints.Inventory.Count, g.Wallet.rentMoney);
+        BlueprintRoad.Blueprints.isBlueprintResearchUnlocked, BlueprintRoad.Blueprints.Inventory.Count,
+        // Rent the player collected when the words asked is theirs to collect again after a restart; grants are not.
+        g.Wallet.rentMoney - g.RentCollectedByReading);
 
     /// <summary>What a close at this moment leaves in the preferences (the pause handlers run first, as on a close).</summary>
     public static string SaveOf(GameSession g)
@@ -112,13 +119,15 @@ public sealed class StoryRestartTests : IClassFixture<UnbrokenStoryRun>, IDispos
         var path = Path.Combine(folder, "prefs.json");
         File.WriteAllText(path, unbroken.Saves[(housesBuilt, closedAt)]);
         using var g = GameSession.Boot(new PreferencesStore(path));
+        // The saved wallet holds the rent the player had collected by then; the unbroken run's figures do not.
+        int collectedBefore = unbroken.CollectedBySave[(housesBuilt, closedAt)];
         UnbrokenStoryRun.WaitForTheWordsOver(g, housesBuilt);
-        Assert.Equal(unbroken.After[housesBuilt], UnbrokenStoryRun.UnlocksOf(g));
+        Assert.Equal(unbroken.After[housesBuilt], UnbrokenStoryRun.UnlocksOf(g) with { Money = UnbrokenStoryRun.UnlocksOf(g).Money - collectedBefore });
 
         // A second restart at the same point changes nothing either.
         g.Restart();
         UnbrokenStoryRun.WaitForTheWordsOver(g, housesBuilt);
-        Assert.Equal(unbroken.After[housesBuilt], UnbrokenStoryRun.UnlocksOf(g));
+        Assert.Equal(unbroken.After[housesBuilt], UnbrokenStoryRun.UnlocksOf(g) with { Money = UnbrokenStoryRun.UnlocksOf(g).Money - collectedBefore });
         Assert.Empty(g.Logs.Errors);
     }
 }

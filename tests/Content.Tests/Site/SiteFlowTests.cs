@@ -16,7 +16,13 @@ public class SiteFlowTests
         var world = new World(new WorldOptions { Prefs = new PreferencesStore(null) });
         GameContent.Register(world);
         GameContent.Start(world);
-        world.RunUntil(() => GameController.Instance?.CurrentConstructionSite != null, 60 * 40, what: "first site");
+        // The player reads the opening words (a press a second for each line) and the first site comes.
+        var input = Brickyard.Engine.Input.InputState.Of(world);
+        world.RunUntil(() =>
+        {
+            input.SetKey(Brickyard.Content.Progression.StoryLinePager.CONTINUE_KEY, world.Time.FrameCount % 60 == 0);
+            return GameController.Instance?.CurrentConstructionSite != null;
+        }, 60 * 40, what: "first site");
         var hub = GameController.Instance!;
         var builder = hub.HouseBuilder!;
 

@@ -55,6 +55,10 @@ public class Popup : Component
 
     protected override void OnWake() => TakeRestPosition();
 
+    protected override void OnEnabled() => OpenWindows.Of(World).Opened(this);
+
+    protected override void OnDisabled() => OpenWindows.Of(World).Closed(this);
+
     private void TakeRestPosition()
     {
         if (restPositionTaken || popupTransform == null) return;

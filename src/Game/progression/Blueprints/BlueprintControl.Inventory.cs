@@ -66,7 +66,9 @@ public sealed partial class BlueprintControl
         var popup = inventoryPopup;
         if (popup == null) return;
         popup.Owner.SetActive(true);
-        popup.ShowInventoryPopup(!hideOpenBlueprintInfo);
+        // The guided form points at the shop, but a blueprint already owned (the story's gift) shows its card at
+        // once: hidden, it appeared only after the shop had been opened and closed.
+        popup.ShowInventoryPopup(!hideOpenBlueprintInfo || Inventory.Count > 0);
         if (hideOpenBlueprintInfo)
             Tweens.Delay(this, 0.3f, () => popup.ShowShopTutorial()).IgnoringTimeScale();
     }

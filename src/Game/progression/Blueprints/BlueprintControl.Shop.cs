@@ -19,7 +19,9 @@ public sealed partial class BlueprintControl
     public int currentBlueprintCostExpensive;
     [NonSerialized] public Blueprint? blueprintOptionCheap;
     [NonSerialized] public Blueprint? blueprintOptionExpensive;
-    public int unfoldingBlueprintMaxCost { get; private set; } = 1000;
+    /// <summary>The cheap offer's price cap while the story runs (scene data: what the story's money can pay).</summary>
+    public int m_unfoldingBlueprintMaxCost = 1000;
+    public int unfoldingBlueprintMaxCost => m_unfoldingBlueprintMaxCost;
     public int remainingShopRerolls = 5;
     public int m_defaultShopRerolls = 5;
 

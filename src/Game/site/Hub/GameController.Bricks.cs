@@ -162,7 +162,8 @@ public sealed partial class GameController
 
         if (controllerInputs != null)
         {
-            bool move = joystick != null && joystick.IsMoved && playerIsAllowedToMove;
+            // Under a window (level-up, finished house, shop, inventory) the keys reach no joystick either.
+            bool move = joystick != null && joystick.IsMoved && playerIsAllowedToMove && !OpenWindows.Of(World).Any;
             controllerInputs.MoveInput(move ? new Vector2(joystick!.Horizontal, joystick.Vertical) : Vector2.Zero);
         }
 

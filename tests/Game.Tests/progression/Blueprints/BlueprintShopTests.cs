@@ -39,7 +39,9 @@ public class BlueprintShopTests
         w.Control.currentBlueprintCost = 300;
         w.Control.currentBlueprintCostExpensive = 300;
         var b = new Blueprint { baseStatsID = 2, myRarity = Blueprint.Rarity.Rare };
-        Assert.Equal(1000, w.Control.CalculateBlueprintBuyPrice(b, true));
+        int cap = w.Control.unfoldingBlueprintMaxCost;
+        Assert.InRange(cap, 1, 1449);
+        Assert.Equal(cap, w.Control.CalculateBlueprintBuyPrice(b, true));
         Assert.Equal(1450, w.Control.CalculateBlueprintBuyPrice(b, false));
         story.isStoryIntroComplete = true;
         Assert.Equal(1450, w.Control.CalculateBlueprintBuyPrice(b, true));

@@ -146,15 +146,25 @@ public class HouseCardTests
         Assert.True(w.Slot(1).m_buySign!.ActiveSelf);
     }
 
+    /// <summary>
+    /// The story's guided opening points at the shop; the card of a blueprint already owned (the architect's gift)
+    /// shows at once: hidden, it appeared only after the shop had been opened and closed.
+    /// </summary>
     [Fact]
-    public void TheGuidedOpeningHidesTheCardAndPointsAtTheLastEmptySlotOnly()
+    public void TheGuidedOpeningShowsTheOwnedCardAndPointsAtTheLastEmptySlotOnly()
     {
         using var w = new BlueprintWorld().Start();
+        w.Control.OpenBlueprintInventory(true);
+        w.StepSeconds(0.5f);
+        Assert.False(w.Card.Owner.ActiveSelf, "an empty inventory opened by the story shows no card");
+        w.Inventory.m_myPopup!.Owner.SetActive(false);
+
         w.AddOwned();
         w.AddOwned();
         w.Control.OpenBlueprintInventory(true);
         w.StepSeconds(0.5f);
-        Assert.False(w.Card.Owner.ActiveSelf);
+        Assert.True(w.Card.Owner.ActiveSelf);
+        Assert.Same(w.Control.Inventory[0], w.Card.myBlueprint);
         var pointers = w.Inventory.inventorySlots.Select(s => s.tutorialObject!.ActiveSelf).ToArray();
         Assert.Equal(1, pointers.Count(p => p));
         Assert.True(pointers[^1]);

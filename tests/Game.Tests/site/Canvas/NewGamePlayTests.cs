@@ -52,7 +52,12 @@ public class NewGamePlayTests
     public void ANewPlayerBuysASpeedStepAndFinishesTheFirstHouseWithTheArrowKeys()
     {
         using var g = new Game();
-        for (int i = 0; i < 60 * 40 && !(GameController.Instance?.playerIsAllowedToMove ?? false); i++) g.Step();
+        // The player reads the opening words, pressing Space for each line.
+        for (int i = 0; i < 60 * 40 && !(GameController.Instance?.playerIsAllowedToMove ?? false); i++)
+        {
+            g.Input.SetKey("Space", i % 60 == 59);
+            g.Step();
+        }
         Assert.True(g.Hub.playerIsAllowedToMove, "the first house starts and the forklift may drive");
         g.Step(60 * 4);
 

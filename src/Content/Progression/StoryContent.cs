@@ -275,7 +275,7 @@ public static class StoryContent
     {
         var holder = Ui.Child(canvas, "FirstHouseHints");
         holder.AddComponent<UiRect>(r => r.Stretch());
-        var bubble = Ui.Panel(holder, "HintBubble", new Vector2(0.5f, 1f), new Vector2(1000, 200), new Vector2(0, -420), new Color(1f, 0.98f, 0.93f, 0.94f), "panel_round");
+        var bubble = Ui.Panel(holder, "HintBubble", new Vector2(0.5f, 1f), new Vector2(1000, 200), new Vector2(0, -600), new Color(1f, 0.98f, 0.93f, 0.94f), "panel_round");
         bubble.GetComponent<UiImage>()!.CatchesPointer = false;
         var portrait = Ui.Panel(bubble, "Portrait", new Vector2(0f, 0.5f), new Vector2(130, 130), new Vector2(80, 0), SpeakerColour(speaker), "portrait_circle");
         portrait.GetComponent<UiImage>()!.CatchesPointer = false;

@@ -55,6 +55,28 @@ public sealed class InputMapper
                 input.SetKey(key, true);
             }
         }
+        if (raw.KeysPressed == null)
+        {
+            return;
+        }
+        foreach (var key in raw.KeysPressed)
+        {
+            if (input.WasKeyPressed(key))
+            {
+                continue;
+            }
+            // Pressed and let go inside the frame (or let go and pressed again): the press still counts.
+            if (raw.KeysHeld.Contains(key))
+            {
+                input.SetKey(key, false);
+                input.SetKey(key, true);
+            }
+            else
+            {
+                input.SetKey(key, true);
+                input.SetKey(key, false);
+            }
+        }
     }
 
     private void ReleaseAll(InputState input)

@@ -52,6 +52,24 @@ public static class KeyNames
         return list;
     }
 
+    private static readonly Dictionary<int, string> names = All.GroupBy(k => (int)k.Key).ToDictionary(g => g.Key, g => g.First().Name);
+
+    /// <summary>
+    /// The names of the keys pressed since the last frame, from the window's queue of key presses: it keeps a press
+    /// even when the key was let go again before the frame read it.
+    /// </summary>
+    public static void Pressed(HashSet<string> into)
+    {
+        into.Clear();
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            if (names.TryGetValue(key, out var name))
+            {
+                into.Add(name);
+            }
+        }
+    }
+
     /// <summary>The names of the keys held now (read from the window).</summary>
     public static void Held(HashSet<string> into)
     {

@@ -24,6 +24,9 @@ public sealed class WindowHost
     private readonly CloseSignals signals;
     private readonly InputMapper mapper = new();
     private readonly HashSet<string> keys = new(StringComparer.Ordinal);
+    private readonly HashSet<string> keysPressed = new(StringComparer.Ordinal);
+    private readonly WindowEdges edges = new();
+    private X11ButtonEvents? buttonEvents;
     private readonly HashSet<string> drawFailures = new(StringComparer.Ordinal);
 
     public WindowHost(GameSession session, CloseSignals signals)
@@ -87,6 +90,9 @@ public sealed class WindowHost
         using var uiRenderer = new UiRenderer(fonts);
         var worldCanvases = new WorldCanvasRenderer(fonts);
         using var audio = AudioOutput.Open(options.Dev);
+        using var stream = X11ButtonEvents.TryOpen();
+        buttonEvents = stream;
+        if (stream == null) Log.Info("No button event stream from the window system: a click inside one frame may be missed");
         var clipboard = new ClipboardSync(Raylib.SetClipboardText);
         var ui = UiSystem.Of(world);
 
@@ -120,13 +126,19 @@ public sealed class WindowHost
             if (!background.InBackground)
             {
                 KeyNames.Held(keys);
-                var raw = new RawInput(Raylib.GetMousePosition(),
-                    Raylib.IsMouseButtonDown(MouseButton.Left),
-                    Raylib.IsMouseButtonPressed(MouseButton.Left),
-                    Raylib.IsMouseButtonReleased(MouseButton.Left),
+                KeyNames.Pressed(keysPressed);
+                bool leftHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+                var (streamPresses, streamReleases) = buttonEvents?.Drain() ?? (0, 0);
+                // The stream has every window's clicks: only those over this one, with it in front, are ours.
+                if (!focused || !Raylib.IsCursorOnScreen()) streamPresses = streamReleases = 0;
+                var (leftPressed, leftReleased) = edges.Mouse(leftHeld,
+                    Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left),
+                    streamPresses, streamReleases);
+                var raw = new RawInput(Raylib.GetMousePosition(), leftHeld, leftPressed, leftReleased,
                     keys, background.InputFocused(focused),
                     Raylib.IsMouseButtonDown(MouseButton.Right),
-                    Raylib.GetMouseWheelMove());
+                    Raylib.GetMouseWheelMove(),
+                    keysPressed);
                 FrameStep.Windowed(session, mapper, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), raw, elapsed);
                 audio.Update(world);
                 clipboard.Update(world.App.Clipboard);

@@ -180,4 +180,28 @@ public class ScreenLayoutTests
             AssertReadable(g, garage.Owner, "the garage on " + entry);
         }
     }
+
+    /// <summary>"Not yet!": its OK button covered its words.</summary>
+    [Fact]
+    public void TheNotYetWindowShowsItsWordsAndItsButtonApart()
+    {
+        using var g = GameSession.Boot(GameSession.PreparedSave(s =>
+        {
+            s.SetValue(GameController.TOTAL_HOUSES_BUILT, 3);
+            s.SetObject(VillageControl.BUILD_SPOT_DATA, new VillageControl.BuildSpotData());
+            s.SetValue(GameController.HOUSE_INDEX, 3);
+            s.SetValue(GameController.BRICKS_IN_HOUSE, 10);
+        }));
+        g.WaitForHouse(3, 30f);
+        g.StepSeconds(2f);
+        g.Press(g.Village.switchGameViewButton!.Owner.GetComponentInChildren<UiButton>()!, "the village button");
+        g.RunUntil(() => g.Village.isInVillage, 60 * 3, "the village view");
+        g.StepSeconds(2f);
+        var window = g.Village.cannotBuildPopup ?? throw new Xunit.Sdk.XunitException("no cannot-build window");
+        var empty = g.Village.villageBuildSpots.First(s => !s.hasHouse && !s.isForSale && s != g.Village.nextBuildingSpot);
+        Assert.True(g.TapWorld(empty.Owner.Position), "an empty plot is on screen");
+        g.RunUntil(() => window.Owner.ActiveInHierarchy && UiLayout.EffectiveAlpha(window) > 0.99f, 60 * 5, "the cannot-build window");
+        g.StepSeconds(1f);
+        AssertReadable(g, window.Owner, "the cannot-build window");
+    }
 }

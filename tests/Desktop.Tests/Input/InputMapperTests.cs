@@ -130,6 +130,71 @@ public class InputMapperTests
         Assert.Equal(1, f.Clicks);
     }
 
+    /// <summary>
+    /// A quick click or a touchpad tap came and went between two reads of the window: the window saw the button up
+    /// both times, and only the event stream counted its press and release. It clicks all the same, once.
+    /// </summary>
+    [Fact]
+    public void AClickThatCameAndWentBetweenTwoReadsOfTheWindowStillClicksOnce()
+    {
+        using var f = new StickFixture();
+        var edges = new WindowEdges();
+        var (pressed, released) = edges.Mouse(held: false, pressed: false, released: false, streamPresses: 1, streamReleases: 1);
+        f.Frame(f.ButtonCentre, held: false, pressed, released);
+        (pressed, released) = edges.Mouse(held: false, pressed: false, released: false, streamPresses: 0, streamReleases: 0);
+        f.Frame(f.ButtonCentre, held: false, pressed, released);
+        Assert.Equal(1, f.Clicks);
+    }
+
+    /// <summary>Each row is one frame: the window's button (held, pressed, released), the stream's presses and releases.</summary>
+    [Theory]
+    [InlineData("-,0,0>-", "")]                       // nothing
+    [InlineData("-,1,1>PR", "")]                      // came and went inside a frame
+    [InlineData("-,1,0>-", "-,0,1>PR")]               // its release came after the window's read
+    [InlineData("p,1,0>P", "h,0,0>-", "r,0,1>R")]     // an ordinary click: the window saw it, nothing is added
+    [InlineData("-,1,0>-", "p,0,0>P")]                // the window caught up with the press by itself
+    [InlineData("-,1,0>-", "-,0,0>-")]                // a press still waiting
+    public void TheStreamBringsBackOnlyAClickTheWindowsStateMissed(params string[] frames)
+    {
+        var edges = new WindowEdges();
+        foreach (var frame in frames.Where(f => f.Length > 0))
+        {
+            var parts = frame.Split('>');
+            var input = parts[0].Split(',');
+            var (pressed, released) = edges.Mouse(input[0] is "h" or "p", input[0] == "p", input[0] == "r",
+                int.Parse(input[1], System.Globalization.CultureInfo.InvariantCulture), int.Parse(input[2], System.Globalization.CultureInfo.InvariantCulture));
+            var expected = parts[1];
+            Assert.Equal((expected.Contains('P'), expected.Contains('R')), (pressed, released));
+        }
+    }
+
+    [Fact]
+    public void APressTheStreamSawIsGivenUpWhenItsReleaseNeverComes()
+    {
+        var edges = new WindowEdges();
+        edges.Mouse(false, false, false, 1, 0);
+        for (int i = 0; i < WindowEdges.PRESS_PATIENCE + 1; i++) edges.Mouse(false, false, false, 0, 0);
+        Assert.Equal((false, false), edges.Mouse(false, false, false, 0, 1));
+    }
+
+    /// <summary>Space tapped quicker than a frame (the story's "press on") still arrives as a press, and as a release.</summary>
+    [Fact]
+    public void AKeyTappedWithinOneFrameStillPresses()
+    {
+        using var f = new StickFixture();
+        var input = InputState.Of(f.World);
+        f.Mapper.Apply(input, new RawInput(new Vector2(10, 10), false, false, false, Array.Empty<string>(), KeysPressed: new[] { "Space" }));
+        Assert.True(input.WasKeyPressed("Space"));
+        Assert.True(input.WasKeyReleased("Space"));
+        Assert.False(input.IsKeyHeld("Space"));
+        f.Step();
+        // Let go and pressed again within a frame: a new press of a key still held.
+        f.Frame(new Vector2(10, 10), held: false, keys: "W");
+        f.Mapper.Apply(input, new RawInput(new Vector2(10, 10), false, false, false, new[] { "W" }, KeysPressed: new[] { "W" }));
+        Assert.True(input.WasKeyPressed("W"));
+        Assert.True(input.IsKeyHeld("W"));
+    }
+
     /// <summary>Keys let go while another window has focus never send their release; losing focus releases them.</summary>
     [Fact]
     public void LosingFocusReleasesHeldKeys()

@@ -8,14 +8,19 @@ public class UiLayoutTests
     private static void Near(float expected, float actual) => Assert.InRange(actual, expected - 0.01f, expected + 0.01f);
 
     [Theory]
-    [InlineData(540, 960, 0.5f)]
-    [InlineData(1080, 1920, 1f)]
-    [InlineData(1080, 960, 0.70711f)] // wider window: width and height ratios blend halfway
-    public void CanvasScalesWithTheWindowAgainstTheReference(float w, float h, float scale)
+    [InlineData(540, 960, true, 0.5f)]
+    [InlineData(1080, 1920, true, 1f)]
+    [InlineData(1080, 960, true, 0.5f)] // wider window: the height decides, the canvas grows wider than the reference
+    [InlineData(400, 900, true, 0.37037f)] // narrower window: the width decides, the canvas grows taller
+    [InlineData(1080, 960, false, 0.70711f)] // blended: width and height ratios halfway
+    public void CanvasScalesWithTheWindowAgainstTheReference(float w, float h, bool expand, float scale)
     {
         using var ui = new UiFixture(w, h);
         var canvas = ui.Canvas.GetComponent<UiCanvas>()!;
+        canvas.Expand = expand;
         Near(scale, canvas.ScaleFactor);
+        Assert.True(canvas.Rect.Width >= 1079f || !expand, "an expanding canvas is never narrower than the reference");
+        Assert.True(canvas.Rect.Height >= 1919f || !expand, "an expanding canvas is never lower than the reference");
         Near(w / scale, canvas.Rect.Width);
         Near(h / scale, canvas.Rect.Height);
     }

@@ -91,11 +91,11 @@ public sealed class ViewSwitchTests : IDisposable
         Assert.False(button.IsShown);
     }
 
-    // Energy fades out on the site before the first house, in once one is built.
+    /// <summary>The first house's pads sell for energy too: the energy counter fades in on every site, the first one's included.</summary>
     [Theory]
-    [InlineData(0, 0f)]
+    [InlineData(0, 1f)]
     [InlineData(1, 1f)]
-    public void LeavingTheVillageFadesTheEnergyDisplayByHousesBuilt(int housesBuilt, float alpha)
+    public void LeavingTheVillageFadesTheEnergyDisplayInOnEverySite(int housesBuilt, float alpha)
     {
         w.Start().StartGame();
         Hub.totalHousesBuilt = housesBuilt;
@@ -113,6 +113,7 @@ public sealed class ViewSwitchTests : IDisposable
         w.Start();
         w.Save.SetValue(VillageControl.HOUSE_INDEX, 2);
         w.StartGame();
+        Hub.totalHousesBuilt = 2;
         w.Village.constructionSiteHideDelay = 2f;
         w.Village.ShowVillage(true);
 
@@ -123,6 +124,22 @@ public sealed class ViewSwitchTests : IDisposable
 
         Assert.True(button.IsShown);
         Assert.True(button.isInConstructionSite);
+    }
+
+    /// <summary>
+    /// The first house has no village to switch to; rebuilt after a restart mid-way, it showed a "Village" button the
+    /// unbroken game never shows.
+    /// </summary>
+    [Fact]
+    public void TheFirstHouseRebuiltAfterARestartShowsNoVillageButton()
+    {
+        w.Start();
+        w.Save.SetValue(VillageControl.HOUSE_INDEX, 0);
+        w.StartGame();
+        Hub.totalHousesBuilt = 0;
+        w.Village.ShowVillage(false);
+        w.StepSeconds(3f);
+        Assert.False(button.IsShown);
     }
 
     [Fact]

@@ -56,11 +56,14 @@ public sealed partial class VillageControl
         VillageLinks.AllowPlayerToMove(!VillageLinks.GameLaunchedFirstTime());
         VillageLinks.EnableJoystick(true);
         collectAllRentButton?.ShowButton(false);
-        ShowEnergyHUD(VillageLinks.TotalHousesBuilt() >= 1, true);
+        // Every site's pads sell for energy, the first house's included: the energy counter shows on every site.
+        ShowEnergyHUD(true, true);
         ShowConstructionSiteHUD(true);
         unfinishedSpot?.ShowConstructionInProgress(false);
         SetCameraPriorities(village: HIDDEN_PRIORITY, player: VIEW_PRIORITY);
-        if (!isNewGame)
+        // A village to look at exists from the first finished house on; the first house rebuilt after a restart
+        // has none, as it had none before the restart.
+        if (!isNewGame && VillageLinks.TotalHousesBuilt() >= 1)
             m_switchButtonDelay = Tweens.Delay(this, 0.4f * constructionSiteHideDelay, () => SetupSwitchGameViewButton(true, true)).IgnoringTimeScale();
         ShowRentCooldownUI(false);
         ShowVillageEffects(false);

@@ -123,7 +123,6 @@ public static class StoryContent
         }
         story.m_storyStepStartEvents = startEvents.ToArray();
         BuildSkipControl(canvas, story);
-        BuildFirstHouseHints(canvas, file.steps.Count > 0 ? file.steps[0].speaker : "");
         return story;
     }
 
@@ -268,28 +267,6 @@ public static class StoryContent
         to.LookAt(focus);
         cam.SetActive(false);
         return (cam, from, to);
-    }
-
-    /// <summary>The first site's instructions: a bubble under the top counters, clear of the forklift and the pile.</summary>
-    private static void BuildFirstHouseHints(SceneObject canvas, string speaker)
-    {
-        var holder = Ui.Child(canvas, "FirstHouseHints");
-        holder.AddComponent<UiRect>(r => r.Stretch());
-        var bubble = Ui.Panel(holder, "HintBubble", new Vector2(0.5f, 1f), new Vector2(1000, 200), new Vector2(0, -600), new Color(1f, 0.98f, 0.93f, 0.94f), "panel_round");
-        bubble.GetComponent<UiImage>()!.CatchesPointer = false;
-        var portrait = Ui.Panel(bubble, "Portrait", new Vector2(0f, 0.5f), new Vector2(130, 130), new Vector2(80, 0), SpeakerColour(speaker), "portrait_circle");
-        portrait.GetComponent<UiImage>()!.CatchesPointer = false;
-        Ui.Text(portrait, "Initial", speaker.Length > 0 ? speaker[..1] : "?", 70, Color.White, bold: true);
-        var line = Ui.Child(bubble, "Line");
-        line.AddComponent<UiRect>(r => { r.Anchor(new Vector2(0.5f, 0.5f)); r.Size = new Vector2(780, 180); });
-        line.LocalPosition = new Vector3(80, 0, 0);
-        var text = line.AddComponent<UiText>(t => { t.FontSize = 40; t.Color = Color.FromHex("#2B2B2B"); t.Wrap = true; });
-        bubble.SetActive(false);
-        holder.AddComponent<FirstHouseHints>(h =>
-        {
-            h.bubble = bubble;
-            h.text = text;
-        });
     }
 
     private static void BuildSkipControl(SceneObject canvas, StoryIntroControl story)

@@ -25,8 +25,8 @@ internal static class MovementHint
         // The hint only shows: presses go through it to the stick.
         var group = root.AddComponent<UiGroup>(g => g.BlocksPointer = false);
 
-        // High on the screen, clear of the forklift in the middle and of the story's words at the bottom.
-        var panel = Ui.Element("Panel", root, new Vector2(0.5f, 0.715f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 290));
+        // Under the forklift in the middle: the counters and the delivery notice take the top of the screen.
+        var panel = Ui.Element("Panel", root, new Vector2(0.5f, 0.27f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 290));
         Ui.Image(panel, new Color(0.1f, 0.12f, 0.18f, 0.55f), sprite: "panel_round");
         Ui.Text(panel, "Words", "Drag to drive", 60, new Vector2(0, 95), new Vector2(700, 80));
         Ui.Text(panel, "Keys", "or hold WASD / the arrow keys", 38, new Vector2(0, 38), new Vector2(700, 60), bold: false);

@@ -42,9 +42,6 @@ public class HudLayoutTests
             for (var o = item.Element.Parent; o != null && !onAPicture; o = o.Parent) onAPicture = pictures.Contains(o);
             if (!onAPicture) pieces.Add((item.Element.Name, item.ScreenRect));
         }
-        // The hint of the first site stands among the counters while the player drives.
-        foreach (var hints in world.FindComponents<FirstHouseHints>().Where(h => h.Showing != null))
-            pieces.Add(("FirstHouseHints", hints.bubble!.GetComponent<UiRect>()!.ScreenRect));
         return pieces;
     }
 

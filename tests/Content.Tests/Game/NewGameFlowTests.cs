@@ -38,6 +38,13 @@ public class NewGameFlowTests
         PressSpace(world);
         Assert.Equal(1, pager.LineIndex);
         Assert.Null(GameController.Instance.CurrentConstructionSite);
+        for (int line = 2; line < pager.lines.Count; line++)
+        {
+            world.StepSeconds(1f);
+            PressSpace(world);
+            Assert.Equal(line, pager.LineIndex);
+        }
+        Assert.Null(GameController.Instance.CurrentConstructionSite);
         world.StepSeconds(1f);
         PressSpace(world);
         world.RunUntil(() => GameController.Instance.CurrentConstructionSite != null, 60 * 3, what: "first house");

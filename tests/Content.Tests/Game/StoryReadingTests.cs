@@ -19,8 +19,7 @@ public class StoryReadingTests
     /// <summary>The words on screen: every bubble the story shows, with the text of its line.</summary>
     private static IEnumerable<(string bubble, string text)> BubblesOnScreen(GameSession g) =>
         g.World.FindComponents<StoryLinePager>().Where(p => p.Owner.ActiveInHierarchy)
-            .Select(p => (p.Owner.Name, p.lineText?.Text ?? ""))
-            .Concat(g.World.FindComponents<FirstHouseHints>().Where(h => h.Showing != null).Select(h => ("FirstHouseHints", h.Showing!)));
+            .Select(p => (p.Owner.Name, p.lineText?.Text ?? ""));
 
     /// <summary>
     /// Lines used to move on by a timer while the player read (or drove), and bubbles showed a name with no words
@@ -80,28 +79,5 @@ public class StoryReadingTests
         g.RunUntil(() => g.StepShowing != step, 60, "the story goes on after the tap");
         Assert.Equal(step + 1, g.StepShowing);
         Assert.Empty(g.Logs.Errors);
-    }
-
-    /// <summary>On the first site the instructions stay until done: how to load, then where to lay, then nothing.</summary>
-    [Fact]
-    public void TheFirstSiteKeepsItsInstructionsUntilThePlayerHasDoneThem()
-    {
-        using var g = GameSession.Boot();
-        g.WaitForHouse(0, 30f);
-        var hints = g.World.FindComponents<FirstHouseHints>().Single();
-        g.StepSeconds(20f);
-        Assert.Equal(FirstHouseHints.DRIVE_AND_LOAD, hints.Showing);
-
-        Assert.True(g.DriveTo(() => g.PileCentre, 0.5f, 60 * 30, () => g.Forklift.brickPickupIndex > 0), "bricks picked up");
-        g.Step();
-        Assert.Equal(FirstHouseHints.LAY, hints.Showing);
-        Assert.True(g.DriveTo(() => g.DropZone, 1f, 60 * 30, () => g.Builder.m_curBricksInHouse >= 1f), "a brick laid");
-        g.Step();
-        Assert.Null(hints.Showing);
-
-        // Done once is done: an empty fork later brings no instructions back.
-        g.RunUntil(() => g.Forklift.brickPickupIndex == 0, 60 * 10, "the fork emptied");
-        g.StepSeconds(2f);
-        Assert.Null(hints.Showing);
     }
 }

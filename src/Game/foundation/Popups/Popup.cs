@@ -55,7 +55,13 @@ public class Popup : Component
 
     protected override void OnWake() => TakeRestPosition();
 
-    protected override void OnEnabled() => OpenWindows.Of(World).Opened(this);
+    /// <summary>The window stands between the player and the world: the forklift does not drive while it shows.</summary>
+    protected virtual bool CoversTheWorld => true;
+
+    protected override void OnEnabled()
+    {
+        if (CoversTheWorld) OpenWindows.Of(World).Opened(this);
+    }
 
     protected override void OnDisabled() => OpenWindows.Of(World).Closed(this);
 

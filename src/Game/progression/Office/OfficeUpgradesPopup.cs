@@ -11,6 +11,9 @@ public sealed class OfficeUpgradesPopup : Popup
     public SceneObject? cardTemplate;
     public SceneObject? officeUpgradeContainer;
 
+    /// <summary>The player leaves the office by driving off its spot.</summary>
+    protected override bool CoversTheWorld => false;
+
     /// <summary>The lines shown, in the pads' order.</summary>
     public List<Upgrade> Lines()
     {

@@ -8,8 +8,11 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> moverCandidates = new();
     private readonly ContactSet moverContacts = new();
 
-    /// <summary>How far a lying mover may turn into something solid; a deeper turn is refused.</summary>
+    /// <summary>How far a lying mover may turn into something solid; a deeper turn is eased out or refused.</summary>
     private const float TURN_INTO_DEPTH = 0.3f;
+
+    /// <summary>How far one turn may ease a lying mover sideways out of what its nose swung into.</summary>
+    private const float TURN_EASE_LIMIT = 1f;
 
     /// <summary>
     /// A lying mover turned at this pose would dig its nose deep into a solid collider (turning pushes no walls
@@ -32,6 +35,46 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
+    /// A turn swung the lying mover into walls: like a forklift swinging its tail, it moves sideways out of them
+    /// (along the ground only, never up or down) by up to <see cref="TURN_EASE_LIMIT"/>. False when that does not
+    /// clear it (a narrow gap, a corner, a thin wall it would cross): the turn is then refused.
+    /// </summary>
+    private bool EaseOutOfTurn(CharacterMover m, ref Vector3 pos, Quaternion rotation, Vector3 scale)
+    {
+        var p = pos;
+        for (int iter = 0; iter < 6; iter++)
+        {
+            bool pushed = false;
+            var shape = m.ShapeAt(p, rotation, scale);
+            shape.Bounds(out var min, out var max);
+            foreach (var c in colliders)
+            {
+                if (c.IsTrigger || c == m || c.Owner.IsChildOf(m.Owner)) continue;
+                if (c.Body != null && c.Body.Rigid != null && !c.Body.Driven) continue;
+                if (!LayersCollide(m.Owner.Layer, c.Owner.Layer) || !BoundsOverlap(min, max, c.BoundsMin, c.BoundsMax)) continue;
+                if (!Narrowphase.Collide(shape, c.WorldShape, 0f, moverContacts)) continue;
+                float deepest = 0f;
+                for (int k = 0; k < moverContacts.Count; k++) deepest = MathF.Min(deepest, moverContacts.Separations[k]);
+                if (deepest >= -m.SkinWidth) continue;
+                var away = -moverContacts.Normal;
+                // The ground it stands on, or a ceiling: not what the turn swung into.
+                if (MathF.Abs(away.Y) > 0.7f) continue;
+                away.Y = 0f;
+                var flat = away.Length();
+                p += away / flat * (-deepest / flat);
+                shape = m.ShapeAt(p, rotation, scale);
+                shape.Bounds(out min, out max);
+                pushed = true;
+            }
+            if (!pushed) break;
+            if (Vector3.Distance(p, pos) > TURN_EASE_LIMIT) return false;
+        }
+        if (TurnDigsIn(m, p, rotation, scale)) return false;
+        pos = p;
+        return true;
+    }
+
+    /// <summary>
     /// Moves a character in small steps; after each it is pushed out of what it overlaps and the rest of the
     /// motion loses its part going into those surfaces, so it slides along walls and rests on the ground.
     /// </summary>
@@ -48,7 +91,8 @@ public sealed partial class PhysicsWorld
         var rotation = o.Rotation;
         if (m.Direction != CapsuleAxis.Y)
         {
-            if (m.HasTurnedPose && rotation != m.LastHeading && TurnDigsIn(m, pos, rotation, scale))
+            if (m.HasTurnedPose && rotation != m.LastHeading && TurnDigsIn(m, pos, rotation, scale) &&
+                !EaseOutOfTurn(m, ref pos, rotation, scale))
             {
                 rotation = m.LastHeading;
                 o.Rotation = rotation;

@@ -108,6 +108,64 @@ public class CharacterMoverTests
         Assert.True(o.Position.X > 3.5f);
     }
 
+    private static CharacterMover LyingMover(SceneObject o) => o.AddComponent<CharacterMover>(m =>
+    {
+        m.Direction = CapsuleAxis.Z;
+        m.Radius = 1f;
+        m.Height = 6f;
+        // From 1 m behind the origin to 5 m in front of it (forward is -z).
+        m.Center = new Vector3(0f, 1f, -2f);
+    });
+
+    /// <summary>Turns its object's heading by a few degrees a frame toward a yaw, as the forklift's steering does.</summary>
+    private sealed class Turner : Component
+    {
+        public float target;
+        public bool turning;
+
+        /// <summary>The heading, -180 to 180 degrees.</summary>
+        public float Yaw => Owner.EulerAngles.Y > 180f ? Owner.EulerAngles.Y - 360f : Owner.EulerAngles.Y;
+
+        protected override void OnTick()
+        {
+            if (!turning) return;
+            float yaw = Yaw;
+            Owner.Rotation = MathUtil.FromEulerDegrees(0f, yaw + Math.Clamp(target - yaw, -6f, 6f), 0f);
+        }
+    }
+
+    /// <summary>
+    /// Beside a wall, steering away swings the nose through the wall first: the forklift stood stuck, every turn
+    /// refused. It now swings round as a forklift does, easing sideways off the wall, and never into it.
+    /// </summary>
+    [Theory]
+    [InlineData(-135f)]
+    [InlineData(-90f)]
+    public void ALyingMoverBesideAWallSwingsRoundItInsteadOfStickingFast(float target)
+    {
+        var world = new World();
+        Ground(world);
+        Wall(world, new Vector3(1.5f, 3f, -3f), new Vector3(1f, 6f, 20f)); // face at x = 1, touching the mover's side
+        var o = world.CreateObject("Forklift");
+        var mover = LyingMover(o);
+        // The heading is turned before the move that checks it, in each frame.
+        var turner = o.AddComponent<Turner>(t => t.target = target);
+        o.AddComponent<Walker>();
+        world.Step(2);
+        turner.turning = true;
+        float closest = float.MinValue;
+        for (int i = 0; i < 60; i++)
+        {
+            world.Step(1f / 60f);
+            closest = MathF.Max(closest, o.Position.X);
+        }
+        Assert.InRange(turner.Yaw, target - 0.5f, target + 0.5f);
+        Assert.True(closest <= 0.02f, $"the mover went {closest} toward the wall");
+        Assert.True(o.Position.X < -0.5f, $"the mover stayed at {o.Position.X} with its nose in the wall");
+        Assert.InRange(o.Position.Y, -0.05f, 0.05f);
+        Assert.True(mover.IsGrounded);
+    }
+
     /// <summary>
     /// A long vehicle's mover lies along its heading: driving nose first at a wall stops the nose at the wall, and
     /// a turn on the spot that would swing the nose deep into the wall is refused (pushing it back out of a deep
@@ -120,14 +178,7 @@ public class CharacterMoverTests
         Ground(world);
         Wall(world, new Vector3(0f, 3f, -10.5f), new Vector3(40f, 6f, 5f)); // face at z = -8
         var o = world.CreateObject("Forklift");
-        var mover = o.AddComponent<CharacterMover>(m =>
-        {
-            m.Direction = CapsuleAxis.Z;
-            m.Radius = 1f;
-            m.Height = 6f;
-            // From 1 m behind the origin to 5 m in front of it (forward is -z).
-            m.Center = new Vector3(0f, 1f, -2f);
-        });
+        var mover = LyingMover(o);
         var walker = o.AddComponent<Walker>(w => w.velocity = new Vector3(0f, 0f, -4f));
         world.StepSeconds(2.5f);
         // The nose (5 m ahead) rests against the wall face.

@@ -103,11 +103,15 @@ public class YardTests
 
         var pilePoint = g.Hub.BrickPileSpawnPoint!.Position;
         var start = g.Forklift.Owner.Position;
-        var bricks = g.Builder.brickPile.Where(b => b != null && b.Owner.IsAlive).Select(b => b.Owner.Position).ToList();
+        var landed = g.Builder.brickPile.Where(b => b != null && b.Owner.IsAlive).ToList();
+        var bricks = landed.Select(b => b.Owner.Position).ToList();
         static float Flat(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
-        // A brick or two deep, a few tumbled higher: the old load stood as a wall 9 m tall.
-        Assert.All(bricks, p => Assert.True(p.Y < 4.5f, $"a brick lies {p.Y:0.0} m up: the load landed as a tower"));
-        Assert.True(bricks.Average(p => p.Y) < 1.6f, $"the heap stands {bricks.Average(p => p.Y):0.0} m high on average");
+        // A brick or two deep, a few tumbled higher: the old load stood as a wall 9 m tall, then as rows on edge.
+        Assert.All(bricks, p => Assert.True(p.Y < 3.5f, $"a brick lies {p.Y:0.0} m up: the load landed as a tower"));
+        Assert.True(bricks.Average(p => p.Y) < 1.3f, $"the heap stands {bricks.Average(p => p.Y):0.0} m high on average");
+        // Lying flat: its thinnest side (its own z, 0.5 m) points up.
+        int lying = landed.Count(b => MathF.Abs(Vector3.Transform(Vector3.UnitZ, b.Owner.Rotation).Y) > 0.7f);
+        Assert.True(lying >= landed.Count * 2 / 3, $"only {lying} of {landed.Count} bricks lie flat: the load stands in rows on edge");
         int far = bricks.Count(p => Flat(p, pilePoint) > 9f);
         Assert.True(far <= bricks.Count / 20, $"{far} of {bricks.Count} bricks lie more than 9 m from the pile point");
         Assert.True(bricks.Average(p => Flat(p, pilePoint)) < 5f, "the heap is not gathered round the pile point");

@@ -119,8 +119,9 @@ public class DeliveryTests
         w.StepSeconds(2f);
         var first = w.Builder.brickPile.ToList();
         Assert.Equal(40, first.Count);
-        Assert.All(first, b => Assert.True(Vector3.Distance(b.Owner.Position with { Y = 0f }, drop with { Y = 0f }) < 14f,
-            $"a brick of the first load lies at {b.Owner.Position}, the truck tipped at {drop}"));
+        var pile = w.Hub.BrickPileSpawnPoint!.Position;
+        Assert.All(first, b => Assert.True(Vector3.Distance(b.Owner.Position with { Y = 0f }, pile with { Y = 0f }) < 12f,
+            $"a brick of the first load lies at {b.Owner.Position}, the pile's point is {pile}, the truck tipped at {drop}"));
 
         // The waiting order follows once the truck is back.
         w.RunUntil(() => w.Builder.brickPile.Count == 120 && !truck.isTruckMoving, 3000, "the second delivery");

@@ -46,7 +46,9 @@ public sealed class Truck : Component
     public int bricksCount;
     public int brickUnloadForceMultiplier = 3;
     /// <summary>How much farther each further column of the load is thrown than the one before (0: all alike).</summary>
-    public float m_laterColumnsThrowFarther = 0.3f;
+    public float m_laterColumnsThrowFarther = 0.45f;
+    /// <summary>How far the bricks of one column fan out sideways, against the throw back (0: straight back).</summary>
+    public float m_columnFanOut = 1.0f;
 
     private TruckDeliveryRoute? currentRoute;
     private Vector3? loadAnchorHome;
@@ -218,7 +220,8 @@ public sealed class Truck : Component
         if (unloadBrickIndex < bricksInTruck.Count)
         {
             var brick = bricksInTruck[unloadBrickIndex];
-            if (brick != null && brick.Owner.IsAlive && brick.m_rigidbody != null) ThrowOut(brick, unloadBrickIndex / Math.Max(1, bricksInRow));
+            int row = Math.Max(1, bricksInRow);
+            if (brick != null && brick.Owner.IsAlive && brick.m_rigidbody != null) ThrowOut(brick, unloadBrickIndex / row, unloadBrickIndex % row);
             unloadBricksDelay += unloadBricksFromTruckInterval;
             if ((unloadBrickIndex + 1) % Math.Max(1, bricksInRow) == 0) LowerLoad();
         }
@@ -245,18 +248,25 @@ public sealed class Truck : Component
         firstBrick.LocalPosition -= Vector3.Transform(new Vector3(0f, 0f, 1.005f), firstBrick.LocalRotation);
     }
 
-    private void ThrowOut(Brick brick, int column)
+    private void ThrowOut(Brick brick, int column, int inColumn)
     {
         var hub = GameController.Instance;
         hub?.HouseBuilder?.brickPile.Add(brick);
         var pile = hub?.BrickPileSpawnPoint;
         if (pile != null) brick.Owner.SetParent(pile, keepWorldPose: true);
         brick.SetColliderEnabled(true);
+        // In the bed the bricks ride on edge; thrown like that they landed in rows standing on edge. Turned to lie
+        // flat as they leave, a little askew, they land as a low heap.
+        float yaw = Owner.EulerAngles.Y * MathUtil.DEG2RAD + World.Random.Range(-0.35f, 0.35f);
+        brick.Owner.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         var r = World.Random.Range(0.1f, 0.4f);
         // As the bed tips steeper each column goes farther, so the load spreads into a low heap instead of
         // piling column on column.
-        float reach = 1f + m_laterColumnsThrowFarther * column;
-        brick.Throw((Vector3.UnitY * r - Owner.Forward) * (brickUnloadForceMultiplier * reach));
+        float reach = 0.8f + m_laterColumnsThrowFarther * column;
+        // A column's bricks, stacked in the bed, fan out across the heap instead of landing on one spot.
+        float across = bricksInRow > 1 ? (inColumn / (bricksInRow - 1f) - 0.5f) * 2f * m_columnFanOut : 0f;
+        var right = Vector3.Transform(Vector3.UnitX, Owner.Rotation);
+        brick.Throw((Vector3.UnitY * r - Owner.Forward + right * across) * (brickUnloadForceMultiplier * reach));
         brick.reactWithForklift = true;
     }
 }

@@ -101,30 +101,6 @@ internal static class BlueprintUi
         }
     }
 
-    /// <summary>
-    /// A small drawn house (roof, walls, door, window) over a house picture, so a picture without artwork still
-    /// reads as a house. The roof is a turned square whose lower half the walls cover.
-    /// </summary>
-    public static SceneObject HouseGlyph(SceneObject picture, float scale)
-    {
-        var glyph = UiFactory.Rect(picture, "HouseGlyph", UiFactory.Center, Vector2.Zero, new Vector2(240, 260) * scale);
-        glyph.GetComponent<UiRect>()!.Pivot = UiFactory.Center;
-        var roof = Piece(glyph, "Roof", new Vector2(0, 30), new Vector2(165, 165), Color.FromHex("#B5533C"), scale);
-        roof.LocalRotation = Engine.MathUtil.FromEulerDegrees(0, 0, 45);
-        Piece(glyph, "Walls", new Vector2(0, -40), new Vector2(200, 140), Color.FromHex("#E9C98F"), scale);
-        Piece(glyph, "Door", new Vector2(-45, -75), new Vector2(44, 70), Color.FromHex("#6B4A2B"), scale);
-        Piece(glyph, "Window", new Vector2(40, -40), new Vector2(56, 46), Color.FromHex("#9BD3F0"), scale);
-        return glyph;
-    }
-
-    private static SceneObject Piece(SceneObject parent, string name, Vector2 position, Vector2 size, Color color, float scale)
-    {
-        var piece = UiFactory.Panel(parent, name, UiFactory.Center, position * scale, size * scale, color, "house_piece");
-        piece.GetComponent<UiRect>()!.Pivot = UiFactory.Center;
-        piece.GetComponent<UiImage>()!.CatchesPointer = false;
-        return piece;
-    }
-
     /// <summary>A row of marks (the shop's rent stars and population figures).</summary>
     public static SceneObject MarkRow(SceneObject parent, string name, Vector2 anchor, Vector2 position, int marks, string sprite)
     {

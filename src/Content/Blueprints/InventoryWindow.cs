@@ -99,8 +99,8 @@ internal static class InventoryWindow
         var selected = UiFactory.Fill(cardObj, "Selected");
         var pictureArea = UiFactory.Rect(selected, "PictureArea", UiFactory.Top, new Vector2(0, -30), new Vector2(600, 460));
         var frames = BlueprintUi.Frames(pictureArea, new Vector2(600, 460));
+        // The card shows its house's own picture ("house_cottage", ...), set when a blueprint is selected.
         var picture = UiFactory.Panel(pictureArea, "Picture", UiFactory.Center, Vector2.Zero, new Vector2(560, 420), Color.White, "house");
-        BlueprintUi.HouseGlyph(picture, 1f);
         // The lock dims the whole picture and shows a padlock (shackle over body) in its middle.
         var lockImage = UiFactory.Panel(pictureArea, "Lock", UiFactory.Center, Vector2.Zero, new Vector2(560, 420), new Color(0.08f, 0.08f, 0.12f, 0.6f), "panel_round");
         lockImage.GetComponent<UiRect>()!.Pivot = UiFactory.Center;

@@ -57,8 +57,8 @@ internal static class ShopWindow
         inner.GetComponent<UiRect>()!.Pivot = UiFactory.Center;
         inner.GetComponent<UiImage>()!.CatchesPointer = false;
         BlueprintUi.Label(obj, "Tag", UiFactory.Top, new Vector2(0, -30), new Vector2(400, 60), tag, 40, BlueprintUi.Ink, bold: true);
+        // The offer's house picture ("house_cottage", ...) is set with the offer.
         var picture = UiFactory.Panel(obj, "Picture", UiFactory.Top, new Vector2(0, -110), new Vector2(380, 320), Color.White, "house");
-        BlueprintUi.HouseGlyph(picture, 0.8f);
         BlueprintUi.AddRarityBadges(frames, picture, UiFactory.TopLeft, new Vector2(12, -12), new Vector2(150, 52), 30);
         var title = BlueprintUi.Label(obj, "Name", UiFactory.Top, new Vector2(0, -450), new Vector2(420, 70), "House", 48, BlueprintUi.Ink, bold: true);
         BlueprintUi.Label(obj, "RentLabel", UiFactory.Top, new Vector2(0, -540), new Vector2(420, 50), "Rent", 36, BlueprintUi.Muted);

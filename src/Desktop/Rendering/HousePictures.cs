@@ -7,7 +7,7 @@ namespace Brickyard.Desktop.Rendering;
 /// The house pictures of blueprint slots, cards and shop offers ("house_cottage", "house_tower", ...): each house
 /// drawn small from flat shapes in its own proportions and roof, tinted by the image's colour (a locked house greys).
 /// </summary>
-internal static class HousePictures
+public static class HousePictures
 {
     private enum Roof { Gable, Flat, Cone, Hip }
 
@@ -28,6 +28,9 @@ internal static class HousePictures
         ["house_villa"] = new(0.80f, 0.40f, Roof.Hip, new(0.70f, 0.35f, 0.20f), 2, 4, 2),
         ["house_manor"] = new(0.86f, 0.46f, Roof.Gable, new(0.22f, 0.25f, 0.30f), 1, 4, 2),
     };
+
+    /// <summary>True for the name of a house picture (not every "house_" sprite is one: "house_piece" is a plain box).</summary>
+    public static bool Has(string sprite) => looks.ContainsKey(sprite);
 
     public static void Draw(string sprite, Rectangle rect, Color tint)
     {

@@ -197,7 +197,7 @@ public sealed class UiRenderer : IDisposable
         if (sprite.Length == 0) return SpriteShape.Plain;
         if (sprite == "view_village") return SpriteShape.Village;
         if (sprite == "view_site") return SpriteShape.Site;
-        if (sprite.StartsWith("house_", StringComparison.Ordinal)) return SpriteShape.House;
+        if (HousePictures.Has(sprite)) return SpriteShape.House;
         if (sprite.Contains("ring")) return SpriteShape.Ring;
         if (sprite.Contains("star")) return SpriteShape.Star;
         if (sprite.Contains("circle") || sprite.Contains("dot") || sprite.Contains("knob") ||

@@ -35,10 +35,10 @@ internal static class HouseInfoWindowContent
         var main = UiFactory.Fill(window, "Main");
         var pictureArea = UiFactory.Rect(main, "PictureArea", UiFactory.TopLeft, new Vector2(26f, -26f), new Vector2(236f, 236f));
         var frames = BlueprintUi.Frames(pictureArea, new Vector2(236f, 236f));
+        // The house's own picture ("house_cottage", ...) is set when the window opens on it.
         var picture = UiFactory.Panel(pictureArea, "Picture", UiFactory.Center, Vector2.Zero, new Vector2(208f, 208f), Color.White, "house");
         picture.GetComponent<UiRect>()!.Pivot = UiFactory.Center;
         picture.GetComponent<UiImage>()!.CatchesPointer = false;
-        BlueprintUi.HouseGlyph(picture, 0.62f);
         BlueprintUi.AddRarityBadges(frames, pictureArea, UiFactory.Bottom, new Vector2(0f, -58f), new Vector2(170f, 50f), 30);
 
         var title = UiFactory.Label(window, "Title", UiFactory.TopLeft, new Vector2(290f, -18f), new Vector2(480f, 66f), "House", 50f, Color.White, TextAlign.Left);

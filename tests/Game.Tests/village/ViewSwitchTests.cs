@@ -270,6 +270,7 @@ public sealed class ViewSwitchTests : IDisposable
         w.Save.SetValue(VillageControl.HOUSE_INDEX, 2);
         w.Save.SetValue(VillageControl.POPULATION, 3);
         w.StartGame();
+        Hub.totalHousesBuilt = 2;
         Assert.True(button.IsShown);
         Assert.Equal(("view_village", "Village"), Face);
 

@@ -25,6 +25,16 @@ public static class BlueprintRoad
             g.RunUntil(() => !inventory.Owner.ActiveInHierarchy, 60 * 2, "the inventory closed");
         }
         g.StepSeconds(1.5f);
+        // A house that lands opens its window, over the build button: the player lets it land and closes the window.
+        g.RunUntil(() => g.Village.villageBuildSpots.All(s => !s.hasHouse || s.houseDropped), 60 * 10, $"the houses landed (plots {Plots(g)})");
+        if (g.Village.houseInfoWindow is { } info && info.Owner.Children.Any(c => c.ActiveSelf))
+        {
+            var shut = info.Owner.SelfAndDescendants().FirstOrDefault(o => o.Name == "Close")?.GetComponent<UiButton>()
+                ?? throw new Xunit.Sdk.XunitException("the house window has no close button");
+            g.WaitUntilSettled(shut.Owner, "the house window's close button");
+            g.Press(shut, "the house window's close button");
+            g.StepSeconds(0.5f);
+        }
         var empty = g.Village.villageBuildSpots.FirstOrDefault(s => !s.hasHouse && !s.isForSale)
             ?? throw new Xunit.Sdk.XunitException($"no empty plot to pick (plots {Plots(g)})");
         Assert.True(g.TapWorld(empty.Owner.Position), $"the empty plot {empty.Owner.Name} is on screen");

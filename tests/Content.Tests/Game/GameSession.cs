@@ -386,7 +386,7 @@ public sealed class GameSession : TestWorld
             throw new Xunit.Sdk.XunitException($"{what}: the button is off the screen at {centre}. {Situation()}");
         var hit = UiLayout.HitTest(World, centre);
         if (hit == null || (hit != button.Owner && !hit.IsChildOf(button.Owner)))
-            throw new Xunit.Sdk.XunitException($"{what}: a press on the button lands on '{hit?.Name ?? "nothing"}' instead. {Situation()}");
+            throw new Xunit.Sdk.XunitException($"{what}: a press on the button lands on '{hit?.Name ?? "nothing"}' ({string.Join("/", Ancestry(hit))}) instead. {Situation()}");
         if (CoveredBy(button.Owner) is string cover)
             throw new Xunit.Sdk.XunitException($"{what}: the button is hidden under '{cover}', drawn over it. {Situation()}");
         PressAt(new Vector2(centre.X, Input.ScreenSize.Y - centre.Y));
@@ -442,6 +442,13 @@ public sealed class GameSession : TestWorld
         if (hit == null || (hit != close.Owner && !hit.IsChildOf(close.Owner))) return;
         Press(close, "the no-ads offer's close button");
         RunUntil(() => !offer.Owner.ActiveInHierarchy, 60 * 3, "the no-ads offer closed");
+    }
+
+    private static IEnumerable<string> Ancestry(SceneObject? o)
+    {
+        var names = new List<string>();
+        for (; o != null; o = o.Parent) names.Insert(0, o.Name);
+        return names;
     }
 
     /// <summary>An interstitial ad covers the screen for a moment; the player waits for it to go.</summary>

@@ -15,6 +15,8 @@ public sealed class PlayedGameTests(ITestOutputHelper output)
 {
     private const double MINUTES = 30;
     private const int RESTARTS = 5;
+    /// <summary>Seconds a running research may move while the game restarts (its start and the second after).</summary>
+    private const double RESEARCH_DRIFT = 3;
 
     /// <summary>Game time without any progress after which the player is stuck.</summary>
     private const double STUCK_AFTER = 4 * 60;
@@ -102,11 +104,14 @@ public sealed class PlayedGameTests(ITestOutputHelper output)
         var after = Comparable(GameState.Of(g));
         // The daily tasks open at a start once enough houses stand: a house finished just before may bring them now.
         if (before.Daily == "closed" && before.HousesBuilt == after.HousesBuilt) after = after with { Daily = "closed" };
+        // A research with less time left than the restart takes is done when the game is back.
+        bool researchEnded = researchLeft < RESEARCH_DRIFT && after.Research == "a blueprint to collect";
+        if (researchEnded) after = after with { Research = before.Research };
         Assert.True(before == after, $"after a restart (last turns {string.Join(" > ", player.Recent)}) the game was\n{before}\nand is\n{after}");
-        if (researchLeft is double left)
+        if (researchLeft is double left && !researchEnded)
         {
             var now = GameState.ResearchLeft(g);
-            Assert.True(now is double n && Math.Abs(n - left) < 3, $"the research had {left:0} s to go before the restart and has {now} after it");
+            Assert.True(now is double n && Math.Abs(n - left) < RESEARCH_DRIFT, $"the research had {left:0} s to go before the restart and has {now} after it");
         }
         GameChecks.MoneyAndTimersHold(g);
     }

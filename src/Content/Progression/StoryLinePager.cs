@@ -2,6 +2,7 @@ using Brickyard.Engine;
 using Brickyard.Engine.Input;
 using Brickyard.Engine.UI;
 using Brickyard.Game;
+using Brickyard.Platform.Services;
 
 namespace Brickyard.Content.Progression;
 
@@ -100,6 +101,8 @@ public sealed class StoryLinePager : Component
 
     private bool Pressed()
     {
+        // Under a full-screen ad the game gets frames without time: a press there is on the ad, not on the words.
+        if (World.TryService<LocalAdNetwork>()?.CoversGame == true) return false;
         var input = InputState.Of(World);
         if (input.WasKeyPressed(CONTINUE_KEY) || input.WasKeyPressed(CONTINUE_KEY_ALT)) return true;
         // A press on a button belongs to the button.

@@ -1,3 +1,4 @@
+using Brickyard.Desktop.Options;
 using System.Numerics;
 using Brickyard.Desktop.Input;
 using Brickyard.Desktop.Shell;
@@ -48,6 +49,78 @@ public class FrameDriverTests
         FrameStep.Headless(session);
         Assert.False(ads.CoversGame);
         Assert.True(world.Time.Time > gameTime);
+    }
+
+    /// <summary>
+    /// Under the stand-in's interstitial the story's words and the site's timers ran on: the line shown is still
+    /// there when the ad closes, a press on the ad moves it on no more than the truck moves, and both go on after.
+    /// </summary>
+    [Fact]
+    public void TheStoryAndTheSiteWaitUnderAFullScreenAd()
+    {
+        var options = new LaunchOptions { DataDirectory = Directory.CreateTempSubdirectory("by-ad").FullName, Headless = true };
+        using var session = GameSession.Start(options, new ManualClock(), logToFiles: false);
+        var world = session.World;
+        var input = Brickyard.Engine.Input.InputState.Of(world);
+        void Frames(float seconds)
+        {
+            for (int i = 0; i < (int)(seconds * 60); i++) FrameStep.Headless(session);
+        }
+        void Press(string key)
+        {
+            input.SetKey(key, true);
+            FrameStep.Headless(session);
+            input.SetKey(key, false);
+            FrameStep.Headless(session);
+        }
+        var ads = Brickyard.Platform.Services.LocalAdNetwork.Of(world);
+        void ShowAd()
+        {
+            var controller = Brickyard.Game.AdsController.Instance!;
+            for (int i = 0; i < 600 && !ads.IsReady(Brickyard.Platform.Services.AdKind.Interstitial, controller.interstitialAdUnitId); i++) FrameStep.Headless(session);
+            controller.ShowInterstitial();
+            Assert.True(ads.CoversGame, "the interstitial shows");
+        }
+        void WaitOutAd()
+        {
+            for (int i = 0; i < 600 && ads.CoversGame; i++) FrameStep.Headless(session);
+            Assert.False(ads.CoversGame);
+            FrameStep.Headless(session);
+        }
+        Brickyard.Content.Progression.StoryLinePager? Words() =>
+            world.FindComponents<Brickyard.Content.Progression.StoryLinePager>().SingleOrDefault(p => p.Owner.ActiveInHierarchy);
+
+        for (int i = 0; i < 60 * 20 && Words() == null; i++) FrameStep.Headless(session);
+        var words = Words() ?? throw new Xunit.Sdk.XunitException("no story words after the start");
+        Frames(1f);
+        var line = words.lineText!.Text;
+        ShowAd();
+        Press(Brickyard.Content.Progression.StoryLinePager.CONTINUE_KEY);
+        Frames(2f);
+        Assert.Equal((0, line), (words.LineIndex, words.lineText.Text));
+        WaitOutAd();
+        Assert.Equal((0, line), (words.LineIndex, words.lineText.Text));
+        Assert.True(words.Owner.ActiveInHierarchy, "the words are on screen after the ad");
+        Press(Brickyard.Content.Progression.StoryLinePager.CONTINUE_KEY);
+        Assert.Equal(1, words.LineIndex);
+
+        // On to the first site, where the truck brings the first load.
+        var hub = Brickyard.Game.GameController.Instance!;
+        for (int i = 0; i < 60 * 30 && hub.CurrentConstructionSite == null; i++)
+        {
+            Frames(0.5f);
+            Press(Brickyard.Content.Progression.StoryLinePager.CONTINUE_KEY);
+        }
+        var truck = hub.CurrentConstructionSite?.Truck ?? throw new Xunit.Sdk.XunitException("no site after the story's words");
+        for (int i = 0; i < 60 * 20 && !truck.isTruckMoving; i++) FrameStep.Headless(session);
+        Frames(0.5f);
+        ShowAd();
+        var at = truck.Owner.Position;
+        Frames(2f);
+        Assert.Equal(at, truck.Owner.Position);
+        WaitOutAd();
+        Frames(0.5f);
+        Assert.NotEqual(at, truck.Owner.Position);
     }
 
     [Fact]

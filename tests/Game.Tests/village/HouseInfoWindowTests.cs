@@ -198,6 +198,35 @@ public sealed class HouseInfoWindowTests : IDisposable
         Assert.Equal(1, AnalyticsQueue.Of(w.World).Pending.Count(e => e == VillageHouseInfoWindow.DESTROY_HOUSE));
     }
 
+    /// <summary>Demolishing a house whose rent is waiting used to throw that rent away.</summary>
+    [Fact]
+    public void DemolishingPaysTheRentAHouseHasReadyAndNothingForRentStillComing()
+    {
+        StartWithSavedHouses(Print(0, Blueprint.Rarity.Common), Print(1, Blueprint.Rarity.Common));
+        w.StepSeconds(31); // house 0's 30 s rent is ready, house 1's 60 s one is not
+        var ready = w.Spot(0);
+        var coming = w.Spot(1);
+        Assert.True(ready.IsRentReady);
+        Assert.False(coming.IsRentReady);
+        int rent = ready.CalculateRentAfterBonuses();
+        Assert.True(rent > 0);
+        w.SetMoney(100);
+
+        ready.SelectSpot(true);
+        Window.ButtonDeleteHouse();
+        Assert.False(ready.hasHouse);
+        Assert.Equal(100 + rent, w.Wallet.rentMoney);
+
+        coming.SelectSpot(true);
+        Window.ButtonDeleteHouse();
+        Assert.False(coming.hasHouse);
+        Assert.Equal(100 + rent, w.Wallet.rentMoney);
+
+        // The paid rent is in the save, not only on the counter.
+        w.Step();
+        Assert.Equal(100 + rent, w.Save.GetIntValue(RentControl.RENT_MONEY, -1));
+    }
+
     [Fact]
     public void TheCloseButtonDeselectsThePlotAndHidesTheWindow()
     {

@@ -329,12 +329,16 @@ public sealed class VillageHouseInfoWindow : Component
 
     // ---------------------------------------------------------------- the other buttons (bound in the scene)
 
-    /// <summary>The demolish button: the house goes, the plot, its decoration and the blueprint stay.</summary>
+    /// <summary>
+    /// The demolish button: the house goes, the plot, its decoration and the blueprint stay. Rent the house has
+    /// ready is paid first, so demolishing never throws money away.
+    /// </summary>
     public void ButtonDeleteHouse()
     {
         var spot = myBuildSpot;
         if (spot == null || !spot.hasHouse) return;
         AnalyticsQueue.Of(World).Log(DESTROY_HOUSE);
+        if (spot.IsRentReady) spot.PayRent(-1);
         spot.RemoveHouse(true, false);
         VillageLinks.PlayDemolishSound();
         SetWindowData();

@@ -213,6 +213,41 @@ public class VillageRoadTests
         Assert.Equal(6, g.Village.villageBuildSpots.SingleOrDefault(s => s.isForSale)?.spotID);
     }
 
+    /// <summary>Closing the blueprints left the chosen plot lit with no build button, and tapping it did nothing.</summary>
+    [Fact]
+    public void ThePlotStillChosenGetsItsBuildButtonBackWhenTheBlueprintsCloseWithoutAHouse()
+    {
+        using var g = GameSession.Boot(SavedVillage(houses: 3, money: 2000));
+        g.RunUntil(() => g.Village.isInVillage, 60 * 5, "the village view");
+        g.StepSeconds(2f);
+        BlueprintRoad.PickAnEmptyPlotAndPressBuild(g);
+        var plot = g.Village.nextBuildingSpot!;
+        var build = g.Village.buildButton!;
+        Assert.False(build.Owner.ActiveSelf);
+
+        var inventory = BlueprintRoad.Inventory;
+        var close = ButtonIn(inventory.Owner, "Close");
+        g.WaitUntilSettled(close.Owner, "the inventory's close button");
+        g.Press(close, "the inventory's close button");
+        g.RunUntil(() => !inventory.Owner.ActiveInHierarchy, 60 * 2, "the inventory closed");
+        g.RunUntil(() => build.Owner.ActiveInHierarchy && build.Owner.LocalScale.X > 0.95f, 60, "the build button back");
+        Assert.True(plot.isSelected);
+        Assert.Same(plot, g.Village.selectedBuildSpot);
+
+        // It opens the blueprints again, and a house started from them leaves no build button behind.
+        g.Press(build, "the village's build button");
+        g.RunUntil(() => inventory.Owner.ActiveInHierarchy, 60 * 2, "the inventory again");
+        g.WaitUntilSettled(inventory.selectedHouseCard!.Owner, "the inventory's house card");
+        var offer = BlueprintRoad.BuyTheCheapOffer(g);
+        g.Press(inventory.selectedHouseCard!.buildButton!, "the bought blueprint's build button");
+        g.WaitForHouse(offer.baseStatsID, 10f);
+        g.RunUntil(() => !inventory.Owner.ActiveInHierarchy, 60 * 2, "the inventory closes when the house starts");
+        g.StepSeconds(1f);
+        Assert.False(build.Owner.ActiveSelf);
+        Assert.Same(plot, g.Village.nextBuildingSpot);
+        Assert.Empty(g.Logs.Errors);
+    }
+
     [Fact]
     public void AFullVillageIsResetForItsBonusThroughItsWindow()
     {

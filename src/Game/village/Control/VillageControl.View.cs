@@ -219,9 +219,30 @@ public sealed partial class VillageControl
         if (buildButton != null && !buildButton.Owner.ActiveSelf) return;
         ShowBuildButton(false);
         if (VillageLinks.IsStoryIntroComplete() || VillageLinks.AllowOpeningBlueprintInventory())
+        {
             VillageLinks.OpenBlueprintInventory();
+            m_buildAwaitsInventory = VillageLinks.IsBlueprintInventoryOpen();
+        }
         else
             VillageLinks.EndCurrentTimeline();
+    }
+
+    // The build button opened the blueprints and waits for them to close.
+    [NonSerialized] private bool m_buildAwaitsInventory;
+
+    /// <summary>Blueprints closed without a house started: the plot still chosen gets its build button back.</summary>
+    private void WatchInventoryAfterBuildPress()
+    {
+        if (!m_buildAwaitsInventory || VillageLinks.IsBlueprintInventoryOpen()) return;
+        m_buildAwaitsInventory = false;
+        var spot = selectedBuildSpot;
+        // The chosen plot is never left lit with no way to build on it.
+        if (spot == null || !isInVillage || !spot.isSelected) return;
+        if (spot.hasHouse || spot.isForSale || spot.isPredefinedSpot || playerLeftUnfinishedHouse) return;
+        if (buildButton == null || buildButton.Owner.ActiveSelf) return;
+        if (GameController.Instance?.CurrentConstructionSite != null) return;
+        if (!VillageLinks.IsStoryIntroComplete() && !VillageLinks.AllowOpeningBlueprintInventory()) return;
+        ShowBuildButton(true);
     }
 
     // ---------------------------------------------------------------- collecting

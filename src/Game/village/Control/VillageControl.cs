@@ -142,6 +142,7 @@ public sealed partial class VillageControl : Component
     protected override void OnLateTick()
     {
         if (isInVillage) MoveAllRentCooldownUI();
+        WatchInventoryAfterBuildPress();
     }
 
     protected override void OnAppPause(bool paused)

@@ -79,6 +79,8 @@ internal static class VillageLinks
 
     public static void OpenBlueprintInventory() => CanvasStuff.instance?.ProcessHouseCompleteButtonPress();
 
+    public static bool IsBlueprintInventoryOpen() => BlueprintControl.Instance?.inventoryPopup?.Owner.ActiveSelf ?? false;
+
     public static void GoToConstructionSiteView() => SwitchButton()?.GoToConstructionSiteView();
 
     /// <summary>The village's own switch button, else the canvas's.</summary>

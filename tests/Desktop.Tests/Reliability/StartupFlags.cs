@@ -14,8 +14,14 @@ public static class StartupFlags
     /// <summary>Values to try for a flag that takes any value (a stand-in that lists none); none such today.</summary>
     private static readonly Dictionary<string, string[]> freeValues = new(StringComparer.Ordinal);
 
-    /// <summary>Past this many combinations, every pair of values is covered instead of every combination.</summary>
-    public const int MAX_COMBINATIONS = 400;
+    /// <summary>
+    /// Past this many combinations, every pair of values is covered instead of every combination. Six flags give
+    /// 600 today, a minute and a half of starts: every one of them runs.
+    /// </summary>
+    public const int MAX_COMBINATIONS = 1000;
+
+    /// <summary>How many combinations the flags' settings make.</summary>
+    public static long ProductSize() => ServiceFlags().Select(Settings).Aggregate(1L, (n, a) => n * a.Count);
 
     /// <summary>A value that makes its service never reply: the game may then start only through its start-up limit.</summary>
     public const string NO_ANSWER = "no-answer";
@@ -39,8 +45,7 @@ public static class StartupFlags
     public static List<string[]> Combinations()
     {
         var axes = ServiceFlags().Select(Settings).ToList();
-        long count = axes.Aggregate(1L, (n, a) => n * a.Count);
-        var rows = count <= MAX_COMBINATIONS ? Product(axes) : Pairs(axes);
+        var rows = ProductSize() <= MAX_COMBINATIONS ? Product(axes) : Pairs(axes);
         return rows.Select(r => r.SelectMany(s => s).ToArray()).ToList();
     }
 

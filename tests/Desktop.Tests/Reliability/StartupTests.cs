@@ -36,7 +36,13 @@ public sealed class StartupTests : IDisposable
         Assert.Contains("--ads", names);
         Assert.Contains("--analytics-unavailable", names);
         Assert.Contains("--offline", names);
+        Assert.Contains("--purchase", names);
+        Assert.Contains("--notifications", names);
         Assert.DoesNotContain("--data", names);
+        // Every combination, not a sample of them: each row differs from every other.
+        var rows = StartupFlags.Combinations();
+        Assert.Equal(StartupFlags.ProductSize(), rows.Count);
+        Assert.Equal(rows.Count, rows.Select(r => string.Join(' ', r)).Distinct(StringComparer.Ordinal).Count());
         Assert.Contains(StartupFlags.Combinations(), row => row.Contains(StartupFlags.NO_ANSWER));
     }
 

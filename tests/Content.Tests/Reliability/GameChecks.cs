@@ -84,6 +84,19 @@ public static class GameChecks
                 Assert.True(boxes.m_nextBalloonTime - now <= boxes.m_balloonSpawnCooldownMax + 1, $"the next balloon comes in {boxes.m_nextBalloonTime - now} s. {where}");
         }
 
+        var shop = BlueprintControl.Instance;
+        if (shop != null) Assert.True(shop.remainingShopRerolls >= 0, $"the shop has {shop.remainingShopRerolls} rerolls. {where}");
+        var houseWindow = g.Village.houseInfoWindow;
+        if (houseWindow != null)
+            Assert.True(houseWindow.freeDecorationsRemaining >= 0, $"the house window has {houseWindow.freeDecorationsRemaining} free decorations. {where}");
+        foreach (var spot in g.Village.villageBuildSpots.Where(s => s.myDecoration?.myEffect != null))
+        {
+            var effect = spot.myDecoration!.myEffect!;
+            var (min, max) = HouseEffect.StrengthRange(effect.type);
+            Assert.True(Enum.IsDefined(effect.type) && effect.strength >= min && effect.strength <= max,
+                $"plot {spot.spotID}'s decoration has the effect {effect.type} at {effect.strength}. {where}");
+        }
+
         var daily = g.Hub.m_dailyObjectiveController;
         if (daily != null && daily.IsInitialized)
         {

@@ -113,6 +113,9 @@ public static class HostileSaves
         "freeDecorationsRemaining", "noAdsPurchase", "noAdsPopupShown", "currentForkliftHullIndex", "forkliftPurchased", "forkliftPurchased_1",
         "m_hasSlotToBuy", "currBuySpotPrice", "m_totalResets", "m_buildingsRequiredForReset", "m_maxBuildingsInVillage", "selectedSpotID",
         "pendingFinishedHouse", "m_dronesAlive", "MoreBricks", "UpgradeSpeedperma", "UpgradeCapacityperma", "BrickIntervalperma",
+        BlueprintControl.REMAINING_REROLLS, GaragePopup.FORKLIFT_LOCKED_PREFIX + "1", GaragePopup.FORKLIFT_PURCHASED_PREFIX + "0",
+        VillageControl.VILLAGE_NAME, StoryIntroControl.COLLECT_RENT_BUTTON_UNLOCKED, StoryIntroControl.COMPLETED_STORY_STEPS,
+        BlueprintResearch.BLUEPRINT_TO_COLLECT, PersistenceController.HAPTICS_ENABLED, SettingsPopup.SOUND_VOLUME, SettingsPopup.MUSIC_VOLUME,
     }).Distinct(StringComparer.Ordinal).ToList();
 
     /// <summary>The rows, by name.</summary>
@@ -262,10 +265,41 @@ public static class HostileSaves
             yield return ValuesRow($"{shown} under every known key", () => KnownKeys.Aggregate(Ref, (s, k) => s.With(k, value)), Outcome.Survives);
         }
 
-        // ------------------------------------------------------------ waiting for features still being built
-        // Lootboxes (cars and balloons on their cooldowns), the office's and the garage's purchases, land for
-        // sale, decorations and the no-ads purchase add rows here as their records land; their keys already take
-        // the hostile values above through KnownKeys.
+        // ------------------------------------------------------------ the village's decorations and boxes, the garage, the ads
+        yield return ValuesRow("decoration effects and strengths out of range", () => WithRecord(VillageControl.BUILD_SPOT_DATA, n =>
+        {
+            n["villageDecorations"] = new JsonArray(5, 7, 3, 99, -4);
+            n["decorationEffects"] = new JsonArray(1, 77, 2, -1, 3);
+            n["decorationStrengths"] = new JsonArray(1e30f, -1e30f, 3.4e38f, -0f, 1e-30f);
+            n["decorationRandomSeeds"] = new JsonArray(int.MinValue, int.MaxValue, -1, 0, 12345);
+        }));
+        yield return ValuesRow("decoration lists of the wrong lengths", () => WithRecord(VillageControl.BUILD_SPOT_DATA, n =>
+        {
+            n["villageDecorations"] = new JsonArray(Enumerable.Range(0, 300).Select(i => (JsonNode?)JsonValue.Create(1 + i % 10)).ToArray());
+            n["decorationEffects"] = new JsonArray(3);
+            n["decorationStrengths"] = new JsonArray();
+            n["decorationRandomSeeds"] = new JsonArray(Enumerable.Range(0, 300).Select(i => (JsonNode?)JsonValue.Create(i)).ToArray());
+        }));
+        yield return ValuesRow("rerolls at the ends of the integers", () => Ref
+            .With(BlueprintControl.REMAINING_REROLLS, "2147483647").With(BlueprintControl.FREE_DECORATIONS_REMAINING, "-2147483648"));
+        yield return ValuesRow("rerolls below zero and past any refill", () => Ref
+            .With(BlueprintControl.REMAINING_REROLLS, "-3").With(BlueprintControl.FREE_DECORATIONS_REMAINING, "2147483647"));
+        yield return ValuesRow("more boxes alive than the village holds", () => Ref
+            .With(VillageLootboxControl.CARS_ALIVE, "2147483647").With(VillageLootboxControl.BALLOONS_ALIVE, "7").With(DroneControl.DRONES_ALIVE, "1000000"));
+        yield return ValuesRow("box counts below zero", () => Ref
+            .With(VillageLootboxControl.CARS_ALIVE, "-5").With(VillageLootboxControl.BALLOONS_ALIVE, "-2").With(DroneControl.DRONES_ALIVE, "-2147483648"));
+        yield return ValuesRow("box progress not a number", () => Ref.With("moneyBoxProgress", "NaN").With("energyBoxProgress", "-Infinity"));
+        yield return ValuesRow("box progress past its cooldown", () => Ref.With("moneyBoxProgress", "1e30").With("energyBoxProgress", "-1e30"));
+        yield return ValuesRow("a forklift hull that does not exist, owned and locked", () => Ref
+            .With(Player.HULL_INDEX_KEY, "999").With(GaragePopup.FORKLIFT_PURCHASED_PREFIX + "999", "True")
+            .With(GaragePopup.FORKLIFT_PURCHASED_PREFIX + "1", "maybe").With(GaragePopup.FORKLIFT_LOCKED_PREFIX + "0", "True"));
+        yield return ValuesRow("a hull index below zero", () => Ref.With(Player.HULL_INDEX_KEY, "-2147483648"));
+        yield return ValuesRow("the no-ads purchase neither yes nor no", () => Ref.With(AdsController.NO_ADS_PURCHASE, "2").With(CanvasStuff.NO_ADS_POPUP_SHOWN, "-1"));
+        yield return ValuesRow("office steps past the pads' five", () => Ref
+            .With(Upgrade.SPEED + Upgrade.PERMANENT_SUFFIX, "2147483647").With(Upgrade.CAPACITY + Upgrade.PERMANENT_SUFFIX, "-9")
+            .With(Upgrade.BRICK_INTERVAL + Upgrade.PERMANENT_SUFFIX, "6").With(Upgrade.MORE_BRICKS, "1e9"));
+        yield return ValuesRow("settings out of range", () => Ref
+            .With(SettingsPopup.SOUND_VOLUME, "-5").With(SettingsPopup.MUSIC_VOLUME, "1e30").With(PersistenceController.HAPTICS_ENABLED, "NaN"));
     }
 
     private static bool PermissionsBind => !string.Equals(Environment.UserName, "root", StringComparison.Ordinal);

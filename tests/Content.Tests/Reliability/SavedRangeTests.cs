@@ -45,4 +45,37 @@ public class SavedRangeTests
         GameChecks.MoneyAndTimersHold(g);
         Assert.Empty(g.Logs.Errors);
     }
+
+    /// <summary>
+    /// A shop reroll count saved below zero showed "Reroll (-3)" for good; one saved at the top of the integers
+    /// wrapped to below zero (shop) or to none at all (decorations) at the next reward that granted rerolls.
+    /// </summary>
+    [Theory]
+    [InlineData(-3, 2, 2)]
+    [InlineData(int.MaxValue, 3, int.MaxValue)]
+    public void RerollCountsStayAtOrAboveZeroThroughTheRewardsThatGrantThem(int saved, int granted, int expected)
+    {
+        var prefs = GameSession.PreparedSave(save =>
+        {
+            save.SetValue(GameController.TOTAL_HOUSES_BUILT, 9);
+            save.SetValue(VillageControl.BUILD_SPOT_DATA, "{}");
+            save.SetValue(BlueprintControl.REMAINING_REROLLS, saved);
+            save.SetValue(BlueprintControl.FREE_DECORATIONS_REMAINING, saved);
+        });
+        using var g = GameSession.Boot(prefs);
+        g.StepSeconds(1f);
+        var shop = BlueprintControl.Instance!;
+        // What a daily reward of each kind pays through.
+        shop.AddShopRerolls(granted, true, true);
+        shop.RaiseDecorationRerolls(granted);
+        g.StepSeconds(1f);
+        Assert.Equal(expected, shop.remainingShopRerolls);
+        Assert.Equal(expected, g.Village.houseInfoWindow!.freeDecorationsRemaining);
+        g.Restart();
+        g.StepSeconds(1f);
+        Assert.Equal(expected, BlueprintControl.Instance!.remainingShopRerolls);
+        Assert.Equal(expected, g.Village.houseInfoWindow!.freeDecorationsRemaining);
+        if (saved < 0) Assert.Contains(g.Logs.Warnings, w => w.Text.Contains(BlueprintControl.REMAINING_REROLLS, StringComparison.Ordinal));
+        Assert.Empty(g.Logs.Errors);
+    }
 }

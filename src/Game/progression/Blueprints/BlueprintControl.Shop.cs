@@ -36,7 +36,16 @@ public sealed partial class BlueprintControl
         HoldSavedBlueprint(blueprintOptionExpensive, "the shop");
         if (blueprintOptionExpensive == null) GenerateExpensiveBlueprintForShop();
         remainingShopRerolls = save?.GetIntValue(REMAINING_REROLLS, m_defaultShopRerolls) ?? m_defaultShopRerolls;
+        if (remainingShopRerolls < 0)
+        {
+            // A count below zero showed as a negative reroll count for good: no reroll ever brings it back up.
+            Log.Warning($"Saved {REMAINING_REROLLS} {remainingShopRerolls.ToString(System.Globalization.CultureInfo.InvariantCulture)} is below zero; using 0");
+            remainingShopRerolls = 0;
+        }
     }
+
+    /// <summary>A count plus a grant, held to [0, int.MaxValue]: a count saved at the top does not wrap to below zero.</summary>
+    public static int AddCount(int count, int amount) => (int)Math.Clamp((long)count + amount, 0L, int.MaxValue);
 
     /// <summary>Opens the shop (an empty inventory slot); the first opening moves the story on.</summary>
     public void OpenShop(bool animate)
@@ -143,7 +152,7 @@ public sealed partial class BlueprintControl
 
     public void AddShopRerolls(int amount, bool saveData, bool updateUI)
     {
-        remainingShopRerolls += amount;
+        remainingShopRerolls = AddCount(remainingShopRerolls, amount);
         if (saveData) BlueprintLinks.Save?.SetValue(REMAINING_REROLLS, remainingShopRerolls);
         if (updateUI) m_blueprintShop?.SetShopInfo();
     }

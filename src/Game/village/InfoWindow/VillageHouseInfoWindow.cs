@@ -300,7 +300,7 @@ public sealed class VillageHouseInfoWindow : Component
     public void AddDecorationRerolls(int amount, bool saveData)
     {
         LoadRerolls();
-        freeDecorationsRemaining = Math.Max(0, freeDecorationsRemaining + amount);
+        freeDecorationsRemaining = BlueprintControl.AddCount(freeDecorationsRemaining, amount);
         if (saveData) Save?.SetValue(FREE_DECORATIONS_REMAINING, freeDecorationsRemaining);
         SetRemainingDecorationRerollsText();
     }

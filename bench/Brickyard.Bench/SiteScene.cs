@@ -24,9 +24,9 @@ public static class SiteScene
     /// <summary>Bricks per delivery: the load of a late house, so the pile is as big as it gets in play.</summary>
     public const int LOAD = 120;
 
-    public static (World World, GameController Hub) Build()
+    public static (World World, GameController Hub) Build(PreferencesStore? prefs = null)
     {
-        var world = new World();
+        var world = new World(new WorldOptions { Prefs = prefs });
         world.Scenes.Register("Game", scene =>
         {
             var ctx = new GameSceneContext(scene);

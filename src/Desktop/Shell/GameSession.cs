@@ -56,6 +56,8 @@ public sealed class GameSession : IDisposable
             app.Options[flag.TrimStart('-')] = value == "true" ? "" : value;
         }
         var prefs = new PreferencesStore(Path.Combine(options.DataDirectory, "prefs.json"), () => clock.UtcNow);
+        // The once-a-second save leaves the disk to a thread; the final write on the way out is made at once.
+        prefs.WriteInBackground();
         // A player's runs differ; a headless run repeats exactly, so its log can be compared run against run.
         var seed = options.Headless ? WorldOptions.DEFAULT_SEED : (int)(clock.UtcNow.Ticks ^ (clock.UtcNow.Ticks >> 32));
         world = new World(new WorldOptions { Clock = clock, Prefs = prefs, App = app, Seed = seed });
@@ -111,6 +113,7 @@ public sealed class GameSession : IDisposable
     public void Dispose()
     {
         Close();
+        World.Prefs.StopBackgroundWrites();
         logFile?.Dispose();
     }
 }

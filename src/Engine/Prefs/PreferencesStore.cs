@@ -10,7 +10,10 @@ namespace Brickyard.Engine;
 /// The device's key-value store: integers, single-precision numbers and texts. Backed by one JSON object in a
 /// file (or memory only when no path is given). Writes are atomic: a temporary file in the same folder is
 /// flushed, renamed over the old one and the folder synced, so a crash leaves the old or the new file, never a
-/// torn one. What the store cannot use is never written over: a damaged file is copied aside byte for byte
+/// torn one. <see cref="SaveChanges"/> writes only what changed since the last write that reached the file, or
+/// hands the values to a writer thread once <see cref="WriteInBackground"/> started one (which keeps rewriting
+/// the newest values at each save); <see cref="Save"/> always writes at once. What the store cannot use is never
+/// written over: a damaged file is copied aside byte for byte
 /// (prefs.damaged-&lt;UTC time&gt;.json), and a file it cannot read (or a folder in its place) is moved aside.
 /// </summary>
 public sealed class PreferencesStore
@@ -25,20 +28,35 @@ public sealed class PreferencesStore
     private string? writesBlocked;
     private string? lastWriteError;
     private bool dirty;
+    // Every change of a value counts one up; the file holds the values of writtenVersion.
+    private long version;
+    private long writtenVersion = -1;
+    private long handedOverVersion = -1;
+    private readonly PreferencesWriter? writer;
 
     public PreferencesStore(string? path, Func<DateTime>? utcNow = null, PreferencesFiles? files = null)
     {
         Path = path;
         this.utcNow = utcNow ?? (() => DateTime.UnixEpoch);
         this.files = files ?? new PreferencesFiles();
-        if (path != null) Load();
+        if (path == null) return;
+        writer = new PreferencesWriter(path, System.IO.Path.Combine(FolderOf(path), $"{TempPrefix}{Environment.ProcessId}.tmp"), this.files);
+        Load();
+        // What was read is what the file holds.
+        if (loadedBytes != null && keptAsidePath == null) writtenVersion = version;
     }
 
     /// <summary>The file behind the store; null for an in-memory store.</summary>
     public string? Path { get; }
 
-    /// <summary>How many writes reached the file (or would have, in memory).</summary>
+    /// <summary>
+    /// How many times the store was saved (in memory too): each leaves the file holding the values of that moment,
+    /// whether a save had to write them or found them written already.
+    /// </summary>
     public int SaveCount { get; private set; }
+
+    /// <summary>How many writes the file was given (for benchmarks and tests).</summary>
+    public int WriteCount { get; private set; }
 
     public IReadOnlyCollection<string> Keys => values.Keys;
 
@@ -49,13 +67,13 @@ public sealed class PreferencesStore
 
     public void DeleteKey(string key)
     {
-        if (values.Remove(key)) dirty = true;
+        if (values.Remove(key)) Changed();
     }
 
     public void DeleteAll()
     {
         values.Clear();
-        dirty = true;
+        Changed();
     }
 
     public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
@@ -70,42 +88,101 @@ public sealed class PreferencesStore
 
     private void Set(string key, object value)
     {
+        if (values.TryGetValue(key, out var old) && old.Equals(value)) return;
         values[key] = value;
-        dirty = true;
+        Changed();
     }
 
-    /// <summary>Writes the store to its file now.</summary>
+    private void Changed()
+    {
+        dirty = true;
+        version++;
+    }
+
+    /// <summary>
+    /// Writes the store to its file now, on this thread, after a write of the writer thread in progress; values
+    /// waiting for that thread are written by this call instead. The final write on the way out.
+    /// </summary>
     public void Save()
     {
         SaveCount++;
         if (Path == null) { dirty = false; return; }
+        ReportBackgroundWrites();
         // The file that is there could not be read or moved: writing would destroy it.
         if (writesBlocked != null) return;
-        var bytes = new UTF8Encoding(false).GetBytes(ToJson());
-        var dir = FolderOf(Path);
-        var tmp = System.IO.Path.Combine(dir, $"{TempPrefix}{Environment.ProcessId}.tmp");
-        try
+        Report(writer!.WriteNow(version, Snapshot()));
+    }
+
+    /// <summary>
+    /// Saves what changed since the last write that reached the file; nothing when nothing did. With the writer
+    /// thread started, the thread writes instead, so the frame does not wait for the disk.
+    /// </summary>
+    public void SaveChanges()
+    {
+        SaveCount++;
+        if (Path == null) { dirty = false; return; }
+        ReportBackgroundWrites();
+        if (writesBlocked != null) return;
+        if (!writer!.InBackground)
         {
-            Directory.CreateDirectory(dir);
-            using (var stream = files.Create(tmp))
-            {
-                stream.Write(bytes, 0, bytes.Length);
-                files.FlushToDisk(stream);
-            }
-            files.Replace(tmp, Path);
-            files.SyncFolder(dir);
-            dirty = false;
+            if (version != writtenVersion) Report(writer.WriteNow(version, Snapshot()));
+            return;
+        }
+        // The thread rewrites the file at every save even when nothing changed, so the file's time tells how
+        // recent its values are (the frame only hands values over when they changed, and waits for nothing).
+        if (version == handedOverVersion)
+        {
+            writer.WriteAgain();
+            return;
+        }
+        handedOverVersion = version;
+        writer.WriteLater(version, Snapshot());
+    }
+
+    /// <summary>True once <see cref="WriteInBackground"/> started the writer thread.</summary>
+    public bool WritesInBackground => writer?.InBackground ?? false;
+
+    /// <summary>Starts the writer thread that <see cref="SaveChanges"/> hands its values to.</summary>
+    public void WriteInBackground() => writer?.StartThread();
+
+    /// <summary>Waits for a write in progress and stops the writer thread; call <see cref="Save"/> first for the final write.</summary>
+    public void StopBackgroundWrites()
+    {
+        writer?.Stop();
+        ReportBackgroundWrites();
+    }
+
+    private KeyValuePair<string, object>[] Snapshot()
+    {
+        var copy = new KeyValuePair<string, object>[values.Count];
+        int i = 0;
+        foreach (var pair in values) copy[i++] = pair;
+        return copy;
+    }
+
+    private void ReportBackgroundWrites()
+    {
+        if (writer == null || !writer.InBackground) return;
+        foreach (var outcome in writer.TakeOutcomes()) Report(outcome);
+    }
+
+    private void Report(PreferencesWriter.Outcome outcome)
+    {
+        WriteCount++;
+        if (outcome.Error == null)
+        {
+            writtenVersion = Math.Max(writtenVersion, outcome.Version);
+            dirty = version != writtenVersion;
             if (lastWriteError != null) Log.Info($"Preferences are written to {Path} again");
             lastWriteError = null;
+            return;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            // Once per kind of failure: the same refusal every second would bury the log.
-            if (lastWriteError != ex.Message)
-                Log.Error($"Could not write preferences to {Path}: {ex.Message}; the file there stays as it was");
-            lastWriteError = ex.Message;
-            try { files.Delete(tmp); } catch (Exception) { /* nothing more to do */ }
-        }
+        // A failed write is tried again at the next save, so the thread picks the values up again too.
+        handedOverVersion = -1;
+        // Once per kind of failure: the same refusal every second would bury the log.
+        if (lastWriteError != outcome.Error)
+            Log.Error($"Could not write preferences to {Path}: {outcome.Error}; the file there stays as it was");
+        lastWriteError = outcome.Error;
     }
 
     public bool IsDirty => dirty;
@@ -113,9 +190,16 @@ public sealed class PreferencesStore
     public string ToJson()
     {
         var sb = new StringBuilder();
+        WriteJson(sb, values);
+        return sb.ToString();
+    }
+
+    /// <summary>The file's text for these values: one JSON object, numbers in the invariant form.</summary>
+    internal static void WriteJson(StringBuilder sb, IEnumerable<KeyValuePair<string, object>> pairs)
+    {
         sb.Append('{');
         bool first = true;
-        foreach (var (k, v) in values)
+        foreach (var (k, v) in pairs)
         {
             if (!first) sb.Append(',');
             first = false;
@@ -134,7 +218,6 @@ public sealed class PreferencesStore
             }
         }
         sb.Append('}');
-        return sb.ToString();
     }
 
     private string TempPrefix => $".{System.IO.Path.GetFileName(Path)}.";

@@ -10,14 +10,20 @@ public static class JsonText
     {
         sb.Append('"');
         if (s != null)
+        {
+            // Plain characters go in runs: a long saved record is mostly plain.
+            int run = 0;
             for (int i = 0; i < s.Length; i++)
             {
                 var ch = s[i];
+                if (ch >= 0x20 && ch != '"' && ch != '\\' && !char.IsSurrogate(ch)) continue;
+                sb.Append(s, run, i - run);
+                run = i + 1;
                 // A lone surrogate cannot be written as UTF-8: escape it so the text reads back the same.
                 if (char.IsSurrogate(ch))
                 {
                     bool paired = char.IsHighSurrogate(ch) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]);
-                    if (paired) { sb.Append(ch).Append(s[i + 1]); i++; }
+                    if (paired) { sb.Append(ch).Append(s[i + 1]); i++; run = i + 1; }
                     else sb.Append("\\u").Append(((int)ch).ToString("x4", CultureInfo.InvariantCulture));
                     continue;
                 }
@@ -30,12 +36,11 @@ public static class JsonText
                     case '\t': sb.Append("\\t"); break;
                     case '\b': sb.Append("\\b"); break;
                     case '\f': sb.Append("\\f"); break;
-                    default:
-                        if (ch < 0x20) sb.Append("\\u").Append(((int)ch).ToString("x4", CultureInfo.InvariantCulture));
-                        else sb.Append(ch);
-                        break;
+                    default: sb.Append("\\u").Append(((int)ch).ToString("x4", CultureInfo.InvariantCulture)); break;
                 }
             }
+            sb.Append(s, run, s.Length - run);
+        }
         sb.Append('"');
     }
 

@@ -79,6 +79,35 @@ public sealed class SaveFileTests : IDisposable
         Assert.Contains("\"level\"", w.SavedTextOnDisk());
     }
 
+    /// <summary>The whole text was rebuilt and written every second, even when nothing had changed.</summary>
+    [Fact]
+    public void TheOnceASecondSaveWritesOnlyWhenTheSavedGameChanged()
+    {
+        w.SceneSteps.Add(("Bridge", LevelStepState.Unavailable));
+        w.Start();
+        w.World.StepSeconds(1f);
+        int writes = w.Prefs.WriteCount;
+        w.Store.SetValue("energy", 200);
+        w.World.StepSeconds(1f);
+        Assert.Equal(writes + 1, w.Prefs.WriteCount);
+
+        // The same values again, set as often as the game likes, are no change.
+        for (int i = 0; i < 3; i++)
+        {
+            w.Store.SetValue("energy", 200);
+            w.World.StepSeconds(1f);
+        }
+        Assert.Equal(writes + 1, w.Prefs.WriteCount);
+
+        // A level step's state is part of the saved game too.
+        w.Store.SetLevelStepUnlocked("Bridge");
+        w.Store.SetValue("energy", 150);
+        w.World.StepSeconds(1f);
+        Assert.Equal(writes + 2, w.Prefs.WriteCount);
+        Assert.Contains("\"state\":2", w.SavedTextOnDisk());
+        Assert.Contains("{\"key\":\"energy\",\"value\":\"150\"}", w.SavedTextOnDisk());
+    }
+
     [Fact]
     public void GoingToTheBackgroundRunsThePauseHandlersThenWrites()
     {

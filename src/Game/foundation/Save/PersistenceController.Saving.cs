@@ -11,12 +11,63 @@ public partial class PersistenceController
     /// <summary>The exact text the next write stores under "saveData".</summary>
     public string SaveDataText => SaveFileText.Write(CurrentSaveData);
 
-    /// <summary>Writes the whole save at once and flushes the preferences store.</summary>
+    /// <summary>
+    /// Writes the whole save at once and flushes the preferences store (handed to the store's writer thread when
+    /// it has one, so the frame does not wait for the disk).
+    /// </summary>
     public void SaveToPreferences()
     {
         var prefs = World.Prefs;
-        prefs.SetString(SAVE_DATA_KEY, SaveDataText);
-        prefs.Save();
+        prefs.SetString(SAVE_DATA_KEY, CurrentSaveText());
+        if (prefs.WritesInBackground) prefs.SaveChanges();
+        else prefs.Save();
+    }
+
+    /// <summary>The once-a-second save: the text is built only when a value changed, and written only when it differs.</summary>
+    public void SaveChangesToPreferences()
+    {
+        var prefs = World.Prefs;
+        prefs.SetString(SAVE_DATA_KEY, CurrentSaveText());
+        prefs.SaveChanges();
+    }
+
+    // What the last save text was built from: every key, value and step name by reference (texts never change
+    // in place), and every step's state.
+    private string? lastSaveText;
+    private string? builtVersion;
+    private readonly List<(string key, string? value)> builtData = new();
+    private readonly List<(string name, LevelStepState state)> builtSteps = new();
+
+    /// <summary>The save text of this moment: the last one again when nothing it holds changed since.</summary>
+    private string CurrentSaveText()
+    {
+        if (lastSaveText != null && !ChangedSinceBuilt()) return lastSaveText;
+        // Sized from the last text, the builder does not grow and copy its way up to a long save.
+        var text = SaveFileText.Write(CurrentSaveData, lastSaveText == null ? 256 + dataList.Count * 48 : lastSaveText.Length + 256);
+        // An equal text keeps the instance the store already holds, so it sees no change at all.
+        if (lastSaveText == null || !string.Equals(text, lastSaveText, StringComparison.Ordinal)) lastSaveText = text;
+        builtVersion = saveFileVersion;
+        builtData.Clear();
+        foreach (var e in dataList) builtData.Add((e.key, e.value));
+        builtSteps.Clear();
+        foreach (var s in levelStepStateList) builtSteps.Add((s.partialGameObjectName, s.state));
+        return lastSaveText ?? text;
+    }
+
+    private bool ChangedSinceBuilt()
+    {
+        if (!ReferenceEquals(builtVersion, saveFileVersion) || builtData.Count != dataList.Count || builtSteps.Count != levelStepStateList.Count) return true;
+        for (int i = 0; i < builtData.Count; i++)
+        {
+            var e = dataList[i];
+            if (!ReferenceEquals(builtData[i].key, e.key) || !ReferenceEquals(builtData[i].value, e.value)) return true;
+        }
+        for (int i = 0; i < builtSteps.Count; i++)
+        {
+            var s = levelStepStateList[i];
+            if (!ReferenceEquals(builtSteps[i].name, s.partialGameObjectName) || builtSteps[i].state != s.state) return true;
+        }
+        return false;
     }
 
     /// <summary>Reads the saved game into memory and applies the level-step states.</summary>

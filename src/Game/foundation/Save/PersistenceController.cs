@@ -104,7 +104,7 @@ public partial class PersistenceController : Component
         while (true)
         {
             yield return Wait.Seconds(SaveInterval);
-            SaveToPreferences();
+            SaveChangesToPreferences();
         }
     }
 
@@ -234,7 +234,8 @@ public partial class PersistenceController : Component
             return;
         }
         var entry = Find(key);
-        if (entry != null) entry.value = text;
+        // The same text again keeps the text that is there: the once-a-second save sees nothing changed.
+        if (entry != null) { if (!string.Equals(entry.value, text, StringComparison.Ordinal)) entry.value = text; }
         else dataList.Add(new KeyValueEntry(key, text));
         OnDataValueChanged?.Invoke(key, text);
     }

@@ -12,9 +12,12 @@ namespace Brickyard.Game;
 /// </summary>
 internal static class SaveFileText
 {
-    public static string Write(SaveData data)
+    public static string Write(SaveData data) => Write(data, 256 + data.dataList.Count * 48);
+
+    /// <summary>As <see cref="Write(SaveData)"/>, into a builder of the given starting size (the last text's, say).</summary>
+    public static string Write(SaveData data, int capacity)
     {
-        var sb = new StringBuilder(256 + data.dataList.Count * 48);
+        var sb = new StringBuilder(capacity);
         sb.Append("{\"version\":");
         JsonText.WriteString(sb, data.version);
         sb.Append(",\"levelStepStateList\":");

@@ -5,7 +5,7 @@ public static class CommandLine
 {
     private static readonly HashSet<string> shellFlags = new(StringComparer.Ordinal)
     {
-        "--data", "--dev", "--offline", "--headless", "--frames", "--screenshot", "--max-fps", "--demo", "--help",
+        "--data", "--dev", "--offline", "--headless", "--frames", "--screenshot", "--max-fps", "--draw-list", "--demo", "--help",
     };
 
     /// <summary>The highest frame rate --max-fps takes.</summary>
@@ -87,6 +87,11 @@ public static class CommandLine
         {
             throw new UsageException("--screenshot needs a window; it cannot be combined with --headless");
         }
+        values.TryGetValue("--draw-list", out var drawList);
+        if (headless && drawList != null)
+        {
+            throw new UsageException("--draw-list needs a window; it cannot be combined with --headless");
+        }
         if (values.TryGetValue("--data", out var dataText) && dataText.Length == 0)
         {
             throw new UsageException("--data needs a folder");
@@ -111,6 +116,7 @@ public static class CommandLine
             Help = values.ContainsKey("--help"),
             Frames = frames,
             MaxFps = maxFps,
+            DrawList = drawList == null ? null : Path.GetFullPath(drawList),
             Screenshot = screenshot == null ? null : Path.GetFullPath(screenshot),
             Extra = extra,
         };

@@ -20,6 +20,7 @@ public sealed class FlagRegistry
         registry.Add(new FlagSpec("--headless", false, "no window: step the world at 1/60 s per frame as fast as it goes"));
         registry.Add(new FlagSpec("--frames", true, "stop after N frames, saving as on a normal close", "N"));
         registry.Add(new FlagSpec("--screenshot", true, "write the last frame as PNG (windowed only)", "FILE"));
+        registry.Add(new FlagSpec("--draw-list", true, "write the last frame's world draws as text, for the renderer benchmark (windowed only)", "FILE"));
         registry.Add(new FlagSpec("--max-fps", true, "at most N frames a second (window: 60 unless given, 0 uncapped; headless: uncapped unless given)", "N"));
         registry.Add(new FlagSpec("--demo", false, "open the engine demonstration scene instead of the game"));
         registry.Add(new FlagSpec("--help", false, "show this list"));

@@ -18,6 +18,9 @@ public sealed class LaunchOptions
     /// <summary>Frames a second at most; 0 is uncapped, null the mode's own (60 in a window, uncapped headless).</summary>
     public int? MaxFps { get; init; }
 
+    /// <summary>Where the last frame's world draws are written (the renderer benchmark replays them); null for nowhere.</summary>
+    public string? DrawList { get; init; }
+
     /// <summary>Registered flags that are not the shell's own, by name with dashes; a switch without value maps to "true".</summary>
     public IReadOnlyDictionary<string, string> Extra { get; init; } = new Dictionary<string, string>();
 

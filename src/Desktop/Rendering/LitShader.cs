@@ -29,6 +29,26 @@ public sealed class LitShader : IDisposable
         }
         """;
 
+    /// <summary>The same for many boxes in one draw: each instance brings its own model matrix.</summary>
+    private const string VERTEX_INSTANCED = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec2 vertexTexCoord;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragPosition = vec3(instanceTransform * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     private const string FRAGMENT = """
         #version 330
         in vec3 fragPosition;
@@ -74,11 +94,18 @@ public sealed class LitShader : IDisposable
     private readonly int glossinessLoc;
     private readonly int emissionLoc;
 
+    private float glossiness = float.NaN, emission = float.NaN;
+
     public Shader Shader { get; }
 
-    public LitShader()
+    /// <param name="instanced">the variant that draws many meshes at once, each with its own model matrix</param>
+    public unsafe LitShader(bool instanced = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(VERTEX, FRAGMENT);
+        Shader = Raylib.LoadShaderFromMemory(instanced ? VERTEX_INSTANCED : VERTEX, FRAGMENT);
+        if (instanced)
+        {
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        }
         lightDirectionLoc = Raylib.GetShaderLocation(Shader, "lightDirection");
         lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
         ambientColorLoc = Raylib.GetShaderLocation(Shader, "ambientColor");
@@ -105,10 +132,19 @@ public sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, fogDistanceLoc, MathF.Max(fogDistance, 1f), ShaderUniformDataType.Float);
     }
 
+    /// <summary>Sets the surface values; a value the shader holds already is not sent again.</summary>
     public void SetSurface(float glossiness, float emission)
     {
-        Raylib.SetShaderValue(Shader, glossinessLoc, glossiness, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, emissionLoc, emission, ShaderUniformDataType.Float);
+        if (glossiness != this.glossiness)
+        {
+            Raylib.SetShaderValue(Shader, glossinessLoc, glossiness, ShaderUniformDataType.Float);
+            this.glossiness = glossiness;
+        }
+        if (emission != this.emission)
+        {
+            Raylib.SetShaderValue(Shader, emissionLoc, emission, ShaderUniformDataType.Float);
+            this.emission = emission;
+        }
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

@@ -32,6 +32,7 @@ public sealed class HeadlessHost
             pacer?.Wait();
         }
         session.Close();
+        Log.Info(FormattableString.Invariant($"Headless run ended: {session.Driver.FramesRun} frames, peak memory {WindowHost.PeakMemoryMb():0} MB"));
         return 0;
     }
 }

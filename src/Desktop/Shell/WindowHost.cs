@@ -38,6 +38,14 @@ public sealed class WindowHost
     /// <summary>Frames drawn per second over the run (after the first second), for the report at close.</summary>
     public double AverageFps { get; private set; }
 
+    /// <summary>Frames per second over the last <see cref="RECENT_FRAMES"/> frames: the scene the run ended in.</summary>
+    public double RecentFps { get; private set; }
+
+    public const int RECENT_FRAMES = 1000;
+
+    /// <summary>Meshes, draw calls and shadows per frame over the same frames as <see cref="AverageFps"/>.</summary>
+    public (double Meshes, double DrawCalls, double Shadows) AverageDraws { get; private set; }
+
     public int Run()
     {
         if (DisplayProbe.Problem() is string problem)
@@ -47,7 +55,8 @@ public sealed class WindowHost
             return 1;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // Uncapped means uncapped: no waiting for the display either.
+        Raylib.SetConfigFlags(session.Options.MaxFps == 0 ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         WindowOpening.Open(DEFAULT_WIDTH, DEFAULT_HEIGHT, "Brickyard", why =>
         {
             // Raylib is still inside its call and would touch GL next: say why, save, and leave from here.
@@ -74,7 +83,9 @@ public sealed class WindowHost
         finally
         {
             session.Close();
-            Log.Info(FormattableString.Invariant($"Window closed: {session.Driver.FramesRun} frames, {AverageFps:0.0} fps, peak memory {PeakMemoryMb():0} MB"));
+            var (meshes, calls, shadows) = AverageDraws;
+            Log.Info(FormattableString.Invariant(
+                $"Window closed: {session.Driver.FramesRun} frames, {AverageFps:0.0} fps ({RecentFps:0.0} over the last {RECENT_FRAMES}), {meshes:0} meshes in {calls:0} draw calls and {shadows:0.0} shadows per frame, peak memory {PeakMemoryMb():0} MB"));
             // Only after every GPU resource above was released.
             Raylib.CloseWindow();
         }
@@ -103,6 +114,8 @@ public sealed class WindowHost
         double last = clock.Elapsed.TotalSeconds;
         double fpsStart = 0;
         int fpsFrames = 0;
+        long meshSum = 0, callSum = 0, shadowSum = 0;
+        var recent = new Queue<double>(RECENT_FRAMES + 1);
 
         while (!session.Driver.Finished)
         {
@@ -149,6 +162,7 @@ public sealed class WindowHost
             }
 
             bool lastFrame = session.Driver.Finished;
+            worldRenderer.KeepDraws = lastFrame && options.DrawList != null;
             Raylib.BeginDrawing();
             if (!minimised)
             {
@@ -170,19 +184,41 @@ public sealed class WindowHost
             {
                 SaveScreenshot(options.Screenshot);
             }
+            if (worldRenderer.KeepDraws && options.DrawList != null)
+            {
+                worldRenderer.WriteDrawList(options.DrawList, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                Log.Info($"Draw list written to {options.DrawList}");
+            }
             Raylib.EndDrawing();
             pacer?.Wait();
 
             fpsFrames++;
+            recent.Enqueue(clock.Elapsed.TotalSeconds);
+            if (recent.Count > RECENT_FRAMES + 1)
+            {
+                recent.Dequeue();
+            }
+            meshSum += worldRenderer.MeshesDrawn;
+            callSum += worldRenderer.DrawCalls;
+            shadowSum += worldRenderer.ShadowsDrawn;
             if (fpsStart == 0 && now > 1.0)
             {
                 fpsStart = now;
                 fpsFrames = 0;
+                meshSum = callSum = shadowSum = 0;
             }
         }
 
         double span = clock.Elapsed.TotalSeconds - fpsStart;
         AverageFps = fpsStart > 0 && span > 0 ? fpsFrames / span : 0;
+        if (recent.Count > 1)
+        {
+            RecentFps = (recent.Count - 1) / Math.Max(1e-9, recent.Last() - recent.Peek());
+        }
+        if (fpsFrames > 0)
+        {
+            AverageDraws = ((double)meshSum / fpsFrames, (double)callSum / fpsFrames, (double)shadowSum / fpsFrames);
+        }
         if (options.Screenshot != null && !session.Driver.Finished)
         {
             Log.Warning("Closed before the last frame: no screenshot written");

@@ -42,6 +42,7 @@ public class CommandLineTests
     [InlineData("--dev", "--dev")]
     [InlineData("--data", "")]
     [InlineData("--headless", "--screenshot", "x.png")]
+    [InlineData("--headless", "--draw-list", "draws.txt")]
     [InlineData("--max-fps", "-1")]
     [InlineData("--max-fps", "fast")]
     [InlineData("--max-fps", "1001")]

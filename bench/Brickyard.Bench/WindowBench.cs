@@ -1,12 +1,13 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text.Json;
 using System.Text.RegularExpressions;
 
 namespace Brickyard.Bench;
 
 /// <summary>
-/// The game in a window (540x960 under Xvfb with software GL), uncapped, until the first site stands with its
-/// pile in view; it writes out its last frame's draws, and a bare Raylib loop draws that same frame right after
+/// The game in a window (540x960 under Xvfb with software GL), uncapped, from a saved game past the story (nine
+/// houses built, the next one started) until its site stands with the truck's pile in view; it writes out its last frame's draws, and a bare Raylib loop draws that same frame right after
 /// it and again right after the next game run. Game and loop alternate five times in this one run, so both meet
 /// the same load on the machine; each round's ratio is the game's frames per second over its last 1,000 frames
 /// to the mean of the two bare loops beside it, and the figure is the median round. Then peak memory: the game 60 s in
@@ -17,8 +18,8 @@ public static partial class WindowBench
 {
     private const int ROUNDS = 5;
     private const int MEMORY_ROUNDS = 3;
-    /// <summary>Uncapped frames: about 30 s here, the first 20 s the start-up and the story's opening pictures.</summary>
-    private const int GAME_FRAMES = 7000;
+    /// <summary>Uncapped frames: about 25 s here, the first 5 s the start-up and the truck's first load.</summary>
+    private const int GAME_FRAMES = 3000;
     private const int BARE_FRAMES = 2000;
 
     public static void Run()
@@ -136,6 +137,21 @@ public static partial class WindowBench
         return (at - started).TotalMilliseconds;
     }
 
+    /// <summary>A player's save past the story: the game opens straight on a site, where the truck brings a pile.</summary>
+    private static readonly string savePastTheStory = SavePastTheStory();
+
+    private static string SavePastTheStory()
+    {
+        var values = new[] { ("totalHousesBuilt", "9"), ("rentMoney", "5000"), ("houseIndex", "1"), ("bricksInHouse", "0"), ("currXpLevel", "4") };
+        var saveData = JsonSerializer.Serialize(new
+        {
+            version = "2",
+            levelStepStateList = Array.Empty<object>(),
+            dataList = values.Select(v => new { key = v.Item1, value = v.Item2 }),
+        });
+        return JsonSerializer.Serialize(new { saveData });
+    }
+
     private static string RunGame(string game, string data, params string[] flags) => RunGame(game, data, false, flags);
 
     private static string RunGame(string game, string data, bool headless, params string[] flags)
@@ -148,6 +164,8 @@ public static partial class WindowBench
         for (int attempt = 0; attempt < 3; attempt++)
         {
             if (Directory.Exists(data)) Directory.Delete(data, true);
+            Directory.CreateDirectory(data);
+            File.WriteAllText(Path.Combine(data, "prefs.json"), savePastTheStory);
             if (headless) Exec("dotnet", args.ToArray());
             else Xvfb("dotnet", args.ToArray());
             var log = File.Exists(logPath) ? File.ReadAllText(logPath) : "";
@@ -157,7 +175,7 @@ public static partial class WindowBench
     }
 
     private static string Xvfb(string program, params string[] args) =>
-        Exec("xvfb-run", new[] { "-a", "-s", "-screen 0 1280x1024x24", program }.Concat(args).ToArray());
+        Exec("xvfb-run", new[] { "-a", "-s", "-screen 0 1280x720x24", program }.Concat(args).ToArray());
 
     private static string Exec(string program, params string[] args)
     {

@@ -19,7 +19,7 @@ public class BlueprintGameFlowTests
     }
 
     /// <summary>A save of a player who finished the story's houses and has money in the wallet.</summary>
-    private static PreferencesStore SaveAfterTheStory(int money)
+    private static PreferencesStore SaveAfterTheStory(int money, int level = 0)
     {
         var prefs = new PreferencesStore(null);
         var world = new World(new WorldOptions { Prefs = prefs });
@@ -28,9 +28,51 @@ public class BlueprintGameFlowTests
         var save = PersistenceController.Instance;
         save.SetValue(GameController.TOTAL_HOUSES_BUILT, 8);
         save.SetValue(RentControl.RENT_MONEY, money);
+        save.SetValue(PlayerLevelControl.CUR_XP_LEVEL, level);
         save.SetObject(VillageControl.BUILD_SPOT_DATA, new VillageControl.BuildSpotData());
         save.SaveToPreferences();
         return prefs;
+    }
+
+    /// <summary>
+    /// The shop's standard offer read dearer than its premium one: the premium's best-of-five template draw could
+    /// land on a lesser house than the standard's single draw, and the standard's price outgrew the premium's.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(4)]
+    [InlineData(6)]
+    public void ThePremiumOfferCostsMoreThanTheStandardOneAtEveryLevelAndAfterManyPurchases(int level)
+    {
+        using var log = Log.Capture();
+        Boot(SaveAfterTheStory(0, level));
+        Assert.Equal(level, PlayerLevelControl.Instance!.currXpLevel);
+        var control = BlueprintControl.Instance!;
+        const int pairs = 400;
+
+        int Dearer()
+        {
+            int dearer = 0;
+            for (int i = 0; i < pairs; i++)
+            {
+                control.GenerateCheapBlueprintForShop();
+                control.GenerateExpensiveBlueprintForShop();
+                var standard = control.blueprintOptionCheap!;
+                var premium = control.blueprintOptionExpensive!;
+                // A standard offer of a rarer kind than the premium one may well cost more.
+                if (standard.myRarity > premium.myRarity) continue;
+                if (control.CalculateBlueprintBuyPrice(standard, true) > control.CalculateBlueprintBuyPrice(premium, false)) dearer++;
+            }
+            return dearer;
+        }
+
+        int fresh = Dearer();
+        Assert.True(fresh <= pairs / 20, $"level {level}: a standard offer no rarer than the premium was dearer in {fresh} of {pairs} pairs");
+        // Ten standard blueprints bought in this run (each raises its price), none of the premium's.
+        for (int i = 0; i < 10; i++) control.BuyBlueprintFromShop(true, 0);
+        int later = Dearer();
+        Assert.True(later <= pairs / 20, $"level {level}, ten purchases on: a standard offer no rarer than the premium was dearer in {later} of {pairs} pairs");
     }
 
     [Fact]

@@ -1,4 +1,6 @@
+using System.Text.Json;
 using Brickyard.Engine;
+using Brickyard.Engine.Logging;
 
 [assembly: LaunchFlag("consent", TakesValue = true, Help = "consent stand-in: not-required (default), required (a form asks), deny, error, no-answer (the update never returns)",
     Values = new[] { "not-required", "required", "deny", "error", "no-answer" })]
@@ -9,13 +11,18 @@ public enum ConsentMode { NotRequired, Required, Deny, Error, NoAnswer }
 
 /// <summary>
 /// Stand-in for the consent service. "required" shows a consent form that the player answers (the game draws
-/// it from <see cref="FormShowing"/> and calls <see cref="Answer"/>); "deny" means a stored refusal; "error"
-/// fails the information update.
+/// it from <see cref="FormShowing"/> and calls <see cref="Answer"/>); the answer is kept in consent.json in the
+/// data folder, as a consent service keeps it, so the form asks only until it was answered. "deny" means a
+/// stored refusal; "error" fails the information update.
 /// </summary>
 public sealed class LocalConsent
 {
+    public const string FILE_NAME = "consent.json";
+
     private readonly World world;
     private Action<string?>? formDone;
+    // The answer given on the form (null: never answered).
+    private bool? kept;
 
     private LocalConsent(World world)
     {
@@ -29,6 +36,7 @@ public sealed class LocalConsent
             "no-answer" => ConsentMode.NoAnswer,
             var other => Unknown(other),
         };
+        kept = ReadKept();
     }
 
     public static LocalConsent Of(World world) => world.Service(w => new LocalConsent(w));
@@ -63,7 +71,7 @@ public sealed class LocalConsent
                 done("Consent information update failed (network error)");
                 return;
             }
-            CanRequestAds = Mode == ConsentMode.NotRequired;
+            CanRequestAds = Mode == ConsentMode.NotRequired || (Mode == ConsentMode.Required && kept == true);
             done(null);
         });
     }
@@ -73,7 +81,7 @@ public sealed class LocalConsent
         MainThreadQueue.Of(world).PostAfter(0.05f, () =>
         {
             if (FailForm) { done("Consent form could not be loaded"); return; }
-            if (Mode != ConsentMode.Required) { done(null); return; }
+            if (Mode != ConsentMode.Required || kept != null) { done(null); return; }
             FormShowing = true;
             formDone = done;
         });
@@ -84,9 +92,50 @@ public sealed class LocalConsent
         if (!FormShowing) return;
         FormShowing = false;
         CanRequestAds = accept;
+        kept = accept;
+        WriteKept(accept);
         var cb = formDone;
         formDone = null;
         MainThreadQueue.Of(world).Post(() => cb?.Invoke(null));
+    }
+
+    /// <summary>Whether the form has been answered on this device (kept across starts), and how.</summary>
+    public bool? KeptAnswer => kept;
+
+    private string? FilePath => world.App.DataFolder is { } dir ? Path.Combine(dir, FILE_NAME) : null;
+
+    // A file that cannot be read is kept aside and the form asks again.
+    private bool? ReadKept()
+    {
+        var path = FilePath;
+        if (path == null || !File.Exists(path)) return null;
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not read {FILE_NAME}: {ex.Message}");
+            return null;
+        }
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes);
+            return doc.RootElement.GetProperty("canRequestAds").GetBoolean();
+        }
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or KeyNotFoundException)
+        {
+            var aside = world.Prefs.CopyAside(path, "consent", bytes);
+            Log.Warning($"{FILE_NAME} could not be read ({LogText.Shorten(ex.Message)}); kept aside as {Path.GetFileName(aside)}, the form asks again");
+            return null;
+        }
+    }
+
+    private void WriteKept(bool accept)
+    {
+        var path = FilePath;
+        if (path != null) ServiceFiles.WriteWhole(path, "{\"canRequestAds\":" + (accept ? "true" : "false") + "}\n");
     }
 
     public void ShowPrivacyOptionsForm(Action<string?> done)

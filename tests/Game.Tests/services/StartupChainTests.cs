@@ -203,6 +203,36 @@ public class StartupChainTests
         Assert.False(world.Find("ConsentForm")!.Find("Form")!.ActiveSelf);
     }
 
+    /// <summary>A required consent asked again at every start, however often the player had answered it.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnAnsweredConsentFormIsKeptAndDoesNotAskAgainOnTheNextStart(bool accept)
+    {
+        using var first = Start(consent: "required");
+        var world = first.World;
+        world.App.DataFolder = first.Folder;
+        world.RunUntil(() => LocalConsent.Of(world).FormShowing, 600, what: "consent form");
+        var view = world.FindComponent<ConsentFormView>()!;
+        if (accept) view.Accept(); else view.Decline();
+        world.RunUntil(() => first.Started, 600, what: "game start");
+
+        using var next = Start(w => w.App.DataFolder = first.Folder, consent: "required");
+        var again = next.World;
+        again.RunUntil(() => next.Started, 600, what: "the next game start");
+        Assert.False(again.Find("ConsentForm")!.Find("Form")!.ActiveSelf);
+        Assert.Equal(accept, LocalConsent.Of(again).KeptAnswer);
+        Assert.Equal(accept, AdsController.Instance!.adsInitialized);
+
+        // A kept answer that cannot be read is put aside, and the form asks again.
+        File.WriteAllText(Path.Combine(first.Folder, LocalConsent.FILE_NAME), "{\"canRequestAds\":");
+        using var damaged = Start(w => w.App.DataFolder = first.Folder, consent: "required");
+        var third = damaged.World;
+        third.RunUntil(() => LocalConsent.Of(third).FormShowing, 600, what: "the consent form after a damaged answer");
+        Assert.Contains(damaged.Logs.Warnings, l => l.Text.Contains("consent.json could not be read"));
+        Assert.Single(Directory.GetFiles(first.Folder, "consent.damaged-*"));
+    }
+
     [Fact]
     public void AnAdNetworkThatFailsToStartStillStartsTheGame()
     {

@@ -218,6 +218,7 @@ public class BlueprintInventoryTests
             colours.Add(b.brickColor);
         }
         Assert.Equal(4, colours.Count);
-        Assert.Equal(100 + 40 * 100, w.Save.GetIntValue(BlueprintControl.CURRENT_BLUEPRINT_COST));
+        var table = Brickyard.Content.Blueprints.BlueprintTable.Load();
+        Assert.Equal(table.defaultBlueprintCost + 40 * table.blueprintCostIncrease, w.Save.GetIntValue(BlueprintControl.CURRENT_BLUEPRINT_COST));
     }
 }

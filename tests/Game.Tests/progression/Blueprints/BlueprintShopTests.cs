@@ -55,13 +55,16 @@ public class BlueprintShopTests
         Assert.True(w.Control.BuyBlueprintFromShop(true, 10));
         Assert.True(w.Control.BuyBlueprintFromShop(false, 10));
         Assert.True(w.Control.BuyBlueprintFromShop(false, 10));
-        Assert.Equal(200, w.Control.currentBlueprintCost);
-        Assert.Equal(900, w.Control.currentBlueprintCostExpensive);
-        Assert.Equal(200, w.Save.GetIntValue(BlueprintControl.CURRENT_BLUEPRINT_COST));
+        // The content's own prices: one cheap and two expensive purchases on top of the defaults.
+        var table = Brickyard.Content.Blueprints.BlueprintTable.Load();
+        int cheap = table.defaultBlueprintCost + table.blueprintCostIncrease;
+        Assert.Equal(cheap, w.Control.currentBlueprintCost);
+        Assert.Equal(table.defaultBlueprintCostExpensive + 2 * table.blueprintCostIncreaseExpensive, w.Control.currentBlueprintCostExpensive);
+        Assert.Equal(cheap, w.Save.GetIntValue(BlueprintControl.CURRENT_BLUEPRINT_COST));
 
         w.Restart();
-        Assert.Equal(200, w.Control.currentBlueprintCost);
-        Assert.Equal(500, w.Control.currentBlueprintCostExpensive);
+        Assert.Equal(cheap, w.Control.currentBlueprintCost);
+        Assert.Equal(table.defaultBlueprintCostExpensive, w.Control.currentBlueprintCostExpensive);
         Assert.Equal(3, w.Control.Inventory.Count);
     }
 

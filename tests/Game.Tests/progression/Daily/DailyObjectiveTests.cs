@@ -145,8 +145,10 @@ public class DailyObjectiveTests
         using var w = WithFive(d => d.Setup += c => c.m_progressRewards = new[]
         {
             new DailyObjectiveController.ProgressReward { type = DailyObjectiveController.ProgressReward.RewardType.BlueprintReroll, amount = 2, missionsComplete = 3 },
+            new DailyObjectiveController.ProgressReward { type = DailyObjectiveController.ProgressReward.RewardType.DecorationReroll, amount = 3, missionsComplete = 4 },
         });
         int rerolls = w.B.Control.remainingShopRerolls;
+        int Decorations() => w.Save.GetIntValue(VillageHouseInfoWindow.FREE_DECORATIONS_REMAINING, BlueprintControl.DEFAULT_DECORATION_REROLLS);
         w.Stats.bricksPickedUp += 50;
         w.Stats.bricksDelivered += 50;
         w.Stats.upgradesBought += 3;
@@ -160,6 +162,8 @@ public class DailyObjectiveTests
             w.Row(i).collectRewardButton!.Click();
             Assert.Equal(i + 1, w.Controller.ObjectivesComplete);
             Assert.Equal(i >= 2 ? rerolls + 2 : rerolls, w.B.Control.remainingShopRerolls);
+            // The decoration rerolls land in the house window's count (kept in the save until it starts).
+            Assert.Equal(i >= 3 ? 7 + 3 : 7, Decorations());
         }
         // Not complete: a press that reaches its row pays nothing.
         w.Row(4).OnCollectClick();
@@ -178,6 +182,7 @@ public class DailyObjectiveTests
         Assert.False(w.Slot(0).isActive);
         Assert.Equal(4, w.Stats.totalMissionsDone);
         Assert.Equal(rerolls + 2, w.B.Control.remainingShopRerolls);
+        Assert.Equal(7 + 3, Decorations());
     }
 
     [Fact]

@@ -143,7 +143,7 @@ public static class VillageContent
     private static void BuildScenery(SceneObject root)
     {
         var scenery = Obj("Scenery", root, Vector3.Zero);
-        Shape("Meadow", scenery, new Vector3(0f, -0.05f, -45f), ShapeKind.Plane, new Vector3(90f, 1f, 150f), grass);
+        Shape("Meadow", scenery, new Vector3(0f, -0.05f, -60f), ShapeKind.Plane, new Vector3(170f, 1f, 230f), grass);
         Box("Lane", scenery, new Vector3(0f, 0.01f, -45f), new Vector3(6f, 0.04f, 110f), lane);
         var rnd = new SeededRandom(2718);
         for (int row = 0; row <= PLOT_COUNT / 2; row++)
@@ -317,7 +317,7 @@ public static class VillageContent
     }
 
     /// <summary>Where the village camera stands when the village is first shown: the first rows in view.</summary>
-    public static readonly Vector3 CameraStart = Origin + new Vector3(0f, 80f, 50f);
+    public static readonly Vector3 CameraStart = Origin + new Vector3(0f, 92f, 56f);
 
     /// <summary>How far the village camera pans from the middle of its box (it reaches the last row and the lane's sides).</summary>
     public const float CAMERA_X_BOUND = 8f;
@@ -328,7 +328,7 @@ public static class VillageContent
         var obj = ctx.Create("VillageCamera");
         // The first rows of plots sit above the village's bottom interface; a drag pans to the others.
         obj.LocalPosition = CameraStart;
-        obj.LookAt(Origin + new Vector3(0f, 0f, -12f));
+        obj.LookAt(Origin + new Vector3(0f, 0f, -17f));
         var camera = obj.AddComponent<VirtualCamera>();
         camera.Priority = VillageControl.HIDDEN_PRIORITY;
 

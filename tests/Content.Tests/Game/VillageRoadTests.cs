@@ -160,6 +160,52 @@ public class VillageRoadTests
         }
     }
 
+    /// <summary>
+    /// A complete village with land for sale in a fourth row: its price tag sat under the village-complete button
+    /// and the level bar, and far plots and their rent coins under the lab and daily buttons.
+    /// </summary>
+    [Fact]
+    public void TheFirstViewOfAFullVillageKeepsItsPlotsTagAndCoinsClearOfTheButtons()
+    {
+        using var g = GameSession.Boot(GameSession.PreparedSave(save =>
+        {
+            save.SetValue(GameController.TOTAL_HOUSES_BUILT, 12);
+            var record = new VillageControl.BuildSpotData();
+            save.SetValue(VillageControl.POPULATION, Houses(record, 7, 6, 10000f));
+            save.SetObject(VillageControl.BUILD_SPOT_DATA, record);
+            save.SetValue(VillageControl.MAX_BUILDINGS_VILLAGE, 7);
+            save.SetValue(VillageControl.HAS_SLOT_TO_BUY, true);
+            save.SetValue(VillageControl.CURR_BUY_SPOT_PRICE, 200);
+        }));
+        g.RunUntil(() => g.Village.IsResetButtonShown, 60 * 5, "the reset button of the complete village");
+        g.StepSeconds(2f);
+        var camera = Brickyard.Engine.Cameras.Camera.Main(g.World)!;
+        var size = g.Input.ScreenSize;
+        var icons = g.Village.sceneCanvas!.Owner;
+
+        void Clear(Vector3 world, string what)
+        {
+            var p = camera.ScreenPointOf(world);
+            Assert.True(p.Z > 0f && p.X > 0f && p.X < size.X && p.Y > 0f && p.Y < size.Y, $"{what} is off the screen at {p}");
+            var hit = UiLayout.HitTest(g.World, new Vector2(p.X, p.Y));
+            // Only the rent coins may sit there: they belong to the houses.
+            Assert.True(hit == null || hit.IsChildOf(icons), $"{what} at {p} lies under {hit?.Name}");
+        }
+
+        var forSale = g.Village.villageBuildSpots.Single(s => s.isForSale);
+        Assert.Equal(6, forSale.spotID);
+        // The tag's corners: 760 x 260 units of a hundredth, times its padlock's scale.
+        var tag = forSale.m_selectionVisuals!.m_unlockPriceText!.Owner.Parent!.Parent!;
+        float halfWidth = 3.8f * tag.WorldScale.X, halfHeight = 1.3f * tag.WorldScale.Y;
+        foreach (var (x, y) in new[] { (-1, -1), (-1, 1), (1, -1), (1, 1) })
+            Clear(tag.Position + tag.Right * (x * halfWidth) + tag.Up * (y * halfHeight), "a corner of the price tag of the land for sale");
+        foreach (var plot in g.Village.villageBuildSpots)
+        {
+            Clear(plot.Owner.Position, plot.Owner.Name);
+            if (plot.hasHouse) Clear((plot.rentCooldownImagePosition ?? plot.Owner).Position, $"the rent coin of {plot.Owner.Name}");
+        }
+    }
+
     private static UiButton ButtonIn(SceneObject window, string name) =>
         window.SelfAndDescendants().FirstOrDefault(o => o.Name == name)?.GetComponent<UiButton>()
         ?? throw new Xunit.Sdk.XunitException($"no button '{name}' in {window.Name}");

@@ -59,9 +59,14 @@ headless() {
 }
 
 no_glx() { # a display without OpenGL: an error line and exit code 1, not a crash
-    local data="$work/data-noglx" rc=0
-    timeout 120 xvfb-run -a -s "-screen 0 640x480x24 -extension GLX" "${game[@]}" --data "$data" --frames 30 \
-        >"$work/noglx.out" 2>&1 || rc=$?
+    local data="$work/data-noglx" rc=0 try
+    # xvfb-run -a can hand out a display another server is just taking; such a run never met the missing GLX.
+    for try in 1 2 3; do
+        rc=0; rm -rf "$data"
+        timeout 120 xvfb-run -a -s "-screen 0 640x480x24 -extension GLX" "${game[@]}" --data "$data" --frames 30 \
+            >"$work/noglx.out" 2>&1 || rc=$?
+        grep -q 'Failed to open display' "$data/log.txt" 2>/dev/null || break
+    done
     [ "$rc" -eq 1 ] || { echo "no-GLX run gave exit code $rc, want 1:"; tail -20 "$work/noglx.out"; return 1; }
     grep -qE '^[0-9T:.-]+Z error The window cannot open: .*GLX' "$data/log.txt" \
         || { echo "no-GLX run logged no reason:"; cat "$data/log.txt"; return 1; }

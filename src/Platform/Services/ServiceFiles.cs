@@ -40,12 +40,30 @@ internal static class ServiceFiles
     }
 
     /// <summary>
+    /// The temporary file of a write that never reached its rename (the game was killed in it): the file it was
+    /// to replace still holds the last whole list, so the half-written one goes.
+    /// </summary>
+    private static void RemoveUnfinishedWrite(string path)
+    {
+        var temp = path + ".tmp";
+        try
+        {
+            if (File.Exists(temp)) File.Delete(temp);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not remove the unfinished write {Path.GetFileName(temp)}: {ex.Message}");
+        }
+    }
+
+    /// <summary>
     /// Reads a stand-in's JSON list, one entry at a time. A missing file is an empty list; a file that cannot be
     /// read as one is copied aside (it is never written over: it holds what the service kept), and reported.
     /// </summary>
     /// <returns>false when the file was there but could not be used (the entries read so far must be dropped)</returns>
     public static bool ReadList(World world, string path, string asideName, Action<JsonElement> readEntry)
     {
+        RemoveUnfinishedWrite(path);
         if (!File.Exists(path)) return true;
         var fileName = Path.GetFileName(path);
         byte[] bytes;

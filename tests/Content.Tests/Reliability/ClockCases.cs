@@ -7,7 +7,7 @@ public enum ClockMove { DayForward, DayBack, IntoSummerTime, OutOfSummerTime }
 public enum ClockMoment { WhilePlaying, InTheBackground, WhileClosed }
 
 /// <summary>What runs on the device clock when it moves.</summary>
-public enum ClockActivity { Research, DailyTasks, OfflineRent, ResearchReminder, Lootboxes, Reminders }
+public enum ClockActivity { Research, DailyTasks, OfflineRent, ResearchReminder, Lootboxes, Reminders, NoAdsPurchase }
 
 /// <summary>
 /// The table of clock cases: every activity that reads the device clock, under every move, at every moment. A

@@ -40,6 +40,7 @@ public sealed class ClockTests
             case ClockActivity.ResearchReminder: ResearchReminder(g, c); break;
             case ClockActivity.Lootboxes: Lootboxes(g, c); break;
             case ClockActivity.Reminders: Reminders(g, c); break;
+            case ClockActivity.NoAdsPurchase: NoAdsPurchase(g, c); break;
             default: throw new Xunit.Sdk.XunitException($"{c.Activity} is not on main yet: {c.WaitsFor}");
         }
         GameChecks.MoneyAndTimersHold(g);
@@ -283,5 +284,33 @@ public sealed class ClockTests
         }
         Assert.All(after, n => Assert.Contains(n, before));
         Assert.Equal(c.Move == ClockMove.DayForward ? 4 : 5, after.Count);
+    }
+
+    // ---------------------------------------------------------------- the no-ads purchase
+
+    /// <summary>No ads bought stay bought whatever the clock does: no banner, no interstitial, no offer, one purchase.</summary>
+    private static void NoAdsPurchase(GameSession g, ClockCase c)
+    {
+        g.WaitForLoadingScreenGone();
+        var noAds = g.Canvas().noAdsButton!;
+        g.RunUntil(() => noAds.IsShown, 60 * 3, "the No Ads button");
+        g.WaitUntilSettled(noAds.Owner, "the No Ads button");
+        g.Press(noAds.Owner.GetComponent<UiButton>()!, "the No Ads button");
+        var offer = g.Canvas().noAdsPopup!;
+        g.RunUntil(() => offer.Owner.ActiveSelf && UiLayout.EffectiveAlpha(offer) > 0.99f, 60 * 2, "the no-ads offer");
+        g.Press(offer.Owner.GetComponentInChildren<CustomIAPButton>()!.purchaseButton!, "the offer's buy button");
+        g.RunUntil(() => !offer.Owner.ActiveSelf, 60 * 3, "the offer closed by the purchase");
+        Assert.Equal(new[] { "noads" }, LocalStore.Of(g.World).OwnedProducts);
+
+        Move(g, c);
+        int AdCalls() => LocalAnalytics.Of(g.World).Events.Count(e => e.name is "call_show_interstitial_ad" or "ad_impression");
+        int before = AdCalls();
+        // Past an interstitial interval.
+        g.StepSeconds(70f);
+        Assert.Equal(before, AdCalls());
+        Assert.True(g.Save.GetBoolValue(AdsController.NO_ADS_PURCHASE, false), "the purchase is gone from the save");
+        Assert.False(g.World.Find("AdOverlay")?.Find("Banner")?.ActiveSelf == true, "the banner is back");
+        Assert.False(g.Canvas().noAdsButton!.IsShown, "the No Ads button offers the purchase again");
+        Assert.True(LocalStore.Of(g.World).OwnedProducts.Count <= 1, "the purchase was made twice");
     }
 }

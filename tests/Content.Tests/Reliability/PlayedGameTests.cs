@@ -54,17 +54,7 @@ public sealed class PlayedGameTests(ITestOutputHelper output)
                 (heapAt10, objectsAt10) = Memory(g);
             }
 
-            double before = Played();
-            try
-            {
-                player.Turn();
-            }
-            catch (Exception ex) when (ex is Xunit.Sdk.XunitException or TimeoutException)
-            {
-                throw new Xunit.Sdk.XunitException($"At {Played() / 60:0.0} min, after {string.Join(" > ", player.Recent)}: {ex.Message}");
-            }
-            // The device clock runs with play, so what reads it (research, rent, the daily tasks) sees the time pass.
-            g.Clock.Advance(TimeSpan.FromSeconds(Played() - before));
+            PlayTurn(g, player, Played);
 
             var progress = Progress(g);
             if (progress != lastProgress) (lastProgress, lastProgressAt) = (progress, Played());
@@ -73,7 +63,9 @@ public sealed class PlayedGameTests(ITestOutputHelper output)
             if (g.Logs.Entries.Count > 5000) lines += CheckLogs(g);
         }
         // Played on to the village for the last sample (a house under construction holds hundreds of bricks).
-        for (int turns = 0; turns < 400 && !InTheVillage(g); turns++) player.Turn();
+        double end = Played();
+        while (!InTheVillage(g) && Played() < end + 8 * 60) PlayTurn(g, player, Played);
+        Assert.True(InTheVillage(g), $"the player did not get back to the village within 8 min after the 30th. {g.Situation()}");
         lines += CheckLogs(g);
         var (heapAt30, objectsAt30) = Memory(g);
 
@@ -89,9 +81,24 @@ public sealed class PlayedGameTests(ITestOutputHelper output)
         {
             "drive a load of bricks", "leave a finished site", "collect rent", "build a house from a blueprint",
             "start a research", "collect a researched blueprint", "collect a daily reward", "buy land", "reset the full village",
-            "buy a step in the office",
+            "buy a step in the office", "visit the garage", "decorate a house",
         })
             Assert.True(player.Done.GetValueOrDefault(activity) > 0, $"the player never got to '{activity}'");
+    }
+
+    /// <summary>One turn of the player; the device clock runs with play, so what reads it (research, rent, the daily tasks) sees the time pass.</summary>
+    private static void PlayTurn(GameSession g, ScriptedPlayer player, Func<double> played)
+    {
+        double before = played();
+        try
+        {
+            player.Turn();
+        }
+        catch (Exception ex) when (ex is Xunit.Sdk.XunitException or TimeoutException)
+        {
+            throw new Xunit.Sdk.XunitException($"At {played() / 60:0.0} min, after {string.Join(" > ", player.Recent)}: {ex.Message}");
+        }
+        g.Clock.Advance(TimeSpan.FromSeconds(played() - before));
     }
 
     /// <summary>Closes the game at a random moment and checks that it comes back as it was.</summary>

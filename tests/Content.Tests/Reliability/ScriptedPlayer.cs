@@ -22,6 +22,8 @@ public sealed class ScriptedPlayer
     private readonly Random random;
     private int researchStarted;
     private int officeVisitedAtHouse = -1;
+    private int garageVisitedAtHouse = -1;
+    private int decoratedAtHouse = -1;
 
     public ScriptedPlayer(GameSession game, int seed = 28)
     {
@@ -48,15 +50,15 @@ public sealed class ScriptedPlayer
         new("collect rent", g => g.Village.isInVillage && g.StepShowing == 0 && NoWindowOpen(g)
             && g.Village.villageBuildSpots.Any(s => s.IsRentReady && InSight(g, s.Owner.Position)), g => CollectReadyRent(g)),
         new("collect a village box", g => InTheVillageAtRest(g) && WaitingBoxes(g).Any(b => InSight(g, b.ShownPosition)), g => CollectVillageBoxes(g)),
+        new("decorate a house", CanDecorate, g => DecorateAHouse()),
         new("buy a step in the office", CanVisitTheOffice, g => BuyInTheOffice()),
+        new("visit the garage", CanVisitTheGarage, g => VisitTheGarage()),
         new("drive a load of bricks", OnSiteFreeToDrive, g => DriveALoad()),
         new("build a house from a blueprint", CanStartAHouse, StartAHouse),
         new("buy land", CanBuyLand, g => BlueprintRoad.BuyTheLandForSale(g)),
         new("reset the full village", CanReset, ResetTheVillage),
         new("go to the village", g => g.Hub.CurrentConstructionSite == null && !g.Village.isInVillage && g.Hub.IsStoryIntroComplete
             && g.StepShowing == 0 && NoWindowOpen(g) && SwitchOnScreen(g), g => SwitchView(g, toVillage: true)),
-        // Waiting for: the office and the garage (on main, issue 18: a drive onto their entrances), house decorations
-        // (issue 20, being built). Each joins here as "can do" and "do".
         new("wait", _ => true, g => g.StepSeconds(1f)),
     };
 
@@ -173,7 +175,96 @@ public sealed class ScriptedPlayer
         return g.Hub.Upgrades?.upgrades.Any(p => p.FreeSlots > 0 && p.permanentUpgrades.Any(u => !u.isBought && u.price <= money)) == true;
     }
 
+    /// <summary>Once a house, every other one, when the garage is open and the energy covers a drone or the wallet a hull.</summary>
+    private bool CanVisitTheGarage(GameSession g)
+    {
+        int houses = g.Hub.totalHousesBuilt;
+        if (!OnSiteFreeToDrive(g) || garageVisitedAtHouse == houses || houses % 2 == 0) return false;
+        var spot = g.Hub.CurrentConstructionSite?.m_garageEnterSpot;
+        var garage = g.Hub.garagePopup;
+        if (spot == null || garage == null || !spot.Owner.ActiveInHierarchy || g.Forklift.brickPickupIndex > 0) return false;
+        return g.Hub.energy >= 200 || g.Wallet.rentMoney >= 2500;
+    }
+
+    /// <summary>Once a house, a house in sight whose window still has free decorations.</summary>
+    private bool CanDecorate(GameSession g) =>
+        InTheVillageAtRest(g) && decoratedAtHouse != g.Hub.totalHousesBuilt && g.Village.houseInfoWindow is { freeDecorationsRemaining: > 0 }
+        && g.Village.villageBuildSpots.Any(s => s.hasHouse && !s.IsRentReady && InSight(g, s.Owner.Position));
+
     // ---------------------------------------------------------------- doing it
+
+    /// <summary>Taps a house, rolls its decoration once or twice with the free rolls, and closes its window.</summary>
+    private void DecorateAHouse()
+    {
+        decoratedAtHouse = g.Hub.totalHousesBuilt;
+        var houses = g.Village.villageBuildSpots.Where(s => s.hasHouse && !s.IsRentReady && InSight(g, s.Owner.Position)).ToList();
+        var house = houses[random.Next(houses.Count)];
+        var window = g.Village.houseInfoWindow!;
+        if (!g.TapWorldIfClear(house.Owner.Position)) return;
+        g.RunUntil(() => window.isVisible && window.myBuildSpot == house, 60 * 2, "the house's window");
+        var decorate = Button(window.Owner, "Decorate");
+        g.WaitUntilSettled(decorate.Owner, "the decorate button");
+        for (int i = 1 + random.Next(2); i > 0 && window.freeDecorationsRemaining > 0; i--)
+        {
+            int free = window.freeDecorationsRemaining;
+            g.Press(decorate, "the window's decorate button");
+            Assert.True(window.freeDecorationsRemaining == free - 1, $"a free decoration took {free - window.freeDecorationsRemaining} of the {free} left");
+            Assert.True(house.CalculateRentAfterBonuses() > 0, $"plot {house.spotID} pays {house.CalculateRentAfterBonuses()} with its new decoration");
+        }
+        var close = Button(window.Owner, "Close");
+        g.WaitUntilSettled(close.Owner, "the house window's close button");
+        g.Press(close, "the house window's close button");
+        g.RunUntil(() => !window.isVisible, 60 * 3, "the house window closed");
+        g.StepSeconds(1f);
+    }
+
+    private static UiButton Button(SceneObject window, string name) =>
+        window.SelfAndDescendants().FirstOrDefault(o => o.Name == name)?.GetComponent<UiButton>()
+        ?? throw new Xunit.Sdk.XunitException($"no button '{name}' in {window.Name}");
+
+    /// <summary>Drives into the garage, rents a drone or buys (and drives) the first hull the wallet covers, and leaves.</summary>
+    private void VisitTheGarage()
+    {
+        garageVisitedAtHouse = g.Hub.totalHousesBuilt;
+        var spot = g.Hub.CurrentConstructionSite!.m_garageEnterSpot!;
+        var garage = g.Hub.garagePopup!;
+        if (!Drive(() => spot.Owner.Position, 1f, 40f, () => spot.isFillingCircle || garage.IsOpen))
+            throw new Xunit.Sdk.XunitException($"the forklift found no way onto the garage's entrance. {g.Situation()}");
+        g.RunUntil(() => garage.IsOpen, 60 * 3, "the garage window after the circle filled");
+        g.Step(2);
+        bool selected = false;
+        for (int page = 0; page < GaragePopup.ENTRIES && !selected; page++)
+        {
+            g.RunUntil(() => !garage.scrollView!.IsGliding, 60 * 2, "the garage's page at rest");
+            if (garage.rentDroneButton is { } rent && rent.Owner.ActiveInHierarchy && rent.Interactable)
+            {
+                int energy = g.Hub.energy, drones = g.Hub.droneControl!.dronesPurchased;
+                g.Press(rent, "the garage's rent button");
+                Assert.True(g.Hub.droneControl.dronesPurchased == drones + 1 && g.Hub.energy < energy,
+                    $"renting a drone left {g.Hub.droneControl.dronesPurchased} drones and {g.Hub.energy} energy (was {drones} and {energy})");
+            }
+            else if (garage.buyForkliftButton is { } buy && buy.Owner.ActiveInHierarchy && buy.Interactable)
+            {
+                int money = g.Wallet.rentMoney;
+                g.Press(buy, "the garage's buy button");
+                Assert.True(g.Wallet.rentMoney < money, "the hull was bought for nothing");
+                if (garage.selectForkliftButton is { } select && select.Owner.ActiveInHierarchy && select.Interactable)
+                {
+                    g.Press(select, "the garage's select button");
+                    selected = true;
+                }
+            }
+            else
+            {
+                g.Press(garage.nextForkliftButton!, "the garage's next arrow");
+            }
+        }
+        if (garage.IsOpen) CloseWindow(g, garage.Owner, "the garage");
+        g.RunUntil(() => g.Hub.playerIsAllowedToMove, 60 * 3, "the forklift free to drive after the garage");
+        var away = spot.Owner.Position + new System.Numerics.Vector3(0f, 0f, 10f);
+        Drive(() => away, 1.5f, 15f, () => false);
+        g.RunUntil(() => !garage.IsOpen, 60 * 3, "the garage closed behind the forklift");
+    }
 
     /// <summary>Drives onto the office's entrance, buys the cheapest step the wallet covers, and drives off again.</summary>
     private void BuyInTheOffice()
@@ -205,7 +296,10 @@ public sealed class ScriptedPlayer
 
     private static void ResetTheVillage(GameSession g)
     {
-        g.Press(g.Village.m_openVillageResetButton!, "the village-complete button");
+        // Stars flying into the village bar cross the button for a moment: the player waits for them to pass.
+        var open = g.Village.m_openVillageResetButton!;
+        g.RunUntil(() => g.CoveredBy(open.Owner) == null, 60 * 3, "the village-complete button clear of the flying stars");
+        g.Press(open, "the village-complete button");
         var popup = g.Village.villageFinishedPopup!;
         g.RunUntil(() => popup.Owner.ActiveInHierarchy && UiLayout.EffectiveAlpha(popup) > 0.99f, 60 * 2, "the village's completion window");
         g.WaitUntilSettled(g.Village.m_nextVillageButton!.Owner, "the new-village button");
@@ -282,9 +376,14 @@ public sealed class ScriptedPlayer
         return done || stop();
     }
 
+    /// <summary>
+    /// The nearest brick the fork can reach: one right under the forklift's middle (fallen onto its roof, carried
+    /// along) is out of the fork's reach, and the player drives to another.
+    /// </summary>
     private static System.Numerics.Vector3 NearestBrick(HouseBuilder builder, System.Numerics.Vector3 from)
     {
-        var bricks = builder.brickPile.Where(b => b != null && b.Owner.IsAlive).Select(b => b.Owner.Position).ToList();
+        var bricks = builder.brickPile.Where(b => b != null && b.Owner.IsAlive).Select(b => b.Owner.Position)
+            .Where(p => Flat(p - from).Length() > 0.6f).ToList();
         return bricks.Count == 0 ? from : bricks.MinBy(p => Flat(p - from).LengthSquared());
     }
 

@@ -1,3 +1,4 @@
+using Brickyard.Engine.UI;
 using Brickyard.Game;
 
 namespace Brickyard.Game.Tests.Progression;
@@ -141,5 +142,41 @@ public class StoryIntroTests
         Assert.True(w.Story.m_storySteps[2].isShowingAnimation);
         w.Story.EndCurrentTimeline();
         Assert.False(w.Story.m_storySteps[2].isShowingAnimation);
+    }
+
+    /// <summary>
+    /// The hold-to-skip control leaves with the press: a tap of one frame (a press to read on) fades it out, and a
+    /// step that ends under a held press takes it along, so it never stays over the house that follows.
+    /// </summary>
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(30, true)]
+    public void TheSkipControlNeverOutlivesThePressOrTheStep(int pressFrames, bool stepEndsWhileHeld)
+    {
+        using var w = new ProgressionWorld(housesBuilt: 2);
+        var skip = w.World.CreateObject("SkipControl");
+        w.Story.m_skipRectTransform = skip.AddComponent<UiGroup>();
+        w.Story.m_skipFill = w.World.CreateObject("Fill").AddComponent<UiImage>();
+        skip.SetActive(false);
+        w.Story.ProcessGameStart();
+        w.Story.ContinueLoadedStory();
+        w.Step();
+        for (int i = 0; i < pressFrames; i++)
+        {
+            w.Input.PointerHeld = true;
+            w.Step();
+        }
+        Assert.True(skip.ActiveSelf, "a press on the world shows the control");
+        if (stepEndsWhileHeld)
+        {
+            w.Story.EndCurrentTimeline();
+            w.Input.PointerHeld = true;
+            w.Step();
+        }
+        w.Input.PointerHeld = false;
+        w.StepSeconds(1f);
+        Assert.False(skip.ActiveSelf, "the control is still on screen");
+        Assert.Equal(stepEndsWhileHeld, !w.Story.m_storySteps.Any(s => s.isShowingAnimation));
     }
 }

@@ -320,6 +320,8 @@ public sealed partial class StoryIntroControl : Component, IStoryIntro
         if (showing == null)
         {
             m_skipPressDuration = 0f;
+            // The control belongs to a step: once none shows, a control left from a press goes with it.
+            if (m_skipRectTransform != null && m_skipRectTransform.Owner.ActiveSelf) ShowSkipVisuals(false);
             return;
         }
         var current = m_currentStoryStep ?? showing;
@@ -355,16 +357,19 @@ public sealed partial class StoryIntroControl : Component, IStoryIntro
 
     private void UndoSkipProgress()
     {
+        float held = m_skipPressDuration;
         if (m_skipPressDuration > 0f) m_skipPressDuration -= 2f * Time.DeltaTime;
         else m_skipPressDuration = 0f;
         bool active = m_skipRectTransform != null && m_skipRectTransform.Owner.ActiveSelf;
-        if (active && m_skipPressDuration > 0f && m_skipFill != null && m_skipFill.FillAmount < 0.98f)
+        // Tested on the hold before this frame's drain: a tap of a frame or two drains below 0 at once and
+        // would otherwise leave the control on screen for good.
+        if (active && held > 0f && m_skipFill != null && m_skipFill.FillAmount < 0.98f)
         {
-            m_skipFill.FillAmount = m_skipPressDuration / m_skipPressRequiredDuration;
+            m_skipFill.FillAmount = Math.Max(0f, m_skipPressDuration) / m_skipPressRequiredDuration;
             if (!m_isSkipFadingOut)
             {
                 m_isSkipFadingOut = true;
-                ShowSkipVisuals(false, true, m_skipPressDuration, true);
+                ShowSkipVisuals(false, true, held, true);
             }
         }
     }

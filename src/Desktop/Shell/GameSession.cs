@@ -14,6 +14,7 @@ namespace Brickyard.Desktop.Shell;
 public sealed class GameSession : IDisposable
 {
     private readonly LogFile? logFile;
+    private DataFolderLock? folderLock;
     private bool closed;
 
     private GameSession(World world, LaunchOptions options, LogFile? logFile)
@@ -41,6 +42,21 @@ public sealed class GameSession : IDisposable
     {
         clock ??= new SystemClock();
         Directory.CreateDirectory(options.DataDirectory);
+        // Before anything in the folder is read or written: a second game on it stops here.
+        var folderLock = DataFolderLock.Take(options.DataDirectory);
+        try
+        {
+            return Start(options, clock, logToFiles, folderLock);
+        }
+        catch
+        {
+            folderLock.Dispose();
+            throw;
+        }
+    }
+
+    private static GameSession Start(LaunchOptions options, IDeviceClock clock, bool logToFiles, DataFolderLock folderLock)
+    {
         World? world = null;
         // Lines are stamped by the world's device clock; the preferences may log before the world exists.
         var logFile = logToFiles ? new LogFile(Path.Combine(options.DataDirectory, "log.txt"), () => (world?.Clock ?? clock).UtcNow) : null;
@@ -67,7 +83,7 @@ public sealed class GameSession : IDisposable
         {
             UiSystem.Of(world).MeasureText = metrics.Measure;
         }
-        var session = new GameSession(world, options, logFile) { Metrics = metrics };
+        var session = new GameSession(world, options, logFile) { Metrics = metrics, folderLock = folderLock };
         session.FirstScene = options.Demo ? Demo.DemoScene.NAME : SceneNames.FIRST;
         Log.Info($"Brickyard starting: scene '{session.FirstScene}', data {options.DataDirectory}" +
                  (options.Headless ? ", headless" : "") + (options.Offline ? ", offline" : "") + (options.Dev ? ", dev" : ""));
@@ -115,5 +131,8 @@ public sealed class GameSession : IDisposable
         Close();
         World.Prefs.StopBackgroundWrites();
         logFile?.Dispose();
+        // Let go only once the last write is on disk.
+        folderLock?.Dispose();
+        folderLock = null;
     }
 }

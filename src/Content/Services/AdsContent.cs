@@ -256,11 +256,14 @@ public static class AdsContent
         caption.AddComponent<UiText>(t => { t.Text = "REMOVE ADS"; t.FontSize = 56; t.Bold = true; t.Color = Color.White; });
         var price = UiFactory.Rect(buy, "Price", UiFactory.Bottom, new Vector2(0, 16), new Vector2(600, 70));
         var priceText = price.AddComponent<UiText>(t => { t.Text = "..."; t.FontSize = 46; t.Color = Color.White; });
+        var failed = Label(window, "PurchaseFailed", UiFactory.Bottom, new Vector2(0, 320), new Vector2(800, 70), "", 40, close, bold: true);
+        failed.Owner.SetActive(false);
         buy.AddComponent<CustomIAPButton>(c =>
         {
             c.productId = NO_ADS_PRODUCT;
             c.priceText = priceText;
             c.purchaseButton = buyButton;
+            c.failedText = failed;
         });
         UiFactory.Button(window, "Close", UiFactory.TopRight, new Vector2(-24, -24), new Vector2(110, 110), close, "X", 56, "button_circle",
             bind: e => e.Bind(popup, p => p.HidePopup(), "Popup.HidePopup"));

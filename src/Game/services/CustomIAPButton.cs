@@ -1,5 +1,6 @@
 using Brickyard.Engine;
 using Brickyard.Engine.UI;
+using Brickyard.Platform.Services;
 
 namespace Brickyard.Game;
 
@@ -10,7 +11,17 @@ public sealed class CustomIAPButton : Component
     public UiText? priceText;
     public UiButton? purchaseButton;
 
+    /// <summary>The line that tells the player a purchase did not go through (scene data; optional).</summary>
+    public UiText? failedText;
+
+    /// <summary>How long that line stays, in seconds of real time.</summary>
+    public float failedNoticeDuration = 4f;
+
+    public const string FAILED_NOTICE = "The purchase failed. Nothing was charged.";
+    public const string CANCELLED_NOTICE = "Purchase cancelled.";
+
     private bool available = true;
+    private float noticeLeft;
 
     protected override void OnWake()
     {
@@ -25,6 +36,18 @@ public sealed class CustomIAPButton : Component
     {
         // Not pressable while the store's sheet is up, nor for a product the store does not sell.
         if (purchaseButton != null) purchaseButton.Interactable = available && !(IAPController.Instance?.IsPurchasing ?? false);
+        if (noticeLeft <= 0f) return;
+        noticeLeft -= Time.UnscaledDeltaTime;
+        if (noticeLeft <= 0f) failedText?.Owner.SetActive(false);
+    }
+
+    /// <summary>Shows for a while why the purchase of this button's product did not happen.</summary>
+    public void ShowPurchaseFailed(PurchaseFailure reason)
+    {
+        if (failedText == null) return;
+        failedText.Text = reason == PurchaseFailure.UserCancelled ? CANCELLED_NOTICE : FAILED_NOTICE;
+        failedText.Owner.SetActive(true);
+        noticeLeft = failedNoticeDuration;
     }
 
     protected override void OnRemoved()
@@ -33,7 +56,12 @@ public sealed class CustomIAPButton : Component
         IAPController.Instance?.allIAPButtons.Remove(this);
     }
 
-    public void OnPurchaseButtonClicked() => IAPController.Instance?.BuyProductID(productId);
+    public void OnPurchaseButtonClicked()
+    {
+        noticeLeft = 0f;
+        failedText?.Owner.SetActive(false);
+        IAPController.Instance?.BuyProductID(productId);
+    }
 
     /// <summary>The price (or why there is none) and whether the button can be pressed.</summary>
     public void SetPrice(string text, bool interactable)

@@ -180,6 +180,9 @@ public sealed class IAPController : Component, IPurchaseListener
         IsPurchasing = false;
         Log.Error(string.Format(CultureInfo.InvariantCulture, "OnPurchaseFailed: FAIL. Product: '{0}', PurchaseFailureReason: {1}",
             ServiceIds.ForLog(product.Id), message ?? reason.ToString()));
+        // The player sees it too: a purchase that did not go through must not look like a press that did nothing.
+        foreach (var button in allIAPButtons.ToArray())
+            if (button != null && button.productId == product.Id) button.ShowPurchaseFailed(reason);
     }
 
     protected override void OnTick()

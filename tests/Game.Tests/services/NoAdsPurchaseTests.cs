@@ -20,7 +20,9 @@ public class NoAdsPurchaseTests
             obj.AddComponent<UiRect>();
             obj.AddComponent<UiButton>();
             var price = s.Create("Price", obj).AddComponent<UiText>(t => t.Text = "...");
-            button = obj.AddComponent<CustomIAPButton>(c => { c.productId = NO_ADS; c.priceText = price; });
+            var failed = s.Create("Failed", obj).AddComponent<UiText>();
+            failed.Owner.SetActive(false);
+            button = obj.AddComponent<CustomIAPButton>(c => { c.productId = NO_ADS; c.priceText = price; c.failedText = failed; });
         });
         w.WaitForGameStart();
         w.RunUntil(() => IAPController.Instance?.storeController != null || w.Logs.Errors.Any(), 60 * 5, "the store started");
@@ -92,9 +94,9 @@ public class NoAdsPurchaseTests
     }
 
     [Theory]
-    [InlineData("cancel", "the player cancelled the purchase")]
-    [InlineData("fail", "the payment was declined")]
-    public void ACancelledOrFailedPurchaseChangesNothing(string mode, string reason)
+    [InlineData("cancel", "the player cancelled the purchase", CustomIAPButton.CANCELLED_NOTICE)]
+    [InlineData("fail", "the payment was declined", CustomIAPButton.FAILED_NOTICE)]
+    public void ACancelledOrFailedPurchaseChangesNothingAndSaysSo(string mode, string reason, string notice)
     {
         using var w = Shop(purchase: mode);
         w.RunUntil(() => w.Network.BannerVisible, 60 * 10, "the banner");
@@ -105,6 +107,19 @@ public class NoAdsPurchaseTests
         Assert.True(w.Network.BannerVisible);
         Assert.Empty(Store(w).OwnedProducts);
         Assert.True(button!.purchaseButton!.Interactable, "the player may try again");
+        // The window says why nothing happened, for a while, and a new try starts without the old notice.
+        var failed = button.failedText!;
+        Assert.True(failed.Owner.ActiveSelf, "no notice of the failed purchase");
+        Assert.Equal(notice, failed.Text);
+        w.StepSeconds(2f);
+        Assert.True(failed.Owner.ActiveSelf);
+        w.StepSeconds(2.5f);
+        Assert.False(failed.Owner.ActiveSelf, "the notice stays for good");
+        Buy(w);
+        Assert.True(failed.Owner.ActiveSelf);
+        button.purchaseButton.Click();
+        Assert.False(failed.Owner.ActiveSelf, "the old notice stays over a new try");
+        w.RunUntil(() => !Iap.IsPurchasing, 60 * 3, "the store's answer");
     }
 
     /// <summary>The purchase reached the store but the save was written only at the next pause: a kill right after lost it.</summary>
@@ -184,7 +199,9 @@ public class NoAdsPurchaseTests
             obj.AddComponent<UiRect>();
             obj.AddComponent<UiButton>();
             var price = s.Create("Price", obj).AddComponent<UiText>();
-            button = obj.AddComponent<CustomIAPButton>(c => { c.productId = NO_ADS; c.priceText = price; });
+            var failed = s.Create("Failed", obj).AddComponent<UiText>();
+            failed.Owner.SetActive(false);
+            button = obj.AddComponent<CustomIAPButton>(c => { c.productId = NO_ADS; c.priceText = price; c.failedText = failed; });
         });
         w.Step();
         LocalStore.Of(w.World).Listing.Clear();

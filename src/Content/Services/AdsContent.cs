@@ -256,7 +256,7 @@ public static class AdsContent
         caption.AddComponent<UiText>(t => { t.Text = "REMOVE ADS"; t.FontSize = 56; t.Bold = true; t.Color = Color.White; });
         var price = UiFactory.Rect(buy, "Price", UiFactory.Bottom, new Vector2(0, 16), new Vector2(600, 70));
         var priceText = price.AddComponent<UiText>(t => { t.Text = "..."; t.FontSize = 46; t.Color = Color.White; });
-        var failed = Label(window, "PurchaseFailed", UiFactory.Bottom, new Vector2(0, 320), new Vector2(800, 70), "", 40, close, bold: true);
+        var failed = Label(window, "PurchaseFailed", UiFactory.Bottom, new Vector2(0, 302), new Vector2(840, 60), "", 36, close, bold: true);
         failed.Owner.SetActive(false);
         buy.AddComponent<CustomIAPButton>(c =>
         {

@@ -17,7 +17,7 @@ public sealed class CustomIAPButton : Component
     /// <summary>How long that line stays, in seconds of real time.</summary>
     public float failedNoticeDuration = 4f;
 
-    public const string FAILED_NOTICE = "The purchase failed. Nothing was charged.";
+    public const string FAILED_NOTICE = "Purchase failed. Nothing was charged.";
     public const string CANCELLED_NOTICE = "Purchase cancelled.";
 
     private bool available = true;

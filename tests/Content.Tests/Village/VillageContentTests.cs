@@ -320,6 +320,35 @@ public sealed class VillageContentTests : IDisposable
         world.Step(1f / 60f);
     }
 
+    /// <summary>
+    /// A reroll is a small bonus on any house it lands on, never a jackpot or a loss: whatever effect the table lets a
+    /// decoration draw, at either end of its strength and for any drawback, a house earns between its plain rent and
+    /// a third more per minute. (A flat +150..700 on a rent of 55 was five times the income.)
+    /// </summary>
+    [Fact]
+    public void EveryDrawableDecorationEffectKeepsAHouseIncomeWithinAThirdOfItsRent()
+    {
+        using var w = new TestWorld();
+        var decoration = w.World.CreateObject("Decoration").AddComponent<VillageDecoration>();
+        var effects = DecorationTable.Load().decorations.SelectMany(d => d.allowedEffects).Distinct().ToList();
+        foreach (var house in HouseStatsTable.Load().houseStats)
+            foreach (var type in effects)
+            {
+                var (min, max) = HouseEffect.StrengthRange(type);
+                foreach (var strength in new[] { min, max })
+                    foreach (var seed in new[] { 1, 77, -123456, int.MaxValue })
+                    {
+                        decoration.myEffect = new HouseEffect(type, strength);
+                        decoration.randomEffectSeed = seed;
+                        int rent = house.houseRent.amount;
+                        float perTime = (rent + decoration.GetRentBonusFromDecoration(rent)) * (1f + decoration.GetRentCooldownDecrease());
+                        float factor = perTime / rent;
+                        Assert.True(factor >= 1f && factor <= 1.34f,
+                            $"{type} {strength} (seed {seed}) on {house.name} (rent {rent}) makes its income x{factor:0.00}");
+                    }
+            }
+    }
+
     /// <summary>Every kind but None has a model that keeps to the plot's edge and at least one effect a roll can give.</summary>
     [Fact]
     public void EveryDecorationKindHasAnEffectAndAModelAroundThePlot()

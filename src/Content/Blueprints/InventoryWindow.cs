@@ -115,6 +115,8 @@ internal static class InventoryWindow
         UiFactory.Panel(pictureArea, "BrickEdge", UiFactory.TopRight, new Vector2(-14, -14), new Vector2(122, 72), BlueprintUi.Ink, "brick_edge")
             .GetComponent<UiImage>()!.CatchesPointer = false;
         var brick = UiFactory.Panel(pictureArea, "Brick", UiFactory.TopRight, new Vector2(-20, -20), new Vector2(110, 60), BlueprintUi.BrickTints[0], "brick");
+        // Named, so the swatch reads as the colour of the house's bricks rather than an empty box.
+        BlueprintUi.Label(pictureArea, "BrickCaption", UiFactory.TopRight, new Vector2(-5, -88), new Vector2(140, 36), "BRICKS", 26, Color.White, bold: true);
 
         var name = BlueprintUi.Label(selected, "Name", UiFactory.Top, new Vector2(0, -505), new Vector2(880, 80), "House", 60, BlueprintUi.Ink, bold: true);
 

@@ -98,6 +98,7 @@ internal static class GarageWindow
             g.unlockText = unlockText;
             g.buyForkliftButton = buy;
             g.selectForkliftButton = select;
+            g.selectForkliftText = select.Owner.Find("Label")!.GetComponent<UiText>();
             g.rentDroneButton = rent;
             g.nextForkliftButton = next;
             g.previousForkliftButton = previous;

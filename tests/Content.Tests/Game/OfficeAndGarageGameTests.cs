@@ -43,6 +43,7 @@ public class OfficeAndGarageGameTests
         ShowEntry(g, "Zippy");
         g.Press(garage.buyForkliftButton!, "the buy button");
         Assert.Equal(5000 - price - 2500, g.Wallet.rentMoney);
+        Assert.Equal("SELECT", garage.selectForkliftText!.Text);
         g.Press(garage.selectForkliftButton!, "the select button");
         Assert.False(garage.IsOpen);
         Assert.Equal(1, g.Forklift.currentForkliftHullIndex);
@@ -61,6 +62,12 @@ public class OfficeAndGarageGameTests
         Assert.True(Garage(g).forklifts[1].owned);
         Assert.True(ForkliftUpgrades.Instance!.forkliftAttachments.First(a => a.type == ForkliftPart.SimpleExhaust).gameObject!.ActiveInHierarchy);
         Assert.Equal(1, g.Hub.droneControl!.dronesPurchased);
+        // The page of the forklift in use says so; the other owned one can be selected.
+        OpenGarage(g);
+        ShowEntry(g, "Zippy");
+        Assert.Equal("IN USE", Garage(g).selectForkliftText!.Text);
+        ShowEntry(g, "Rusty");
+        Assert.Equal("SELECT", Garage(g).selectForkliftText!.Text);
         Assert.Empty(g.Logs.Errors);
     }
 }

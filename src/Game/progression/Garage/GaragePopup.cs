@@ -32,6 +32,11 @@ public sealed class GaragePopup : Component
 
     public UiButton? buyForkliftButton;
     public UiButton? selectForkliftButton;
+
+    /// <summary>The select button's caption: it says so when the page shows the forklift already in use (scene data).</summary>
+    public UiText? selectForkliftText;
+    public string selectText = "SELECT";
+    public string inUseText = "IN USE";
     public UiButton? rentDroneButton;
     public UiButton? nextForkliftButton;
     public UiButton? previousForkliftButton;
@@ -211,6 +216,7 @@ public sealed class GaragePopup : Component
         SetupBadges();
         if (forkliftName != null) forkliftName.Text = DataOf(entry.forkliftIndex)?.forkliftName ?? "";
         selectForkliftButton?.Owner.SetActive(entry.owned && !entry.locked && !entry.drone);
+        if (selectForkliftText != null) selectForkliftText.Text = entry.forkliftIndex == CurrentHull ? inUseText : selectText;
         if (entry.drone)
         {
             rentDroneButton?.Owner.SetActive(true);

@@ -143,7 +143,8 @@ public static class VillageContent
     private static void BuildScenery(SceneObject root)
     {
         var scenery = Obj("Scenery", root, Vector3.Zero);
-        Shape("Meadow", scenery, new Vector3(0f, -0.05f, -60f), ShapeKind.Plane, new Vector3(170f, 1f, 230f), grass);
+        // Far past the plots: wherever a drag takes the camera, in any window shape, the view ends on grass, not sky.
+        Shape("Meadow", scenery, new Vector3(0f, -0.05f, -60f), ShapeKind.Plane, new Vector3(380f, 1f, 480f), grass);
         Box("Lane", scenery, new Vector3(0f, 0.01f, -45f), new Vector3(6f, 0.04f, 110f), lane);
         var rnd = new SeededRandom(2718);
         for (int row = 0; row <= PLOT_COUNT / 2; row++)

@@ -349,6 +349,38 @@ public sealed class VillageContentTests : IDisposable
             }
     }
 
+    /// <summary>
+    /// Wherever a drag takes the village camera within its box, in a portrait or a landscape window, every corner of
+    /// the view lands on the meadow: no sky past the edge of the world.
+    /// </summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void TheMeadowReachesPastEveryCornerOfTheViewAtThePanLimits(int width, int height)
+    {
+        StartVillage();
+        var villageCamera = world.FindComponent<VillageCamera>(includeInactive: true)!;
+        var meadow = world.AllObjects().First(o => o.Name == "Meadow");
+        var (centre, half) = (meadow.Position, meadow.GetComponent<ShapeRenderer>()!.Size * meadow.WorldScale / 2f);
+        var lens = villageCamera.Owner.GetComponent<VirtualCamera>()!.fieldOfView;
+        var camera = world.CreateObject("Probe").AddComponent<Camera>(c => { c.AspectOverride = width / (float)height; c.FieldOfView = lens; });
+        camera.Owner.Rotation = villageCamera.Owner.Rotation;
+        var box = villageCamera.m_boundsCenter!.Position;
+        foreach (var dx in new[] { -1f, 1f })
+            foreach (var dz in new[] { -1f, 1f })
+            {
+                camera.Owner.Position = box + new Vector3(dx * villageCamera.xBound, villageCamera.yBound, dz * villageCamera.zBound);
+                foreach (var corner in new[] { new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 1), new Vector2(1, 1) })
+                {
+                    var ray = camera.RayThroughViewport(corner);
+                    Assert.True(ray.Direction.Y < 0f, $"the view's corner {corner} at {camera.Owner.Position} looks above the horizon");
+                    var ground = ray.Origin + ray.Direction * (-ray.Origin.Y / ray.Direction.Y);
+                    Assert.True(MathF.Abs(ground.X - centre.X) <= half.X && MathF.Abs(ground.Z - centre.Z) <= half.Z,
+                        $"{width}x{height}: the corner {corner} of the view from {camera.Owner.Position} sees {ground}, past the meadow");
+                }
+            }
+    }
+
     /// <summary>Every kind but None has a model that keeps to the plot's edge and at least one effect a roll can give.</summary>
     [Fact]
     public void EveryDecorationKindHasAnEffectAndAModelAroundThePlot()

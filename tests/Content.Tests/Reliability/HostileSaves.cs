@@ -265,6 +265,13 @@ public static class HostileSaves
             yield return ValuesRow($"{shown} under every known key", () => KnownKeys.Aggregate(Ref, (s, k) => s.With(k, value)), Outcome.Survives);
         }
 
+        // One key at a time, so that no other key's default hides what this one's value does: the lowest integer
+        // is a count far below zero, an index out of range and a wrong type for every text, flag and record; NaN
+        // is the wrong type for every integer and the number no timer or strength may take.
+        foreach (var value in new[] { "-2147483648", "NaN" })
+            foreach (var key in KnownKeys.Where(k => !ReferenceSave.Markers.Contains(k)))
+                yield return ValuesRow($"\"{value}\" under {key} alone", () => Ref.With(key, value));
+
         // ------------------------------------------------------------ the village's decorations and boxes, the garage, the ads
         yield return ValuesRow("decoration effects and strengths out of range", () => WithRecord(VillageControl.BUILD_SPOT_DATA, n =>
         {

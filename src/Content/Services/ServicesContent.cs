@@ -218,11 +218,22 @@ public static class ServicesContent
         card.AddComponent<UiRect>(r => { r.Anchor(new Vector2(0.5f, 0.5f)); r.Size = new Vector2(900, 860); });
         card.AddComponent<UiImage>(i => i.Color = Color.White);
 
+        // The title heads the card, so its top is not left empty.
+        var title = Child(card, "Title");
+        title.AddComponent<UiRect>(r => { r.Anchor(new Vector2(0.5f, 0.86f)); r.Size = new Vector2(800, 110); });
+        title.AddComponent<UiText>(t =>
+        {
+            t.Text = "We value your privacy";
+            t.FontSize = 58;
+            t.Bold = true;
+            t.Color = Color.FromHex("#222222");
+        });
+
         var text = Child(card, "Text");
-        text.AddComponent<UiRect>(r => { r.Anchor(new Vector2(0.5f, 0.62f)); r.Size = new Vector2(800, 420); });
+        text.AddComponent<UiRect>(r => { r.Anchor(new Vector2(0.5f, 0.66f)); r.Size = new Vector2(800, 260); });
         text.AddComponent<UiText>(t =>
         {
-            t.Text = "We value your privacy\n\nMay we and our partners use data from this device to show you personalised ads?";
+            t.Text = "May we and our partners use data from this device to show you personalised ads?";
             t.FontSize = 44;
             t.Color = Color.FromHex("#222222");
         });

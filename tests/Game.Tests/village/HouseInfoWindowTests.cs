@@ -268,6 +268,27 @@ public sealed class HouseInfoWindowTests : IDisposable
     }
 
     /// <summary>
+    /// Ads bought away before the window began (on the site, the village never shown) took the window's place
+    /// for (0, 0): it came up at the bottom of the screen, under the collect-all and settings buttons.
+    /// </summary>
+    [Fact]
+    public void AdsBoughtAwayBeforeTheWindowBeganLeaveItWhereItSitsWithoutABanner()
+    {
+        w.ExtraScene = (_, scene) => scene.FindRoot("Village")!.GetComponent<VillageControl>()!.houseInfoWindow!.Owner.SetActive(false);
+        w.Start().StartGame();
+        var rect = Window.windowContainer!.GetComponent<UiRect>()!;
+
+        Window.MoveWindowAboveAdBanner(false);
+        Window.Owner.SetActive(true);
+        w.Step();
+        Assert.Equal(new Vector2(0f, 40f), rect.AnchoredPosition);
+        w.Village.CompleteTutorial();
+        var spot = w.BuildAndLand(BuildingType.House1);
+        Window.ShowInfoWindow(true, spot, false);
+        Assert.Equal(new Vector2(0f, 40f), rect.AnchoredPosition);
+    }
+
+    /// <summary>
     /// A house that lands opens its window; the collect-all button keeps away while the window rises and may
     /// come once it is up (the window lifts the block, not the landing).
     /// </summary>

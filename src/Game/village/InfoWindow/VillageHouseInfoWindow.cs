@@ -320,6 +320,8 @@ public sealed class VillageHouseInfoWindow : Component
     /// </summary>
     public void MoveWindowAboveAdBanner(bool move)
     {
+        // A purchase made before the window began (the village not yet shown) must not be taken for its layout.
+        TakeLayout();
         var rect = m_windowRectTransform ??= windowContainer?.GetComponent<UiRect>();
         if (rect == null) return;
         rect.AnchoredPosition = new Vector2(m_bannerNoOffset.X, move ? m_bannerOffset : m_bannerNoOffset.Y);

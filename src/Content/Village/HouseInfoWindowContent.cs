@@ -16,6 +16,8 @@ internal static class HouseInfoWindowContent
     /// <summary>The window's size and where its bottom edge rests (above the banner and the collect-all button).</summary>
     public static readonly Vector2 WindowSize = new(1040f, 390f);
     public const float BOTTOM = 250f;
+    /// <summary>Above the site's HUD (10), the lab's and the daily tasks' buttons (11) and the drive hint (12); below every pop-up.</summary>
+    public const int SORT_ORDER = 13;
 
     private static readonly Color paper = new(0.10f, 0.12f, 0.18f, 0.94f);
     private static readonly Color decorateColour = new(0.30f, 0.70f, 0.35f);

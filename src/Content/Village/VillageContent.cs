@@ -120,7 +120,12 @@ public static class VillageContent
 
         });
         spots[TUTORIAL_PLOT].isTutorialSpot = true;
-        village.houseInfoWindow = HouseInfoWindowContent.Build(progress.Owner);
+        // The house window is drawn over the site's buttons that stay in the village (the view switch, the
+        // settings gear): a press on the window is never taken by a button behind it.
+        var windowCanvas = ctx.Create("HouseWindowCanvas");
+        UiFactory.Canvas(windowCanvas, HouseInfoWindowContent.SORT_ORDER);
+        windowCanvas.AddComponent<UiRect>(r => r.Stretch());
+        village.houseInfoWindow = HouseInfoWindowContent.Build(windowCanvas);
         resetButton.Clicked.Bind(village, v => v.ShowVillageCompletePopup(), "VillageControl.ShowVillageCompletePopup");
 
         var camera = BuildCamera(ctx);

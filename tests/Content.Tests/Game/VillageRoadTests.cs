@@ -206,6 +206,69 @@ public class VillageRoadTests
         }
     }
 
+    /// <summary>
+    /// The house window came up with the settings button drawn over its corner, and (ads bought away before the
+    /// village was first shown) at the bottom of the screen under the collect-all button.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheHouseWindowStandsClearOfTheButtonsAroundIt(bool noAds)
+    {
+        using var g = GameSession.Boot(SavedVillage(houses: 4, money: 60));
+        g.RunUntil(() => g.Village.isInVillage, 60 * 5, "the village view");
+        g.StepSeconds(2f);
+        if (noAds) g.Village.houseInfoWindow!.MoveWindowAboveAdBanner(false);
+        var house = g.Village.villageBuildSpots[1];
+        Assert.True(g.TapWorld(house.Owner.Position), "the house is on screen");
+        var window = g.Village.houseInfoWindow!;
+        g.RunUntil(() => window.isVisible, 60 * 2, "the house's window");
+        g.StepSeconds(0.5f);
+        var own = window.windowContainer!.GetComponent<UiRect>()!.ScreenRect;
+        var collect = g.Village.collectAllRentButton!.buttonContainer!.GetComponent<UiRect>()!.ScreenRect;
+        Assert.True(collect.YMax <= own.Y + 0.5f, $"the house window {own} comes down over the collect-all button {collect}");
+
+        // What is drawn over the window would take its presses: each of its buttons takes a press at its middle.
+        foreach (var name in new[] { "Decorate", "Turn", "Demolish", "Close" })
+        {
+            var r = ButtonIn(window.Owner, name).Owner.GetComponent<UiRect>()!.ScreenRect;
+            var hit = UiLayout.HitTest(g.World, new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f));
+            Assert.True(hit != null && hit.IsChildOf(window.Owner) || hit == window.Owner, $"a press on the window's {name} button lands on {hit?.Name}");
+        }
+    }
+
+    /// <summary>
+    /// With a house left unfinished, the "Resume building" button was drawn over the house window's decorate
+    /// button and took the presses meant for it, sending the player to the site.
+    /// </summary>
+    [Fact]
+    public void TheHouseWindowIsOverTheResumeBuildingButtonAndTakesThePressesWhereItLies()
+    {
+        using var g = GameSession.Boot(SavedVillage(houses: 4, money: 2000));
+        g.RunUntil(() => g.Village.isInVillage, 60 * 5, "the village view");
+        g.StepSeconds(2f);
+        BlueprintRoad.PickAnEmptyPlotAndPressBuild(g);
+        var offer = BlueprintRoad.BuyTheCheapOffer(g);
+        g.Press(BlueprintRoad.Inventory.selectedHouseCard!.buildButton!, "the bought blueprint's build button");
+        g.WaitForHouse(offer.baseStatsID, 10f);
+        var resume = CanvasStuff.instance!.switchGameViewButton!;
+        g.RunUntil(() => resume.Owner.LocalScale.X > 0.95f, 60 * 10, "the site's village button");
+        g.Press(resume.Owner.GetComponent<UiButton>()!, "the village button");
+        g.RunUntil(() => g.Village.isInVillage && resume.Owner.LocalScale.X > 0.95f, 60 * 10, "the village with the resume-building button");
+        // The camera glides back over the village.
+        g.StepSeconds(2f);
+
+        var house = g.Village.villageBuildSpots[1];
+        Assert.True(g.TapWorld(house.Owner.Position), "the house is on screen");
+        var window = g.Village.houseInfoWindow!;
+        g.RunUntil(() => window.isVisible, 60 * 2, "the house's window");
+        g.StepSeconds(0.5f);
+        var r = resume.Owner.GetComponent<UiButton>()!.Owner.GetComponent<UiRect>()!.ScreenRect;
+        var hit = UiLayout.HitTest(g.World, new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f));
+        Assert.True(hit != null && hit.IsChildOf(window.Owner), $"a press on the resume-building button's place lands on {hit?.Name}");
+        Assert.Empty(g.Logs.Errors);
+    }
+
     private static UiButton ButtonIn(SceneObject window, string name) =>
         window.SelfAndDescendants().FirstOrDefault(o => o.Name == name)?.GetComponent<UiButton>()
         ?? throw new Xunit.Sdk.XunitException($"no button '{name}' in {window.Name}");

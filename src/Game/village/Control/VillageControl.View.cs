@@ -69,11 +69,12 @@ public sealed partial class VillageControl
         ShowVillageEffects(false);
     }
 
-    /// <summary>The progress bar (with what the scene puts on it) and the money bursts belong to the village view.</summary>
+    /// <summary>The progress bar (with what the scene puts on it), the money bursts and the house window belong to the village view.</summary>
     private void ShowVillageEffects(bool show)
     {
         m_dropHouseEffect?.Owner.SetActive(show);
         m_collectRentEffect?.Owner.SetActive(show);
+        houseInfoWindow?.Owner.SetActive(show);
     }
 
     private static void SetCameraPriorities(int village, int player)

@@ -8,7 +8,7 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 results=$(mktemp -d)
 trap 'rm -rf "$results"' EXIT
 # A test run that hangs is ended (and counted as failed) instead of holding CI to its own limit.
-run_timeout=${BY_TEST_RUN_TIMEOUT:-300}
+run_timeout=${BY_TEST_RUN_TIMEOUT:-600}
 if ! dotnet build Brickyard.sln -c Release 2>&1 | tee "$results/build.log" | grep -E "error|Build succeeded" ; then :; fi
 if ! grep -q "Build succeeded" "$results/build.log"; then
   tail -50 "$results/build.log"

@@ -10,9 +10,7 @@ public enum ClockMoment { WhilePlaying, InTheBackground, WhileClosed }
 public enum ClockActivity { Research, DailyTasks, OfflineRent, ResearchReminder, Lootboxes, Reminders, NoAdsPurchase }
 
 /// <summary>
-/// The table of clock cases: every activity that reads the device clock, under every move, at every moment. A
-/// case whose fault lies in a feature another developer is building now names it in <see cref="WaitsFor"/>;
-/// activities not on main yet wait for their issue and join the table by losing that mark.
+/// The table of clock cases: every activity that reads the device clock, under every move, at every moment.
 /// </summary>
 public sealed record ClockCase(ClockActivity Activity, ClockMove Move, ClockMoment Moment)
 {
@@ -24,8 +22,6 @@ public sealed record ClockCase(ClockActivity Activity, ClockMove Move, ClockMome
     /// <summary>The local offset the game runs with before the move.</summary>
     public TimeSpan StartOffset => Move == ClockMove.OutOfSummerTime ? SummerOffset : WinterOffset;
 
-    public string? WaitsFor => Waiting(this);
-
     public override string ToString() => $"{Activity}, {Move}, {Moment}";
 
     public static IEnumerable<ClockCase> All() =>
@@ -34,10 +30,10 @@ public sealed record ClockCase(ClockActivity Activity, ClockMove Move, ClockMome
         from moment in Enum.GetValues<ClockMoment>()
         select new ClockCase(activity, move, moment);
 
-    public static TheoryData<ClockActivity, ClockMove, ClockMoment> Cases(bool waiting)
+    public static TheoryData<ClockActivity, ClockMove, ClockMoment> Cases()
     {
         var data = new TheoryData<ClockActivity, ClockMove, ClockMoment>();
-        foreach (var c in All().Where(c => (c.WaitsFor != null) == waiting)) data.Add(c.Activity, c.Move, c.Moment);
+        foreach (var c in All()) data.Add(c.Activity, c.Move, c.Moment);
         return data;
     }
 
@@ -55,9 +51,4 @@ public sealed record ClockCase(ClockActivity Activity, ClockMove Move, ClockMome
 
     /// <summary>A day forward counts for this activity: the daily reset reads the clock every frame, the rest only at start.</summary>
     public bool CountsTheDay => Move == ClockMove.DayForward && (Activity == ClockActivity.DailyTasks || Moment == ClockMoment.WhileClosed);
-
-    private static string? Waiting(ClockCase c) => c switch
-    {
-        _ => null,
-    };
 }

@@ -12,19 +12,11 @@ namespace Brickyard.Content.Tests.Reliability;
 /// </summary>
 public sealed class ClockTests
 {
-    public static TheoryData<ClockActivity, ClockMove, ClockMoment> Cases => ClockCase.Cases(waiting: false);
-
-    public static TheoryData<ClockActivity, ClockMove, ClockMoment> WaitingCases => ClockCase.Cases(waiting: true);
+    public static TheoryData<ClockActivity, ClockMove, ClockMoment> Cases => ClockCase.Cases();
 
     [Theory]
     [MemberData(nameof(Cases))]
     public void TheClockMovesAndEveryTimerStaysSound(ClockActivity activity, ClockMove move, ClockMoment moment) =>
-        Run(new ClockCase(activity, move, moment));
-
-    /// <summary>Cases of features that are not on main yet, or whose fault is passed on to the feature's developer.</summary>
-    [Theory(Skip = "features being built now: see each case's WaitsFor in ClockCase")]
-    [MemberData(nameof(WaitingCases))]
-    public void TheClockMovesAndEveryTimerStaysSoundWaitingForTheirFeature(ClockActivity activity, ClockMove move, ClockMoment moment) =>
         Run(new ClockCase(activity, move, moment));
 
     private static void Run(ClockCase c)
@@ -41,7 +33,7 @@ public sealed class ClockTests
             case ClockActivity.Lootboxes: Lootboxes(g, c); break;
             case ClockActivity.Reminders: Reminders(g, c); break;
             case ClockActivity.NoAdsPurchase: NoAdsPurchase(g, c); break;
-            default: throw new Xunit.Sdk.XunitException($"{c.Activity} is not on main yet: {c.WaitsFor}");
+            default: throw new Xunit.Sdk.XunitException($"{c.Activity} has no clock check");
         }
         GameChecks.MoneyAndTimersHold(g);
         GameChecks.LogIsSound(g.Logs.Entries);

@@ -25,18 +25,11 @@ public sealed class HostileSaveTests : IDisposable
 
     private string PrefsPath => Path.Combine(folder, "prefs.json");
 
-    public static TheoryData<string> Inputs => HostileSaves.Names(waiting: false);
-
-    public static TheoryData<string> WaitingInputs => HostileSaves.Names(waiting: true);
+    public static TheoryData<string> Inputs => HostileSaves.Names();
 
     [Theory]
     [MemberData(nameof(Inputs))]
     public void TheGameStartsOnAndKeepsWhatIsValid(string input) => StartOn(input);
-
-    /// <summary>Rows whose fault lies in a feature another developer is building now; each row says which.</summary>
-    [Theory(Skip = "faults in features being built now, passed on to their developers: see each row's WaitsFor")]
-    [MemberData(nameof(WaitingInputs))]
-    public void TheGameStartsOnAndKeepsWhatIsValidWaitingForTheirFeature(string input) => StartOn(input);
 
     private void StartOn(string input)
     {

@@ -33,9 +33,6 @@ public sealed record HostileInput(string Name, Outcome Outcome, Func<byte[]>? By
     /// <summary>The "saveData" text the input holds, when that text is what must be copied aside.</summary>
     public Func<string>? SaveDataText { get; init; }
 
-    /// <summary>The feature still being built whose fault this row finds (null: the row runs).</summary>
-    public string? WaitsFor { get; init; }
-
     public override string ToString() => Name;
 }
 
@@ -124,10 +121,10 @@ public static class HostileSaves
     private static readonly Lazy<Dictionary<string, HostileInput>> all = new(() => Rows().ToDictionary(r => r.Name, StringComparer.Ordinal));
 
     /// <summary>The rows' names, for a theory; listing them builds nothing (the reference save is played on first use).</summary>
-    public static TheoryData<string> Names(bool waiting)
+    public static TheoryData<string> Names()
     {
         var data = new TheoryData<string>();
-        foreach (var row in Rows().Where(r => (r.WaitsFor != null) == waiting)) data.Add(row.Name);
+        foreach (var row in Rows()) data.Add(row.Name);
         return data;
     }
 

@@ -173,12 +173,21 @@ public static class StoryContent
             case "StartVillageTutorial":
                 if (village != null) e.Bind(village, v => v.StartVillageTutorial(0.5f));
                 break;
+            case "NameVillage": BindName(e, action, parts, village); break;
             case "CompleteVillageTutorial":
                 if (village != null) e.Bind(village, v => v.CompleteTutorial());
                 break;
             default: throw new FormatException($"Unknown story action '{action}'");
         }
         return e;
+    }
+
+    /// <summary>"NameVillage:Name": the village takes the name, its sign and the save with it.</summary>
+    private static void BindName(BoundEvent e, string action, string[] parts, VillageControl? village)
+    {
+        var name = parts.Length == 2 && parts[1].Trim().Length > 0 ? parts[1].Trim()
+            : throw new FormatException($"Story action '{action}' needs a name");
+        if (village != null) e.Bind(village, v => v.SetVillageName(name));
     }
 
     private static SceneObject BuildBubble(SceneObject canvas, int number, StepData data)

@@ -58,6 +58,29 @@ public class StoryReadingTests
         Assert.Empty(g.Logs.Errors);
     }
 
+    /// <summary>
+    /// The mayor makes the village official at the third house, but its sign kept "My First Village": the sign now
+    /// reads the name she gives it, the save keeps it, and the next start shows it again.
+    /// </summary>
+    [Fact]
+    public void TheMayorNamesTheVillageAndItsSignKeepsTheName()
+    {
+        using var g = GameSession.Boot();
+        var sign = g.Village.villageNameText!;
+        Assert.Equal("My First Village", sign.Text);
+        g.BuildStoryHouse(0);
+        g.BuildStoryHouse(1);
+        g.BuildStoryHouse(2);
+        Assert.Equal("My First Village", sign.Text);
+        g.RunUntil(() => sign.Text == "Brickton", 60 * 90, "the village sign renamed by the mayor");
+        Assert.Equal("Brickton", g.Save.GetStringValue(VillageControl.VILLAGE_NAME, ""));
+
+        g.Restart();
+        g.StepSeconds(1f);
+        Assert.Equal("Brickton", g.Village.villageNameText!.Text);
+        Assert.Empty(g.Logs.Errors);
+    }
+
     /// <summary>"Tap the house to collect" waits for the tap: the words do not move on until a house's rent is collected.</summary>
     [Fact]
     public void TheRentStepWaitsForTheTapItAsksFor()

@@ -30,8 +30,11 @@ public static class HouseTemplates
         new("Manor", 7, 4, 12, RoofKind.Gable, new(0.22f, 0.25f, 0.30f), 5, 2, 1, 2, 250),
     };
 
-    /// <summary>Bricks to deliver by houses built during the story, then by house index once it is over.</summary>
-    public static readonly int[] BricksByHousesBuilt = { 50, 70, 90, 100, 110, 120 };
+    /// <summary>
+    /// Bricks to deliver by houses built during the story, then by house index once it is over. The first house
+    /// takes eight loads of a new forklift's five, a house in two or three minutes for a new player.
+    /// </summary>
+    public static readonly int[] BricksByHousesBuilt = { 40, 70, 90, 100, 110, 120 };
     public static readonly int[] BricksByHouseIndex = { 110, 120, 140, 150, 180, 200, 250 };
 
     public static int SlotsPerCourse(Shape s) => 2 * s.Width + 2 * s.Depth;

@@ -80,6 +80,8 @@ public class FirstHouseRoadTests
         g.Press(toggle.Owner.GetComponentInChildren<UiButton>() ?? throw new Xunit.Sdk.XunitException("the switch has no button"), "the village button");
         g.RunUntil(() => g.Village.isInVillage, 60 * 3, "the village view from the site");
         g.StepSeconds(1.5f);
+        // The story's own rent step may have had the player collect it meanwhile: wait for the next.
+        g.RunUntil(() => plot.IsRentReady, (int)(rent.cooldown * 60) + 120, "the first house's rent ready on the rebuilt house's start");
         int expected = g.Wallet.rentMoney + plot.CalculateRentAfterBonuses();
         Assert.True(plot.CalculateRentAfterBonuses() > 0, "the first house pays rent");
         Assert.True(g.TapWorld(plot.Owner.Position), $"the first house is on screen in the village view. {g.Situation()}");

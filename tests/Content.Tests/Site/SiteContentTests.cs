@@ -68,7 +68,7 @@ public class SiteContentTests
     [Fact]
     public void BrickTablesMatchTheGame()
     {
-        Assert.Equal(new[] { 50, 70, 90, 100, 110, 120 }, houses.m_bricksByHousesBuilt);
+        Assert.Equal(new[] { 40, 70, 90, 100, 110, 120 }, houses.m_bricksByHousesBuilt);
         Assert.Equal(new[] { 110, 120, 140, 150, 180, 200, 250 }, houses.m_bricksByHouseIndex);
     }
 

@@ -27,9 +27,9 @@ public class SiteFlowTests
         var builder = hub.HouseBuilder!;
 
         world.RunUntil(() => builder.brickPile.Count >= Brickyard.Content.Site.SiteTemplates.BRICKS_PER_DELIVERY, 60 * 15, what: "first delivery in the pile");
-        Assert.Equal(50f, builder.MaxBricksInHouse);
+        Assert.Equal(40f, builder.MaxBricksInHouse);
 
-        for (int i = 0; i < 50; i++)
+        for (int i = 0; i < 40; i++)
         {
             hub.ProcessBrickPlacedInHouse();
             world.Step(1f / 60f);

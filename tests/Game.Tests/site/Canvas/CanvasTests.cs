@@ -52,8 +52,8 @@ public class CanvasTests
         w.Canvas.OnClickHouseCard(0);
         var wipe = w.Canvas.m_cameraTransition!;
         Assert.True(wipe.IsPlaying);
-        Assert.Equal("0/50", w.Canvas.bricksToFinishText!.Text);
-        Assert.Equal(50f, w.Builder.m_maxBricksInHouse);
+        Assert.Equal("0/40", w.Canvas.bricksToFinishText!.Text);
+        Assert.Equal(40f, w.Builder.m_maxBricksInHouse);
         w.StepSeconds(1.6f);
         Assert.False(wipe.IsPlaying);
         Assert.False(wipe.m_wipeImage!.Enabled);

@@ -86,10 +86,14 @@ public sealed class PlayedGameTests(ITestOutputHelper output)
             Assert.True(player.Done.GetValueOrDefault(activity) > 0, $"the player never got to '{activity}'");
     }
 
-    /// <summary>One turn of the player; the device clock runs with play, so what reads it (research, rent, the daily tasks) sees the time pass.</summary>
+    /// <summary>
+    /// One turn of the player; the device clock runs with play, frame by frame, so what reads it (research, rent, the
+    /// daily tasks) sees the time pass. Moved on once a turn, a research started late in a long turn was saved as
+    /// started at the turn's beginning and came back from a restart seconds shorter.
+    /// </summary>
     private static void PlayTurn(GameSession g, ScriptedPlayer player, Func<double> played)
     {
-        double before = played();
+        g.BeforeEachFrame = () => g.Clock.Advance(TimeSpan.FromSeconds(1.0 / 60.0));
         try
         {
             player.Turn();
@@ -98,7 +102,10 @@ public sealed class PlayedGameTests(ITestOutputHelper output)
         {
             throw new Xunit.Sdk.XunitException($"At {played() / 60:0.0} min, after {string.Join(" > ", player.Recent)}: {ex.Message}");
         }
-        g.Clock.Advance(TimeSpan.FromSeconds(played() - before));
+        finally
+        {
+            g.BeforeEachFrame = null;
+        }
     }
 
     /// <summary>Closes the game at a random moment and checks that it comes back as it was.</summary>

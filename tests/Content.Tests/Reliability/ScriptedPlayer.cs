@@ -351,6 +351,13 @@ public sealed class ScriptedPlayer
                 done = true;
                 break;
             }
+            // A level-up mid-drive covers the world and the forklift stands still under it: the player closes it first.
+            if (LevelUpPopup.Instance?.Owner.ActiveInHierarchy == true)
+            {
+                g.ReleaseKeys();
+                g.CloseLevelUpWindow();
+                continue;
+            }
             if (detour > 0)
             {
                 detour--;

@@ -28,8 +28,8 @@ internal static class LevelUpWindow
         var levelNumber = Ui.Text(star, "Number", "2", 120, Color.FromHex("#3B2A10"), bold: true);
 
         var descObj = Ui.Child(container, "Description");
-        descObj.AddComponent<UiRect>(r => { r.Anchor(new Vector2(0.5f, 0.47f)); r.Size = new Vector2(800, 140); });
-        var desc = descObj.AddComponent<UiText>(t => { t.FontSize = 52; t.Color = Color.FromHex("#3B2A10"); t.Bold = true; });
+        descObj.AddComponent<UiRect>(r => { r.Anchor(new Vector2(0.5f, 0.535f)); r.Size = new Vector2(840, 130); });
+        var desc = descObj.AddComponent<UiText>(t => { t.FontSize = 46; t.Color = Color.FromHex("#3B2A10"); t.Bold = true; });
 
         // Payout rows: old -> new for the two free boxes.
         var energyRow = Ui.Child(container, "EnergyRow");
@@ -48,15 +48,20 @@ internal static class LevelUpWindow
             new() { visual = energyRow, type = PlayerLevelControl.RewardType.IncreaseEnergyBoxReward },
             new() { visual = moneyRow, type = PlayerLevelControl.RewardType.IncreaseVillageMoneyBoxReward },
         };
-        foreach (var (type, colour) in new[]
+        // The garage and blueprint rewards have no description line, so their pictures name them.
+        foreach (var (type, colour, caption, draw) in new (PlayerLevelControl.RewardType, string, string, Action<SceneObject>)[]
                  {
-                     (PlayerLevelControl.RewardType.UnlockOffice, "#5B8DEF"),
-                     (PlayerLevelControl.RewardType.UnlockGarage, "#8E6CEF"),
-                     (PlayerLevelControl.RewardType.UnlockBlueprintReasearch, "#3BA55C"),
-                     (PlayerLevelControl.RewardType.AllowVillageMoneyBox, "#F2C14E"),
+                     (PlayerLevelControl.RewardType.UnlockOffice, "#5B8DEF", "OFFICE", DrawOffice),
+                     (PlayerLevelControl.RewardType.UnlockGarage, "#8E6CEF", "GARAGE", DrawGarage),
+                     (PlayerLevelControl.RewardType.UnlockBlueprintReasearch, "#3BA55C", "BLUEPRINTS", DrawBlueprint),
+                     (PlayerLevelControl.RewardType.AllowVillageMoneyBox, "#D9A21B", "MONEY BOX", DrawMoneyBox),
                  })
         {
-            var pic = Ui.Panel(container, "Picture" + type, new Vector2(0.5f, 0.33f), new Vector2(180, 180), Vector2.Zero, Color.FromHex(colour), "icon_round");
+            var pic = Ui.Panel(container, "Picture" + type, new Vector2(0.5f, 0.37f), new Vector2(340, 220), Vector2.Zero, Color.FromHex(colour), "icon_round");
+            var glyph = UiFactory.Rect(pic, "Glyph", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(200, 120), UiFactory.Center);
+            draw(glyph);
+            var label = UiFactory.Rect(pic, "Caption", new Vector2(0.5f, 0.16f), Vector2.Zero, new Vector2(320, 60), UiFactory.Center);
+            Ui.Text(label, "Text", caption, 44, Color.White, bold: true);
             visuals.Add(new LevelRewardPanel.RewardVisuals { visual = pic, type = type });
         }
         var start = Ui.Panel(container, "StartGift", new Vector2(0.5f, 0.33f), new Vector2(220, 160), Vector2.Zero, Color.FromHex("#C8553D"), "brick");
@@ -89,6 +94,43 @@ internal static class LevelUpWindow
         ok.Clicked.Bind(popup, p => p.ClosePopup());
         root.SetActive(false);
         return popup;
+    }
+
+    private static void Shape(SceneObject glyph, string name, Vector2 pos, Vector2 size, string colour, string? sprite = null) =>
+        Ui.Panel(glyph, name, new Vector2(0.5f, 0.5f), size, pos, Color.FromHex(colour), sprite);
+
+    private static void DrawGarage(SceneObject g)
+    {
+        Shape(g, "Wall", new Vector2(0, -10), new Vector2(170, 90), "#E8E2F7");
+        Shape(g, "Roof", new Vector2(0, 44), new Vector2(196, 26), "#4B3A7A");
+        Shape(g, "Door", new Vector2(0, -22), new Vector2(110, 66), "#6E6E78");
+        for (int i = 0; i < 3; i++) Shape(g, "Slat" + i, new Vector2(0, -4 - i * 18), new Vector2(110, 5), "#50505A");
+    }
+
+    private static void DrawOffice(SceneObject g)
+    {
+        Shape(g, "Wall", new Vector2(0, -6), new Vector2(130, 104), "#F2F4F8");
+        Shape(g, "Roof", new Vector2(0, 50), new Vector2(150, 18), "#2C4E9A");
+        for (int row = 0; row < 2; row++)
+            for (int col = 0; col < 3; col++)
+                Shape(g, $"Window{row}{col}", new Vector2(-38 + col * 38, 22 - row * 34), new Vector2(24, 22), "#7FB2F0");
+        Shape(g, "Door", new Vector2(0, -44), new Vector2(28, 30), "#6B4A2B");
+    }
+
+    private static void DrawBlueprint(SceneObject g)
+    {
+        Shape(g, "Sheet", Vector2.Zero, new Vector2(170, 110), "#2F6FD0");
+        for (int i = 0; i < 3; i++) Shape(g, "Row" + i, new Vector2(0, -30 + i * 30), new Vector2(150, 3), "#CFE2FF");
+        for (int i = 0; i < 3; i++) Shape(g, "Col" + i, new Vector2(-50 + i * 50, 0), new Vector2(3, 96), "#CFE2FF");
+        Shape(g, "House", new Vector2(0, -4), new Vector2(56, 44), "#FFFFFF");
+    }
+
+    private static void DrawMoneyBox(SceneObject g)
+    {
+        Shape(g, "Box", new Vector2(-34, -14), new Vector2(96, 80), "#A0673A");
+        Shape(g, "Coin", new Vector2(44, 14), new Vector2(84, 84), "#FFE27A", "coin");
+        var sign = UiFactory.Rect(g, "Sign", new Vector2(0.5f, 0.5f), new Vector2(44, 14), new Vector2(84, 84), UiFactory.Center);
+        Ui.Text(sign, "Text", "$", 60, Color.FromHex("#8A5A00"), bold: true);
     }
 
     private static UiText RowText(SceneObject row, string name, float x)

@@ -94,6 +94,50 @@ public class ScreenLayoutTests
         AssertReadable(g, window.Owner, "the level-up window");
     }
 
+    /// <summary>
+    /// Every kind of level reward the table gives is named in its window, by its line or by its picture's caption
+    /// (the garage reward at level 2 once showed a bare square), and nothing in the card is drawn over anything else.
+    /// </summary>
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(9)]
+    [InlineData(11)]
+    public void TheLevelUpWindowNamesItsReward(int displayLevel)
+    {
+        using var g = GameSession.Boot(GameSession.PreparedSave(save =>
+        {
+            save.SetValue(GameController.TOTAL_HOUSES_BUILT, 21);
+            save.SetObject(VillageControl.BUILD_SPOT_DATA, new VillageControl.BuildSpotData());
+            save.SetValue(PlayerLevelControl.CUR_XP_LEVEL, displayLevel - 2);
+            save.SetValue(GameController.HOUSE_INDEX, 1);
+            save.SetValue(GameController.BRICKS_IN_HOUSE, 5);
+        }));
+        g.WaitForHouse(1, 10f);
+        var level = PlayerLevelControl.Instance!;
+        g.ReportBricks(level.nextXpRequirement - level.currXp);
+        Assert.Equal(displayLevel - 1, level.currXpLevel);
+        var window = LevelUpPopup.Instance ?? throw new Xunit.Sdk.XunitException("no level-up window");
+        g.RunUntil(() => window.Owner.ActiveInHierarchy && UiLayout.EffectiveAlpha(window) > 0.99f, 60 * 5, "the level-up window");
+        g.StepSeconds(1f);
+
+        var panel = window.levelRewardPanel!;
+        var fixedTexts = new[] { panel.levelupTitleText, panel.nextLevelRewardDescriptionText, window.levelNumberText };
+        var named = panel.Owner.SelfAndDescendants()
+            .Where(o => o.ActiveInHierarchy && o.GetComponentInParent<UiButton>() == null)
+            .Select(o => o.GetComponent<UiText>())
+            .Where(t => t != null && !fixedTexts.Contains(t) && t.Text.Trim().Length > 0)
+            .Select(t => t!.Text)
+            .ToList();
+        var reward = level.GetLevelReward(level.currXpLevel).rewardType;
+        Assert.True(named.Count > 0, $"the level {displayLevel} window ({reward}) names no reward");
+        AssertReadable(g, window.Owner, $"the level {displayLevel} window ({reward})");
+    }
+
     [Fact]
     public void TheDailyTasksAndTheLabShowTheirWordsAndButtonsApart()
     {

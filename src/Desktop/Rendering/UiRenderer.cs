@@ -11,7 +11,8 @@ namespace Brickyard.Desktop.Rendering;
 /// Draws the screen canvases from the layout's draw list (images, fills, texts, pressed looks), then the
 /// immediate-mode overlay. Sprites are drawn as shapes picked by name, since the game ships no pictures:
 /// names holding "circle", "dot", "knob", "joystick", "particle" or "coin" are discs, "star" a star, "ring" a ring, "arrow" an arrow, "padlock" a padlock,
-/// "view_village" two little houses and "view_site" a stack of bricks (the view switch's pictures), others rounded boxes.
+/// "view_village" two little houses and "view_site" a stack of bricks (the view switch's pictures), the four
+/// "powerup_..." names their power-up's picture, others rounded boxes.
 /// </summary>
 public sealed class UiRenderer : IDisposable
 {
@@ -190,7 +191,7 @@ public sealed class UiRenderer : IDisposable
         DrawShape(shape, rect, color, item, scale);
     }
 
-    private enum SpriteShape { Box, Disc, Ring, Arrow, Star, Padlock, Plain, Village, Site, House }
+    private enum SpriteShape { Box, Disc, Ring, Arrow, Star, Padlock, Plain, Village, Site, House, BrickRain, Magnet, Bulldozer, Drone }
 
     private static SpriteShape ShapeOf(string sprite)
     {
@@ -198,6 +199,10 @@ public sealed class UiRenderer : IDisposable
         if (sprite == "view_village") return SpriteShape.Village;
         if (sprite == "view_site") return SpriteShape.Site;
         if (HousePictures.Has(sprite)) return SpriteShape.House;
+        if (sprite == "powerup_brick_rain") return SpriteShape.BrickRain;
+        if (sprite == "powerup_magnet") return SpriteShape.Magnet;
+        if (sprite == "powerup_bulldozer") return SpriteShape.Bulldozer;
+        if (sprite == "powerup_drone") return SpriteShape.Drone;
         if (sprite.Contains("ring")) return SpriteShape.Ring;
         if (sprite.Contains("star")) return SpriteShape.Star;
         if (sprite.Contains("circle") || sprite.Contains("dot") || sprite.Contains("knob") ||
@@ -236,6 +241,12 @@ public sealed class UiRenderer : IDisposable
                 break;
             case SpriteShape.House:
                 HousePictures.Draw((item.Sprite ?? "").ToLowerInvariant(), rect, color);
+                break;
+            case SpriteShape.BrickRain:
+            case SpriteShape.Magnet:
+            case SpriteShape.Bulldozer:
+            case SpriteShape.Drone:
+                PowerupPictures.Draw(shape.ToString(), rect, color);
                 break;
             case SpriteShape.Arrow:
             {

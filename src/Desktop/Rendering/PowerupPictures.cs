@@ -22,14 +22,14 @@ internal static class PowerupPictures
         switch (which)
         {
             case "BrickRain":
-                // A cloud with bricks falling from it.
-                Raylib.DrawCircleV(P(0.32f, 0.34f), 0.16f * s, color);
-                Raylib.DrawCircleV(P(0.52f, 0.26f), 0.2f * s, color);
-                Raylib.DrawCircleV(P(0.72f, 0.36f), 0.14f * s, color);
-                Raylib.DrawRectangleRounded(R(0.18f, 0.34f, 0.66f, 0.16f), 0.5f, 6, color);
-                Raylib.DrawRectanglePro(R(0.24f, 0.62f, 0.18f, 0.1f), Vector2.Zero, 12f, dark);
-                Raylib.DrawRectanglePro(R(0.48f, 0.72f, 0.18f, 0.1f), Vector2.Zero, -10f, dark);
-                Raylib.DrawRectanglePro(R(0.7f, 0.58f, 0.18f, 0.1f), Vector2.Zero, 8f, dark);
+                // A pale cloud with bricks falling from it.
+                Raylib.DrawCircleV(P(0.32f, 0.3f), 0.15f * s, light);
+                Raylib.DrawCircleV(P(0.52f, 0.22f), 0.19f * s, light);
+                Raylib.DrawCircleV(P(0.72f, 0.32f), 0.13f * s, light);
+                Raylib.DrawRectangleRounded(R(0.17f, 0.3f, 0.68f, 0.15f), 0.5f, 6, light);
+                Raylib.DrawRectanglePro(R(0.16f, 0.56f, 0.26f, 0.13f), Vector2.Zero, 10f, color);
+                Raylib.DrawRectanglePro(R(0.44f, 0.7f, 0.26f, 0.13f), Vector2.Zero, -8f, color);
+                Raylib.DrawRectanglePro(R(0.66f, 0.52f, 0.26f, 0.13f), Vector2.Zero, 6f, color);
                 break;
             case "Magnet":
                 // A horseshoe magnet opening upward, its poles lighter.

@@ -18,8 +18,9 @@ internal static class FinishedHousePopup
         UiFactory.Canvas(root, 40);
         root.AddComponent<UiRect>(r => r.Stretch());
         var group = UiFactory.Group(root);
-        // Low over the yard, so the finished house stays in sight above it while it turns.
-        var window = UiFactory.Panel(root, "Window", UiFactory.Center, new Vector2(0f, -540f), new Vector2(840f, 420f), paper, "panel_round");
+        // Low over the yard, so the finished house stays in sight above it while it turns, and just clear of
+        // the settings gear in the lower left corner.
+        var window = UiFactory.Panel(root, "Window", UiFactory.Center, new Vector2(0f, -470f), new Vector2(840f, 420f), paper, "panel_round");
         UiFactory.Label(window, "Title", UiFactory.Top, new Vector2(0f, -40f), new Vector2(780f, 110f), "House finished!", 76f, Color.White);
         UiFactory.Label(window, "Text", UiFactory.Center, new Vector2(0f, 0f), new Vector2(780f, 90f), "It is ready to move into your village.", 40f,
             new Color(0.9f, 0.9f, 0.85f));

@@ -79,6 +79,11 @@ public class ScreenLayoutTests
         g.RunUntil(() => window.Owner.ActiveInHierarchy && UiLayout.EffectiveAlpha(window) > 0.99f, 60 * 5, "the finished-house window");
         g.StepSeconds(1f);
         AssertReadable(g, window.Owner, "the finished-house window");
+        // The settings gear stays in its corner under the window; it once covered the window's lower left corner.
+        var gear = g.Hub.CanvasStuff!.Owner.GetComponentsInChildren<UiButton>().Single(b => b.Owner.Name == "SettingsButton");
+        var card = window.Owner.SelfAndDescendants().Single(o => o.Name == "Window").GetComponent<UiRect>()!.ScreenRect;
+        var gearRect = gear.Owner.GetComponent<UiRect>()!.ScreenRect;
+        Assert.False(Overlap(card, gearRect), $"the settings gear ({gearRect}) is drawn over the finished-house window ({card})");
     }
 
     [Fact]

@@ -104,6 +104,7 @@ public static class CanvasContent
         Ui.Image(icon, new Color(0.35f, 0.85f, 1f));
         Ui.Text(icon, "Glyph", "E", 54, Vector2.Zero, new Vector2(76, 76), color: new Color(0.05f, 0.2f, 0.3f));
         var text = Ui.Text(box, "Amount", "200", 54, new Vector2(42, 0), new Vector2(150, 90), TextAlign.Left);
+        box.AddComponent<FitTextToWidth>(f => f.text = text);
         box.AddComponent<EnergyUI>(e => e.canvasGroup = box.GetComponent<UiGroup>());
         _ = village;
         return text;
@@ -119,6 +120,7 @@ public static class CanvasContent
         Ui.Image(icon, Ui.Accent);
         Ui.Text(icon, "Glyph", "$", 54, Vector2.Zero, new Vector2(76, 76), color: new Color(0.3f, 0.2f, 0.05f));
         var text = Ui.Text(box, "Amount", "0", 54, new Vector2(42, 0), new Vector2(150, 90), TextAlign.Left);
+        box.AddComponent<FitTextToWidth>(f => f.text = text);
         var ui = box.AddComponent<VillageMoneyUI>(m =>
         {
             m.villageMoney = text;

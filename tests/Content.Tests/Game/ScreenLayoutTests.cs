@@ -194,6 +194,38 @@ public class ScreenLayoutTests
         AssertClearOfTheHud(g, gear.Owner, $"the settings button in the village at {width}x{height}");
     }
 
+    /// <summary>A rich player's money and energy stay inside their counters at every window size (they once ran out of the box).</summary>
+    [Theory]
+    [InlineData(360, 640)]
+    [InlineData(540, 960)]
+    [InlineData(1000, 600)]
+    public void BigAmountsStayInsideTheirCounters(int width, int height)
+    {
+        using var g = GameSession.Boot(GameSession.PreparedSave(save =>
+        {
+            save.SetValue(GameController.TOTAL_HOUSES_BUILT, 21);
+            save.SetObject(VillageControl.BUILD_SPOT_DATA, new VillageControl.BuildSpotData());
+            save.SetValue(GameController.HOUSE_INDEX, 1);
+            save.SetValue(GameController.BRICKS_IN_HOUSE, 5);
+            save.SetValue(RentControl.RENT_MONEY, 12345678);
+        }));
+        g.Input.ScreenSize = new System.Numerics.Vector2(width, height);
+        g.WaitForHouse(1, 10f);
+        g.Hub.AddEnergy(98765);
+        g.StepSeconds(1.5f);
+        foreach (var counter in new[] { "Money", "Energy" })
+        {
+            var box = g.Hub.CanvasStuff!.Owner.SelfAndDescendants().First(o => o.Name == counter && o.ActiveInHierarchy);
+            var amount = box.SelfAndDescendants().Single(o => o.Name == "Amount").GetComponent<UiText>()!;
+            var rect = amount.Owner.GetComponent<UiRect>()!;
+            float k = rect.CanvasRect.Width > 0 ? rect.ScreenRect.Width / rect.CanvasRect.Width : 1f;
+            float ink = Measure(amount.Text, amount.FontSize) * k;
+            Assert.True(amount.Text.Length >= 5, $"the {counter} counter shows '{amount.Text}'");
+            Assert.True(ink <= rect.ScreenRect.Width + 0.5f,
+                $"at {width}x{height} the {counter} counter's '{amount.Text}' is {ink:0} px wide in a box of {rect.ScreenRect.Width:0} px");
+        }
+    }
+
     /// <summary>No other button or text of any screen canvas is drawn where the element is.</summary>
     private static void AssertClearOfTheHud(GameSession g, SceneObject element, string what)
     {

@@ -57,6 +57,7 @@ public sealed partial class BlueprintControl
             BlueprintLinks.Story()?.ProcessBlueprintShopOpened();
         }
         m_blueprintShopObject?.SetActive(true);
+        inventoryPopup?.HideShopTutorial();
         m_blueprintShop?.MarkOpen();
         HoldSavedBlueprint(blueprintOptionCheap, "the shop");
         if (blueprintOptionCheap == null) GenerateCheapBlueprintForShop();

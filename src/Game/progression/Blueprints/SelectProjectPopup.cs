@@ -101,6 +101,20 @@ public sealed class SelectProjectPopup : Component
                 slot.AnimateBuyOptionReveal(instant);
     }
 
+    /// <summary>
+    /// The shop is open: the story's pointer has done its work wherever the shop was opened from, so it goes,
+    /// with the highlight it gave its slot (unless that slot is the one selected).
+    /// </summary>
+    public void HideShopTutorial()
+    {
+        foreach (var slot in inventorySlots)
+        {
+            if (slot.tutorialObject == null || !slot.tutorialObject.ActiveSelf) continue;
+            slot.ShowShopTutorial(false);
+            if (slot != selectedInventorySlot) slot.ShowSlotSelectedVisuals(false);
+        }
+    }
+
     /// <summary>The story's guided opening points at the last empty slot only.</summary>
     public void ShowShopTutorial()
     {

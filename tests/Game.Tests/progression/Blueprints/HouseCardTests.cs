@@ -171,6 +171,34 @@ public class HouseCardTests
         Assert.Contains(w.Logs.Lines, l => l == "should show tutorial");
     }
 
+    /// <summary>
+    /// The story's pointer at the shop goes once the shop is opened from any empty slot, and a later opening of the
+    /// inventory shows none (it once stayed on the last slot for the rest of the game).
+    /// </summary>
+    [Fact]
+    public void TheStorysShopPointerGoesOnceTheShopIsOpenedFromAnySlot()
+    {
+        using var w = new BlueprintWorld().Start();
+        w.AddOwned();
+        w.Control.OpenBlueprintInventory(true);
+        w.StepSeconds(0.5f);
+        var last = w.Inventory.inventorySlots[^1];
+        Assert.True(last.tutorialObject!.ActiveSelf, "the guided opening points at the last empty slot");
+
+        var other = w.Inventory.inventorySlots.First(s => s != last && s.myState == BlueprintInventorySlot.State.EmptyBuy);
+        other.ProcessSlotPress();
+        w.StepSeconds(0.5f);
+        Assert.True(w.Control.m_blueprintShopObject!.ActiveSelf, "an empty slot opens the shop");
+        Assert.DoesNotContain(w.Inventory.inventorySlots, s => s.tutorialObject!.ActiveSelf);
+        Assert.False(last.m_slotSelectionHighlights.Any(v => v.ActiveSelf), "the pointed slot keeps no highlight of its own");
+
+        w.Control.m_blueprintShopObject.SetActive(false);
+        w.Inventory.m_myPopup!.Owner.SetActive(false);
+        w.OpenInventory();
+        w.StepSeconds(0.5f);
+        Assert.DoesNotContain(w.Inventory.inventorySlots, s => s.tutorialObject!.ActiveSelf);
+    }
+
     /// <summary>A card showing a blueprint the player does not own (the research collect view) offers no sale.</summary>
     [Fact]
     public void ACardOfABlueprintNotOwnedNeitherShowsNorSellsIt()

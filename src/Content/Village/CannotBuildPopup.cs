@@ -22,7 +22,7 @@ internal static class CannotBuildPopup
         var window = UiFactory.Panel(root, "Window", UiFactory.Center, new Vector2(0f, 200f), new Vector2(840f, 560f), paper, "panel_round");
         UiFactory.Label(window, "Title", UiFactory.Top, new Vector2(0f, -80f), new Vector2(780f, 110f), "Not yet!", 76f, Color.White);
         UiFactory.Label(window, "Text", UiFactory.Center, new Vector2(0f, 20f), new Vector2(760f, 130f),
-            "Finish the house on the building site first.", 40f, new Color(0.9f, 0.9f, 0.85f));
+            "Finish the house on the building site first,\nthen build here or buy more land.", 40f, new Color(0.9f, 0.9f, 0.85f));
         var popup = root.AddComponent<Popup>(p => p.popupCanvasGroup = group);
         UiFactory.Button(window, "Ok", UiFactory.Bottom, new Vector2(0f, 90f), new Vector2(420f, 120f), ok, "OK", 52f,
             "button_round", e => e.Bind(popup, p => p.HidePopup(), "HidePopup"));

@@ -9,7 +9,7 @@ namespace Brickyard.Content.Tests.Game;
 public class VillageExtrasRoadTests
 {
     /// <summary>A saved village of four houses in their fences, the fifth plot empty, after <paramref name="built"/> houses.</summary>
-    private static PreferencesStore SavedVillage(int built, int money, Action<PersistenceController>? more = null) => GameSession.PreparedSave(save =>
+    internal static PreferencesStore SavedVillage(int built, int money, Action<PersistenceController>? more = null) => GameSession.PreparedSave(save =>
     {
         more?.Invoke(save);
         save.SetValue(CanvasStuff.NO_ADS_POPUP_SHOWN, true);

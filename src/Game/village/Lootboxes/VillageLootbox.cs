@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brickyard.Engine;
+using Brickyard.Engine.Physics;
 using Brickyard.Platform.Feedback;
 
 namespace Brickyard.Game;
@@ -84,8 +85,9 @@ public sealed class VillageLootbox : Component
         if (VillagePointer.OverUI(World)) return;
         if (checkRaycast)
         {
-            if (!VillagePointer.PressedThisFrame(World)) return;
-            if (VillagePointer.FirstObjectHit(World) != Owner) return;
+            // A balloon's or crate's moving part passes its own taps on; counting them here too would pay twice.
+            if (TapsComeFromMovingPart) return;
+            if (VillagePointer.TappedLootbox(World) != this) return;
         }
         ProcessInteractionRequest();
     }
@@ -110,6 +112,20 @@ public sealed class VillageLootbox : Component
 
     /// <summary>Where the box is seen: its visible part (a balloon and a drone move it), else its object.</summary>
     public Vector3 ShownPosition => lootboxObject != null && lootboxObject.IsAlive ? lootboxObject.Position : Owner.Position;
+
+    /// <summary>The middle of what takes the box's taps: its collider's, on the moving part or on the box itself.</summary>
+    public Vector3 TapCentre
+    {
+        get
+        {
+            var part = lootboxObject != null && lootboxObject.IsAlive ? lootboxObject : Owner;
+            var collider = part.GetComponent<Collider>() ?? Owner.GetComponent<Collider>();
+            return collider != null ? Vector3.Transform(collider.Center, collider.Owner.WorldMatrix) : part.Position;
+        }
+    }
+
+    private bool TapsComeFromMovingPart =>
+        lootboxObject != null && lootboxObject.IsAlive && lootboxObject.GetComponent<VillageBalloonInteract>() != null;
 
     /// <summary>Marks the box paid, so no later tap or ad pays it again.</summary>
     internal bool TryMarkCollected()

@@ -112,6 +112,8 @@ public sealed partial class VillageBuildSpot : Component
         if (!VillagePointer.PressedThisFrame(World)) return;
         if (PointerOverUI()) return;
         if (VillagePointer.FirstObjectHit(World) != Owner) return;
+        // A box flying or parked over the plot takes the tap.
+        if (VillagePointer.TappedLootbox(World) != null) return;
         ProcessInteractionRequest();
     }
 

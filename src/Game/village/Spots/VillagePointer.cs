@@ -25,6 +25,45 @@ public static class VillagePointer
 
     public static Camera? MainCamera(World world) => Camera.Main(world);
 
+    /// <summary>
+    /// How far from a box's middle on screen a tap still takes it, as a share of the screen's height: about a
+    /// fingertip, so a box that flies or is seen small from the village camera can still be hit.
+    /// </summary>
+    public const float BOX_TAP_REACH = 0.06f;
+
+    /// <summary>
+    /// The village box this frame's tap is for, or none: the box whose collider the tap's ray meets first, else
+    /// the box nearest the pointer on screen within <see cref="BOX_TAP_REACH"/>. A box goes before the plot or
+    /// house under it, which is what a finger on a box over a plot means.
+    /// </summary>
+    public static VillageLootbox? TappedLootbox(World world)
+    {
+        if (!PressedThisFrame(world)) return null;
+        var parent = VillageControl.Instance?.villageLootboxControl?.m_lootboxParent;
+        var camera = MainCamera(world);
+        if (parent == null || camera == null) return null;
+        var input = InputState.Of(world);
+        var first = FirstObjectHit(world);
+        var pointer = input.PointerScreenPoint;
+        float best = BOX_TAP_REACH * input.ScreenSize.Y;
+        VillageLootbox? nearest = null;
+        foreach (var child in parent.Children)
+        {
+            var box = child.GetComponent<VillageLootbox>();
+            if (box == null || box.IsCollected || !child.ActiveInHierarchy) continue;
+            if (first != null && (first == child || first == box.lootboxObject)) return box;
+            var screen = camera.ScreenPointOf(box.TapCentre);
+            if (screen.Z <= 0f) continue;
+            float distance = Vector2.Distance(new Vector2(screen.X, screen.Y), pointer);
+            if (distance <= best)
+            {
+                best = distance;
+                nearest = box;
+            }
+        }
+        return nearest;
+    }
+
     /// <summary>The first object the tap's ray meets, or none.</summary>
     public static SceneObject? FirstObjectHit(World world) =>
         InputState.Of(world).RaycastFromPointer(out var hit) ? hit.Object : null;

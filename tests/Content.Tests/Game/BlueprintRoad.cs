@@ -1,3 +1,5 @@
+using System.Numerics;
+using Brickyard.Engine.Cameras;
 using Brickyard.Engine.UI;
 using Brickyard.Game;
 
@@ -37,6 +39,8 @@ public static class BlueprintRoad
         }
         var empty = g.Village.villageBuildSpots.FirstOrDefault(s => !s.hasHouse && !s.isForSale)
             ?? throw new Xunit.Sdk.XunitException($"no empty plot to pick (plots {Plots(g)})");
+        // A crate or balloon hovering by the plot takes a tap meant for it, as it would a finger's: wait till it has flown on.
+        g.RunUntil(() => !FlyingBoxNear(g, empty.Owner.Position), 60 * 30, $"the plot {empty.Owner.Name} clear of flying boxes");
         Assert.True(g.TapWorld(empty.Owner.Position), $"the empty plot {empty.Owner.Name} is on screen");
         var build = g.Village.buildButton ?? throw new Xunit.Sdk.XunitException("the village has no build button");
         g.RunUntil(() => build.Owner.ActiveInHierarchy && build.Owner.LocalScale.X > 0.95f, 60 * 2, "the build button after picking an empty plot");
@@ -110,5 +114,20 @@ public static class BlueprintRoad
         var card = Inventory.selectedHouseCard!;
         g.RunUntil(() => card.Owner.ActiveInHierarchy && card.myBlueprint == offer, 60 * 3, "the bought blueprint's card");
         return offer;
+    }
+
+    /// <summary>An uncollected balloon or crate within a fingertip's reach of a world point on screen.</summary>
+    internal static bool FlyingBoxNear(GameSession g, Vector3 point)
+    {
+        var camera = Camera.Main(g.World)!;
+        var p = camera.ScreenPointOf(point);
+        var parent = g.Village.villageLootboxControl?.m_lootboxParent;
+        if (parent == null) return false;
+        return parent.Children.Select(c => c.GetComponent<VillageLootbox>()).Any(b =>
+        {
+            if (b == null || b.IsCollected || !b.Flies || !b.Owner.ActiveInHierarchy) return false;
+            var s = camera.ScreenPointOf(b.TapCentre);
+            return Vector2.Distance(new Vector2(s.X, s.Y), new Vector2(p.X, p.Y)) <= VillagePointer.BOX_TAP_REACH * g.Input.ScreenSize.Y + 4f;
+        });
     }
 }

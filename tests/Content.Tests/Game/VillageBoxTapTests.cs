@@ -89,7 +89,6 @@ public class VillageBoxTapTests
     // Once a tap had to meet the model itself, and one that missed it by a hair opened what lay under the box:
     // the crate over a plot for sale said "Not yet!" instead of paying its drone.
     [Theory]
-    [InlineData(Kind.Car, false)]
     [InlineData(Kind.Balloon, true)]
     [InlineData(Kind.Crate, true)]
     public void ATapJustOffABoxsModelCollectsTheBoxAndLeavesThePlotUnderIt(Kind kind, bool overPlot)

@@ -124,6 +124,9 @@ public sealed class VillageLootbox : Component
         }
     }
 
+    /// <summary>A balloon or a drone crate: a moving part carries the box through the air.</summary>
+    public bool Flies => TapsComeFromMovingPart;
+
     private bool TapsComeFromMovingPart =>
         lootboxObject != null && lootboxObject.IsAlive && lootboxObject.GetComponent<VillageBalloonInteract>() != null;
 

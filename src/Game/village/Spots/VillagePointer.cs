@@ -52,6 +52,8 @@ public static class VillagePointer
             var box = child.GetComponent<VillageLootbox>();
             if (box == null || box.IsCollected || !child.ActiveInHierarchy) continue;
             if (first != null && (first == child || first == box.lootboxObject)) return box;
+            // Only a flying box gets the fingertip's reach; a parked car is big and its collider wider than it.
+            if (!box.Flies) continue;
             var screen = camera.ScreenPointOf(box.TapCentre);
             if (screen.Z <= 0f) continue;
             float distance = Vector2.Distance(new Vector2(screen.X, screen.Y), pointer);

@@ -76,18 +76,35 @@ internal static class VillageLootboxContent
         particles.Add(new EventFeedback { delay = 0.6f });
         particles.onComplete.Bind(particles, p => p.Play(), "FeedbackPlayer.Play");
 
-        return root.AddComponent<VillageLootbox>(l =>
+        return Lootbox(root, VillageLootbox.Type.Car, body, regular, rewarded, root, 7f, MoneyColour, l =>
         {
-            l.type = VillageLootbox.Type.Car;
+            l.m_rewardedAdCarParticles = particles;
+            l.explodeOffset = new Vector3(0f, 1.5f, 0f);
+        });
+    }
+
+    /// <summary>What every box has: its two looks, the tutorial arrow over it and the burst it leaves when collected.</summary>
+    private static VillageLootbox Lootbox(SceneObject root, VillageLootbox.Type type, SceneObject body, SceneObject regular,
+        SceneObject rewarded, SceneObject arrowOn, float arrowHeight, Color burst, Action<VillageLootbox>? more = null) =>
+        root.AddComponent<VillageLootbox>(l =>
+        {
+            l.type = type;
             l.lootboxObject = body;
             l.lootboxVisualRegular = regular;
             l.lootboxVisualRewardedAd = rewarded;
-            l.m_rewardedAdCarParticles = particles;
-            l.m_tutorialArrow = Arrow(root, new Vector3(0f, 7f, 0f));
-            l.lootExplosionObject = Burst(MoneyColour);
-            l.explodeOffset = new Vector3(0f, 1.5f, 0f);
+            l.m_tutorialArrow = Arrow(arrowOn, new Vector3(0f, arrowHeight, 0f));
+            l.lootExplosionObject = Burst(burst);
             l.lootboxExplosionScale = new Vector3(1.8f);
+            more?.Invoke(l);
         });
+
+    /// <summary>A balloon or a crate: the part that flies takes the taps.</summary>
+    private static VillageLootbox FlyingLootbox(SceneObject root, VillageLootbox.Type type, SceneObject flying,
+        SceneObject regular, SceneObject rewarded, float arrowHeight, Color burst)
+    {
+        var box = Lootbox(root, type, flying, regular, rewarded, flying, arrowHeight, burst);
+        flying.AddComponent<VillageBalloonInteract>(i => i.myLootbox = box);
+        return box;
     }
 
     private static SceneObject CarPaint(SceneObject body, string name, Color paint, Color stripe)
@@ -125,17 +142,7 @@ internal static class VillageLootboxContent
         Sign(regular, new Vector3(0f, 4.8f, 0f), "$", MoneyColour);
         Sign(rewarded, new Vector3(0f, 4.8f, 0f), "AD", AdColour);
 
-        var box = root.AddComponent<VillageLootbox>(l =>
-        {
-            l.type = VillageLootbox.Type.Baloon;
-            l.lootboxObject = balloon;
-            l.lootboxVisualRegular = regular;
-            l.lootboxVisualRewardedAd = rewarded;
-            l.m_tutorialArrow = Arrow(balloon, new Vector3(0f, 8f, 0f));
-            l.lootExplosionObject = Burst(MoneyColour);
-            l.lootboxExplosionScale = new Vector3(1.8f);
-        });
-        balloon.AddComponent<VillageBalloonInteract>(i => i.myLootbox = box);
+        var box = FlyingLootbox(root, VillageLootbox.Type.Baloon, balloon, regular, rewarded, 8f, MoneyColour);
         root.AddComponent<VillageBalloon>(b =>
         {
             b.baloonTransform = balloon;
@@ -192,17 +199,7 @@ internal static class VillageLootboxContent
         Sign(regular, new Vector3(0f, 2.6f, 0f), "+1", DroneColour);
         Sign(rewarded, new Vector3(0f, 2.6f, 0f), "AD", AdColour);
 
-        var box = root.AddComponent<VillageLootbox>(l =>
-        {
-            l.type = VillageLootbox.Type.Drone;
-            l.lootboxObject = drone;
-            l.lootboxVisualRegular = regular;
-            l.lootboxVisualRewardedAd = rewarded;
-            l.m_tutorialArrow = Arrow(drone, new Vector3(0f, 5.5f, 0f));
-            l.lootExplosionObject = Burst(DroneColour);
-            l.lootboxExplosionScale = new Vector3(1.8f);
-        });
-        drone.AddComponent<VillageBalloonInteract>(i => i.myLootbox = box);
+        var box = FlyingLootbox(root, VillageLootbox.Type.Drone, drone, regular, rewarded, 5.5f, DroneColour);
         root.AddComponent<VillageDrone>(d =>
         {
             d.m_droneTransform = drone;

@@ -104,11 +104,13 @@ public sealed class ThirdPersonController : Component
 
     protected override void OnLateTick() => CameraRotation();
 
-    private void GroundedCheck()
+    private void GroundedCheck() => Grounded = IsOnGround(World, Owner.Position, GroundedOffset, GroundedRadius, GroundLayers);
+
+    /// <summary>Whether a sphere just below the feet touches something solid of the ground layers.</summary>
+    internal static bool IsOnGround(World world, Vector3 feet, float offset, float radius, LayerSet ground)
     {
-        var p = Owner.Position;
-        var centre = new Vector3(p.X, p.Y - GroundedOffset, p.Z);
-        Grounded = World.Physics().AnyInSphere(centre, GroundedRadius, GroundLayers, hitTriggers: false);
+        var centre = new Vector3(feet.X, feet.Y - offset, feet.Z);
+        return world.Physics().AnyInSphere(centre, radius, ground, hitTriggers: false);
     }
 
     private void JumpAndGravity(float dt)
@@ -128,9 +130,15 @@ public sealed class ThirdPersonController : Component
             input!.jump = false;
         }
 
-        // Falling speeds up to the terminal speed and no further, so a long drop cannot tunnel through the ground.
-        _verticalVelocity = Math.Clamp(_verticalVelocity + Gravity * dt, -_terminalVelocity, _terminalVelocity);
+        _verticalVelocity = Fall(_verticalVelocity, Gravity, _terminalVelocity, dt);
     }
+
+    /// <summary>
+    /// Gravity's frame on a vertical speed: it grows up to the terminal speed and no further, so a long drop
+    /// cannot tunnel through the ground.
+    /// </summary>
+    internal static float Fall(float verticalVelocity, float gravity, float terminalVelocity, float dt) =>
+        Math.Clamp(verticalVelocity + gravity * dt, -terminalVelocity, terminalVelocity);
 
     private void Move(float dt)
     {

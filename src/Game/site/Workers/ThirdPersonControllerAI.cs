@@ -145,15 +145,13 @@ public sealed class ThirdPersonControllerAI : Component
             if (_fallTimeoutDelta >= 0f) _fallTimeoutDelta -= dt;
             else _animator?.SetBool(_animIDFreeFall, true);
         }
-        if (_verticalVelocity < _terminalVelocity) _verticalVelocity += Gravity * dt;
+        _verticalVelocity = ThirdPersonController.Fall(_verticalVelocity, Gravity, _terminalVelocity, dt);
         Jump = false;
     }
 
     private void GroundedCheck()
     {
-        var p = Owner.Position;
-        var centre = new Vector3(p.X, p.Y - GroundedOffset, p.Z);
-        Grounded = World.Physics().AnyInSphere(centre, GroundedRadius, GroundLayers, hitTriggers: false);
+        Grounded = ThirdPersonController.IsOnGround(World, Owner.Position, GroundedOffset, GroundedRadius, GroundLayers);
         _animator?.SetBool(_animIDGrounded, Grounded);
     }
 

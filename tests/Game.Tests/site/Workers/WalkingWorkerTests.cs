@@ -68,6 +68,25 @@ public class WalkingWorkerTests
         Assert.InRange(ai.Owner.Position.Y, -0.05f, 0.1f);
     }
 
+    /// <summary>A worker walking high above the ground falls no faster than the terminal speed, as the forklift does.</summary>
+    [Fact]
+    public void AWorkerFallingFromHighUpFallsNoFasterThanTheTerminalSpeed()
+    {
+        using var w = new WorkerWorld();
+        var ai = w.Worker(new Vector3(0f, 400f, 0f));
+        ai.Target = w.Point(new Vector3(0f, 0f, -30f));
+        float fastest = 0f, last = ai.Owner.Position.Y;
+        for (int i = 0; i < 300; i++)
+        {
+            w.Step();
+            float y = ai.Owner.Position.Y;
+            fastest = MathF.Max(fastest, (last - y) * 60f);
+            last = y;
+        }
+        Assert.False(ai.Grounded);
+        Assert.InRange(fastest, 50f, 53.01f);
+    }
+
     /// <summary>A jump asked for before the landing wait ran out is dropped; one asked for later lifts him.</summary>
     [Fact]
     public void AJumpWaitsForTheJumpTimeoutAndIsClearedEveryFrame()
